@@ -1,0 +1,110 @@
+namespace Parklot.Engine.Core;
+
+/// <summary>
+/// One frame of the engine, in a fixed order: input → starts → fixed steps (FixedUpdate, physics,
+/// contacts) → Update → delayed calls and waiting routines → LateUpdate → render → end of frame
+/// (destruction, scene swap, saving). Hosts call <see cref="RunFrame"/>; subsystems hook the stages.
+/// </summary>
+public static class EngineLoop
+{
+    private static double fixedAccumulator;
+
+    /// <summary>Polls devices for this frame (the host's input backend).</summary>
+    public static event Action? PollInput;
+
+    /// <summary>Runs the physics for one step of the given length, after FixedUpdate; contacts are delivered inside.</summary>
+    public static event Action<float>? PhysicsStep;
+
+    /// <summary>After Update, before delayed calls: platform services deliver their callbacks here.</summary>
+    public static event Action? AfterUpdate;
+
+    /// <summary>After LateUpdate: the host draws the frame.</summary>
+    public static event Action? Render;
+
+    /// <summary>Last stage of a frame, after destruction and scene swaps (saving preferences).</summary>
+    public static event Action? FrameEnd;
+
+    /// <summary>Raised when the engine state is reset (a new host); subsystems clear their statics.</summary>
+    public static event Action? Resetting;
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public static int StepsLastFrame { get; private set; }
+
+    /// <summary>Runs one frame that accounts for <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public static void RunFrame(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        Parklot.Engine.Input.Input.Poll();
+        PollInput?.Invoke();
+        Lifecycle.RunStarts();
+        RunFixedSteps();
+        Lifecycle.RunUpdate();
+        Invoke(AfterUpdate, "service callbacks");
+        Scheduler.RunInvokes();
+        Scheduler.RunRoutines();
+        Lifecycle.RunLateUpdate();
+        Invoke(Render, "render");
+        Scheduler.RunEndOfFrameRoutines();
+        Lifecycle.RunDestroys();
+        SceneManager.EndOfFrame();
+        Lifecycle.RunDestroys();
+        Invoke(FrameEnd, "frame end");
+    }
+
+    private static void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        // The frame's delta is already capped by MaximumDeltaTime, which bounds the catch-up.
+        while (fixedAccumulator >= step - 1e-7)
+        {
+            fixedAccumulator -= step;
+            Time.FixedTime += step;
+            Time.InFixedTimeStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                var physics = PhysicsStep;
+                if (physics is not null)
+                {
+                    try { physics(step); }
+                    catch (Exception e) { ScriptFaults.Report(null, "physics step", e); }
+                }
+                Scheduler.RunFixedStepRoutines();
+            }
+            finally
+            {
+                Time.InFixedTimeStep = false;
+            }
+            steps++;
+        }
+        if (fixedAccumulator < 0) fixedAccumulator = 0;
+        StepsLastFrame = steps;
+    }
+
+    /// <summary>Fraction of a physics step that game time has run past the last step, 0 to 1 (render interpolation).</summary>
+    public static float FixedStepAlpha => (float)Math.Clamp(fixedAccumulator / Time.FixedDeltaTime, 0, 1);
+
+    private static void Invoke(Action? stage, string name)
+    {
+        if (stage is null) return;
+        try { stage(); }
+        catch (Exception e) { ScriptFaults.Report(null, name, e); }
+    }
+
+    /// <summary>Unloads every scene and clears the clock, the schedulers and the frame lists. The build list stays.</summary>
+    public static void Reset()
+    {
+        SceneManager.Reset();
+        Lifecycle.RunDestroys();
+        Lifecycle.Reset();
+        Scheduler.Reset();
+        Time.Reset();
+        Application.Reset();
+        Parklot.Engine.Input.Input.Reset();
+        fixedAccumulator = 0;
+        StepsLastFrame = 0;
+        Resetting?.Invoke();
+    }
+}

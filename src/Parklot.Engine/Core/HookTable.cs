@@ -1,0 +1,29 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Parklot.Engine.Core;
+
+/// <summary>Which per-frame hooks a component type overrides, resolved once per type.</summary>
+internal sealed class HookTable
+{
+    private static readonly ConcurrentDictionary<Type, HookTable> Cache = new();
+
+    public bool FixedUpdate { get; private init; }
+    public bool Update { get; private init; }
+    public bool LateUpdate { get; private init; }
+
+    public static HookTable For(Type type) => Cache.GetOrAdd(type, Build);
+
+    private static HookTable Build(Type type) => new()
+    {
+        FixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
+        Update = Overrides(type, nameof(Component.Update)),
+        LateUpdate = Overrides(type, nameof(Component.LateUpdate)),
+    };
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

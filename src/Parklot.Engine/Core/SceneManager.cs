@@ -1,0 +1,213 @@
+namespace Parklot.Engine.Core;
+
+/// <summary>
+/// The build's scenes by name and build index, and loading: a load replaces all open scenes at the
+/// end of the frame; a background load builds the next scene off the script thread and swaps it in
+/// once its activation is allowed.
+/// </summary>
+public static class SceneManager
+{
+    private sealed record Entry(string Name, int BuildIndex, Action<Scene> Build);
+
+    private static readonly Dictionary<string, Entry> ByName = new(StringComparer.Ordinal);
+    private static readonly SortedDictionary<int, Entry> ByIndex = new();
+    private static readonly List<Scene> Loaded = new();
+    private static Scene active = new("Untitled");
+    private static Entry? pendingLoad;
+    private static PendingAsync? pendingAsync;
+
+    private sealed class PendingAsync
+    {
+        public required Entry Entry;
+        public required AsyncOperation Operation;
+        public required Task<Scene?> Build;
+    }
+
+    /// <summary>Raised on the script thread after a scene has become the active scene.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised on the script thread before a scene's objects are destroyed.</summary>
+    public static event Action<Scene>? SceneUnloading;
+
+    /// <summary>Build background loads on a worker thread (true) or at the next frame end on the script thread.</summary>
+    public static bool BuildInBackground { get; set; } = true;
+
+    public static Scene ActiveScene => active;
+
+    public static IReadOnlyList<Scene> LoadedScenes => Loaded;
+
+    public static int SceneCountInBuild => ByIndex.Count;
+
+    /// <summary>Adds a scene to the build. The builder fills a fresh, not yet loaded scene with objects.</summary>
+    public static void Register(string name, int buildIndex, Action<Scene> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        if (buildIndex < 0) throw new ArgumentOutOfRangeException(nameof(buildIndex), "build index must be 0 or more");
+        if (ByIndex.TryGetValue(buildIndex, out var other) && other.Name != name)
+            throw new InvalidOperationException($"build index {buildIndex} is already taken by scene '{other.Name}'");
+        if (ByName.TryGetValue(name, out var old)) ByIndex.Remove(old.BuildIndex);
+        var e = new Entry(name, buildIndex, build);
+        ByName[name] = e;
+        ByIndex[buildIndex] = e;
+    }
+
+    public static bool IsInBuild(string name) => ByName.ContainsKey(name);
+
+    public static string? NameOfBuildIndex(int index) => ByIndex.TryGetValue(index, out var e) ? e.Name : null;
+
+    public static IEnumerable<(string Name, int BuildIndex)> Build => ByIndex.Values.Select(e => (e.Name, e.BuildIndex));
+
+    /// <summary>Loads a scene by name, replacing all open scenes at the end of this frame. Unknown names are logged and ignored.</summary>
+    public static void LoadScene(string name)
+    {
+        if (!ByName.TryGetValue(name, out var e))
+        {
+            Log.Error($"scene '{name}' is not in the build (known: {string.Join(", ", ByName.Keys)}); staying in '{active.Name}'");
+            return;
+        }
+        pendingLoad = e;
+        pendingAsync = null;
+    }
+
+    public static void LoadScene(int buildIndex)
+    {
+        if (!ByIndex.TryGetValue(buildIndex, out var e))
+        {
+            Log.Error($"no scene has build index {buildIndex}; staying in '{active.Name}'");
+            return;
+        }
+        LoadScene(e.Name);
+    }
+
+    /// <summary>Starts a background load. Returns null (and logs) when the name is not in the build.</summary>
+    public static AsyncOperation? LoadSceneAsync(string name)
+    {
+        if (!ByName.TryGetValue(name, out var e))
+        {
+            Log.Error($"scene '{name}' is not in the build (known: {string.Join(", ", ByName.Keys)}); staying in '{active.Name}'");
+            return null;
+        }
+        var op = new AsyncOperation();
+        Task<Scene?> build = BuildInBackground
+            ? Task.Run(() => BuildScene(e))
+            : Task.FromResult(BuildScene(e));
+        pendingAsync = new PendingAsync { Entry = e, Operation = op, Build = build };
+        pendingLoad = null;
+        return op;
+    }
+
+    public static AsyncOperation? LoadSceneAsync(int buildIndex)
+    {
+        var name = NameOfBuildIndex(buildIndex);
+        if (name is null)
+        {
+            Log.Error($"no scene has build index {buildIndex}; staying in '{active.Name}'");
+            return null;
+        }
+        return LoadSceneAsync(name);
+    }
+
+    /// <summary>Loads a scene at once. For hosts and tests, outside the frame loop.</summary>
+    public static Scene LoadSceneNow(string name)
+    {
+        if (!ByName.TryGetValue(name, out var e)) throw new ArgumentException($"scene '{name}' is not in the build", nameof(name));
+        pendingLoad = null;
+        pendingAsync = null;
+        var scene = BuildScene(e) ?? new Scene(e.Name, e.BuildIndex);
+        Swap(scene);
+        return scene;
+    }
+
+    /// <summary>Opens an already built scene (tests and tools that assemble scenes by hand).</summary>
+    public static Scene Open(Scene scene)
+    {
+        pendingLoad = null;
+        pendingAsync = null;
+        Swap(scene);
+        return scene;
+    }
+
+    private static Scene? BuildScene(Entry e)
+    {
+        var scene = new Scene(e.Name, e.BuildIndex);
+        try
+        {
+            e.Build(scene);
+            return scene;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"building scene '{e.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            if (ScriptFaults.Rethrow) throw;
+            return null;
+        }
+    }
+
+    /// <summary>End of frame: swaps in a pending scene.</summary>
+    internal static void EndOfFrame()
+    {
+        if (pendingLoad is not null)
+        {
+            var e = pendingLoad;
+            pendingLoad = null;
+            var scene = BuildScene(e);
+            if (scene is not null) Swap(scene);
+            return;
+        }
+        if (pendingAsync is { } p)
+        {
+            if (!p.Build.IsCompleted) return;
+            var sceneBuilt = p.Build.IsCompletedSuccessfully ? p.Build.Result : null;
+            if (sceneBuilt is null)
+            {
+                pendingAsync = null;
+                p.Operation.Finish(failed: true);
+                return;
+            }
+            p.Operation.Progress = 0.9f;
+            if (!p.Operation.AllowSceneActivation) return;
+            pendingAsync = null;
+            Swap(sceneBuilt);
+            p.Operation.Finish();
+        }
+    }
+
+    private static void Swap(Scene next)
+    {
+        foreach (var old in Loaded.ToArray()) Unload(old);
+        Loaded.Clear();
+        active = next;
+        Loaded.Add(next);
+        next.IsLoaded = true;
+        foreach (var root in next.roots.ToArray()) Lifecycle.SyncTree(root, true);
+        try { SceneLoaded?.Invoke(next); }
+        catch (Exception e) { ScriptFaults.Report(null, "scene loaded handler", e); }
+    }
+
+    private static void Unload(Scene scene)
+    {
+        try { SceneUnloading?.Invoke(scene); }
+        catch (Exception e) { ScriptFaults.Report(null, "scene unloading handler", e); }
+        foreach (var root in scene.roots.ToArray()) Lifecycle.DestroyNow(root);
+        scene.roots.Clear();
+        scene.IsLoaded = false;
+    }
+
+    /// <summary>Unloads everything and forgets pending loads (a host starting over). The build list stays.</summary>
+    internal static void Reset()
+    {
+        foreach (var old in Loaded.ToArray()) Unload(old);
+        Loaded.Clear();
+        active = new Scene("Untitled");
+        pendingLoad = null;
+        pendingAsync = null;
+    }
+
+    /// <summary>Forgets every registered scene (tests).</summary>
+    public static void ClearBuild()
+    {
+        ByName.Clear();
+        ByIndex.Clear();
+    }
+}

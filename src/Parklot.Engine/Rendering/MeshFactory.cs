@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Parklot.Engine.Rendering;
+
+/// <summary>Builds the basic shapes in code. All are centred on the origin with unit size.</summary>
+public static class MeshFactory
+{
+    private static readonly Lazy<Mesh> SharedBox = new(() => Box(Vector3.One));
+    private static readonly Lazy<Mesh> SharedPlane = new(() => Plane(1f, 1f));
+    private static readonly Lazy<Mesh> SharedSphere = new(() => Sphere(24, 16));
+    private static readonly Lazy<Mesh> SharedCylinder = new(() => Cylinder(24));
+
+    /// <summary>A unit cube shared by every caller (do not edit it).</summary>
+    public static Mesh UnitBox => SharedBox.Value;
+    public static Mesh UnitPlane => SharedPlane.Value;
+    public static Mesh UnitSphere => SharedSphere.Value;
+    public static Mesh UnitCylinder => SharedCylinder.Value;
+
+    /// <summary>A box of the given full size; each face maps the whole texture.</summary>
+    public static Mesh Box(Vector3 size, string name = "box")
+    {
+        var h = size / 2;
+        var b = new Builder();
+        // +X, -X, +Y, -Y, +Z, -Z faces: (normal, u axis, v axis)
+        Face(b, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h);
+        Face(b, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
+        Face(b, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h);
+        Face(b, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
+        Face(b, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
+        Face(b, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h);
+        return b.Build(name);
+    }
+
+    private static void Face(Builder b, Vector3 n, Vector3 u, Vector3 v, Vector3 half)
+    {
+        var c = n * half;
+        var du = u * half;
+        var dv = v * half;
+        int i0 = b.Vertex(c - du - dv, n, new Vector2(0, 1));
+        int i1 = b.Vertex(c + du - dv, n, new Vector2(1, 1));
+        int i2 = b.Vertex(c + du + dv, n, new Vector2(1, 0));
+        int i3 = b.Vertex(c - du + dv, n, new Vector2(0, 0));
+        b.Quad(i0, i1, i2, i3);
+    }
+
+    /// <summary>A flat rectangle on the XZ plane facing +Y, UVs 0..1 across it.</summary>
+    public static Mesh Plane(float width, float depth, string name = "plane")
+    {
+        var b = new Builder();
+        float hx = width / 2, hz = depth / 2;
+        int i0 = b.Vertex(new(-hx, 0, -hz), Vector3.UnitY, new(0, 1));
+        int i1 = b.Vertex(new(hx, 0, -hz), Vector3.UnitY, new(1, 1));
+        int i2 = b.Vertex(new(hx, 0, hz), Vector3.UnitY, new(1, 0));
+        int i3 = b.Vertex(new(-hx, 0, hz), Vector3.UnitY, new(0, 0));
+        b.Quad(i0, i1, i2, i3);
+        return b.Build(name);
+    }
+
+    /// <summary>A sphere of radius 0.5.</summary>
+    public static Mesh Sphere(int segments, int rings, string name = "sphere")
+    {
+        var b = new Builder();
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                float theta = 2 * MathF.PI * s / segments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Sin(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(theta));
+                b.Vertex(n * 0.5f, n, new Vector2((float)s / segments, (float)r / rings));
+            }
+        }
+        int stride = segments + 1;
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = r * stride + s;
+                b.Quad(a, a + 1, a + stride + 1, a + stride);
+            }
+        return b.Build(name);
+    }
+
+    /// <summary>A cylinder of radius 0.5 and height 1 along Y, with caps.</summary>
+    public static Mesh Cylinder(int segments, string name = "cylinder")
+    {
+        var b = new Builder();
+        for (int s = 0; s <= segments; s++)
+        {
+            float t = 2 * MathF.PI * s / segments;
+            var n = new Vector3(MathF.Sin(t), 0, MathF.Cos(t));
+            b.Vertex(n * 0.5f + new Vector3(0, -0.5f, 0), n, new((float)s / segments, 1));
+            b.Vertex(n * 0.5f + new Vector3(0, 0.5f, 0), n, new((float)s / segments, 0));
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            int a = s * 2;
+            b.Quad(a, a + 2, a + 3, a + 1);
+        }
+        foreach (var y in new[] { -0.5f, 0.5f })
+        {
+            var n = new Vector3(0, MathF.Sign(y), 0);
+            int centre = b.Vertex(new(0, y, 0), n, new(0.5f, 0.5f));
+            for (int s = 0; s <= segments; s++)
+            {
+                float t = 2 * MathF.PI * s / segments;
+                b.Vertex(new(MathF.Sin(t) * 0.5f, y, MathF.Cos(t) * 0.5f), n, new(0.5f + MathF.Sin(t) * 0.5f, 0.5f + MathF.Cos(t) * 0.5f));
+            }
+            for (int s = 0; s < segments; s++)
+            {
+                if (y > 0) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
+                else b.Triangle(centre, centre + 2 + s, centre + 1 + s);
+            }
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>Accumulates vertices and triangles; also used by content code to build its own meshes.</summary>
+    public sealed class Builder
+    {
+        private readonly List<Vector3> vertices = new();
+        private readonly List<Vector3> normals = new();
+        private readonly List<Vector2> uv = new();
+        private readonly List<Color>? colors;
+        private readonly List<int> triangles = new();
+
+        public Builder(bool withColors = false)
+        {
+            if (withColors) colors = new List<Color>();
+        }
+
+        public int VertexCount => vertices.Count;
+
+        public int Vertex(Vector3 position, Vector3 normal, Vector2 texcoord, Color? color = null)
+        {
+            vertices.Add(position);
+            normals.Add(normal);
+            uv.Add(texcoord);
+            colors?.Add(color ?? Color.White);
+            return vertices.Count - 1;
+        }
+
+        public void Triangle(int a, int b, int c)
+        {
+            triangles.Add(a); triangles.Add(b); triangles.Add(c);
+        }
+
+        /// <summary>Two triangles a-b-c and a-c-d.</summary>
+        public void Quad(int a, int b, int c, int d)
+        {
+            Triangle(a, b, c);
+            Triangle(a, c, d);
+        }
+
+        /// <summary>Appends another mesh transformed by <paramref name="transform"/>, tinted when this builder keeps colours.</summary>
+        public void Append(Mesh mesh, Matrix4x4 transform, Color? tint = null)
+        {
+            int offset = vertices.Count;
+            for (int i = 0; i < mesh.Vertices.Length; i++)
+            {
+                var n = Vector3.TransformNormal(mesh.Normals[i], transform);
+                n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : n;
+                Vertex(Vector3.Transform(mesh.Vertices[i], transform), n, mesh.Uv[i], (mesh.Colors?[i] ?? Color.White) * (tint ?? Color.White));
+            }
+            foreach (var t in mesh.Triangles) triangles.Add(t + offset);
+        }
+
+        public Mesh Build(string name)
+        {
+            var m = new Mesh(name)
+            {
+                Vertices = vertices.ToArray(),
+                Normals = normals.ToArray(),
+                Uv = uv.ToArray(),
+                Colors = colors?.ToArray(),
+                Triangles = triangles.ToArray(),
+            };
+            return m.Apply();
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using Parklot.Engine.Core;
+
+namespace Parklot.Engine.Rendering;
+
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? Mesh;
+}
