@@ -54,7 +54,6 @@ internal static class Shaders
                 color = base.rgb;
             } else {
                 vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
                 vec3 l = normalize(-sunDirection);
                 float diffuse = max(dot(n, l), 0.0);
                 // Hemisphere ambient: sky from above, a darker bounce from the ground.
