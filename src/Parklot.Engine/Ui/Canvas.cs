@@ -89,9 +89,9 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);
     }
 
-    protected internal override void Awake() => Bind();
+    protected override void Awake() => Bind();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Bind();
         if (!registered && IsRootCanvas)
@@ -101,7 +101,7 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (registered)
         {

@@ -47,18 +47,18 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>A pointer pressed on this widget is still down.</summary>
     public bool IsPressed => pointerDown && IsInteractable();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (targetGraphic is null) targetGraphic = GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         groupsAllow = ComputeGroupsAllow();
         UpdateState(true);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         pointerInside = pointerDown = false;
         CurrentState = SelectionState.Normal;

@@ -43,7 +43,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Changes the state without running the callbacks.</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         group?.Register(this);
@@ -51,7 +51,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowGraphic(true);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         group?.Unregister(this);
