@@ -47,6 +47,12 @@ public static class Program
             Console.Error.WriteLine($"parklot: {e.Message}");
             return 2;
         }
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        {
+            // A missing or broken asset: the message names the file, a stack trace would only bury it.
+            Log.Error(e.Message);
+            return 1;
+        }
         catch (Exception e)
         {
             Log.Error($"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
@@ -66,7 +72,7 @@ public static class Program
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
         GameBuild.Register();
         DemoScenes.RegisterAll();
-        UiAndAudio.Install();
+        UiAndAudio.Install(opensWindow: !options.Headless);
     }
 
     private static int Play(Options options)

@@ -10,6 +10,8 @@ internal static class BenchCommand
     {
         _ => new EngineBench(),
         o => new WindowBench(o),
+        _ => new UiLayoutBench(),
+        o => new UiDrawBench(o),
     };
 
     public static int Run(Options options)

@@ -9,11 +9,11 @@ internal static class UiAndAudio
 {
     private static bool installed;
 
-    /// <summary>Checks the bundled fonts (failing with the missing file's path) and registers the UI overlay and the audio device.</summary>
-    public static void Install()
+    /// <summary>Registers the UI overlay and the audio device; when a window will open, first checks the bundled fonts (failing with the missing file's path).</summary>
+    public static void Install(bool opensWindow)
     {
         var fontDir = FontLibrary.DefaultDirectory;
-        FontLibrary.Verify(fontDir);
+        if (opensWindow) FontLibrary.Verify(fontDir);
         if (installed) return;
         installed = true;
         DesktopHost.OverlayFactories.Add(() => new UiRenderer(fontDir));

@@ -22,10 +22,28 @@ internal sealed class UiRenderer : IOverlayRenderer
     private readonly FontLibrary fonts;
     private readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> staleLayouts = new();
+    private readonly Dictionary<Canvas, CanvasCache> caches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Canvas> staleCaches = new();
+    private readonly Func<UiDrawItem, ulong> itemHash = ItemHash;
+    private CanvasCache? recording;
+    private int screenWidth;
     private int screenHeight;
     private int frame;
     private int activeClip = -2;
     private Canvas? activeCanvas;
+
+    /// <summary>How static parts of canvases are cached: normally, never, or redrawn into the cache every frame (tests compare the two).</summary>
+    public enum CacheMode { Auto, Off, Always }
+
+    public CacheMode Caching { get; set; } = Environment.GetEnvironmentVariable("PARKLOT_UI_CACHE") switch
+    {
+        "off" => CacheMode.Off,
+        "always" => CacheMode.Always,
+        _ => CacheMode.Auto,
+    };
+
+    /// <summary>Items drawn from caches in the last frame (bench).</summary>
+    public static int LastCachedItems { get; private set; }
 
     public UiRenderer(string fontDirectory)
     {
@@ -41,21 +59,32 @@ internal sealed class UiRenderer : IOverlayRenderer
     public UiAtlas Atlas => atlas;
     public FontLibrary Fonts => fonts;
 
+    /// <summary>CPU time of the last <see cref="Draw"/>, including handing the batch to the driver (bench).</summary>
+    public static double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>Primitives of the last frame, over all live renderers (bench).</summary>
+    public static int LastPrimitiveCount { get; private set; }
+
     public void Draw(int width, int height)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         frame++;
         screenHeight = height;
+        screenWidth = width;
         UiSystem.PrepareFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         LastQuads = 0;
+        LastCachedItems = 0;
         var canvases = UiSystem.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
             activeCanvas = canvas;
-            foreach (ref readonly var item in canvas.DrawItems) DrawItem(canvas, in item);
+            var items = canvas.DrawItems;
+            int start = Caching == CacheMode.Off ? 0 : DrawCached(canvas, items);
+            for (int i = start; i < items.Length; i++) DrawItem(canvas, in items[i]);
             SetClip(canvas, -1);
         }
         Rlgl.SetTexture(0);
@@ -64,6 +93,9 @@ internal sealed class UiRenderer : IOverlayRenderer
         Rlgl.EnableDepthTest();
         activeCanvas = null;
         if (frame % 600 == 0) PurgeLayouts();
+        if (frame % 120 == 0) PurgeCaches();
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        LastPrimitiveCount = LastQuads;
     }
 
     private void DrawItem(Canvas canvas, in UiDrawItem item)
@@ -91,7 +123,92 @@ internal sealed class UiRenderer : IOverlayRenderer
         var r = canvas.ClipRects[clip];
         int x0 = (int)MathF.Floor(r.XMin), x1 = (int)MathF.Ceiling(r.XMax);
         int yTop = (int)MathF.Floor(screenHeight - r.YMax), yBottom = (int)MathF.Ceiling(screenHeight - r.YMin);
-        Raylib.BeginScissorMode(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
+        int w = Math.Max(0, x1 - x0), h = Math.Max(0, yBottom - yTop);
+        Raylib.BeginScissorMode(x0, yTop, w, h);
+    }
+
+    // ---- static caching ----------------------------------------------------------------------
+
+    /// <summary>Draws the cached front of the canvas (rebuilding it when due) and returns how many items it covered.</summary>
+    private int DrawCached(Canvas canvas, ReadOnlySpan<UiDrawItem> items)
+    {
+        if (!caches.TryGetValue(canvas, out var cache)) caches[canvas] = cache = new CanvasCache();
+        int unchanged = cache.Observe(items, itemHash);
+        int length = cache.Plan(unchanged, screenWidth, screenHeight, Caching == CacheMode.Always, items.Length, out bool rebuild);
+        if (length <= 0) return 0;
+        if (rebuild) Rebuild(canvas, cache, items[..length]);
+        Composite(cache);
+        LastCachedItems += cache.Length;
+        return cache.Length;
+    }
+
+    private void Rebuild(Canvas canvas, CanvasCache cache, ReadOnlySpan<UiDrawItem> items)
+    {
+        cache.EnsureTarget(screenWidth, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(cache.Target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blends as usual but alpha accumulates coverage: the texture ends up premultiplied.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        recording = cache;
+        cache.BeginCoverage(screenWidth, screenHeight);
+        foreach (ref readonly var item in items) DrawItem(canvas, in item);
+        SetClip(canvas, -1);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        recording = null;
+        cache.EndCoverage(items.Length, screenWidth, screenHeight);
+        // Texture mode leaves the 2D state of the screen behind: restore what this pass relies on.
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void Composite(CanvasCache cache)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var tex = cache.Target.Texture;
+        foreach (var (x, y, w, h) in cache.Strips)
+        {
+            // Render textures are stored bottom row first.
+            var source = new Rectangle(x, cache.Height - y - h, w, -h);
+            Raylib.DrawTexturePro(tex, source, new Rectangle(x, y, w, h), System.Numerics.Vector2.Zero, 0f, Color.White);
+            LastQuads++;
+        }
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Everything about an item that changes its pixels.</summary>
+    private static ulong ItemHash(UiDrawItem item)
+    {
+        var g = item.Graphic;
+        var m = item.Matrix;
+        var r = item.Rect;
+        int texVersion = g is Image { Sprite: { } sp } ? sp.Texture.Version : 0;
+        var h = new HashCode();
+        h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(g));
+        h.Add(g.VisualHash());
+        h.Add(texVersion);
+        h.Add(m.M11); h.Add(m.M12); h.Add(m.M21); h.Add(m.M22); h.Add(m.M31); h.Add(m.M32);
+        h.Add(r.X); h.Add(r.Y); h.Add(r.Width); h.Add(r.Height);
+        h.Add(item.Alpha);
+        h.Add(item.Clip);
+        ulong lo = (uint)h.ToHashCode();
+        // A second, differently seeded hash makes accidental matches vanishingly rare.
+        ulong hi = (uint)HashCode.Combine(r.X * 31 + m.M31, r.Y * 17 + m.M32, item.Alpha + r.Width, g.VisualHash() ^ 0x5bd1e995);
+        return hi << 32 | lo;
+    }
+
+    private void PurgeCaches()
+    {
+        staleCaches.Clear();
+        foreach (var (canvas, cache) in caches)
+            if (!canvas.IsAlive || !canvas.IsActiveAndEnabled) staleCaches.Add(canvas);
+        foreach (var c in staleCaches)
+        {
+            caches[c].Dispose();
+            caches.Remove(c);
+        }
     }
 
     // ---- images -----------------------------------------------------------------------------
@@ -192,6 +309,11 @@ internal sealed class UiRenderer : IOverlayRenderer
         float sweep = 360f * f;
         var c = r.Center;
         float hw = r.Width / 2, hh = r.Height / 2;
+        if (recording is not null)
+        {
+            var b = UiMath.TransformBounds(r, m);
+            recording.Cover(b.XMin, screenHeight - b.YMax, b.XMax, screenHeight - b.YMin);
+        }
         // Texture after Begin: switching the primitive mode resets the batch's texture.
         Rlgl.Begin(RlTriangles);
         SetTexture(tex);
@@ -241,6 +363,8 @@ internal sealed class UiRenderer : IOverlayRenderer
         var br = Vector2.Transform(new Vector2(x1, y0), m);
         var tr = Vector2.Transform(new Vector2(x1, y1), m);
         float h = screenHeight;
+        recording?.Cover(MathF.Min(MathF.Min(tl.X, bl.X), MathF.Min(br.X, tr.X)), h - MathF.Max(MathF.Max(tl.Y, bl.Y), MathF.Max(br.Y, tr.Y)),
+                         MathF.Max(MathF.Max(tl.X, bl.X), MathF.Max(br.X, tr.X)), h - MathF.Min(MathF.Min(tl.Y, bl.Y), MathF.Min(br.Y, tr.Y)));
         Rlgl.Begin(RlQuads);
         SetTexture(tex);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -290,22 +414,29 @@ internal sealed class UiRenderer : IOverlayRenderer
             fixed (byte* p = utf8)
             {
                 var chars = (sbyte*)p;
-                if (so != Vector2.Zero && shadow.A > 0) DrawLine(font, chars, pos + so, px, spacing, -angle, upright, shadow);
+                if (so != Vector2.Zero && shadow.A > 0) DrawLine(font, chars, pos + so, px, spacing, -angle, upright, shadow, lineWidth);
                 if (ow > 0f && outline.A > 0)
                 {
                     for (int k = 0; k < 8; k++)
                     {
                         float a = k * MathF.PI / 4f;
-                        DrawLine(font, chars, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, px, spacing, -angle, upright, outline);
+                        DrawLine(font, chars, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, px, spacing, -angle, upright, outline, lineWidth);
                     }
                 }
-                DrawLine(font, chars, pos, px, spacing, -angle, upright, main);
+                DrawLine(font, chars, pos, px, spacing, -angle, upright, main, lineWidth);
             }
         }
     }
 
-    private unsafe void DrawLine(UiFont font, sbyte* chars, Vector2 pos, float px, float spacing, float rotation, bool upright, Color tint)
+    private unsafe void DrawLine(UiFont font, sbyte* chars, Vector2 pos, float px, float spacing, float rotation, bool upright, Color tint, float width)
     {
+        if (recording is not null)
+        {
+            // Rotated lines swing about their start: cover the circle they can reach.
+            float reach = upright ? 0f : width + px;
+            if (upright) recording.Cover(pos.X - 2, pos.Y - 2, pos.X + width + 2, pos.Y + px + 2);
+            else recording.Cover(pos.X - reach, pos.Y - reach, pos.X + reach, pos.Y + reach);
+        }
         if (upright) Raylib.DrawTextEx(font.Font, chars, pos, px, spacing, tint);
         else Raylib.DrawTextPro(font.Font, chars, pos, Vector2.Zero, rotation, px, spacing, tint);
         LastQuads++;
@@ -351,6 +482,8 @@ internal sealed class UiRenderer : IOverlayRenderer
 
     public void Dispose()
     {
+        foreach (var c in caches.Values) c.Dispose();
+        caches.Clear();
         layouts.Clear();
         fonts.Dispose();
         atlas.Dispose();
