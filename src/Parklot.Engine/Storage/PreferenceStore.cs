@@ -9,6 +9,8 @@ public sealed class PreferenceStore
 
     public static PreferenceStore InMemory() => new();
 
+    public static PreferenceStore Open(string directory) => new();
+
     public int GetInt(string key, int defaultValue) => ints.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value) { floats.Remove(key); strings.Remove(key); ints[key] = value; }
     public float GetFloat(string key, float defaultValue) => floats.TryGetValue(key, out var v) ? v : defaultValue;
