@@ -30,12 +30,14 @@ public static class Input
         Previous.CopyFrom(Current);
         Current.ScrollDelta = 0;
         Source?.Invoke(Current);
+        InputCapture.Apply(Current);
     }
 
     public static void Reset()
     {
         Current.ClearKeys();
         Previous.ClearKeys();
+        InputCapture.Reset();
         Source = null;
     }
 }

@@ -30,6 +30,8 @@ public static class PlatformServices
     {
         EngineLoop.Resetting += Drop;
         ServiceQueue.EnsureHooked();
+        Parklot.Engine.Input.InputCapture.AddFullCapture(() => IsCoveringGame);
+        Parklot.Engine.Input.InputCapture.AddRegion(IsOnVisibleBanner);
     }
 
     public static ServiceOptions Options => options;
@@ -123,8 +125,18 @@ public static class PlatformServices
     /// <summary>Advances the simulations' timers; called by <see cref="ServiceQueue"/> once a frame.</summary>
     internal static void TickSimulations()
     {
+        if (ads is not null || review is not null) Overlay.ServiceOverlayInput.Tick(ads, review);
         (ads as SimulatedAdMediation)?.Tick();
         (review as SimulatedReviewService)?.Tick();
+    }
+
+    private static bool IsOnVisibleBanner(System.Numerics.Vector2 point)
+    {
+        if (ads is null) return false;
+        var screen = Parklot.Engine.Input.InputCapture.RawScreenSize;
+        foreach (var banner in ads.Banners)
+            if (banner.IsVisible && Overlay.ServiceOverlayLayout.Banner(banner, screen).Contains(point)) return true;
+        return false;
     }
 
     private static void Drop()
