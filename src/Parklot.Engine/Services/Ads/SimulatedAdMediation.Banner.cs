@@ -24,7 +24,7 @@ public sealed partial class SimulatedAdMediation
     public void CreateBanner(string adUnitId, BannerPosition position)
     {
         adUnitId ??= "";
-        if (!SettingFormatsAllowUnit(adUnitId)) return;
+        if (!AcceptsBannerUnit(adUnitId)) return;
         var banner = BannerOf(adUnitId);
         banner.Position = position;
         bool tablet = IsTablet;
@@ -35,7 +35,7 @@ public sealed partial class SimulatedAdMediation
         if (!banner.LoadInFlight) StartBannerLoad(banner);
     }
 
-    private bool SettingFormatsAllowUnit(string adUnitId)
+    private bool AcceptsBannerUnit(string adUnitId)
     {
         if (Settings.SettingFormats.IsAdUnitId(adUnitId)) return true;
         var error = new AdErrorInfo(AdErrorCode.InvalidAdUnitId, $"'{adUnitId}' is not an ad unit identifier");
@@ -96,7 +96,7 @@ public sealed partial class SimulatedAdMediation
         if (RefuseLoad(id) is { } refusal)
         {
             banner.NextLoadAt = double.PositiveInfinity;
-            ServiceQueue.Post("banner load failed", () => AdCallbacks.BannerLists.LoadFailed.Raise(h => h(id, refusal)), 0.05f);
+            ServiceQueue.Post("banner load failed", () => AdCallbacks.BannerLists.LoadFailed.Raise(h => h(id, refusal)), (float)RefusalDelay());
             return;
         }
         banner.LoadInFlight = true;

@@ -53,7 +53,7 @@ public sealed partial class SimulatedAdMediation
         string name = NameOf(format);
         if (RefuseLoad(adUnitId) is { } refusal)
         {
-            ServiceQueue.Post(name + " load failed", () => lists.LoadFailed.Raise(h => h(adUnitId, refusal)), 0.05f);
+            ServiceQueue.Post(name + " load failed", () => lists.LoadFailed.Raise(h => h(adUnitId, refusal)), (float)RefusalDelay());
             return;
         }
         var unit = UnitOf(format, adUnitId);

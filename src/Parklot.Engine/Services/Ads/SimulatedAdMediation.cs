@@ -123,6 +123,9 @@ public sealed partial class SimulatedAdMediation : IAdMediation
         return null;
     }
 
+    /// <summary>Seconds until a refused load is answered: refusals too come after initialisation has answered.</summary>
+    private double RefusalDelay() => Math.Max(0, initDoneAt - Time.RealTimeExact) + 0.05;
+
     /// <summary>Seconds from now until a load started now is answered; loads wait for initialisation.</summary>
     private double LoadDelay()
     {
