@@ -166,7 +166,7 @@ public sealed partial class PreferenceStore
         {
             copyBeforeFirstSave = $"{path}.v{contents.Version}-backup";
             notes.Add($"it is version {contents.Version}, newer than this game's {PreferenceFileFormat.CurrentVersion}; "
-                + $"kept the values this game understands ({contents.SkippedEntries} entries skipped); the first save copies the original to {Path.GetFileName(copyBeforeFirstSave)}");
+                + $"kept the values this game understands (entries skipped: {contents.SkippedEntries}); the first save copies the original to {Path.GetFileName(copyBeforeFirstSave)}");
         }
         if (contents.ExtraFields.Count > 0)
             notes.Add("unknown fields kept as they are: " + string.Join(", ", contents.ExtraFields.Keys.Order(StringComparer.Ordinal)));
