@@ -128,16 +128,20 @@ public sealed partial class PreferenceStore
         try
         {
             if (Directory.Exists(path)) throw new IOException("it is a directory");
-            var info = new FileInfo(path);
-            if (!info.Exists) return;
-            if (info.Length > PreferenceFileFormat.MaximumFileBytes)
+            // Opened rather than tested for existence first: a directory that cannot be searched must
+            // count as unreadable, not as "no file yet", or a later save would replace a file never read.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            long length = stream.Length;
+            if (length > PreferenceFileFormat.MaximumFileBytes)
             {
-                MoveAside(path, $"it is {info.Length} bytes, far more than this game ever writes");
+                stream.Dispose();
+                MoveAside(path, $"it is {length} bytes, far more than this game ever writes");
                 return;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = new byte[length];
+            stream.ReadExactly(bytes);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return;
         }

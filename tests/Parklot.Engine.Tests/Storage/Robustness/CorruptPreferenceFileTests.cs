@@ -145,6 +145,28 @@ public sealed class CorruptPreferenceFileTests : IDisposable
         Assert.Contains("\"LevelsUnlocked\": 5", File.ReadAllText(fixture.FilePath));
     }
 
+    [PermissionsFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_directory_that_cannot_be_searched_does_not_count_as_empty()
+    {
+        fixture.WriteFile("{\"version\": 1, \"ints\": {\"LevelsUnlocked\": 5}}");
+        File.SetUnixFileMode(fixture.DataDirectory, UnixFileMode.None);
+        PreferenceStore store;
+        try
+        {
+            store = PreferenceStore.Open(fixture.DataDirectory);
+        }
+        finally
+        {
+            File.SetUnixFileMode(fixture.DataDirectory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        // The directory is usable again, but the file was never read: saving over it would lose it.
+        store.SetInt("LevelsUnlocked", 1);
+        Assert.False(store.Flush());
+        Assert.Contains("\"LevelsUnlocked\": 5", File.ReadAllText(fixture.FilePath));
+        Assert.Single(fixture.Warnings);
+    }
+
     [Fact]
     public void A_newer_version_keeps_what_this_game_understands_and_loses_nothing()
     {
