@@ -22,7 +22,7 @@ public sealed class PrefsFrameSavingTests : IDisposable
 
         public static bool Changes(int frame) => frame % 3 != 0;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Frame++;
             if (!Changes(Frame)) return;
@@ -30,7 +30,7 @@ public sealed class PrefsFrameSavingTests : IDisposable
             Prefs.SetFloat("Far", Frame);
         }
 
-        protected internal override void LateUpdate()
+        protected override void LateUpdate()
         {
             if (Changes(Frame)) Prefs.SetInt("frame", Frame);
         }
