@@ -86,6 +86,8 @@ public static class Program
         host.Open();
         SceneManager.LoadSceneNow(sceneName);
         host.Run();
+        // Close the scene while the window still exists, so OnDisable hooks store their settings before the final save.
+        EngineLoop.Reset();
         if (options.Screenshot is not null && !host.ScreenshotTaken) throw new IOException("the run ended before the screenshot was taken");
         return 0;
     }
@@ -101,7 +103,11 @@ public static class Program
             if (options.Seconds is { } s && Time.RealTimeExact >= s) break;
             EngineLoop.RunFrame(frame);
         }
-        Log.Info($"headless run ended after {Time.FrameCount} frames ({Time.RealTimeExact:F2} s) in '{SceneManager.ActiveScene.Name}'");
+        var endedIn = SceneManager.ActiveScene.Name;
+        int frames = Time.FrameCount;
+        double seconds = Time.RealTimeExact;
+        EngineLoop.Reset();
+        Log.Info($"headless run ended after {frames} frames ({seconds:F2} s) in '{endedIn}'");
         return 0;
     }
 }

@@ -7,5 +7,6 @@ internal static class DemoScenes
     public static void RegisterAll()
     {
         ShowcaseScene.Register();
+        LevelPreviewScene.Register();
     }
 }

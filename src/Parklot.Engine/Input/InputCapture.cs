@@ -4,8 +4,8 @@ namespace Parklot.Engine.Input;
 
 /// <summary>
 /// Lets something drawn over the game (an advert, a dialog, a banner) take the input before the game
-/// sees it. While a full capture holds, the game sees no keys, buttons or scrolling; a mouse press that
-/// starts inside a captured region is the region's. Whatever was held during a capture stays hidden
+/// sees it. While a full capture holds, the game sees no keys, buttons, touches, sticks or scrolling; a
+/// mouse press or touch that starts inside a captured region is the region's. Whatever was held during a capture stays hidden
 /// from the game until released, so closing an overlay never clicks what lies beneath. The overlays
 /// read the devices through the Raw members. Script thread.
 /// </summary>
@@ -17,6 +17,8 @@ public static class InputCapture
     private static readonly InputSnapshot RawPrevious = new();
     private static readonly bool[] HiddenKeys = new bool[(int)Key.Count];
     private static readonly bool[] HiddenButtons = new bool[3];
+    private static readonly HashSet<int> HiddenTouches = new();
+    private static readonly List<int> TouchScratch = new();
 
     /// <summary>Adds a condition under which the overlay takes all input (added once; kept across engine resets).</summary>
     public static void AddFullCapture(Func<bool> isCapturing)
@@ -71,7 +73,32 @@ public static class InputCapture
             if (!held) HiddenKeys[k] = false;
             if (HiddenKeys[k]) game.Set(key, false);
         }
-        if (full) game.ScrollDelta = 0;
+        HideTouches(game, full);
+        if (full)
+        {
+            game.ScrollDelta = 0;
+            Array.Clear(game.GamepadAxes);
+        }
+    }
+
+    private static void HideTouches(InputSnapshot game, bool full)
+    {
+        TouchScratch.Clear();
+        foreach (var t in game.Touches)
+        {
+            bool began = !WasTouching(t.Id);
+            if (full || (began && InRegion(t.Position))) HiddenTouches.Add(t.Id);
+            TouchScratch.Add(t.Id);
+        }
+        HiddenTouches.RemoveWhere(id => !TouchScratch.Contains(id));
+        foreach (int id in HiddenTouches) game.RemoveTouch(id);
+    }
+
+    private static bool WasTouching(int id)
+    {
+        foreach (var t in RawPrevious.Touches)
+            if (t.Id == id) return true;
+        return false;
     }
 
     private static bool InRegion(Vector2 point)
@@ -89,10 +116,9 @@ public static class InputCapture
 
     internal static void Reset()
     {
-        RawCurrent.ClearKeys();
-        RawPrevious.ClearKeys();
-        Array.Clear(RawCurrent.MouseButtons);
-        Array.Clear(RawPrevious.MouseButtons);
+        RawCurrent.Clear();
+        RawPrevious.Clear();
+        HiddenTouches.Clear();
         Array.Clear(HiddenKeys);
         Array.Clear(HiddenButtons);
         IsCapturing = false;
