@@ -16,6 +16,7 @@ public static class Program
     {
         ["play"] = Play,
         ["bench"] = BenchCommand.Run,
+        ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -64,6 +65,7 @@ public static class Program
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
+        Parklot.Desktop.Services.DesktopServices.Install(options);
         GameBuild.Register();
         DemoScenes.RegisterAll();
     }

@@ -22,6 +22,8 @@ public static class CommandLine
         new("--window", "WxH", "window size in pixels (default 1280x720)", ApplyWindow),
         new("--fullscreen", null, "open full screen", (o, _) => o.Fullscreen = true),
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
+        new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
+        new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
@@ -31,6 +33,7 @@ public static class CommandLine
     {
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
+        ("stats", "summarise recorded play: levels started and completed, where players stop"),
     };
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -102,6 +105,10 @@ public static class CommandLine
             throw new UsageException($"{name} needs a number above 0, got '{v}'");
         return f;
     }
+
+    private static void ApplyAds(Options o, string v)
+        => o.AdsMode = Parklot.Engine.Services.Ads.AdNetworkProfile.ParseMode(v)
+            ?? throw new UsageException($"--ads needs ok, fail, slow or off, got '{v}'");
 
     private static void ApplyWindow(Options o, string v)
     {

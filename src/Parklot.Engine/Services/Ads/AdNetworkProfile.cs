@@ -40,7 +40,7 @@ public sealed record AdNetworkProfile
     public double BannerRefreshSeconds { get; init; } = 30.0;
 
     /// <summary>Seed of the network's dice, so a run can be repeated.</summary>
-    public int Seed { get; init; } = 20261223;
+    public int Seed { get; init; } = 42;
 
     /// <summary>This profile as changed by the <c>--ads</c> mode.</summary>
     public AdNetworkProfile WithMode(AdNetworkMode mode) => mode switch

@@ -10,8 +10,13 @@ namespace Parklot.Engine.Services.Overlay;
 /// </summary>
 public static class ServiceOverlayLayout
 {
-    /// <summary>Points to pixels: 1 at a 1280×720 window, growing with the window, never below 0.5.</summary>
-    public static float Scale(Vector2 screen) => Math.Clamp(MathF.Min(screen.X / 1280f, screen.Y / 720f), 0.5f, 4f);
+    /// <summary>Points to pixels: 1 at a 1280×720 window (720×1280 held upright), growing with the window, never below 0.5.</summary>
+    public static float Scale(Vector2 screen)
+    {
+        bool upright = screen.Y > screen.X;
+        float scale = upright ? MathF.Min(screen.X / 720f, screen.Y / 1280f) : MathF.Min(screen.X / 1280f, screen.Y / 720f);
+        return Math.Clamp(scale, 0.5f, 4f);
+    }
 
     /// <summary>The round close button of a full-window advert, top right.</summary>
     public static OverlayRect CloseButton(Vector2 screen)
@@ -34,11 +39,14 @@ public static class ServiceOverlayLayout
         return ad.ClosingForfeitsReward ? SkipButton(screen) : CloseButton(screen);
     }
 
-    /// <summary>The advert's call-to-action button, bottom centre.</summary>
+    /// <summary>The advert's call-to-action button: under the text column, or bottom centre on a tall window.</summary>
     public static OverlayRect CallToAction(Vector2 screen)
     {
-        float s = Scale(screen), w = 360 * s, h = 76 * s;
-        return new OverlayRect(screen.X / 2 - w / 2, screen.Y - 150 * s, w, h);
+        float s = Scale(screen), w = 340 * s, h = 76 * s;
+        bool portrait = screen.X < screen.Y * 1.2f;
+        return portrait
+            ? new OverlayRect(screen.X / 2 - w / 2, screen.Y - 40 * s - h, w, h)
+            : new OverlayRect(screen.X * 0.075f, screen.Y * 0.72f, w, h);
     }
 
     /// <summary>Where a banner of <paramref name="banner"/>'s size sits for its position.</summary>
