@@ -11,6 +11,10 @@ internal sealed class ReviewDialogView(OverlayFonts fonts)
 {
     private static readonly string[] StarWords = ["Tap a star to rate", "Hated it", "Disliked it", "It's OK", "Liked it", "Loved it!"];
 
+    private ReviewDialog? seen;
+    private Vector2 mouseAtOpen;
+    private bool mouseMoved;
+
     public void Draw(ReviewDialog dialog, Vector2 screen, Vector2 mouse)
     {
         float s = ServiceOverlayLayout.Scale(screen);
@@ -42,8 +46,16 @@ internal sealed class ReviewDialogView(OverlayFonts fonts)
             return;
         }
 
+        // A dialog opening under a resting pointer must not look as if a rating were being chosen.
+        if (!ReferenceEquals(seen, dialog))
+        {
+            seen = dialog;
+            mouseAtOpen = mouse;
+            mouseMoved = false;
+        }
+        mouseMoved |= Vector2.DistanceSquared(mouse, mouseAtOpen) > 4;
         int hover = -1;
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 5 && mouseMoved; i++)
             if (ServiceOverlayLayout.ReviewStar(screen, i).Contains(mouse)) hover = i;
         int shown = hover >= 0 ? hover + 1 : dialog.Stars;
         for (int i = 0; i < 5; i++)
