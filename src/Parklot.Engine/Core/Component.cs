@@ -61,15 +61,26 @@ public abstract partial class Component : EngineObject
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
     public void SendMessage(string methodName, object? argument = null) => GameObject.SendMessage(methodName, argument);
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Called on the clone after its fields were copied from the original, before Awake.</summary>
-    protected internal virtual void OnCloned(Component original, CloneContext context) { }
+    protected virtual void OnCloned(Component original, CloneContext context) { }
+
+    // The engine's way in: hooks stay protected so every assembly overrides them the same way.
+    internal void RunAwake() => Awake();
+    internal void RunOnEnable() => OnEnable();
+    internal void RunStart() => Start();
+    internal void RunFixedUpdate() => FixedUpdate();
+    internal void RunUpdate() => Update();
+    internal void RunLateUpdate() => LateUpdate();
+    internal void RunOnDisable() => OnDisable();
+    internal void RunOnDestroy() => OnDestroy();
+    internal void RunOnCloned(Component original, CloneContext context) => OnCloned(original, context);
 }

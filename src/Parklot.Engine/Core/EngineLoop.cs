@@ -1,7 +1,7 @@
 namespace Parklot.Engine.Core;
 
 /// <summary>
-/// One frame of the engine, in a fixed order: input → starts → fixed steps (FixedUpdate, physics,
+/// One frame of the engine, in a fixed order: input → starts → UI pointer events → fixed steps (FixedUpdate, physics,
 /// contacts) → Update → delayed calls and waiting routines → LateUpdate → render → end of frame
 /// (destruction, scene swap, saving). Hosts call <see cref="RunFrame"/>; subsystems hook the stages.
 /// </summary>
@@ -37,6 +37,7 @@ public static class EngineLoop
         Parklot.Engine.Input.Input.Poll();
         PollInput?.Invoke();
         Lifecycle.RunStarts();
+        RunUiEvents();
         RunFixedSteps();
         Lifecycle.RunUpdate();
         Invoke(AfterUpdate, "service callbacks");
@@ -49,6 +50,13 @@ public static class EngineLoop
         SceneManager.EndOfFrame();
         Lifecycle.RunDestroys();
         Invoke(FrameEnd, "frame end");
+        Parklot.Engine.Audio.AudioSystem.Update(Time.UnscaledDeltaTime);
+    }
+
+    private static void RunUiEvents()
+    {
+        try { Parklot.Engine.Ui.EventSystem.Process(); }
+        catch (Exception e) { ScriptFaults.Report(null, "UI events", e); }
     }
 
     private static void RunFixedSteps()
@@ -103,6 +111,8 @@ public static class EngineLoop
         Time.Reset();
         Application.Reset();
         Parklot.Engine.Input.Input.Reset();
+        Parklot.Engine.Ui.UiSystem.Reset();
+        Parklot.Engine.Audio.AudioSystem.Reset();
         fixedAccumulator = 0;
         StepsLastFrame = 0;
         Resetting?.Invoke();

@@ -16,9 +16,9 @@ internal sealed class HookTable
 
     private static HookTable Build(Type type) => new()
     {
-        FixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
-        Update = Overrides(type, nameof(Component.Update)),
-        LateUpdate = Overrides(type, nameof(Component.LateUpdate)),
+        FixedUpdate = Overrides(type, "FixedUpdate"),
+        Update = Overrides(type, "Update"),
+        LateUpdate = Overrides(type, "LateUpdate"),
     };
 
     private static bool Overrides(Type type, string name)

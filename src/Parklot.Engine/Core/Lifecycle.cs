@@ -85,7 +85,7 @@ internal static class Lifecycle
         if (objectLive && !c.awoken)
         {
             c.awoken = true;
-            Call(c, "Awake", static x => x.Awake());
+            Call(c, "Awake", static x => x.RunAwake());
             // Awake may have switched the object off or destroyed it.
             objectLive = c.IsAlive && c.GameObject.IsLive;
         }
@@ -94,7 +94,7 @@ internal static class Lifecycle
         {
             c.enabledLive = true;
             Register(c);
-            Call(c, "OnEnable", static x => x.OnEnable());
+            Call(c, "OnEnable", static x => x.RunOnEnable());
             if (!c.started && !c.startQueued)
             {
                 c.startQueued = true;
@@ -110,7 +110,7 @@ internal static class Lifecycle
                 Scheduler.CancelInvokes(b, null);
                 if (!objectLive) Scheduler.StopCoroutines(b);
             }
-            Call(c, "OnDisable", static x => x.OnDisable());
+            Call(c, "OnDisable", static x => x.RunOnDisable());
         }
     }
 
@@ -142,7 +142,7 @@ internal static class Lifecycle
             c.startQueued = false;
             if (c.started || !c.enabledLive || !c.IsAlive) continue;
             c.started = true;
-            Call(c, "Start", static x => x.Start());
+            Call(c, "Start", static x => x.RunStart());
         }
         StartBatch.Clear();
     }
@@ -163,9 +163,9 @@ internal static class Lifecycle
             {
                 switch (which)
                 {
-                    case 0: c.FixedUpdate(); break;
-                    case 1: c.Update(); break;
-                    default: c.LateUpdate(); break;
+                    case 0: c.RunFixedUpdate(); break;
+                    case 1: c.RunUpdate(); break;
+                    default: c.RunLateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -242,14 +242,14 @@ internal static class Lifecycle
         {
             c.enabledLive = false;
             Unregister(c);
-            Call(c, "OnDisable", static x => x.OnDisable());
+            Call(c, "OnDisable", static x => x.RunOnDisable());
         }
         if (c is Behaviour b)
         {
             Scheduler.CancelInvokes(b, null);
             Scheduler.StopCoroutines(b);
         }
-        if (c.awoken) Call(c, "OnDestroy", static x => x.OnDestroy());
+        if (c.awoken) Call(c, "OnDestroy", static x => x.RunOnDestroy());
         c.MarkDead();
     }
 

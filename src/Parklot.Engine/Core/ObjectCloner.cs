@@ -124,7 +124,7 @@ internal static class ObjectCloner
         {
             if (orig is Component src && orig is not Transform)
             {
-                try { ((Component)clone).OnCloned(src, ctx); }
+                try { ((Component)clone).RunOnCloned(src, ctx); }
                 catch (Exception e) { ScriptFaults.Report(clone, "OnCloned", e); }
             }
         }

@@ -13,5 +13,7 @@ public enum Key
     PageUp, PageDown, Home, End, Insert, Delete,
     GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadSelect,
     GamepadLeftShoulder, GamepadRightShoulder, GamepadDpadLeft, GamepadDpadRight, GamepadDpadUp, GamepadDpadDown,
+    /// <summary>The device's back key: held while Escape or gamepad B is held (read it, never set it).</summary>
+    Back,
     Count,
 }

@@ -34,8 +34,8 @@ public sealed class Camera : Component
 
     public static IReadOnlyList<Camera> AllActive => ActiveList;
 
-    protected internal override void OnEnable() => ActiveList.Add(this);
-    protected internal override void OnDisable() => ActiveList.Remove(this);
+    protected override void OnEnable() => ActiveList.Add(this);
+    protected override void OnDisable() => ActiveList.Remove(this);
 
     static Camera() => EngineLoop.Resetting += ActiveList.Clear;
 

@@ -33,8 +33,8 @@ public sealed class Light : Component
 
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => ActiveList.Add(this);
-    protected internal override void OnDisable() => ActiveList.Remove(this);
+    protected override void OnEnable() => ActiveList.Add(this);
+    protected override void OnDisable() => ActiveList.Remove(this);
 
     static Light() => EngineLoop.Resetting += ActiveList.Clear;
 }

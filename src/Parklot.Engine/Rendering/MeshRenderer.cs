@@ -29,9 +29,9 @@ public sealed class MeshRenderer : Component
         return Material;
     }
 
-    protected internal override void OnEnable() => ActiveList.Add(this);
+    protected override void OnEnable() => ActiveList.Add(this);
 
-    protected internal override void OnDisable() => ActiveList.Remove(this);
+    protected override void OnDisable() => ActiveList.Remove(this);
 
     static MeshRenderer() => EngineLoop.Resetting += ActiveList.Clear;
 }

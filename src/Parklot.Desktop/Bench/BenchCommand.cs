@@ -1,0 +1,34 @@
+using Parklot.Desktop.Cli;
+
+namespace Parklot.Desktop.Bench;
+
+/// <summary>`parklot bench`: runs every section, prints a table and one JSON line.</summary>
+internal static class BenchCommand
+{
+    /// <summary>The sections in the order they run; each subsystem adds its own.</summary>
+    public static readonly List<Func<Options, IBenchSection>> Sections = new()
+    {
+        _ => new EngineBench(),
+        o => new WindowBench(o),
+    };
+
+    public static int Run(Options options)
+    {
+        var report = new BenchReport();
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        foreach (var make in Sections)
+        {
+            var section = make(options);
+            if (section.NeedsWindow && (!hasDisplay || options.Headless))
+            {
+                report.Skip(section.Name, "(needs a display)", "no window");
+                continue;
+            }
+            Console.Error.WriteLine($"bench: {section.Name} ...");
+            section.Run(report);
+        }
+        Console.WriteLine(report.Table());
+        Console.WriteLine(report.Json());
+        return 0;
+    }
+}

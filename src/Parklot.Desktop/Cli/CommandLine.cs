@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Parklot.Desktop.Cli;
+
+/// <summary>Thrown for a command line that cannot be run; the message says what was wrong.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>Parses the command line: an optional command word, then options in any order.</summary>
+public static class CommandLine
+{
+    /// <summary>One option: its spelling, the name of its value (null for a switch), its help line and how it applies.</summary>
+    public sealed record OptionSpec(string Name, string? Value, string Help, Action<Options, string> Apply);
+
+    public static readonly List<OptionSpec> Specs = new()
+    {
+        new("--scene", "NAME", "open the named scene instead of the start scene", (o, v) => o.Scene = v),
+        new("--frames", "N", "end after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
+        new("--seconds", "S", "end after S seconds of engine time", (o, v) => o.Seconds = PositiveFloat("--seconds", v)),
+        new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = v),
+        new("--headless", null, "run without a window, as fast as possible", (o, _) => o.Headless = true),
+        new("--data-dir", "DIR", "keep saved progress and logs in DIR", (o, v) => o.DataDir = v),
+        new("--window", "WxH", "window size in pixels (default 1280x720)", ApplyWindow),
+        new("--fullscreen", null, "open full screen", (o, _) => o.Fullscreen = true),
+        new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
+        new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
+        new("--help", null, "show this help", (o, _) => o.Help = true),
+    };
+
+    /// <summary>Commands other than "play", with a one-line summary each.</summary>
+    public static readonly List<(string Name, string Summary)> Commands = new()
+    {
+        ("play", "play the game (the default)"),
+        ("bench", "measure frame costs and print a table and one JSON line"),
+    };
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        int i = 0;
+        if (args.Count > 0 && !args[0].StartsWith('-'))
+        {
+            if (!Commands.Exists(c => c.Name == args[0])) throw new UsageException($"unknown command '{args[0]}'");
+            o.Command = args[0];
+            i = 1;
+        }
+        for (; i < args.Count; i++)
+        {
+            var a = args[i];
+            if (a is "-h") a = "--help";
+            string? inlineValue = null;
+            var eq = a.IndexOf('=');
+            if (a.StartsWith("--") && eq > 0)
+            {
+                inlineValue = a[(eq + 1)..];
+                a = a[..eq];
+            }
+            var spec = Specs.Find(s => s.Name == a);
+            if (spec is null) throw new UsageException($"unknown option '{args[i]}'");
+            string value = "";
+            if (spec.Value is not null)
+            {
+                if (inlineValue is not null) value = inlineValue;
+                else if (i + 1 < args.Count) value = args[++i];
+                else throw new UsageException($"{spec.Name} needs a value ({spec.Value})");
+            }
+            else if (inlineValue is not null)
+            {
+                throw new UsageException($"{spec.Name} takes no value");
+            }
+            spec.Apply(o, value);
+        }
+        return o;
+    }
+
+    public static string Usage()
+    {
+        var w = new StringWriter();
+        w.WriteLine("usage: parklot [COMMAND] [OPTIONS]");
+        w.WriteLine();
+        w.WriteLine("commands:");
+        foreach (var (name, summary) in Commands) w.WriteLine($"  {name,-16}{summary}");
+        w.WriteLine();
+        w.WriteLine("options:");
+        foreach (var s in Specs)
+        {
+            var left = s.Value is null ? s.Name : $"{s.Name} {s.Value}";
+            w.WriteLine($"  {left,-22}{s.Help}");
+        }
+        return w.ToString();
+    }
+
+    public static int PositiveInt(string name, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
+            throw new UsageException($"{name} needs a whole number above 0, got '{v}'");
+        return n;
+    }
+
+    public static float PositiveFloat(string name, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !(f > 0) || float.IsInfinity(f))
+            throw new UsageException($"{name} needs a number above 0, got '{v}'");
+        return f;
+    }
+
+    private static void ApplyWindow(Options o, string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
+            || w < 320 || h < 200 || w > 16384 || h > 16384)
+            throw new UsageException($"--window needs a size like 1280x720 (at least 320x200), got '{v}'");
+        o.WindowWidth = w;
+        o.WindowHeight = h;
+    }
+}

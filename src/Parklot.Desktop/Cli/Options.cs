@@ -1,0 +1,27 @@
+namespace Parklot.Desktop.Cli;
+
+/// <summary>What the command line asked for. Each option's parser lives in <see cref="CommandLine"/>.</summary>
+public sealed class Options
+{
+    /// <summary>The command: "play" unless another was named first.</summary>
+    public string Command { get; set; } = "play";
+
+    /// <summary>Arguments after the command that no option consumed.</summary>
+    public List<string> Rest { get; } = new();
+
+    public string? Scene { get; set; }
+    public int? Frames { get; set; }
+    public float? Seconds { get; set; }
+    public string? Screenshot { get; set; }
+    public bool Headless { get; set; }
+    public string? DataDir { get; set; }
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool Help { get; set; }
+    public bool Handheld { get; set; }
+    public bool Hidden { get; set; }
+
+    /// <summary>True when the run should end by itself (frames, seconds or a screenshot).</summary>
+    public bool HasLimit => Frames.HasValue || Seconds.HasValue;
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Parklot.Engine.Core;
+using Parklot.Engine.Mathematics;
+using Parklot.Engine.Rendering;
+
+namespace Parklot.Desktop.Demos;
+
+/// <summary>A lit lot with a few blocks under a slowly orbiting camera: the renderer's smoke test.</summary>
+internal static class ShowcaseScene
+{
+    public const string Name = "demo";
+
+    public static void Register() => SceneManager.Register(Name, 10, Build);
+
+    public static void Build(Scene scene)
+    {
+        RenderSettings.AmbientColor = new Color(0.40f, 0.43f, 0.50f);
+        RenderSettings.SkyColor = new Color(0.55f, 0.72f, 0.90f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.66f, 0.78f, 0.90f);
+        RenderSettings.FogStart = 40;
+        RenderSettings.FogEnd = 140;
+
+        var sun = scene.Create("Sun");
+        sun.Transform.Rotation = Euler.ToQuaternion(50, -35, 0);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.05f;
+
+        var asphalt = new Material("asphalt", Color.White) { MainTexture = AsphaltTexture(), MainTextureScale = new Vector2(8, 8), Smoothness = 0.05f };
+        var ground = scene.Create("Ground");
+        ground.Transform.LocalScale = new Vector3(80, 1, 80);
+        ground.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitPlane;
+        ground.AddComponent<MeshRenderer>().Material = asphalt;
+
+        var paint = new Material("line paint", new Color(0.95f, 0.95f, 0.9f)) { Smoothness = 0.1f };
+        for (int i = -4; i <= 4; i++)
+        {
+            var line = scene.Create($"Bay line {i}");
+            line.Transform.LocalPosition = new Vector3(i * 3f, 0.01f, 6f);
+            line.Transform.LocalScale = new Vector3(0.12f, 1, 5f);
+            line.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitPlane;
+            line.AddComponent<MeshRenderer>().Material = paint;
+        }
+
+        var colours = new[] { Color.FromHex("#d64541"), Color.FromHex("#f5b041"), Color.FromHex("#3498db"), Color.FromHex("#27ae60"), Color.FromHex("#8e44ad") };
+        for (int i = 0; i < 5; i++)
+        {
+            var block = scene.Create($"Block {i}");
+            block.Transform.LocalPosition = new Vector3(-6 + i * 3f, 0.75f, 6f);
+            block.Transform.LocalScale = new Vector3(1.8f, 1.5f, 4.2f);
+            block.Transform.LocalRotation = Euler.ToQuaternion(0, i * 7 - 14, 0);
+            block.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitBox;
+            block.AddComponent<MeshRenderer>().Material = new Material($"paint {i}", colours[i]) { Smoothness = 0.7f };
+        }
+
+        var cone = new Material("cone", Color.FromHex("#ff7a1a")) { Smoothness = 0.4f };
+        for (int i = 0; i < 6; i++)
+        {
+            var post = scene.Create($"Bollard {i}");
+            post.Transform.LocalPosition = new Vector3(-7.5f + i * 3f, 0.5f, -2f);
+            post.Transform.LocalScale = new Vector3(0.35f, 1f, 0.35f);
+            post.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitCylinder;
+            post.AddComponent<MeshRenderer>().Material = cone;
+        }
+        var ball = scene.Create("Ball");
+        ball.Transform.LocalPosition = new Vector3(0, 1f, -6f);
+        ball.Transform.LocalScale = new Vector3(2f);
+        ball.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitSphere;
+        ball.AddComponent<MeshRenderer>().Material = new Material("chrome", new Color(0.85f, 0.87f, 0.9f)) { Smoothness = 0.95f };
+
+        var cam = scene.Create("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>().FieldOfView = 55;
+        var orbit = cam.AddComponent<OrbitingCamera>();
+        orbit.Centre = new Vector3(0, 0.5f, 2f);
+    }
+
+    private static Texture2D AsphaltTexture()
+    {
+        var rng = new Random(7);
+        var t = new Texture2D(128, 128, "asphalt");
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+            {
+                float g = 0.30f + (float)rng.NextDouble() * 0.06f;
+                t.SetPixel(x, y, new Color(g, g, g * 1.03f));
+            }
+        t.Apply();
+        return t;
+    }
+}
+
+/// <summary>Circles a point at a fixed height, looking at it.</summary>
+internal sealed class OrbitingCamera : Behaviour
+{
+    public Vector3 Centre;
+    public float Radius = 17f;
+    public float Height = 7f;
+    public float DegreesPerSecond = 12f;
+    private float angle = 200f;
+
+    protected override void LateUpdate()
+    {
+        angle += DegreesPerSecond * Time.DeltaTime;
+        float a = angle * Euler.Deg2Rad;
+        Transform.Position = Centre + new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
+        Transform.LookAt(Centre);
+    }
+}

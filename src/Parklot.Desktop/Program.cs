@@ -1,0 +1,113 @@
+using Parklot.Desktop.Bench;
+using Parklot.Desktop.Cli;
+using Parklot.Desktop.Demos;
+using Parklot.Desktop.Hosting;
+using Parklot.Desktop.Native;
+using Parklot.Engine.Core;
+using Parklot.Engine.Storage;
+using Parklot.Game.Content;
+
+namespace Parklot.Desktop;
+
+public static class Program
+{
+    /// <summary>What each command runs; every command shares the options parser.</summary>
+    private static readonly Dictionary<string, Func<Options, int>> Handlers = new()
+    {
+        ["play"] = Play,
+        ["bench"] = BenchCommand.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        Options options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"parklot: {e.Message}");
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Write(CommandLine.Usage());
+            return 0;
+        }
+        NativeHeap.KeepFreedMemory();
+        try
+        {
+            Prepare(options);
+            return Handlers[options.Command](options);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"parklot: {e.Message}");
+            return 2;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            return 1;
+        }
+        finally
+        {
+            // Whatever happened, what the player earned reaches the disk.
+            try { Prefs.Save(); } catch (Exception e) { Log.Error($"saving preferences failed: {e.Message}"); }
+        }
+    }
+
+    private static void Prepare(Options options)
+    {
+        if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
+        if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
+        Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
+        GameBuild.Register();
+        DemoScenes.RegisterAll();
+    }
+
+    private static int Play(Options options)
+    {
+        var sceneName = options.Scene ?? GameBuild.StartScene ?? ShowcaseScene.Name;
+        if (!SceneManager.IsInBuild(sceneName))
+        {
+            var known = string.Join(", ", SceneManager.Build.Select(s => s.Name));
+            throw new UsageException($"no scene named '{sceneName}' (scenes: {known})");
+        }
+        if (options.Screenshot is not null && !options.HasLimit) options.Frames = 60;
+        if (options.Headless)
+        {
+            if (options.Screenshot is not null) throw new UsageException("--screenshot needs a window; drop --headless");
+            return PlayHeadless(options, sceneName);
+        }
+        using var host = new DesktopHost(options);
+        host.Open();
+        SceneManager.LoadSceneNow(sceneName);
+        host.Run();
+        // Close the scene while the window still exists, so OnDisable hooks store their settings before the final save.
+        EngineLoop.Reset();
+        if (options.Screenshot is not null && !host.ScreenshotTaken) throw new IOException("the run ended before the screenshot was taken");
+        return 0;
+    }
+
+    private static int PlayHeadless(Options options, string sceneName)
+    {
+        Application.IsHeadless = true;
+        SceneManager.LoadSceneNow(sceneName);
+        const float frame = 1f / 60f;
+        while (!Application.QuitRequested)
+        {
+            if (options.Frames is { } f && Time.FrameCount >= f) break;
+            if (options.Seconds is { } s && Time.RealTimeExact >= s) break;
+            EngineLoop.RunFrame(frame);
+        }
+        var endedIn = SceneManager.ActiveScene.Name;
+        int frames = Time.FrameCount;
+        double seconds = Time.RealTimeExact;
+        EngineLoop.Reset();
+        Log.Info($"headless run ended after {frames} frames ({seconds:F2} s) in '{endedIn}'");
+        return 0;
+    }
+}

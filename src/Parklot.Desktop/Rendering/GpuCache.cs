@@ -1,0 +1,148 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EngineMesh = Parklot.Engine.Rendering.Mesh;
+using EngineTexture = Parklot.Engine.Rendering.Texture2D;
+
+namespace Parklot.Desktop.Rendering;
+
+/// <summary>GPU copies of engine meshes and textures, uploaded on first use and again when their version changes. Owns them.</summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    private sealed class MeshEntry { public Mesh Gpu; public int Version; public int LastUsed; }
+    private sealed class TextureEntry { public Texture2D Gpu; public int Version; public int LastUsed; }
+
+    private readonly Dictionary<EngineMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
+    private int frame;
+
+    public Texture2D White { get; }
+
+    public GpuCache()
+    {
+        var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        White = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    public int MeshCount => meshes.Count;
+
+    public void BeginFrame() => frame++;
+
+    public Mesh GetMesh(EngineMesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var e))
+        {
+            e.LastUsed = frame;
+            if (e.Version == mesh.Version) return e.Gpu;
+            Raylib.UnloadMesh(e.Gpu);
+            e.Gpu = Upload(mesh);
+            e.Version = mesh.Version;
+            return e.Gpu;
+        }
+        var gpu = Upload(mesh);
+        meshes[mesh] = new MeshEntry { Gpu = gpu, Version = mesh.Version, LastUsed = frame };
+        return gpu;
+    }
+
+    public Texture2D GetTexture(EngineTexture? texture)
+    {
+        if (texture is null) return White;
+        if (textures.TryGetValue(texture, out var e))
+        {
+            e.LastUsed = frame;
+            if (e.Version == texture.Version) return e.Gpu;
+            Raylib.UnloadTexture(e.Gpu);
+            e.Gpu = Upload(texture);
+            e.Version = texture.Version;
+            return e.Gpu;
+        }
+        var gpu = Upload(texture);
+        textures[texture] = new TextureEntry { Gpu = gpu, Version = texture.Version, LastUsed = frame };
+        return gpu;
+    }
+
+    /// <summary>Drops GPU copies not used for a while (after a scene change).</summary>
+    public void ReleaseUnused(int framesUnused = 2)
+    {
+        foreach (var (k, e) in meshes.ToArray())
+            if (frame - e.LastUsed >= framesUnused) { Raylib.UnloadMesh(e.Gpu); meshes.Remove(k); }
+        foreach (var (k, e) in textures.ToArray())
+            if (frame - e.LastUsed >= framesUnused) { Raylib.UnloadTexture(e.Gpu); textures.Remove(k); }
+    }
+
+    private static Mesh Upload(EngineMesh src)
+    {
+        int n = src.Vertices.Length;
+        bool indexed = n <= ushort.MaxValue;
+        int vertexCount = indexed ? n : src.Triangles.Length;
+        var m = new Mesh(vertexCount, indexed ? src.Triangles.Length / 3 : src.Triangles.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        var pos = m.VerticesAs<Vector3>();
+        var nor = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        var col = new Span<byte>(m.Colors, vertexCount * 4);
+        for (int j = 0; j < vertexCount; j++)
+        {
+            int i = indexed ? j : src.Triangles[j];
+            pos[j] = src.Vertices[i];
+            nor[j] = src.Normals[i];
+            uv[j] = src.Uv[i];
+            var c = src.Colors is null ? (255, 255, 255, 255) : ToBytes(src.Colors[i]);
+            col[j * 4] = (byte)c.Item1; col[j * 4 + 1] = (byte)c.Item2; col[j * 4 + 2] = (byte)c.Item3; col[j * 4 + 3] = (byte)c.Item4;
+        }
+        if (indexed)
+        {
+            m.AllocIndices();
+            var idx = m.IndicesAs<ushort>();
+            for (int j = 0; j < src.Triangles.Length; j++) idx[j] = (ushort)src.Triangles[j];
+        }
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static (int, int, int, int) ToBytes(Parklot.Engine.Rendering.Color c)
+    {
+        var b = c.ToBytes();
+        return (b.R, b.G, b.B, b.A);
+    }
+
+    private static Texture2D Upload(EngineTexture t)
+    {
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Image
+            {
+                Data = p,
+                Width = t.Width,
+                Height = t.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (t.Filter == Parklot.Engine.Rendering.TextureFilter.Trilinear)
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
+            }
+            else
+            {
+                Raylib.SetTextureFilter(tex, t.Filter == Parklot.Engine.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            }
+            Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in meshes.Values) Raylib.UnloadMesh(e.Gpu);
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.Gpu);
+        meshes.Clear();
+        textures.Clear();
+        Raylib.UnloadTexture(White);
+    }
+}

@@ -1,0 +1,29 @@
+using Parklot.Engine.Core;
+
+namespace Parklot.Engine.Audio;
+
+/// <summary>
+/// The backend without a sound device (headless runs, machines without audio): every call works and
+/// clips advance in real time so "is playing" and one-shot lifetimes behave as with sound. Says so once in the log.
+/// </summary>
+public sealed class NullAudioBackend : IAudioBackend
+{
+    private readonly string reason;
+    private AudioMixer? mixer;
+
+    public NullAudioBackend(string reason = "no sound device") => this.reason = reason;
+
+    public string Name => "null";
+
+    public bool IsAudible => false;
+
+    public void Start(AudioMixer mixer)
+    {
+        this.mixer = mixer;
+        Log.Once("audio-null-backend", LogLevel.Info, $"audio: {reason}; playing silently");
+    }
+
+    public void Update(float realDeltaSeconds) => mixer?.Advance(realDeltaSeconds);
+
+    public void Dispose() => mixer = null;
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Parklot.Engine.Core;
+using Parklot.Engine.Mathematics;
+using Parklot.Engine.Rendering;
+using Parklot.Game.Content.Art;
+
+namespace Parklot.Game.Content.Levels;
+
+/// <summary>Turns a level's data into objects under its root: ground, markings, solid obstacles, props, spawn point and finish bay.</summary>
+public static partial class LevelBuilder
+{
+    public const string BarrierTag = "Barrier";
+    public const string SpawnTag = "Spawn_Point";
+    public const string FinishTag = "Finish_Point";
+
+    /// <summary>Metres of ground one repeat of the floor texture covers before the level's tiling.</summary>
+    private const float FloorTextureUnits = 10f;
+
+    public static void Build(LevelData data, GameObject root)
+    {
+        var ground = Child(root, "Ground");
+        ground.AddComponent<MeshFilter>().Mesh = GroundMesh(data.GroundSize);
+        ground.AddComponent<MeshRenderer>().Material = LevelArt.Floor;
+        ground.GetComponent<MeshRenderer>()!.IsStatic = true;
+        AddGroundCollider(ground, data.GroundSize);
+
+        for (int i = 0; i < data.Objects.Count; i++) BuildObject(data.Objects[i], root, i);
+
+        var spawn = Child(root, "Spawn_Point");
+        spawn.Tag = SpawnTag;
+        Place(spawn, data.Spawn);
+
+        BuildFinish(data.Finish, root);
+
+        root.AddComponent<LevelRoute>().Points.AddRange(data.Route);
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return go;
+    }
+
+    private static void Place(GameObject go, LevelPlacement p)
+    {
+        go.Transform.LocalPosition = p.Position;
+        go.Transform.LocalRotation = Euler.ToQuaternion(0, p.Yaw, 0);
+    }
+
+    private static GameObject Visual(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, bool isStatic = true)
+    {
+        var v = Child(parent, name);
+        v.Transform.LocalPosition = position;
+        v.Transform.LocalScale = scale;
+        v.AddComponent<MeshFilter>().Mesh = mesh;
+        var r = v.AddComponent<MeshRenderer>();
+        r.Material = material;
+        r.IsStatic = isStatic;
+        return v;
+    }
+
+    private static Mesh GroundMesh(Vector2 size)
+    {
+        var m = MeshFactory.Plane(size.X, size.Y, "ground");
+        var uv = m.Uv;
+        for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(uv[i].X * size.X / FloorTextureUnits, uv[i].Y * size.Y / FloorTextureUnits);
+        return m.Apply();
+    }
+
+    private static void BuildObject(LevelObject o, GameObject root, int index)
+    {
+        var name = o.Name ?? $"{JsonFields.JsonName(o.Type.ToString())} {index}";
+        var go = Child(root, name);
+        Place(go, o);
+        switch (o.Type)
+        {
+            case LevelObjectType.Marking:
+                Visual(go, "paint", MeshFactory.UnitPlane, LevelArt.Paint, new Vector3(0, 0.012f, 0), new Vector3(o.Size.X, 1, o.Size.Z));
+                break;
+            case LevelObjectType.Kerb:
+                Solid(go, o, LevelArt.Kerb);
+                break;
+            case LevelObjectType.Wall:
+                Solid(go, o, LevelArt.Concrete);
+                break;
+            case LevelObjectType.Barrier:
+                Solid(go, o, o.Color is { } c ? LevelArt.CarPaint(Color.FromHex(c)) : LevelArt.Barrier);
+                break;
+            case LevelObjectType.Cone:
+                BuildCone(go, o);
+                break;
+            case LevelObjectType.ParkedCar:
+                BuildParkedCar(go, o);
+                break;
+            case LevelObjectType.Ramp:
+                Visual(go, "ramp", LevelArt.WedgeMesh, LevelArt.Hazard, Vector3.Zero, o.Size);
+                AddRampCollider(go, o.Size);
+                break;
+            case LevelObjectType.Turntable:
+                BuildTurntable(go, o);
+                break;
+            case LevelObjectType.Lift:
+                BuildLift(go, o, root);
+                break;
+            case LevelObjectType.Bars:
+                BuildBars(go, o);
+                break;
+            case LevelObjectType.Mine:
+                BuildMine(go, o);
+                break;
+        }
+    }
+
+    /// <summary>A box obstacle standing on the ground, tagged as a barrier unless told otherwise.</summary>
+    private static void Solid(GameObject go, LevelObject o, Material material)
+    {
+        go.Tag = o.Tag ?? BarrierTag;
+        Visual(go, "mesh", MeshFactory.UnitBox, material, new Vector3(0, o.Size.Y / 2, 0), o.Size);
+        AddBoxCollider(go, new Vector3(0, o.Size.Y / 2, 0), o.Size, trigger: false);
+    }
+
+    private static void BuildCone(GameObject go, LevelObject o)
+    {
+        go.Tag = o.Tag ?? BarrierTag;
+        var s = o.Size;
+        Visual(go, "cone", LevelArt.ConeMesh, LevelArt.Cone, Vector3.Zero, s);
+        Visual(go, "band", MeshFactory.UnitCylinder, LevelArt.Paint, new Vector3(0, s.Y * 0.52f, 0), new Vector3(s.X * 0.53f, s.Y * 0.12f, s.Z * 0.53f));
+        Visual(go, "base", MeshFactory.UnitBox, LevelArt.Cone, new Vector3(0, 0.02f, 0), new Vector3(s.X * 1.15f, 0.04f, s.Z * 1.15f));
+        AddBoxCollider(go, new Vector3(0, s.Y / 2, 0), new Vector3(s.X * 0.8f, s.Y, s.Z * 0.8f), trigger: false);
+    }
+
+    private static void BuildParkedCar(GameObject go, LevelObject o)
+    {
+        go.Tag = o.Tag ?? BarrierTag;
+        var s = o.Size;
+        var paint = LevelArt.CarPaint(o.Color is { } c ? Color.FromHex(c) : Color.FromHex("#9aa3ad"));
+        float wheelR = s.Y * 0.24f;
+        Visual(go, "body", MeshFactory.UnitBox, paint, new Vector3(0, wheelR + s.Y * 0.2f, 0), new Vector3(s.X, s.Y * 0.4f, s.Z));
+        Visual(go, "cabin", MeshFactory.UnitBox, LevelArt.Glass, new Vector3(0, wheelR + s.Y * 0.58f, -s.Z * 0.05f), new Vector3(s.X * 0.86f, s.Y * 0.36f, s.Z * 0.5f));
+        Visual(go, "roof", MeshFactory.UnitBox, paint, new Vector3(0, wheelR + s.Y * 0.77f, -s.Z * 0.06f), new Vector3(s.X * 0.84f, s.Y * 0.04f, s.Z * 0.46f));
+        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+        {
+            var w = Visual(go, "wheel", MeshFactory.UnitCylinder, LevelArt.Tyre,
+                new Vector3(x * s.X * 0.45f, wheelR, z * s.Z * 0.32f), new Vector3(wheelR * 2, s.X * 0.12f, wheelR * 2));
+            w.Transform.LocalRotation = Euler.ToQuaternion(0, 0, 90);
+        }
+        AddBoxCollider(go, new Vector3(0, s.Y / 2, 0), s, trigger: false);
+    }
+
+    private static void BuildFinish(LevelFinish f, GameObject root)
+    {
+        var finish = Child(root, "Finish_Point");
+        finish.Tag = FinishTag;
+        Place(finish, f);
+        var s = f.Size;
+        Visual(finish, "outline", Meshes.Outline(s.X, s.Z, 0.14f), LevelArt.Finish, new Vector3(0, 0.015f, 0), Vector3.One);
+        Visual(finish, "fill", MeshFactory.UnitPlane, LevelArt.FinishFill, new Vector3(0, 0.01f, 0), new Vector3(s.X - 0.28f, 1, s.Z - 0.28f));
+        AddBoxCollider(finish, new Vector3(0, s.Y / 2, 0), s, trigger: true);
+    }
+
+    private static void BuildTurntable(GameObject go, LevelObject o)
+    {
+        var t = o.Turntable!;
+        // The roulette turns and carries the car; its obstacles turn with it.
+        var roulette = Child(go, "Roulette");
+        Visual(roulette, "plate", MeshFactory.UnitCylinder, LevelArt.Metal, new Vector3(0, 0.04f, 0), new Vector3(t.Radius * 2, 0.08f, t.Radius * 2), isStatic: false);
+        Visual(roulette, "arrow", MeshFactory.UnitBox, LevelArt.YellowPaint, new Vector3(0, 0.085f, t.Radius * 0.45f), new Vector3(0.25f, 0.01f, t.Radius * 0.7f), isStatic: false);
+        AddKinematicCylinder(roulette, t.Radius, 0.08f);
+        var obstacles = Child(go, "Obstacles");
+        for (int i = 0; i < t.Obstacles.Count; i++) BuildObject(t.Obstacles[i], obstacles, i);
+        foreach (var r in obstacles.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = false;
+        var trigger = t.OnRamp ? new Vector3(0, 0.6f, 0) : new Vector3(0, 1.9f, 0);
+        AddBoxCollider(go, trigger, new Vector3(t.Radius * 1.2f, 1.2f, t.Radius * 1.2f), trigger: true);
+    }
+
+    private static void BuildLift(GameObject go, LevelObject o, GameObject root)
+    {
+        go.Tag = o.Tag ?? "Lift";
+        var s = o.Size;
+        Visual(go, "platform", MeshFactory.UnitBox, LevelArt.Metal, new Vector3(0, s.Y / 2, 0), s, isStatic: false);
+        Visual(go, "edge", Meshes.Outline(s.X, s.Z, 0.2f), LevelArt.Hazard, new Vector3(0, s.Y + 0.005f, 0), Vector3.One, isStatic: false);
+        AddKinematicBox(go, new Vector3(0, s.Y / 2, 0), s);
+        AddBoxCollider(go, new Vector3(0, s.Y + 1f, 0), new Vector3(s.X * 0.8f, 2f, s.Z * 0.8f), trigger: true);
+        var target = Child(root, $"{go.Name} target");
+        target.Transform.LocalPosition = o.Lift!.Target;
+    }
+
+    private static void BuildBars(GameObject go, LevelObject o)
+    {
+        var b = o.Bars!;
+        for (int i = 0; i < b.Bars.Count; i++)
+        {
+            var spec = b.Bars[i];
+            var bar = Child(go, spec.Name ?? $"bar {i}");
+            Place(bar, spec);
+            bar.Tag = spec.Tag ?? BarrierTag;
+            Visual(bar, "mesh", MeshFactory.UnitBox, LevelArt.Barrier, new Vector3(0, spec.Size.Y / 2, 0), spec.Size, isStatic: false);
+            AddBoxCollider(bar, new Vector3(0, spec.Size.Y / 2, 0), spec.Size, trigger: false);
+        }
+    }
+
+    private static void BuildMine(GameObject go, LevelObject o)
+    {
+        // A parent with a child "pSphere1" carrying the collider; its second child is the mesh that blinks.
+        var s = o.Size;
+        var sphere = Child(go, "pSphere1");
+        Visual(sphere, "casing", MeshFactory.UnitCylinder, LevelArt.Mine, new Vector3(0, s.Y * 0.4f, 0), new Vector3(s.X, s.Y * 0.8f, s.Z), isStatic: false);
+        Visual(sphere, "light", MeshFactory.UnitSphere, LevelArt.MineLight, new Vector3(0, s.Y * 0.8f, 0), new Vector3(s.X * 0.35f, s.Y * 0.6f, s.Z * 0.35f), isStatic: false);
+        AddBoxCollider(sphere, new Vector3(0, s.Y / 2, 0), s, trigger: false);
+    }
+}

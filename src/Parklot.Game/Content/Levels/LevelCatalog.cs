@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using Parklot.Engine.Core;
+
+namespace Parklot.Game.Content.Levels;
+
+/// <summary>
+/// The level files found in a directory, validated once per process. Entry n − 1 is level n; a missing
+/// or broken file keeps its slot as unavailable with the reason, so the rest still play.
+/// </summary>
+public sealed class LevelCatalog
+{
+    public sealed record Entry(int Level, string Path, LevelData? Data, string? Problem)
+    {
+        public bool IsPlayable => Data is not null;
+    }
+
+    private static readonly ConcurrentDictionary<string, LevelCatalog> Cache = new(StringComparer.Ordinal);
+    private readonly Entry[] entries;
+
+    private LevelCatalog(string directory, Entry[] entries)
+    {
+        Directory = directory;
+        this.entries = entries;
+    }
+
+    public string Directory { get; }
+
+    /// <summary>Number of levels: the highest level number found.</summary>
+    public int Count => entries.Length;
+
+    public IReadOnlyList<Entry> Entries => entries;
+
+    /// <summary>Level <paramref name="level"/> (1-based).</summary>
+    public Entry this[int level] => entries[level - 1];
+
+    /// <summary>The shipped levels beside the executable.</summary>
+    public static string DefaultDirectory => System.IO.Path.Combine(AppContext.BaseDirectory, "levels");
+
+    /// <summary>The catalog of <paramref name="directory"/>, read and validated on first use; later calls share it.</summary>
+    public static LevelCatalog For(string? directory = null)
+    {
+        var dir = System.IO.Path.GetFullPath(directory ?? DefaultDirectory);
+        return Cache.GetOrAdd(dir, Read);
+    }
+
+    /// <summary>Forgets cached catalogs (tests that write level files).</summary>
+    public static void ClearCache() => Cache.Clear();
+
+    private static LevelCatalog Read(string dir)
+    {
+        if (!System.IO.Directory.Exists(dir))
+        {
+            Log.Error($"no level directory at {dir}: the game has no levels");
+            return new LevelCatalog(dir, System.Array.Empty<Entry>());
+        }
+        var files = new Dictionary<int, string>();
+        foreach (var path in System.IO.Directory.EnumerateFiles(dir, LevelFile.Pattern))
+        {
+            var n = LevelFile.NumberOf(path);
+            if (n is null) { Log.Warn($"{path}: ignored (level files are named like level-001.json)"); continue; }
+            if (files.TryGetValue(n.Value, out var other)) { Log.Error($"{path}: level {n} is also in {other}; using the first"); continue; }
+            files[n.Value] = path;
+        }
+        int count = files.Count == 0 ? 0 : files.Keys.Max();
+        var entries = new Entry[count];
+        Parallel.For(1, count + 1, n =>
+        {
+            if (!files.TryGetValue(n, out var path))
+            {
+                var expected = System.IO.Path.Combine(dir, LevelFile.FileName(n));
+                entries[n - 1] = new Entry(n, expected, null, $"{expected}: missing (levels are numbered without gaps)");
+                return;
+            }
+            try
+            {
+                entries[n - 1] = new Entry(n, path, LevelFile.Load(path), null);
+            }
+            catch (LevelFileException e)
+            {
+                entries[n - 1] = new Entry(n, path, null, e.Message);
+            }
+        });
+        foreach (var e in entries)
+            if (e.Problem is not null) Log.Error($"level {e.Level} is unavailable: {e.Problem}");
+        return new LevelCatalog(dir, entries);
+    }
+}

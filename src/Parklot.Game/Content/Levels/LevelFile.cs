@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Parklot.Game.Content.Levels;
+
+/// <summary>A level file that cannot be played: the file and each problem, as "field: expected …".</summary>
+public sealed class LevelFileException(string file, IReadOnlyList<string> problems)
+    : Exception($"{file}: {string.Join("; ", problems.Take(5))}{(problems.Count > 5 ? $" (and {problems.Count - 5} more)" : "")}")
+{
+    public string File { get; } = file;
+    public IReadOnlyList<string> Problems { get; } = problems;
+}
+
+/// <summary>Reads and strictly validates level files ("levels/level-NNN.json").</summary>
+public static class LevelFile
+{
+    public const string Pattern = "level-*.json";
+
+    /// <summary>"level-007.json" for level 7.</summary>
+    public static string FileName(int level) => $"level-{level:000}.json";
+
+    /// <summary>The level number of a file name, or null when the name is not of the form level-NNN.json.</summary>
+    public static int? NumberOf(string fileName)
+    {
+        var name = System.IO.Path.GetFileName(fileName);
+        if (!name.StartsWith("level-", StringComparison.Ordinal) || !name.EndsWith(".json", StringComparison.Ordinal)) return null;
+        var digits = name["level-".Length..^".json".Length];
+        if (digits.Length < 3 || !digits.All(char.IsAsciiDigit)) return null;
+        return int.TryParse(digits, out var n) && n >= 1 ? n : null;
+    }
+
+    public static LevelData Load(string path)
+    {
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(path, new[] { $"cannot be read: {e.Message}" });
+        }
+        return Parse(text, path, NumberOf(path));
+    }
+
+    /// <summary>Parses and validates; throws <see cref="LevelFileException"/> listing every problem found.</summary>
+    public static LevelData Parse(string json, string file, int? expectedLevel)
+    {
+        var errors = new List<string>();
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false, MaxDepth = 32 });
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(file, new[] { $"not valid JSON (line {e.LineNumber + 1}): {e.Message.Split('.')[0]}" });
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new LevelFileException(file, new[] { "expected a JSON object at the top" });
+            var f = new JsonFields(doc.RootElement, "", errors);
+            int format = f.Int("format", 0, required: true, min: 1, max: 1000);
+            if (format > LevelData.CurrentFormat)
+                throw new LevelFileException(file, new[] { $"format: expected {LevelData.CurrentFormat} or lower, got {format} (made by a newer version of the game)" });
+            var data = new LevelData
+            {
+                Format = format,
+                Level = f.Int("level", 0, required: true, min: 1, max: 9999),
+                Title = f.String("title", maxLength: 60) ?? "",
+                Scale = f.Float("scale", 1f, required: true, min: 0.01f, max: 100f),
+                GroundSize = f.Vec2("ground", Vector2.Zero, required: true, positive: true),
+                Objects = f.Array("objects", ReadObject, max: 2000),
+                Spawn = f.Object("spawn", ReadPlacement, required: true) ?? new LevelPlacement(),
+                Finish = f.Object("finish", ReadFinish, required: true) ?? new LevelFinish(),
+                Route = f.Array("route", ReadRoutePoint, required: true, min: 2, max: 200),
+            };
+            f.Done();
+            CheckMeaning(data, expectedLevel, errors);
+            if (errors.Count > 0) throw new LevelFileException(file, errors);
+            return data;
+        }
+    }
+
+    private static LevelPlacement ReadPlacement(JsonFields f) => new()
+    {
+        Position = f.Vec3("position", Vector3.Zero, required: true),
+        Yaw = f.Float("yaw", 0f, min: -360f, max: 360f),
+    };
+
+    private static LevelFinish ReadFinish(JsonFields f) => new()
+    {
+        Position = f.Vec3("position", Vector3.Zero, required: true),
+        Yaw = f.Float("yaw", 0f, min: -360f, max: 360f),
+        Size = f.Vec3("size", new Vector3(3, 2, 5.5f), positive: true),
+    };
+
+    private static RoutePoint ReadRoutePoint(JsonFields f) => new(
+        f.Vec2("position", Vector2.Zero, required: true),
+        f.Enum("gear", Gear.Forward));
+
+    private static LevelObject ReadObject(JsonFields f)
+    {
+        var type = f.Enum("type", LevelObjectType.Marking, required: true);
+        bool sized = type is LevelObjectType.Marking or LevelObjectType.Kerb or LevelObjectType.Wall
+            or LevelObjectType.Barrier or LevelObjectType.Ramp or LevelObjectType.Lift;
+        var o = new LevelObject
+        {
+            Type = type,
+            Name = f.String("name", maxLength: 60),
+            Position = f.Vec3("position", Vector3.Zero, required: true),
+            Yaw = f.Float("yaw", 0f, min: -360f, max: 360f),
+            Size = f.Vec3("size", DefaultSize(type), required: sized, positive: true),
+            Tag = f.String("tag", maxLength: 40),
+            Color = f.String("color", maxLength: 9),
+            Turntable = type == LevelObjectType.Turntable ? f.Object("turntable", ReadTurntable, required: true) : null,
+            Lift = type == LevelObjectType.Lift ? f.Object("lift", ReadLift, required: true) : null,
+            Bars = type == LevelObjectType.Bars ? f.Object("bars", ReadBars, required: true) : null,
+            Mine = type == LevelObjectType.Mine ? f.Object("mine", ReadMine) ?? new MineSettings() : null,
+        };
+        if (o.Color is { } c && !IsHexColour(c)) f.Error("color", "a colour like \"#c0392b\"");
+        return o;
+    }
+
+    private static Vector3 DefaultSize(LevelObjectType type) => type switch
+    {
+        LevelObjectType.Cone => new Vector3(0.4f, 0.7f, 0.4f),
+        LevelObjectType.ParkedCar => new Vector3(1.8f, 1.45f, 4.2f),
+        LevelObjectType.Mine => new Vector3(0.7f, 0.25f, 0.7f),
+        _ => Vector3.One,
+    };
+
+    private static TurntableSettings ReadTurntable(JsonFields f) => new()
+    {
+        Radius = f.Float("radius", 3.5f, min: 0.5f, max: 100f),
+        To = f.Float("to", 0f, required: true, min: -360f, max: 1000f),
+        Loop = f.Bool("loop", false),
+        StartAtOnce = f.Bool("start", false),
+        OnRamp = f.Bool("on_ramp", false),
+        Obstacles = f.Array("obstacles", ReadObject, max: 100),
+    };
+
+    private static LiftSettings ReadLift(JsonFields f) => new()
+    {
+        Target = f.Vec3("target", Vector3.Zero, required: true),
+        Speed = f.Float("speed", 2f, min: 0.01f, max: 100f),
+    };
+
+    private static BarsSettings ReadBars(JsonFields f) => new()
+    {
+        Bars = f.Array("bars", ReadObject, required: true, min: 1, max: 50),
+        OpenTime = f.Float("open_time", 2f, min: 0.05f, max: 600f),
+        CloseTime = f.Float("close_time", 1f, min: 0.05f, max: 600f),
+    };
+
+    private static MineSettings ReadMine(JsonFields f) => new()
+    {
+        Kind = f.Enum("kind", MineKind.Blink),
+        WaitTime = f.Float("wait_time", 0.5f, min: 0.05f, max: 60f),
+    };
+
+    private static bool IsHexColour(string s) => s.Length == 7 && s[0] == '#' && s.Skip(1).All(char.IsAsciiHexDigit);
+
+    /// <summary>Checks that need the whole file: numbering, scale, everything on the ground, a route that ends in the bay.</summary>
+    private static void CheckMeaning(LevelData d, int? expectedLevel, List<string> errors)
+    {
+        if (expectedLevel is { } n && d.Level != 0 && d.Level != n)
+            errors.Add($"level: expected {n} (the number in the file name), got {d.Level}");
+        if (d.Level != 0 && Math.Abs(d.Scale - LevelRules.ScaleOf(d.Level)) > 1e-4f)
+            errors.Add($"scale: expected {LevelRules.ScaleOf(d.Level)} for level {d.Level} (the scale the game applies), got {d.Scale}");
+        if (d.GroundSize == Vector2.Zero) return;
+        var half = d.GroundSize / 2 + new Vector2(0.01f);
+        bool Inside(Vector3 p) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Z) <= half.Y;
+        if (!Inside(d.Spawn.Position)) errors.Add($"spawn.position: expected a point on the ground (±{d.GroundSize.X / 2}, ±{d.GroundSize.Y / 2}), got {d.Spawn.Position}");
+        if (!Inside(d.Finish.Position)) errors.Add($"finish.position: expected a point on the ground, got {d.Finish.Position}");
+        for (int i = 0; i < d.Objects.Count; i++)
+            if (!Inside(d.Objects[i].Position)) errors.Add($"objects[{i}].position: expected a point on the ground, got {d.Objects[i].Position}");
+        if (d.Route.Count >= 2)
+        {
+            var last = d.Route[^1].Position;
+            var local = Vector2.Transform(last - new Vector2(d.Finish.Position.X, d.Finish.Position.Z),
+                System.Numerics.Matrix3x2.CreateRotation(d.Finish.Yaw * MathF.PI / 180f));
+            if (MathF.Abs(local.X) > d.Finish.Size.X / 2 || MathF.Abs(local.Y) > d.Finish.Size.Z / 2)
+                errors.Add($"route[{d.Route.Count - 1}].position: expected the last point inside the finish bay, got {last}");
+        }
+    }
+}

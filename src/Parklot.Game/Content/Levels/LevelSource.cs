@@ -1,0 +1,42 @@
+using Parklot.Engine.Core;
+using Parklot.Engine.Rendering;
+
+namespace Parklot.Game.Content.Levels;
+
+/// <summary>
+/// A level template that stays light until it is used: the template is an empty root naming its
+/// level, and a clone builds the level's objects from the validated file when it wakes. So a
+/// gameplay scene holds the whole level list without building 256 levels.
+/// </summary>
+public sealed class LevelSource : Component
+{
+    public int Level;
+    public string CatalogDirectory = "";
+
+    /// <summary>Makes the template for level <paramref name="level"/> of <paramref name="catalog"/>.</summary>
+    public static GameObject Template(LevelCatalog catalog, int level)
+    {
+        var title = catalog[level].Data?.Title;
+        var root = new GameObject(string.IsNullOrEmpty(title) ? $"Level {level}" : $"Level {level}: {title}");
+        var source = root.AddComponent<LevelSource>();
+        source.Level = level;
+        source.CatalogDirectory = catalog.Directory;
+        return root;
+    }
+
+    /// <summary>The validated file behind this template, or null with the reason when it cannot be played.</summary>
+    public LevelCatalog.Entry Entry => LevelCatalog.For(CatalogDirectory)[Level];
+
+    protected override void Awake()
+    {
+        if (Transform.ChildCount > 0) return; // already built (a clone of a built level)
+        var entry = Entry;
+        if (entry.Data is null)
+        {
+            Log.Error($"level {Level} cannot be built: {entry.Problem}");
+            return;
+        }
+        LevelBuilder.Build(entry.Data, GameObject);
+        StaticBatching.Combine(GameObject);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Collections;
+using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
+
+namespace Parklot.Engine.Tests.Api;
+
+public sealed class SceneLoadingTests : IDisposable
+{
+    private sealed class Loader : Behaviour
+    {
+        public AsyncOperation? Op;
+        public bool Resumed;
+        public IEnumerator Load(string name)
+        {
+            Op = SceneManager.LoadSceneAsync(name);
+            Op!.AllowSceneActivation = false;
+            yield return Op;
+            Resumed = true;
+        }
+    }
+
+    public SceneLoadingTests()
+    {
+        SceneManager.Register("from", 60, s => s.Create("loader").AddComponent<Loader>());
+        SceneManager.Register("to", 61, s =>
+        {
+            Thread.Sleep(30); // a build that takes a while, off the script thread
+            s.Create("arrived");
+        });
+    }
+
+    public void Dispose() => SceneManager.ClearBuild();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Held_background_load_stops_at_0_9_then_swaps_in_at_the_end_of_a_frame(bool background)
+    {
+        SceneManager.BuildInBackground = background;
+        try
+        {
+            using var host = new HeadlessHost();
+            host.Load("from");
+            var loader = GameObject.Find("loader")!.GetComponent<Loader>()!;
+            loader.StartCoroutine(loader.Load("to"));
+            // The build runs on a worker in wall time while the stepped frames fly by.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (loader.Op!.Progress < 0.9f && clock.ElapsedMilliseconds < 5000)
+            {
+                host.Step();
+                Thread.Sleep(1);
+            }
+            Assert.Equal(0.9f, loader.Op.Progress);
+            host.Step(10);
+            Assert.Equal(0.9f, loader.Op!.Progress);
+            Assert.False(loader.Op.IsDone);
+            Assert.Equal("from", SceneManager.ActiveScene.Name);
+            Assert.Null(GameObject.Find("arrived"));
+
+            loader.Op.AllowSceneActivation = true;
+            host.Step();
+            Assert.Equal("to", SceneManager.ActiveScene.Name);
+            Assert.NotNull(GameObject.Find("arrived"));
+            Assert.True(loader.Op!.IsDone);
+            Assert.Equal(1f, loader.Op.Progress);
+            Assert.True(loader == null, "the loader died with its scene");
+            Assert.False(loader!.Resumed, "a routine of a destroyed scene does not resume");
+        }
+        finally
+        {
+            SceneManager.BuildInBackground = true;
+        }
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_is_logged_and_the_current_scene_stays()
+    {
+        var lines = new List<string>();
+        var old = Log.Sink;
+        Log.Sink = (_, m) => lines.Add(m);
+        try
+        {
+            using var host = new HeadlessHost();
+            host.Load("from");
+            SceneManager.LoadScene("nowhere");
+            Assert.Null(SceneManager.LoadSceneAsync("nowhere"));
+            host.Step();
+            Assert.Equal("from", SceneManager.ActiveScene.Name);
+            Assert.Contains(lines, l => l.Contains("'nowhere'"));
+        }
+        finally
+        {
+            Log.Sink = old;
+        }
+    }
+}
