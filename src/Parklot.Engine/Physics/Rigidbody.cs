@@ -321,9 +321,9 @@ public sealed class Rigidbody : Component
         PhysicsValidation.RequireFinitePose(this);
     }
 
-    protected internal override void OnEnable() => PhysicsSystem.Register(this);
+    protected override void OnEnable() => PhysicsSystem.Register(this);
 
-    protected internal override void OnDisable() => world?.Unregister(this);
+    protected override void OnDisable() => world?.Unregister(this);
 
-    protected internal override void OnDestroy() => world?.Unregister(this);
+    protected override void OnDestroy() => world?.Unregister(this);
 }
