@@ -108,16 +108,25 @@ public static class GameplayScene
         main.GameOver_Text = t;
     }
 
+    /// <summary>A dimmed overlay with a titled card and three stacked pill buttons (name, caption, colour), hidden at start.</summary>
+    private static (GameObject Panel, Button[] Buttons) CardPanel(Canvas canvas, string name, string title, Color titleColour,
+        Action<GameObject> dispatch, params (string Name, string Caption, Color Colour)[] buttons)
+    {
+        var overlay = GameUi.Overlay(name, canvas);
+        var card = GameUi.Card(overlay, new Vector2(760, 640), title, titleColour);
+        var made = new Button[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+            made[i] = GameUi.Pill(card, buttons[i].Name, buttons[i].Caption, buttons[i].Colour, new Vector2(0, 90 - 130 * i), new Vector2(520, 110), dispatch);
+        overlay.GameObject.SetActive(false);
+        return (overlay.GameObject, made);
+    }
+
     private static GameObject BuildPausePanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
     {
-        var overlay = GameUi.Overlay("Pausepanel", canvas);
-        var card = GameUi.Card(overlay, new Vector2(760, 640), "PAUSED", UiArt.Calm);
-        var resume = GameUi.Pill(card, "Resume", "RESUME", UiArt.Go, new Vector2(0, 90), new Vector2(520, 110), dispatch);
-        main.Resume_Str = resume.GameObject;
-        GameUi.Pill(card, "Restart", "RESTART", UiArt.Calm, new Vector2(0, -40), new Vector2(520, 110), dispatch);
-        GameUi.Pill(card, "Menu", "MENU", UiArt.Ink, new Vector2(0, -170), new Vector2(520, 110), dispatch);
-        overlay.GameObject.SetActive(false);
-        return overlay.GameObject;
+        var (panel, buttons) = CardPanel(canvas, "Pausepanel", "PAUSED", UiArt.Calm, dispatch,
+            ("Resume", "RESUME", UiArt.Go), ("Restart", "RESTART", UiArt.Calm), ("Menu", "MENU", UiArt.Ink));
+        main.Resume_Str = buttons[0].GameObject;
+        return panel;
     }
 
     private static GameObject BuildSettingsPanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
@@ -139,24 +148,14 @@ public static class GameplayScene
     }
 
     private static GameObject BuildWinPanel(Canvas canvas, Action<GameObject> dispatch)
-    {
-        var overlay = GameUi.Overlay("Winpanel", canvas);
-        var card = GameUi.Card(overlay, new Vector2(760, 640), "LEVEL COMPLETED", UiArt.Go);
-        GameUi.Pill(card, "Next", "NEXT", UiArt.Go, new Vector2(0, 90), new Vector2(520, 110), dispatch);
-        GameUi.Pill(card, "Restart", "REPLAY", UiArt.Calm, new Vector2(0, -40), new Vector2(520, 110), dispatch);
-        GameUi.Pill(card, "Menu", "MENU", UiArt.Ink, new Vector2(0, -170), new Vector2(520, 110), dispatch);
-        overlay.GameObject.SetActive(false);
-        return overlay.GameObject;
-    }
+        => CardPanel(canvas, "Winpanel", "LEVEL COMPLETED", UiArt.Go, dispatch,
+            ("Next", "NEXT", UiArt.Go), ("Restart", "REPLAY", UiArt.Calm), ("Menu", "MENU", UiArt.Ink)).Panel;
 
     private static GameObject BuildFailedPanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
     {
-        var overlay = GameUi.Overlay("Failedpanel", canvas);
-        var card = GameUi.Card(overlay, new Vector2(760, 640), "LEVEL FAILED", UiArt.Stop);
-        GameUi.Pill(card, "Restart", "TRY AGAIN", UiArt.Go, new Vector2(0, 90), new Vector2(520, 110), dispatch);
-        main.skipbtn = GameUi.Pill(card, "Skip_Level", "SKIP LEVEL  \u25B6 AD", UiArt.Accent, new Vector2(0, -40), new Vector2(520, 110), dispatch);
-        GameUi.Pill(card, "Menu", "MENU", UiArt.Ink, new Vector2(0, -170), new Vector2(520, 110), dispatch);
-        overlay.GameObject.SetActive(false);
-        return overlay.GameObject;
+        var (panel, buttons) = CardPanel(canvas, "Failedpanel", "LEVEL FAILED", UiArt.Stop, dispatch,
+            ("Restart", "TRY AGAIN", UiArt.Go), ("Skip_Level", "SKIP LEVEL  \u25B6 AD", UiArt.Accent), ("Menu", "MENU", UiArt.Ink));
+        main.skipbtn = buttons[1];
+        return panel;
     }
 }
