@@ -66,6 +66,7 @@ public static class Program
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
         GameBuild.Register();
         DemoScenes.RegisterAll();
+        UiAndAudio.Install();
     }
 
     private static int Play(Options options)
