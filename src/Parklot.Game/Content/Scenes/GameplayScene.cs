@@ -91,7 +91,7 @@ public static class GameplayScene
         main.Level_No = caption;
 
         var help = UiBuilder.Image("Help_Text", panel, UiArt.Pill, UiArt.Ink.WithAlpha(0.6f));
-        help.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(1100, 90));
+        help.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(1100, 90));
         help.RaycastTarget = false;
         UiBuilder.Text("Hint", help, "Park in the green bay without touching anything", 40, Color.White, GameUi.Bold);
         main.Help_Text = help.GameObject;
