@@ -68,11 +68,18 @@ public static class Program
         Parklot.Desktop.Services.DesktopServices.Install(options);
         GameBuild.Register();
         DemoScenes.RegisterAll();
+        UiAndAudio.Install();
     }
 
     private static int Play(Options options)
     {
-        var sceneName = options.Scene ?? GameBuild.StartScene ?? ShowcaseScene.Name;
+        if (options.Level is { } level)
+        {
+            if (options.Scene is not null) throw new UsageException("--level opens the gameplay scene; drop --scene");
+            Parklot.Game.Content.Scenes.Level_List.StartLevel(level);
+            options.Scene = GameBuild.GameplaySceneName;
+        }
+        var sceneName = options.Scene ?? GameBuild.StartScene;
         if (!SceneManager.IsInBuild(sceneName))
         {
             var known = string.Join(", ", SceneManager.Build.Select(s => s.Name));

@@ -14,6 +14,7 @@ public static class CommandLine
     public static readonly List<OptionSpec> Specs = new()
     {
         new("--scene", "NAME", "open the named scene instead of the start scene", (o, v) => o.Scene = v),
+        new("--level", "N", "start level N as if chosen in the menu", (o, v) => o.Level = PositiveInt("--level", v)),
         new("--frames", "N", "end after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--seconds", "S", "end after S seconds of engine time", (o, v) => o.Seconds = PositiveFloat("--seconds", v)),
         new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = v),

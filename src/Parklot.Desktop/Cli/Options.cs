@@ -10,6 +10,7 @@ public sealed class Options
     public List<string> Rest { get; } = new();
 
     public string? Scene { get; set; }
+    public int? Level { get; set; }
     public int? Frames { get; set; }
     public float? Seconds { get; set; }
     public string? Screenshot { get; set; }

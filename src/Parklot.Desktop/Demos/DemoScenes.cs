@@ -9,5 +9,6 @@ internal static class DemoScenes
         ShowcaseScene.Register();
         LevelPreviewScene.Register();
         ServicesDemoScene.Register();
+        UiDemoScene.Register();
     }
 }

@@ -18,7 +18,7 @@ internal sealed class OverlayFonts : IDisposable
     private bool warned;
 
     public OverlayFonts(string? directory = null)
-        => this.directory = directory ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        => this.directory = directory ?? Parklot.Desktop.Rendering.Ui.FontLibrary.DefaultDirectory;
 
     private static int[] BuildCodepoints()
     {

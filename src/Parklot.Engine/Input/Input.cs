@@ -19,6 +19,7 @@ public static class Input
     private const float MaxTiltDegrees = 35f;
     private const float TiltDegreesPerSecond = 140f;
 
+    private static readonly Vector2 DefaultScreenSize = new(1280, 720);
     private static readonly InputSnapshot Current = new();
     private static readonly InputSnapshot Previous = new();
 
@@ -225,6 +226,7 @@ public static class Input
         Current.Clear();
         Previous.Clear();
         InputCapture.Reset();
+        Current.ScreenSize = Previous.ScreenSize = DefaultScreenSize;
         Source = null;
         PinchModifier = Key.LeftControl;
         Horizontal.Reset();

@@ -69,13 +69,19 @@ public static class ServiceQueue
             catch (Exception e) { ScriptFaults.Report(null, "service timer", e); }
 
             double now = Time.RealTimeExact;
+            // No lambdas here: a captured local would cost an allocation every frame.
             lock (Gate)
             {
                 DueNow.Clear();
-                foreach (var p in Queue)
+                int kept = 0;
+                for (int i = 0; i < Queue.Count; i++)
+                {
+                    var p = Queue[i];
                     if (p.Due <= now + 1e-9) DueNow.Add(p);
+                    else Queue[kept++] = p;
+                }
                 if (DueNow.Count == 0) return;
-                Queue.RemoveAll(p => p.Due <= now + 1e-9);
+                Queue.RemoveRange(kept, Queue.Count - kept);
             }
             DueNow.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
             // Copy out: a rethrown fault in tests must not leave a half-walked shared list behind.

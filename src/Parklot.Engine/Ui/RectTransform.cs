@@ -128,14 +128,27 @@ public sealed class RectTransform : Component
         SizeDelta = sd;
     }
 
-    /// <summary>Stretches the rectangle over the whole parent (anchors 0..1, no offsets).</summary>
-    public void StretchToParent()
+    /// <summary>Anchors both corners at <paramref name="anchor"/> and sets pivot, position and size: the usual fixed-size placement.</summary>
+    public RectTransform Place(Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Vector2? pivot = null)
+    {
+        anchorMin = anchorMax = anchor;
+        this.pivot = pivot ?? anchor;
+        this.anchoredPosition = anchoredPosition;
+        sizeDelta = size;
+        UiSystem.Invalidate();
+        return this;
+    }
+
+    /// <summary>Stretches over the parent with margins (canvas units) from each edge.</summary>
+    public RectTransform Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
-        sizeDelta = Vector2.Zero;
-        anchoredPosition = Vector2.Zero;
+        pivot = new Vector2(0.5f, 0.5f);
+        sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        anchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
         UiSystem.Invalidate();
+        return this;
     }
 
     /// <summary>Local-to-screen matrix of this rectangle's space (row vectors: screen = local * M).</summary>

@@ -105,6 +105,10 @@ public sealed class SimulatedReviewService : IReviewService
         }
         var op = pendingLaunch;
         pendingLaunch = null;
-        if (op is not null) ServiceQueue.Post("review flow ended", () => op.Complete(ReviewErrorCode.NoError));
+        if (op is not null) PostEnded(op);
     }
+
+    // Kept apart from Tick: a lambda there would allocate its closure on every frame.
+    private static void PostEnded(ReviewLaunchOperation op)
+        => ServiceQueue.Post("review flow ended", () => op.Complete(ReviewErrorCode.NoError));
 }
