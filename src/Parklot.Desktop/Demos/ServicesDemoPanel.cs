@@ -32,6 +32,7 @@ internal sealed class ServicesDemoPanel : IOverlayRenderer
     public void Draw(int width, int height)
     {
         if (ServicesDemo.Current is not { } demo || !demo.IsAlive) return;
+        using var flat = new FlatDrawing();
         var screen = new Vector2(width, height);
         float s = ServicesDemoLayout.Scale(screen);
         var panel = ServicesDemoLayout.Panel(screen);

@@ -31,6 +31,7 @@ internal sealed class ServiceOverlayRenderer : IOverlayRenderer
     public void Draw(int width, int height)
     {
         var screen = new Vector2(width, height);
+        using var flat = new FlatDrawing();
         var mouse = InputCapture.RawMousePosition;
         var ads = PlatformServices.Ads;
         foreach (var banner in ads.Banners)

@@ -44,6 +44,10 @@ public class ServiceOverlayWindowTests
         var top = Pixel(advert, 640, 3);
         Assert.False(top is { R: < 10, G: < 10, B: < 10 }, "the banner shows through the advert");
 
+        // The demo panel is drawn over the ground too: overlays must not be depth-tested against the 3D scene.
+        var panelOverGround = Pixel(Shoot("", "2.5", "panel"), 60, 680);
+        Assert.True(panelOverGround is { R: < 45, G: < 45, B: < 55 }, $"panel pixel over the ground is {panelOverGround}");
+
         var review = Shoot("4@1,stars:5@2", "3", "review");
         var panel = Pixel(review, 420, 300);
         Assert.True(panel is { R: > 240, G: > 240, B: > 240 }, $"dialog panel pixel is {panel}");
