@@ -10,6 +10,7 @@ internal static class BenchCommand
     {
         _ => new EngineBench(),
         _ => new LevelBench(),
+        _ => new ServicesBench(),
         o => new WindowBench(o),
     };
 

@@ -102,4 +102,27 @@ public class OverlayInputTests
         t.Step();
         Assert.Equal(new[] { "loaded", "displayed", "revenue", "hidden", "loaded", "displayed", "revenue", "reward", "hidden" }, r.Calls);
     }
+
+    [Fact]
+    public void Fingers_are_hidden_from_the_game_under_an_advert_and_when_they_start_on_a_banner()
+    {
+        using var t = new ServiceTestHost(ServiceTestHost.Exact);
+        AdMediation.SetSdkKey(PlatformServices.AdvertisingSettings.SdkKey);
+        AdMediation.InitializeSdk();
+        AdMediation.CreateBanner(Unit, BannerPosition.TopCenter);
+        AdMediation.ShowBanner(Unit);
+        Assert.True(t.StepUntil(() => t.Ads.Banners[0].IsVisible, maxSeconds: 3));
+
+        t.Host.Script.AddTouch(1, new Vector2(640, 20));   // on the banner
+        t.Host.Script.AddTouch(2, new Vector2(640, 500));  // on the game
+        t.Step();
+        Assert.Equal(new[] { 2 }, Input.Input.Touches.ToArray().Where(x => x.Phase != TouchPhase.Ended).Select(x => x.FingerId));
+        t.Host.Script.ClearTouches();
+        t.Step(2);
+
+        ShowInterstitial(t);
+        t.Host.Script.AddTouch(3, new Vector2(640, 500));
+        t.Step();
+        Assert.Equal(0, Input.Input.TouchCount);
+    }
 }
