@@ -124,9 +124,9 @@ internal sealed class ServicesDemo : Behaviour
         }
     }
 
-    private void OnInitialized(SdkConfiguration config)
+    private void OnInitialized(AdServiceStatus config)
     {
-        Note(config.IsSuccessfullyInitialized ? "advert services initialised" : "advert services up, adverts disabled", !config.IsSuccessfullyInitialized);
+        Note(config.AdvertsAvailable ? "advert services initialised" : "advert services up, adverts disabled", !config.AdvertsAvailable);
         LoadInterstitialThroughBidder();
         LoadRewarded();
         LoadBannerThroughBidder();

@@ -97,7 +97,7 @@ internal sealed class Recorder : Parklot.Engine.Core.Behaviour
     public void OnHidden(string unit, AdInfo info) => Note("hidden");
     public void OnRevenue(string unit, AdInfo info) => Note("revenue");
     public void OnReward(string unit, AdReward reward, AdInfo info) => Note("reward");
-    public void OnInitialized(SdkConfiguration config) => Note("initialised");
+    public void OnInitialized(AdServiceStatus config) => Note("initialised");
     public void OnBannerLoaded(string unit, AdInfo info) => Note("banner loaded");
     public void OnBannerClicked(string unit, AdInfo info) => Note("banner clicked");
     public void OnBannerExpanded(string unit, AdInfo info) => Note("banner expanded");

@@ -9,7 +9,7 @@ namespace Parklot.Engine.Services.Ads;
 /// </summary>
 public static class AdCallbacks
 {
-    internal static readonly CallbackList<Action<SdkConfiguration>> InitializedList = new("ads initialised");
+    internal static readonly CallbackList<Action<AdServiceStatus>> InitializedList = new("ads initialised");
     internal static readonly FullscreenEventLists InterstitialLists = new("interstitial");
     internal static readonly FullscreenEventLists RewardedLists = new("rewarded");
     internal static readonly BannerEventLists BannerLists = new();
@@ -17,7 +17,7 @@ public static class AdCallbacks
     static AdCallbacks() => EngineLoop.Resetting += Clear;
 
     /// <summary>Raised in answer to every initialisation request, also when the service is initialised already.</summary>
-    public static event Action<SdkConfiguration> Initialized
+    public static event Action<AdServiceStatus> Initialized
     {
         add => InitializedList.Add(value);
         remove => InitializedList.Remove(value);

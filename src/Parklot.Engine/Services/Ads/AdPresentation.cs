@@ -23,7 +23,7 @@ public sealed class AdPresentation
 
     public AdInfo Info { get; }
 
-    public string AdUnitId => Info.AdUnitIdentifier;
+    public string AdUnitId => Info.AdUnitId;
 
     /// <summary>Real time the advert appeared.</summary>
     public double StartedAt { get; }

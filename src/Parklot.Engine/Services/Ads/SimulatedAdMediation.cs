@@ -84,7 +84,7 @@ public sealed partial class SimulatedAdMediation : IAdMediation
         ServiceQueue.Post("ads initialised", () =>
         {
             IsInitialized = true;
-            var config = new SdkConfiguration(DisabledReason is null, IsTablet, DisabledReason);
+            var config = new AdServiceStatus(DisabledReason is null, IsTablet, DisabledReason);
             AdCallbacks.InitializedList.Raise(h => h(config));
         }, (float)delay);
     }

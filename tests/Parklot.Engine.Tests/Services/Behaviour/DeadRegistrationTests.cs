@@ -61,7 +61,7 @@ public class DeadRegistrationTests
     {
         using var t = new ServiceTestHost(ServiceTestHost.Exact);
         int runs = 0;
-        Action<SdkConfiguration> shared = _ => runs++;
+        Action<AdServiceStatus> shared = _ => runs++;
         for (int start = 0; start < 5; start++) AdCallbacks.Initialized += shared;
         StartSdk();
         t.StepSeconds(1);
