@@ -16,6 +16,7 @@ public static class Program
     {
         ["play"] = Play,
         ["bench"] = BenchCommand.Run,
+        ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -70,6 +71,7 @@ public static class Program
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
+        Parklot.Desktop.Services.DesktopServices.Install(options);
         GameBuild.Register();
         DemoScenes.RegisterAll();
         UiAndAudio.Install(opensWindow: !options.Headless);
@@ -77,7 +79,13 @@ public static class Program
 
     private static int Play(Options options)
     {
-        var sceneName = options.Scene ?? GameBuild.StartScene ?? ShowcaseScene.Name;
+        if (options.Level is { } level)
+        {
+            if (options.Scene is not null) throw new UsageException("--level opens the gameplay scene; drop --scene");
+            Parklot.Game.Content.Scenes.Level_List.StartLevel(level);
+            options.Scene = GameBuild.GameplaySceneName;
+        }
+        var sceneName = options.Scene ?? GameBuild.StartScene;
         if (!SceneManager.IsInBuild(sceneName))
         {
             var known = string.Join(", ", SceneManager.Build.Select(s => s.Name));
@@ -93,6 +101,8 @@ public static class Program
         host.Open();
         SceneManager.LoadSceneNow(sceneName);
         host.Run();
+        // Close the scene while the window still exists, so OnDisable hooks store their settings before the final save.
+        EngineLoop.Reset();
         if (options.Screenshot is not null && !host.ScreenshotTaken) throw new IOException("the run ended before the screenshot was taken");
         return 0;
     }
@@ -108,7 +118,11 @@ public static class Program
             if (options.Seconds is { } s && Time.RealTimeExact >= s) break;
             EngineLoop.RunFrame(frame);
         }
-        Log.Info($"headless run ended after {Time.FrameCount} frames ({Time.RealTimeExact:F2} s) in '{SceneManager.ActiveScene.Name}'");
+        var endedIn = SceneManager.ActiveScene.Name;
+        int frames = Time.FrameCount;
+        double seconds = Time.RealTimeExact;
+        EngineLoop.Reset();
+        Log.Info($"headless run ended after {frames} frames ({seconds:F2} s) in '{endedIn}'");
         return 0;
     }
 }

@@ -9,6 +9,8 @@ internal static class BenchCommand
     public static readonly List<Func<Options, IBenchSection>> Sections = new()
     {
         _ => new EngineBench(),
+        _ => new LevelBench(),
+        _ => new ServicesBench(),
         o => new WindowBench(o),
         _ => new UiLayoutBench(),
         o => new UiDrawBench(o),

@@ -7,6 +7,8 @@ internal static class DemoScenes
     public static void RegisterAll()
     {
         ShowcaseScene.Register();
+        LevelPreviewScene.Register();
+        ServicesDemoScene.Register();
         UiDemoScene.Register();
     }
 }

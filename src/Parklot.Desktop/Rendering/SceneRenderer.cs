@@ -20,8 +20,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuCache cache = new();
     private readonly Shader shader;
     private Raylib_cs.Material material;
+    private readonly int locLightVp, locShadow;
     private readonly int locTiling, locSunDir, locSunColor, locAmbient, locSky, locEmission, locSurface, locFog, locFogColor;
     private readonly List<MeshRenderer> transparent = new();
+    private readonly ShadowMap? shadows;
 
     public SceneRenderer()
     {
@@ -39,8 +41,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        if (ShadowsEnabled)
+        {
+            shadows = new ShadowMap(2048);
+            shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(shader, "shadowMap");
+            material.Maps[(int)MaterialMapIndex.Brdf].Texture = shadows.DepthTexture;
+        }
+        locLightVp = Raylib.GetShaderLocation(shader, "lightVP");
+        locShadow = Raylib.GetShaderLocation(shader, "shadowParams");
         Assets.UnloadUnusedRequested += OnUnloadUnused;
     }
+
+    /// <summary>Sun shadows; off with PARKLOT_SHADOWS=0 (slow software GL).</summary>
+    public static bool ShadowsEnabled { get; set; } = Environment.GetEnvironmentVariable("PARKLOT_SHADOWS") != "0";
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -64,7 +77,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam is null) return;
 
         var camMatrix = RenderPose.WorldMatrix(cam.Transform);
-        var camPos = camMatrix.Translation;
+        // A vibration on the desktop is a brief camera shake.
+        var camPos = camMatrix.Translation + Parklot.Engine.Services.Platform.CameraShake.Offset;
         var fwd = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, camMatrix));
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, camMatrix));
         var rlCam = new Camera3D
@@ -77,6 +91,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
 
         SetFrameUniforms(camPos);
+        if (shadows is not null)
+        {
+            var sunDir = Light.Sun?.Direction ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
+            var lightVp = shadows.Render(FocusPoint(camPos, fwd), Flip(sunDir), MeshRenderer.Active, cache, FlipZ);
+            Raylib.SetShaderValueMatrix(shader, locLightVp, lightVp);
+            Raylib.SetShaderValue(shader, locShadow, new Vector2(Light.Sun is { Shadows: true } ? 1 : 0, 1f / shadows.Size), ShaderUniformDataType.Vec2);
+            DrawCalls += shadows.DrawCalls;
+        }
+        else
+        {
+            Raylib.SetShaderValue(shader, locShadow, Vector2.Zero, ShaderUniformDataType.Vec2);
+        }
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(rlCam);
         Rlgl.DisableBackfaceCulling();
@@ -141,6 +167,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, shader.Locs[(int)ShaderLocationIndex.VectorView], viewPos, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>Where the shadowed area is centred: the ground point the camera looks at, not too near nor too far (raylib space).</summary>
+    private static Vector3 FocusPoint(Vector3 camPos, Vector3 fwd)
+    {
+        float t = fwd.Y < -0.05f ? -camPos.Y / fwd.Y : 20f;
+        t = Math.Clamp(t, 4f, 28f);
+        var p = camPos + fwd * t;
+        return Flip(new Vector3(p.X, 0, p.Z));
+    }
+
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     internal static Raylib_cs.Color ToRaylib(EngineColor c)
@@ -152,6 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         Assets.UnloadUnusedRequested -= OnUnloadUnused;
+        shadows?.Dispose();
         cache.Dispose();
         // The material's maps array is ours; the shader is unloaded separately.
         material.Shader = new Shader();

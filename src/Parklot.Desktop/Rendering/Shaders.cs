@@ -27,6 +27,19 @@ internal static class Shaders
         }
         """;
 
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -44,7 +57,31 @@ internal static class Shaders
         uniform vec2 surface;      // x: smoothness, y: 1 = unlit
         uniform vec4 fogParams;    // x: start, y: end, z: enabled
         uniform vec3 fogColor;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform vec2 shadowParams;  // x: 1 = shadows on, y: one texel in map units
         out vec4 finalColor;
+
+        float shadowAt(vec3 n, vec3 l)
+        {
+            if (shadowParams.x < 0.5) return 0.0;
+            vec4 lp = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            float bias = max(0.0020 * (1.0 - dot(n, l)), 0.0006);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowParams.y).r;
+                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                }
+            // Fade out toward the map's edge so the shadowed area has no hard border.
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return (1.0 - lit / 9.0) * fade;
+        }
+
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
@@ -55,7 +92,7 @@ internal static class Shaders
             } else {
                 vec3 n = normalize(fragNormal);
                 vec3 l = normalize(-sunDirection);
-                float diffuse = max(dot(n, l), 0.0);
+                float diffuse = max(dot(n, l), 0.0) * (1.0 - shadowAt(n, l));
                 // Hemisphere ambient: sky from above, a darker bounce from the ground.
                 float up = n.y * 0.5 + 0.5;
                 vec3 ambient = ambientColor * mix(0.55, 1.0, up) + skyColor * 0.08 * up;

@@ -11,17 +11,17 @@ public static class Textures
         var rng = new Random(1234);
         var t = new Texture2D(size, size, "asphalt");
         var patches = new (float X, float Y, float R)[12];
-        for (int i = 0; i < patches.Length; i++) patches[i] = ((float)rng.NextDouble(), (float)rng.NextDouble(), 0.05f + (float)rng.NextDouble() * 0.12f);
+        for (int i = 0; i < patches.Length; i++) patches[i] = ((float)rng.NextDouble(), (float)rng.NextDouble(), 0.08f + (float)rng.NextDouble() * 0.2f);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
-                float g = 0.34f + (float)rng.NextDouble() * 0.07f;
+                float g = 0.33f + (float)rng.NextDouble() * 0.05f;
                 foreach (var p in patches)
                 {
                     float dx = Wrap(u - p.X), dy = Wrap(v - p.Y);
                     float d = MathF.Sqrt(dx * dx + dy * dy);
-                    if (d < p.R) g -= 0.035f * (1 - d / p.R);
+                    if (d < p.R) g -= 0.012f * (1 - d / p.R);
                 }
                 if (rng.NextDouble() < 0.01) g += 0.12f; // glints of aggregate
                 t.SetPixel(x, y, new Color(g, g * 1.01f, g * 1.04f));

@@ -1,4 +1,5 @@
 using Parklot.Engine.Core;
+using Parklot.Engine.Rendering;
 
 namespace Parklot.Game.Content.Levels;
 
@@ -15,7 +16,8 @@ public sealed class LevelSource : Component
     /// <summary>Makes the template for level <paramref name="level"/> of <paramref name="catalog"/>.</summary>
     public static GameObject Template(LevelCatalog catalog, int level)
     {
-        var root = new GameObject($"Level {level}");
+        var title = catalog[level].Data?.Title;
+        var root = new GameObject(string.IsNullOrEmpty(title) ? $"Level {level}" : $"Level {level}: {title}");
         var source = root.AddComponent<LevelSource>();
         source.Level = level;
         source.CatalogDirectory = catalog.Directory;
@@ -35,6 +37,6 @@ public sealed class LevelSource : Component
             return;
         }
         LevelBuilder.Build(entry.Data, GameObject);
-        GameObject.Name = string.IsNullOrEmpty(entry.Data.Title) ? $"Level {Level}" : $"Level {Level}: {entry.Data.Title}";
+        StaticBatching.Combine(GameObject);
     }
 }

@@ -1,0 +1,232 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Parklot.Engine.Storage;
+
+/// <summary>What a preference file holds once read: typed values plus top-level fields this game does not know.</summary>
+internal sealed class PreferenceFileContents
+{
+    public int Version = PreferenceFileFormat.CurrentVersion;
+    public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+
+    /// <summary>Unknown top-level fields as raw JSON, written back unchanged so a newer game finds them again.</summary>
+    public readonly Dictionary<string, string> ExtraFields = new(StringComparer.Ordinal);
+
+    /// <summary>Entries of a newer file that this game could not understand and left out.</summary>
+    public int SkippedEntries;
+}
+
+/// <summary>
+/// The prefs.json format: <c>{"version": 1, "ints": {...}, "floats": {...}, "strings": {...}}</c>.
+/// Floats are written as the shortest text that parses back to the same 32-bit value; NaN and the
+/// infinities, which JSON numbers cannot hold, are written as the strings "NaN", "Infinity" and "-Infinity".
+/// A version-1 file must be what this game writes (give or take layout, key order, missing sections and
+/// extra top-level fields); anything else is reported as a problem. A newer version is read leniently.
+/// </summary>
+internal static class PreferenceFileFormat
+{
+    public const int CurrentVersion = 1;
+
+    /// <summary>Bigger files are not ours: the game stores a few dozen short values.</summary>
+    public const long MaximumFileBytes = 16L * 1024 * 1024;
+
+    private const string VersionField = "version", IntsField = "ints", FloatsField = "floats", StringsField = "strings";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Keeps non-ASCII text readable in the file; the file is never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>Reads a file's bytes. On failure <paramref name="problem"/> says what is wrong, in words for a log line.</summary>
+    public static bool TryParse(ReadOnlyMemory<byte> bytes, out PreferenceFileContents contents, out string problem)
+    {
+        contents = new PreferenceFileContents();
+        // Editors on some systems add a byte order mark; the JSON reader rejects it.
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        if (bytes.Span.Trim((ReadOnlySpan<byte>)[(byte)' ', (byte)'\t', (byte)'\r', (byte)'\n']).IsEmpty)
+        {
+            problem = "the file is empty";
+            return false;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            problem = Read(document.RootElement, contents) ?? "";
+            return problem.Length == 0;
+        }
+        catch (JsonException e)
+        {
+            problem = "not valid JSON: " + e.Message;
+            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            // Strings that are not valid UTF-8 surface here.
+            problem = "unreadable text: " + e.Message;
+            return false;
+        }
+    }
+
+    private static string? Read(JsonElement root, PreferenceFileContents contents)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return $"the top level is {Describe(root.ValueKind)}, not an object";
+        if (!root.TryGetProperty(VersionField, out var versionElement)) return "it has no \"version\"";
+        if (versionElement.ValueKind != JsonValueKind.Number || !versionElement.TryGetInt32(out var version) || version < 1)
+            return $"\"version\" is {versionElement.GetRawText()}, not a whole number from 1";
+        contents.Version = version;
+        bool strict = version <= CurrentVersion;
+
+        var seenFields = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var field in root.EnumerateObject())
+        {
+            if (!seenFields.Add(field.Name)) return $"the field \"{field.Name}\" appears twice";
+            string? fieldProblem = field.Name switch
+            {
+                VersionField => null,
+                IntsField => ReadSection(field.Value, IntsField, strict, contents, ReadInt),
+                FloatsField => ReadSection(field.Value, FloatsField, strict, contents, ReadFloat),
+                StringsField => ReadSection(field.Value, StringsField, strict, contents, ReadString),
+                _ => KeepExtra(field, contents),
+            };
+            if (fieldProblem is not null) return fieldProblem;
+        }
+        return null;
+    }
+
+    private static string? KeepExtra(JsonProperty field, PreferenceFileContents contents)
+    {
+        contents.ExtraFields[field.Name] = field.Value.GetRawText();
+        return null;
+    }
+
+    /// <summary>Reads one value into the contents; returns what the value should have been when it is not.</summary>
+    private delegate string? ValueReader(string key, JsonElement value, PreferenceFileContents contents);
+
+    private static string? ReadSection(JsonElement section, string name, bool strict, PreferenceFileContents contents, ValueReader read)
+    {
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            if (!strict) { contents.SkippedEntries++; return null; }
+            return $"\"{name}\" is {Describe(section.ValueKind)}, not an object";
+        }
+        foreach (var entry in section.EnumerateObject())
+        {
+            string key = entry.Name;
+            bool duplicate = contents.Ints.ContainsKey(key) || contents.Floats.ContainsKey(key) || contents.Strings.ContainsKey(key);
+            string? expected = duplicate ? null : read(key, entry.Value, contents);
+            if (!duplicate && expected is null) continue;
+            if (!strict) { contents.SkippedEntries++; continue; }
+            return duplicate
+                ? $"the key \"{key}\" appears twice"
+                : $"{name}.\"{key}\" is {entry.Value.GetRawText()}, not {expected}";
+        }
+        return null;
+    }
+
+    private static string? ReadInt(string key, JsonElement value, PreferenceFileContents contents)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number)) return "a 32-bit whole number";
+        contents.Ints[key] = number;
+        return null;
+    }
+
+    private static string? ReadFloat(string key, JsonElement value, PreferenceFileContents contents)
+    {
+        const string expected = "a 32-bit float";
+        float number;
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            switch (value.GetString())
+            {
+                case "NaN": number = float.NaN; break;
+                case "Infinity": number = float.PositiveInfinity; break;
+                case "-Infinity": number = float.NegativeInfinity; break;
+                default: return expected;
+            }
+        }
+        else if (value.ValueKind == JsonValueKind.Number)
+        {
+            // Parsed straight to float: going through double could round twice and miss the stored value.
+            if (!float.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out number)) return expected;
+            // Out-of-range text parses to infinity; this game never writes that, so it is not a value.
+            if (!float.IsFinite(number)) return expected;
+        }
+        else return expected;
+        contents.Floats[key] = number;
+        return null;
+    }
+
+    private static string? ReadString(string key, JsonElement value, PreferenceFileContents contents)
+    {
+        if (value.ValueKind != JsonValueKind.String) return "a string";
+        contents.Strings[key] = value.GetString()!;
+        return null;
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    /// <summary>The file's bytes for the given values. Keys are sorted so successive files differ only where values do.</summary>
+    public static byte[] Serialize(
+        IReadOnlyDictionary<string, int> ints,
+        IReadOnlyDictionary<string, float> floats,
+        IReadOnlyDictionary<string, string> strings,
+        IReadOnlyDictionary<string, string> extraFields)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber(VersionField, CurrentVersion);
+
+            writer.WriteStartObject(IntsField);
+            foreach (var key in SortedKeys(ints.Keys)) writer.WriteNumber(key, ints[key]);
+            writer.WriteEndObject();
+
+            writer.WriteStartObject(FloatsField);
+            foreach (var key in SortedKeys(floats.Keys))
+            {
+                float value = floats[key];
+                if (float.IsNaN(value)) writer.WriteString(key, "NaN");
+                else if (float.IsPositiveInfinity(value)) writer.WriteString(key, "Infinity");
+                else if (float.IsNegativeInfinity(value)) writer.WriteString(key, "-Infinity");
+                else writer.WriteNumber(key, value); // shortest round-trip text, "-0" included
+            }
+            writer.WriteEndObject();
+
+            writer.WriteStartObject(StringsField);
+            foreach (var key in SortedKeys(strings.Keys)) writer.WriteString(key, strings[key]);
+            writer.WriteEndObject();
+
+            foreach (var key in SortedKeys(extraFields.Keys))
+            {
+                writer.WritePropertyName(key);
+                writer.WriteRawValue(extraFields[key], skipInputValidation: false);
+            }
+            writer.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static string[] SortedKeys(IEnumerable<string> keys)
+    {
+        var sorted = keys.ToArray();
+        Array.Sort(sorted, StringComparer.Ordinal);
+        return sorted;
+    }
+}
