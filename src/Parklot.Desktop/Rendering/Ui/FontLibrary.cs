@@ -13,7 +13,8 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Fonts the game ships; each must exist at start-up.</summary>
     public static readonly string[] Bundled = { "Roboto-Regular", "Roboto-Bold", "Roboto-Black" };
 
-    private const int MaxPixelSize = 400;
+    /// <summary>Largest size glyphs are rasterised at; larger text scales these up (a 400-pixel face would need a 64 MB atlas).</summary>
+    public const int MaxPixelSize = 160;
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string directory;
@@ -102,7 +103,7 @@ internal sealed unsafe class FontLibrary : IDisposable
                 BaseSize = px,
                 GlyphCount = Codepoints.Length,
                 GlyphPadding = padding,
-                Texture = new Texture2D { Id = region.TextureId, Width = UiAtlas.PageSize, Height = UiAtlas.PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                Texture = new Texture2D { Id = region.TextureId, Width = region.TextureWidth, Height = region.TextureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
                 Recs = recs,
                 Glyphs = glyphs,
             };

@@ -77,9 +77,23 @@ internal sealed unsafe class UiAtlas : IDisposable
         return e.Region;
     }
 
-    /// <summary>Copies RGBA pixels into a new region of a page.</summary>
+    private readonly List<Texture2D> standalone = new();
+
+    /// <summary>Copies RGBA pixels into a new region of a page (or a texture of their own when too large to pack).</summary>
     public AtlasRegion Add(int width, int height, ReadOnlySpan<byte> rgba)
     {
+        if (width > MaxPacked || height > MaxPacked)
+        {
+            fixed (byte* p = rgba)
+            {
+                var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var t = Raylib.LoadTextureFromImage(img);
+                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+                standalone.Add(t);
+                return new AtlasRegion(t.Id, 0, 0, width, height, width, height);
+            }
+        }
         var region = Allocate(width, height);
         fixed (byte* p = rgba) Raylib.UpdateTextureRec(PageTexture(region.TextureId), new Rectangle(region.X, region.Y, width, height), p);
         return region;
@@ -158,6 +172,8 @@ internal sealed unsafe class UiAtlas : IDisposable
         foreach (var e in textures.Values)
             if (e.Standalone is { } t) Raylib.UnloadTexture(t);
         textures.Clear();
+        foreach (var t in standalone) Raylib.UnloadTexture(t);
+        standalone.Clear();
         foreach (var p in pages) Raylib.UnloadTexture(p.Texture);
         pages.Clear();
     }

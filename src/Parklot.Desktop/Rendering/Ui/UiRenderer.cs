@@ -387,8 +387,9 @@ internal sealed class UiRenderer : IOverlayRenderer
         var r = item.Rect;
         float widthPx = r.Width * scale, heightPx = r.Height * scale;
         var layout = Layout(text, scale, widthPx, heightPx);
-        var font = layout.UsedFont!;
-        float px = font.PixelSize;
+        var font = layout.UsedFont;
+        if (font is null) return;
+        float px = layout.DrawSize;
         float lineHeight = px * text.LineSpacing;
         float spacing = text.CharacterSpacing * scale;
         float blockH = lineHeight * (layout.Lines.Count - 1) + px;
@@ -449,22 +450,24 @@ internal sealed class UiRenderer : IOverlayRenderer
         int heightKey = text.BestFit ? (int)MathF.Round(heightPx) : 0;
         if (!layouts.TryGetValue(text, out var layout)) layouts[text] = layout = new TextLayout();
         layout.LastFrame = frame;
-        if (layout.Matches(text, px, widthKey, heightKey)) return layout;
+        if (layout.UsedFont is not null && layout.Matches(text, px, widthKey, heightKey)) return layout;
+        float spacing = text.CharacterSpacing * scale;
+        int minPx = text.BestFit ? Math.Max(4, (int)MathF.Round(text.MinFontSize * scale)) : px;
+        for (int size = px; ; size--)
+        {
+            // Beyond the largest rasterised size the glyphs are scaled up, so lines are measured at that scale.
+            var font = fonts.Get(text.FontName, size);
+            layout.Build(font, text.Content, spacing, text.Wrap, widthPx, size);
+            if (!text.BestFit || size <= minPx) break;
+            float blockH = size * text.LineSpacing * (layout.Lines.Count - 1) + size;
+            if (blockH <= heightPx + 0.5f && layout.BlockWidth <= widthPx + 0.5f) break;
+        }
+        // Recorded last, so a failed build is tried again rather than drawn half-made.
         layout.Version = text.Version;
         layout.PixelSize = px;
         layout.WidthKey = widthKey;
         layout.HeightKey = heightKey;
         layout.Font = text.FontName;
-        float spacing = text.CharacterSpacing * scale;
-        int minPx = text.BestFit ? Math.Max(4, (int)MathF.Round(text.MinFontSize * scale)) : px;
-        for (int size = px; ; size--)
-        {
-            var font = fonts.Get(text.FontName, size);
-            layout.Build(font, text.Content, spacing, text.Wrap, widthPx);
-            if (!text.BestFit || size <= minPx) break;
-            float blockH = size * text.LineSpacing * (layout.Lines.Count - 1) + size;
-            if (blockH <= heightPx + 0.5f && layout.BlockWidth <= widthPx + 0.5f) break;
-        }
         return layout;
     }
 
