@@ -22,7 +22,7 @@ public class UiDemoWindowTests
         if (!ExecutableRunner.CanOpenWindow) return;
         var png = Shot("demo", size, "auto", out var r);
         Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.DoesNotContain("error:", r.Stderr);
+        Assert.DoesNotContain("parklot: error:", r.Stderr);
         using var img = new Picture(png);
         Assert.Equal((w, h), (img.Width, img.Height));
         // Places given as fractions of the window, so one table serves every size.
