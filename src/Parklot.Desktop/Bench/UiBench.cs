@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Parklot.Desktop.Cli;
 using Parklot.Desktop.Hosting;
+using Parklot.Desktop.Rendering.Ui;
 using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 
@@ -50,32 +51,72 @@ internal sealed class UiDrawBench(Options options) : IBenchSection
     {
         UiBenchScene.Register();
         var empty = Measure(UiBenchScene.EmptyName);
-        var full = Measure(UiBenchScene.Name);
-        double p50 = full.P50 - empty.P50;
+        var (cached, direct) = MeasureBoth(UiBenchScene.Name);
+        double p50 = cached.P50 - empty.P50;
         report.Add(Name, "300 widgets drawn, p50 over empty frame (1280x720)", p50, "ms", "< 2", p50 < 2);
-        report.Add(Name, "300 widgets frame p50 / p99", full.P50, "ms");
-        report.Add(Name, "300 widgets frame p99", full.P99, "ms");
+        report.Add(Name, "same, every widget redrawn each frame", direct.P50 - empty.P50, "ms");
+        report.Add(Name, "300 widgets frame p50", cached.P50, "ms");
+        report.Add(Name, "300 widgets frame p99", cached.P99, "ms");
         report.Add(Name, "empty frame p50", empty.P50, "ms");
-        report.Add(Name, "UI draw CPU time p50", full.CpuP50, "ms");
-        report.Add(Name, "UI primitives (quads, text lines)", full.Primitives, "count");
-        report.Add(Name, "widgets drawn from the static cache", full.Cached, "count");
+        report.Add(Name, "UI draw CPU time p50, cached", cached.CpuP50, "ms");
+        report.Add(Name, "UI draw CPU time p50, redrawn", direct.CpuP50, "ms");
+        report.Add(Name, "widgets drawn from the static cache", cached.Cached, "count");
+        report.Add(Name, "UI primitives redrawn (quads, text lines)", direct.Primitives, "count");
     }
 
-    private (double P50, double P99, double CpuP50, int Primitives, int Cached) Measure(string scene)
+    private readonly record struct Sample(double P50, double P99, double CpuP50, int Primitives, int Cached);
+
+    private const int Warmup = 60, Measured = 600;
+
+    private Sample Measure(string scene) => Run(scene, Warmup + Measured, _ => { }).First;
+
+    /// <summary>One window: the first half of the run with the static cache, the second half drawing everything every frame.</summary>
+    private (Sample Cached, Sample Direct) MeasureBoth(string scene)
     {
-        const int warmup = 60, measured = 600;
-        var o = new Options { Scene = scene, Frames = warmup + measured, WindowWidth = 1280, WindowHeight = 720, Hidden = options.Hidden };
+        int half = Warmup + Measured;
+        var (first, second) = Run(scene, half * 2, frame =>
+        {
+            if (frame == half) UiRenderer.Caching = UiRenderer.CacheMode.Off;
+        });
+        return (first, second);
+    }
+
+    private (Sample First, Sample Second) Run(string scene, int frames, Action<int> perFrame)
+    {
+        var o = new Options { Scene = scene, Frames = frames, WindowWidth = 1280, WindowHeight = 720, Hidden = options.Hidden };
         EngineLoop.Reset();
+        var previous = UiRenderer.Caching;
+        UiRenderer.Caching = UiRenderer.CacheMode.Auto;
         using var host = new DesktopHost(o) { RecordFrameTimes = true };
         host.Open();
         SceneManager.LoadSceneNow(scene);
         var cpu = new List<double>();
-        void Sample() => cpu.Add(Rendering.Ui.UiRenderer.LastDrawMilliseconds);
-        EngineLoop.FrameEnd += Sample;
+        var primitives = new List<int>();
+        var cachedItems = new List<int>();
+        void OnFrameEnd()
+        {
+            cpu.Add(UiRenderer.LastDrawMilliseconds);
+            primitives.Add(UiRenderer.LastPrimitiveCount);
+            cachedItems.Add(UiRenderer.LastCachedItems);
+            perFrame(cpu.Count);
+        }
+        EngineLoop.FrameEnd += OnFrameEnd;
         try { host.Run(); }
-        finally { EngineLoop.FrameEnd -= Sample; }
-        var times = host.FrameMilliseconds.Skip(warmup).OrderBy(x => x).ToArray();
-        var cpuSorted = cpu.Skip(warmup).OrderBy(x => x).ToArray();
-        return (WindowBench.Percentile(times, 0.5), WindowBench.Percentile(times, 0.99), WindowBench.Percentile(cpuSorted, 0.5), Rendering.Ui.UiRenderer.LastPrimitiveCount, Rendering.Ui.UiRenderer.LastCachedItems);
+        finally
+        {
+            EngineLoop.FrameEnd -= OnFrameEnd;
+            UiRenderer.Caching = previous;
+        }
+        int half = Math.Min(frames, Warmup + Measured);
+        return (Summarise(host.FrameMilliseconds, cpu, primitives, cachedItems, 0, half), Summarise(host.FrameMilliseconds, cpu, primitives, cachedItems, half, frames - half));
+    }
+
+    private static Sample Summarise(List<double> frameMs, List<double> cpu, List<int> primitives, List<int> cached, int from, int count)
+    {
+        if (count <= Warmup || frameMs.Count < from + count) return new Sample(double.NaN, double.NaN, double.NaN, 0, 0);
+        var times = frameMs.Skip(from + Warmup).Take(count - Warmup).OrderBy(x => x).ToArray();
+        var cpuSorted = cpu.Skip(from + Warmup).Take(count - Warmup).OrderBy(x => x).ToArray();
+        int last = Math.Min(cpu.Count, from + count) - 1;
+        return new Sample(WindowBench.Percentile(times, 0.5), WindowBench.Percentile(times, 0.99), WindowBench.Percentile(cpuSorted, 0.5), primitives[last], cached[last]);
     }
 }

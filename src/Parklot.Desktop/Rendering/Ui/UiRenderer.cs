@@ -35,7 +35,8 @@ internal sealed class UiRenderer : IOverlayRenderer
     /// <summary>How static parts of canvases are cached: normally, never, or redrawn into the cache every frame (tests compare the two).</summary>
     public enum CacheMode { Auto, Off, Always }
 
-    public CacheMode Caching { get; set; } = Environment.GetEnvironmentVariable("PARKLOT_UI_CACHE") switch
+    /// <summary>The caching mode of every UI renderer: $PARKLOT_UI_CACHE ("off", "always") or automatic. Window thread.</summary>
+    public static CacheMode Caching { get; set; } = Environment.GetEnvironmentVariable("PARKLOT_UI_CACHE") switch
     {
         "off" => CacheMode.Off,
         "always" => CacheMode.Always,
