@@ -4,7 +4,7 @@ namespace Parklot.Engine.Audio;
 
 /// <summary>
 /// The backend without a sound device (headless runs, machines without audio): every call works and
-/// clips advance in real time so "is playing" and one-shot lifetimes behave as with sound. Says so once in the log.
+/// clips advance in real time so "is playing" and one-shot lifetimes behave as with sound. Says so once in the log (once per reason).
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
@@ -20,7 +20,7 @@ public sealed class NullAudioBackend : IAudioBackend
     public void Start(AudioMixer mixer)
     {
         this.mixer = mixer;
-        Log.Once("audio-null-backend", LogLevel.Info, $"audio: {reason}; playing silently");
+        Log.Once("audio-null-backend: " + reason, LogLevel.Info, $"audio: {reason}; playing silently");
     }
 
     public void Update(float realDeltaSeconds) => mixer?.Advance(realDeltaSeconds);
