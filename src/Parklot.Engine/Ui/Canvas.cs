@@ -3,6 +3,7 @@ using Parklot.Engine.Core;
 
 namespace Parklot.Engine.Ui;
 
+/// <summary>How a canvas turns window pixels into canvas units.</summary>
 public enum CanvasScaleMode { ScaleWithScreenSize, ConstantPixelSize }
 
 /// <summary>

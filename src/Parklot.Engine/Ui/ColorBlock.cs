@@ -20,4 +20,5 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
     };
 }
 
+/// <summary>The look a widget shows: at rest, under the pointer, pressed, or switched off.</summary>
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

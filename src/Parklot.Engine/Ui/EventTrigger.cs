@@ -2,6 +2,7 @@ using Parklot.Engine.Core;
 
 namespace Parklot.Engine.Ui;
 
+/// <summary>The pointer events an event trigger can forward.</summary>
 public enum EventTriggerType
 {
     PointerEnter, PointerExit, PointerDown, PointerUp, PointerClick,

@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace Parklot.Engine.Ui;
 
+/// <summary>How an image covers its rectangle: stretched, 9-sliced, or partly filled.</summary>
 public enum ImageType { Simple, Sliced, Filled }
 
+/// <summary>The way a filled image reveals itself.</summary>
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
 /// <summary>

@@ -3,6 +3,7 @@ using Parklot.Engine.Core;
 
 namespace Parklot.Engine.Ui;
 
+/// <summary>The mouse button behind a pointer event (touches count as the left button).</summary>
 public enum PointerButton { Left, Right, Middle }
 
 /// <summary>

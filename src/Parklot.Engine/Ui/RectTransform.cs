@@ -3,6 +3,7 @@ using Parklot.Engine.Core;
 
 namespace Parklot.Engine.Ui;
 
+/// <summary>An axis of a rectangle.</summary>
 public enum RectAxis { Horizontal, Vertical }
 
 /// <summary>

@@ -4,6 +4,7 @@ using Parklot.Engine.Mathematics;
 
 namespace Parklot.Engine.Ui;
 
+/// <summary>How content may move past the viewport's edges: freely, springing back, or not at all.</summary>
 public enum ScrollMovement { Unrestricted, Elastic, Clamped }
 
 /// <summary>

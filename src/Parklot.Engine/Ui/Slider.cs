@@ -3,6 +3,7 @@ using Parklot.Engine.Core;
 
 namespace Parklot.Engine.Ui;
 
+/// <summary>The edge a slider fills from and the way it grows.</summary>
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
 /// <summary>
