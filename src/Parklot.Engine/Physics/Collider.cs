@@ -79,11 +79,11 @@ public abstract class Collider : Component
     /// <summary>A size, radius or centre changed: the world rebuilds the shape before the next step.</summary>
     protected void ShapeChanged() => world?.QueueSync(this);
 
-    protected internal sealed override void OnEnable() => PhysicsSystem.Register(this);
+    protected sealed override void OnEnable() => PhysicsSystem.Register(this);
 
-    protected internal sealed override void OnDisable() => world?.Unregister(this);
+    protected sealed override void OnDisable() => world?.Unregister(this);
 
-    protected internal sealed override void OnDestroy() => world?.Unregister(this);
+    protected sealed override void OnDestroy() => world?.Unregister(this);
 
     /// <summary>Length of each local axis after <paramref name="m"/> (the scale along X, Y, Z).</summary>
     internal static Vector3 AxisScales(in Matrix4x4 m) => new(

@@ -359,12 +359,12 @@ internal sealed partial class PhysicsWorld
             {
                 switch (hook)
                 {
-                    case PhysicsHooks.CollisionEnter: c.OnCollisionEnter(collision!); break;
-                    case PhysicsHooks.CollisionStay: c.OnCollisionStay(collision!); break;
-                    case PhysicsHooks.CollisionExit: c.OnCollisionExit(collision!); break;
-                    case PhysicsHooks.TriggerEnter: c.OnTriggerEnter(other!); break;
-                    case PhysicsHooks.TriggerStay: c.OnTriggerStay(other!); break;
-                    case PhysicsHooks.TriggerExit: c.OnTriggerExit(other!); break;
+                    case PhysicsHooks.CollisionEnter: c.RunOnCollisionEnter(collision!); break;
+                    case PhysicsHooks.CollisionStay: c.RunOnCollisionStay(collision!); break;
+                    case PhysicsHooks.CollisionExit: c.RunOnCollisionExit(collision!); break;
+                    case PhysicsHooks.TriggerEnter: c.RunOnTriggerEnter(other!); break;
+                    case PhysicsHooks.TriggerStay: c.RunOnTriggerStay(other!); break;
+                    case PhysicsHooks.TriggerExit: c.RunOnTriggerExit(other!); break;
                 }
             }
             catch (Exception e)
