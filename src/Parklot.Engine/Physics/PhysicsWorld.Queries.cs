@@ -44,6 +44,13 @@ internal sealed partial class PhysicsWorld
 
     private JVector queryDirection;
 
+    /// <summary>Queries see what scripts did since the last step: new colliders and moved static ones.</summary>
+    private void PrepareQuery()
+    {
+        SyncStructure();
+        SyncStaticPoses();
+    }
+
     private void SetFilter(int layerMask, QueryTriggerInteraction triggers, JRigidBody? ignore)
     {
         queryMask = layerMask;
@@ -56,7 +63,7 @@ internal sealed partial class PhysicsWorld
     {
         hit = default;
         if (disposed) return false;
-        SyncStructure();
+        PrepareQuery();
         SetFilter(layerMask, triggers, null);
         return CastRay(origin, unitDirection, maxDistance, out hit);
     }
@@ -85,7 +92,7 @@ internal sealed partial class PhysicsWorld
     public void RaycastAll(Vector3 origin, Vector3 unitDirection, float maxDistance, int layerMask, QueryTriggerInteraction triggers, List<RaycastHit> results)
     {
         if (disposed) return;
-        SyncStructure();
+        PrepareQuery();
         SetFilter(layerMask, triggers, null);
         queryHits = results;
         queryOrigin = origin;
@@ -107,7 +114,7 @@ internal sealed partial class PhysicsWorld
     public void OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers, List<Collider> results)
     {
         if (disposed) return;
-        SyncStructure();
+        PrepareQuery();
         SetFilter(layerMask, triggers, null);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
@@ -118,7 +125,7 @@ internal sealed partial class PhysicsWorld
     public void OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggerInteraction triggers, List<Collider> results)
     {
         if (disposed) return;
-        SyncStructure();
+        PrepareQuery();
         SetFilter(layerMask, triggers, null);
         var support = SupportPrimitives.CreateBox(halfExtents);
         var m = Matrix4x4.CreateFromQuaternion(orientation);

@@ -60,6 +60,12 @@ internal sealed partial class PhysicsWorld
             }
             sb.Position = pos;
             sb.Orientation = rot;
+            // Queries before the next step must see it in its new place.
+            if (c.shape is { } shape)
+            {
+                shape.UpdateWorldBoundingBox(0f);
+                jitter.DynamicTree.Update(shape);
+            }
         }
         // Scale changes found above are rebuilt at once, so the step sees them.
         if (syncQueue.Count > 0) SyncStructure();

@@ -28,7 +28,7 @@ public class CarDrivingTests
     public void At_rest_each_spring_carries_a_quarter_of_the_weight_and_the_car_stays_still()
     {
         var (host, car) = CarOnFlatGround(3f);
-        using var _ = host;
+        using var owner = host;
         float expected = TestCarRig.Mass * G / (4f * TestCarRig.Spring);
         foreach (var w in car.Wheels)
         {
@@ -51,7 +51,7 @@ public class CarDrivingTests
     public void Full_torque_accelerates_smoothly_to_a_plausible_speed_and_coasting_ends_in_a_stop()
     {
         var (host, car) = CarOnFlatGround();
-        using var _ = host;
+        using var owner = host;
         car.Motor = car.MaxMotorTorque;
         float previous = 0f;
         for (int i = 0; i < 200; i++)
@@ -78,7 +78,7 @@ public class CarDrivingTests
     public void Hard_braking_from_15_metres_per_second_stops_near_the_friction_limit()
     {
         var (host, car) = CarOnFlatGround();
-        using var _ = host;
+        using var owner = host;
         const float v0 = 15f;
         car.Body.Velocity = new Vector3(0, 0, v0);
         car.Brake = 6000f;
@@ -97,7 +97,7 @@ public class CarDrivingTests
     public void At_low_speed_the_turning_circle_matches_the_steering_geometry(float steer)
     {
         var (host, car) = CarOnFlatGround();
-        using var _ = host;
+        using var owner = host;
         car.Steer = steer;
         const float cruise = 3f;
         var points = new List<Vector2>();
@@ -175,7 +175,7 @@ public class CarDrivingTests
     public void Brakes_hold_the_car_still_on_a_ten_degree_slope()
     {
         var (host, car) = CarOnSlope(10f, brake: 2500f);
-        using var _ = host;
+        using var owner = host;
         host.Run(2f);
         var held = car.Body.Position;
         float fastest = 0f;
@@ -192,7 +192,7 @@ public class CarDrivingTests
     public void Without_brakes_the_car_rolls_down_the_slope()
     {
         var (host, car) = CarOnSlope(10f, brake: 0f);
-        using var _ = host;
+        using var owner = host;
         host.Run(3f);
         // Facing uphill, it rolls backwards.
         Assert.True(car.ForwardSpeed < -2f, $"the free car rolled at only {car.ForwardSpeed} m/s");
@@ -232,7 +232,7 @@ public class CarDrivingTests
         (Vector3, Quaternion, float) Drive()
         {
             var (host, car) = CarOnFlatGround(1f);
-            using var _ = host;
+            using var owner = host;
             for (int i = 0; i < 400; i++)
             {
                 car.Motor = i < 150 ? 600f : 0f;
