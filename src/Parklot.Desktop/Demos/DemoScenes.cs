@@ -8,5 +8,6 @@ internal static class DemoScenes
     {
         ShowcaseScene.Register();
         LevelPreviewScene.Register();
+        PhysicsDemoScene.Register();
     }
 }

@@ -30,6 +30,10 @@ public static class TestCarRig
     /// <summary>Centre of mass above the root, metres (centred between the wheels).</summary>
     public const float CenterOfMassHeight = 0.45f;
 
+    /// <summary>The body box (its bottom 0.3 m above the ground at rest) and the cabin box on it, metres.</summary>
+    public static readonly Vector3 ChassisSize = new(1.5f, 0.55f, 4.1f);
+    public static readonly Vector3 CabinSize = new(1.3f, 0.45f, 2.0f);
+
     /// <summary>Tyre grip along the rolling direction: peak 1.0 at 15 % slip, 0.85 when locked.</summary>
     public static readonly WheelFrictionCurve ForwardGrip = new(0.15f, 1f, 0.6f, 0.85f, 1f);
 
@@ -57,11 +61,11 @@ public static class TestCarRig
         var chassis = new GameObject("Chassis");
         chassis.Transform.SetParent(root.Transform, false);
         chassis.Transform.LocalPosition = new Vector3(0, 0.575f, 0);
-        chassis.AddComponent<BoxCollider>().Size = new Vector3(1.7f, 0.55f, 4.1f);
+        chassis.AddComponent<BoxCollider>().Size = ChassisSize;
         var cabin = new GameObject("Cabin");
         cabin.Transform.SetParent(root.Transform, false);
         cabin.Transform.LocalPosition = new Vector3(0, 1.075f, -0.2f);
-        cabin.AddComponent<BoxCollider>().Size = new Vector3(1.4f, 0.45f, 2.0f);
+        cabin.AddComponent<BoxCollider>().Size = CabinSize;
 
         var car = root.AddComponent<TestCar>();
         car.Body = body;
@@ -96,8 +100,8 @@ public static class TestCarRig
         var glass = new Material("test car glass", new Color(0.15f, 0.2f, 0.25f)) { Smoothness = 0.9f };
         var rubber = new Material("tyre", new Color(0.08f, 0.08f, 0.09f)) { Smoothness = 0.1f };
         var rim = new Material("rim", new Color(0.75f, 0.77f, 0.8f)) { Smoothness = 0.8f };
-        AddBox(chassis, "Body Mesh", new Vector3(1.7f, 0.55f, 4.1f), paint);
-        AddBox(cabin, "Cabin Mesh", new Vector3(1.4f, 0.45f, 2.0f), glass);
+        AddBox(chassis, "Body Mesh", ChassisSize, paint);
+        AddBox(cabin, "Cabin Mesh", CabinSize, glass);
         var models = new Transform[4];
         string[] names = ["FL", "FR", "RL", "RR"];
         for (int i = 0; i < 4; i++)
