@@ -9,6 +9,7 @@ internal static class BenchCommand
     public static readonly List<Func<Options, IBenchSection>> Sections = new()
     {
         _ => new EngineBench(),
+        _ => new PhysicsBench(),
         o => new WindowBench(o),
     };
 

@@ -16,7 +16,7 @@ namespace Parklot.Engine.Physics;
 internal sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Solver substeps per fixed step; 4 keeps 0.02 s steps stable for stiff suspension.</summary>
-    public const int Substeps = 4;
+    public const int Substeps = 2;
 
     private readonly World jitter;
     private readonly List<Rigidbody> bodies = new();

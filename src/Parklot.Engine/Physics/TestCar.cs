@@ -30,7 +30,10 @@ public sealed class TestCar : Behaviour
     public float MaxBrakeTorque = 2500f;
     public float MaxSteerAngle = 32f;
 
-    public WheelCollider[] Wheels => [FrontLeft, FrontRight, RearLeft, RearRight];
+    [NonSerialized] private WheelCollider[]? wheels;
+
+    /// <summary>The four wheels, FL, FR, RL, RR.</summary>
+    public IReadOnlyList<WheelCollider> Wheels => wheels ??= [FrontLeft, FrontRight, RearLeft, RearRight];
 
     /// <summary>Speed of the body, m/s.</summary>
     public float Speed => Body.Velocity.Length();
@@ -41,10 +44,11 @@ public sealed class TestCar : Behaviour
     protected override void FixedUpdate()
     {
         if (KeyboardControl) ReadKeys();
-        foreach (var w in Wheels)
+        var all = Wheels;
+        for (int i = 0; i < all.Count; i++)
         {
-            w.MotorTorque = Motor;
-            w.BrakeTorque = Brake;
+            all[i].MotorTorque = Motor;
+            all[i].BrakeTorque = Brake;
         }
         FrontLeft.SteerAngle = Steer;
         FrontRight.SteerAngle = Steer;
@@ -71,7 +75,7 @@ public sealed class TestCar : Behaviour
     protected override void Update()
     {
         var wheels = Wheels;
-        for (int i = 0; i < WheelModels.Length && i < wheels.Length; i++)
+        for (int i = 0; i < WheelModels.Length && i < wheels.Count; i++)
         {
             if (WheelModels[i] is not { } model) continue;
             wheels[i].GetWorldPose(out var pos, out var rot);

@@ -56,7 +56,7 @@ public static class TestCarRig
         body.Drag = 0.05f;
         body.AngularDrag = 0.5f;
         body.CenterOfMass = new Vector3(0, CenterOfMassHeight, 0);
-        body.ContinuousCollision = true;
+        body.ContinuousCollision = false;
 
         var chassis = new GameObject("Chassis");
         chassis.Transform.SetParent(root.Transform, false);
