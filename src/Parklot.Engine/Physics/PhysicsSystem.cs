@@ -17,6 +17,11 @@ internal static class PhysicsSystem
         EngineLoop.AfterUpdate += Interpolate;
         EngineLoop.Resetting += DisposeAll;
         SceneManager.SceneUnloading += OnSceneUnloading;
+        // Jitter2 is silent unless someone listens; its warnings belong in our log.
+        Jitter2.Logger.Listener ??= static (level, message) =>
+        {
+            if (level >= Jitter2.Logger.LogLevel.Warning) Log.Warn($"physics (Jitter2): {message}");
+        };
     }
 
     public static IReadOnlyList<PhysicsWorld> All => Worlds;

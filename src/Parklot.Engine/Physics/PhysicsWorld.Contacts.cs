@@ -50,11 +50,6 @@ internal sealed partial class PhysicsWorld
         var key = (data.Key.Key1, data.Key.Key2);
         if (contactPairs.ContainsKey(key)) return; // both bodies report the same pair
         if (!shapes.TryGetValue(key.Item1, out var sa) || !shapes.TryGetValue(key.Item2, out var sb)) return;
-        var ma = sa.Collider.EffectiveMaterial;
-        var mb = sb.Collider.EffectiveMaterial;
-        data.Friction = PhysicsMaterial.Combine(ma.Friction, ma.FrictionCombine, mb.Friction, mb.FrictionCombine);
-        data.Restitution = PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
-
         var pair = contactPool.Count > 0 ? contactPool.Pop() : new ContactPair();
         pair.Key = key;
         pair.ShapeA = sa;

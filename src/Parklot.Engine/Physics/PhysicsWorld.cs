@@ -34,6 +34,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             SubstepCount = Substeps,
             Gravity = Physics.Gravity,
             BroadPhaseFilter = new TriggerPairFilter(),
+            NarrowPhaseFilter = new PairMaterialFilter(),
         };
         jitter.PreSubStep += OnPreSubStep;
         beginCollide = OnBeginCollide;
@@ -399,6 +400,29 @@ internal sealed partial class PhysicsWorld : IDisposable
         shapes.Clear();
         ClearPairs();
         jitter.Dispose();
+    }
+
+    /// <summary>
+    /// Jitter2 takes a new contact's bounce and friction from its two bodies, so just before each contact is
+    /// made both bodies are given the pair's combined values: every collider keeps its own material, even
+    /// on a compound body.
+    /// </summary>
+    private sealed class PairMaterialFilter : INarrowPhaseFilter
+    {
+        public bool Filter(Jitter2.Collision.Shapes.RigidBodyShape shapeA, Jitter2.Collision.Shapes.RigidBodyShape shapeB,
+            ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (shapeA is not ColliderShape a || shapeB is not ColliderShape b || a.RigidBody is not { } ba || b.RigidBody is not { } bb) return true;
+            var ma = a.Collider.EffectiveMaterial;
+            var mb = b.Collider.EffectiveMaterial;
+            float bounce = PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
+            float friction = PhysicsMaterial.Combine(ma.Friction, ma.FrictionCombine, mb.Friction, mb.FrictionCombine);
+            ba.Restitution = bounce;
+            bb.Restitution = bounce;
+            ba.Friction = friction;
+            bb.Friction = friction;
+            return true;
+        }
     }
 
     /// <summary>Rejects shape pairs that involve a trigger: triggers are found by overlap tests, never solved.</summary>

@@ -46,9 +46,22 @@ public static class TestLot
         trigger.IsTrigger = true;
 
         var car = TestCarRig.Build(scene, new Vector3(0, 0.05f, -8f), 90f, withVisuals: false);
-        car.Motor = 150f;
-        car.Steer = 12f;
+        car.GameObject.AddComponent<TestLotDriver>().Car = car;
         return car;
+    }
+}
+
+/// <summary>Holds the car at a steady 6 m/s on a 12 m circle (through the trigger bay once a lap).</summary>
+public sealed class TestLotDriver : Behaviour
+{
+    public TestCar? Car;
+    public float Speed = 6f;
+
+    protected override void FixedUpdate()
+    {
+        if (Car is null) return;
+        Car.Steer = 12f;
+        Car.Motor = Math.Clamp((Speed - Car.ForwardSpeed) * 400f, -300f, 300f);
     }
 }
 

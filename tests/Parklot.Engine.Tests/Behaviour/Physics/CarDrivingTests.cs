@@ -226,6 +226,36 @@ public class CarDrivingTests
         Assert.InRange(new Vector2(car.Body.Position.X, car.Body.Position.Z).Length(), 1.8f, 2.2f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_car_parented_under_a_turning_table_turns_with_it_once(bool kinematicTable)
+    {
+        // Level turntables take the car along by making it their child (and may or may not be rigid bodies).
+        using var host = PhysicsFixture.Host();
+        TestCar car = null!;
+        GameObject table = null!;
+        host.Open(s =>
+        {
+            PhysicsFixture.Ground(s);
+            table = s.Create("Turntable");
+            table.Transform.Position = new Vector3(0, 0.1f, 0);
+            table.AddComponent<BoxCollider>().Size = new Vector3(14, 0.2f, 14);
+            if (kinematicTable) table.AddComponent<Rigidbody>().IsKinematic = true;
+            car = TestCarRig.Build(s, new Vector3(2f, 0.25f, 0), withVisuals: false);
+            car.Brake = 1500f;
+        });
+        host.Run(1f);
+        car.Transform.SetParent(table.Transform, worldPositionStays: true);
+        table.AddComponent<Spinner>().DegreesPerSecond = 6f;
+        float yaw0 = PhysicsFixture.Yaw(car.Body.Rotation);
+        host.Run(10f);
+        float turned = MathX.DeltaAngle(yaw0, PhysicsFixture.Yaw(car.Body.Rotation));
+        Assert.InRange(turned, 54f, 66f);
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.InRange(new Vector2(car.Body.Position.X, car.Body.Position.Z).Length(), 1.8f, 2.2f);
+    }
+
     [Fact]
     public void The_same_inputs_give_the_same_trajectory_on_every_run()
     {

@@ -229,4 +229,56 @@ public class RigidbodyTests
         host.Run(3f);
         Assert.InRange(crate.Transform.Position.Y, 1.48f, 1.52f);
     }
+
+    [Theory]
+    [InlineData(0f, 4.9f, 5.01f)]
+    [InlineData(0.3f, 0f, 0.05f)]
+    public void Friction_of_the_materials_decides_how_far_a_crate_slides(float friction, float minSpeed, float maxSpeed)
+    {
+        using var host = PhysicsFixture.Host();
+        Rigidbody crate = null!;
+        var material = new PhysicsMaterial("Test") { Friction = friction, FrictionCombine = PhysicsMaterialCombine.Minimum };
+        host.Open(s =>
+        {
+            PhysicsFixture.Ground(s).GetComponent<BoxCollider>()!.Material = material;
+            var go = PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0), Vector3.One, dynamic: true);
+            go.GetComponent<BoxCollider>()!.Material = material;
+            crate = go.GetComponent<Rigidbody>()!;
+            crate.Drag = 0f;
+        });
+        host.Run(0.5f);
+        crate.Velocity = new Vector3(5f, 0, 0);
+        host.Run(2f);
+        // With friction 0.3 a crate at 5 m/s stops within 5 / (0.3 g) = 1.7 s.
+        Assert.InRange(crate.Velocity.X, minSpeed, maxSpeed);
+    }
+
+    [Fact]
+    public void A_bouncy_ball_comes_back_up_and_a_dead_one_does_not()
+    {
+        float Rebound(float bounciness)
+        {
+            using var host = PhysicsFixture.Host();
+            Rigidbody ball = null!;
+            var material = new PhysicsMaterial("Ball") { Bounciness = bounciness, BounceCombine = PhysicsMaterialCombine.Maximum };
+            host.Open(s =>
+            {
+                PhysicsFixture.Ground(s);
+                var go = s.Create("Ball");
+                go.Transform.Position = new Vector3(0, 3f, 0);
+                go.AddComponent<SphereCollider>().Material = material;
+                ball = go.AddComponent<Rigidbody>();
+            });
+            host.Run(0.9f); // it lands after about 0.7 s
+            float highest = 0f;
+            for (int i = 0; i < 60; i++)
+            {
+                host.Step();
+                highest = MathF.Max(highest, ball.Position.Y);
+            }
+            return highest;
+        }
+        Assert.True(Rebound(0.8f) > 1.2f, "a bounciness of 0.8 should bounce the ball well up");
+        Assert.True(Rebound(0f) < 0.6f, "a bounciness of 0 should not bounce");
+    }
 }
