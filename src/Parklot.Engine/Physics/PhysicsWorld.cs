@@ -16,7 +16,7 @@ namespace Parklot.Engine.Physics;
 internal sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Solver substeps per fixed step; 4 keeps 0.02 s steps stable for stiff suspension.</summary>
-    public const int Substeps = 4;
+    public const int Substeps = 2;
 
     private readonly World jitter;
     private readonly List<Rigidbody> bodies = new();
@@ -115,7 +115,6 @@ internal sealed partial class PhysicsWorld : IDisposable
             if (rb.jbody is { } jb) jitter.Remove(jb);
         }
         rb.jbody = null;
-        rb.Transform.interpolatedBody = null;
         rb.colliders.Clear();
         rb.wheels.Clear();
         bodies.Remove(rb);
@@ -167,7 +166,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         jb.EnableCcd = rb.ContinuousCollision;
         // A car must never fall asleep: nothing would wake it if its ground went away.
         jb.DeactivationTime = rb.wheels.Count > 0 ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
-        rb.Transform.interpolatedBody = rb.Interpolate && !rb.IsKinematic ? rb : null;
     }
 
     // ---- structure: shapes in their body's frame ---------------------------------------------
@@ -390,7 +388,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         foreach (var rb in bodies)
         {
             rb.jbody = null;
-            rb.Transform.interpolatedBody = null;
             rb.colliders.Clear();
             rb.wheels.Clear();
             rb.world = null;
