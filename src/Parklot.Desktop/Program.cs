@@ -16,6 +16,7 @@ public static class Program
     {
         ["play"] = Play,
         ["bench"] = BenchCommand.Run,
+        ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -47,6 +48,12 @@ public static class Program
             Console.Error.WriteLine($"parklot: {e.Message}");
             return 2;
         }
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        {
+            // A missing or broken asset: the message names the file, a stack trace would only bury it.
+            Log.Error(e.Message);
+            return 1;
+        }
         catch (Exception e)
         {
             Log.Error($"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
@@ -64,13 +71,21 @@ public static class Program
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
+        Parklot.Desktop.Services.DesktopServices.Install(options);
         GameBuild.Register();
         DemoScenes.RegisterAll();
+        UiAndAudio.Install(opensWindow: !options.Headless);
     }
 
     private static int Play(Options options)
     {
-        var sceneName = options.Scene ?? GameBuild.StartScene ?? ShowcaseScene.Name;
+        if (options.Level is { } level)
+        {
+            if (options.Scene is not null) throw new UsageException("--level opens the gameplay scene; drop --scene");
+            Parklot.Game.Content.Scenes.Level_List.StartLevel(level);
+            options.Scene = GameBuild.GameplaySceneName;
+        }
+        var sceneName = options.Scene ?? GameBuild.StartScene;
         if (!SceneManager.IsInBuild(sceneName))
         {
             var known = string.Join(", ", SceneManager.Build.Select(s => s.Name));

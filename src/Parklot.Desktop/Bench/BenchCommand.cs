@@ -9,8 +9,12 @@ internal static class BenchCommand
     public static readonly List<Func<Options, IBenchSection>> Sections = new()
     {
         _ => new EngineBench(),
+        _ => new LevelBench(),
+        _ => new ServicesBench(),
         _ => new PhysicsBench(),
         o => new WindowBench(o),
+        _ => new UiLayoutBench(),
+        o => new UiDrawBench(o),
     };
 
     public static int Run(Options options)

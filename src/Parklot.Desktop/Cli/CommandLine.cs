@@ -14,6 +14,7 @@ public static class CommandLine
     public static readonly List<OptionSpec> Specs = new()
     {
         new("--scene", "NAME", "open the named scene instead of the start scene", (o, v) => o.Scene = v),
+        new("--level", "N", "start level N as if chosen in the menu", (o, v) => o.Level = PositiveInt("--level", v)),
         new("--frames", "N", "end after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--seconds", "S", "end after S seconds of engine time", (o, v) => o.Seconds = PositiveFloat("--seconds", v)),
         new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = v),
@@ -22,6 +23,8 @@ public static class CommandLine
         new("--window", "WxH", "window size in pixels (default 1280x720)", ApplyWindow),
         new("--fullscreen", null, "open full screen", (o, _) => o.Fullscreen = true),
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
+        new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
+        new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
@@ -31,6 +34,7 @@ public static class CommandLine
     {
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
+        ("stats", "summarise recorded play: levels started and completed, where players stop"),
     };
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -102,6 +106,10 @@ public static class CommandLine
             throw new UsageException($"{name} needs a number above 0, got '{v}'");
         return f;
     }
+
+    private static void ApplyAds(Options o, string v)
+        => o.AdsMode = Parklot.Engine.Services.Ads.AdNetworkProfile.ParseMode(v)
+            ?? throw new UsageException($"--ads needs ok, fail, slow or off, got '{v}'");
 
     private static void ApplyWindow(Options o, string v)
     {

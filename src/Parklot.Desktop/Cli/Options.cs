@@ -10,6 +10,7 @@ public sealed class Options
     public List<string> Rest { get; } = new();
 
     public string? Scene { get; set; }
+    public int? Level { get; set; }
     public int? Frames { get; set; }
     public float? Seconds { get; set; }
     public string? Screenshot { get; set; }
@@ -21,6 +22,12 @@ public sealed class Options
     public bool Help { get; set; }
     public bool Handheld { get; set; }
     public bool Hidden { get; set; }
+
+    /// <summary>How the simulated advert network behaves (<c>--ads</c>); null as configured in ads.json.</summary>
+    public Parklot.Engine.Services.Ads.AdNetworkMode? AdsMode { get; set; }
+
+    /// <summary>Answer as a tablet whatever the window's shape (<c>--tablet</c>).</summary>
+    public bool Tablet { get; set; }
 
     /// <summary>True when the run should end by itself (frames, seconds or a screenshot).</summary>
     public bool HasLimit => Frames.HasValue || Seconds.HasValue;

@@ -8,6 +8,8 @@ internal static class DemoScenes
     {
         ShowcaseScene.Register();
         LevelPreviewScene.Register();
+        ServicesDemoScene.Register();
+        UiDemoScene.Register();
         PhysicsDemoScene.Register();
     }
 }

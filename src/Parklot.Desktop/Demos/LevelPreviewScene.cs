@@ -11,7 +11,7 @@ internal static class LevelPreviewScene
 {
     public const string Name = "level-preview";
 
-    public static void Register() => SceneManager.Register(Name, 11, Build);
+    public static void Register() => SceneManager.Register(Name, 19, Build);
 
     private static void Build(Scene scene)
     {

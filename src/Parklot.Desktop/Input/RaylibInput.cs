@@ -4,10 +4,20 @@ using Raylib_cs;
 
 namespace Parklot.Desktop.Input;
 
-/// <summary>Reads the window's keyboard, mouse and gamepad into the engine's per-frame snapshot.</summary>
+/// <summary>Reads the window's keyboard, mouse, wheel and gamepad (buttons, sticks, triggers) into the engine's per-frame snapshot.</summary>
 internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private static readonly (Key Key, GamepadButton Button)[] PadMap =
+    {
+        (Key.GamepadA, GamepadButton.RightFaceDown), (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft), (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadStart, GamepadButton.MiddleRight), (Key.GamepadSelect, GamepadButton.MiddleLeft),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1), (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
+        (Key.GamepadDpadLeft, GamepadButton.LeftFaceLeft), (Key.GamepadDpadRight, GamepadButton.LeftFaceRight),
+        (Key.GamepadDpadUp, GamepadButton.LeftFaceUp), (Key.GamepadDpadDown, GamepadButton.LeftFaceDown),
+    };
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {
@@ -39,20 +49,17 @@ internal static class RaylibInput
         s.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         s.ScrollDelta = Raylib.GetMouseWheelMove();
         s.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            s.Set(Key.GamepadA, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
-            s.Set(Key.GamepadB, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
-            s.Set(Key.GamepadX, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft));
-            s.Set(Key.GamepadY, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp));
-            s.Set(Key.GamepadStart, Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
-            s.Set(Key.GamepadSelect, Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft));
-            s.Set(Key.GamepadLeftShoulder, Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1));
-            s.Set(Key.GamepadRightShoulder, Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1));
-            s.Set(Key.GamepadDpadLeft, Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft));
-            s.Set(Key.GamepadDpadRight, Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight));
-            s.Set(Key.GamepadDpadUp, Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp));
-            s.Set(Key.GamepadDpadDown, Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown));
-        }
+        bool pad = Raylib.IsGamepadAvailable(0);
+        s.GamepadConnected = pad;
+        // Without a pad every pad key and axis reads released, so an unplugged pad cannot stick.
+        foreach (var (key, button) in PadMap) s.Set(key, pad && Raylib.IsGamepadButtonDown(0, button));
+        s.GamepadAxes[(int)Parklot.Engine.Input.GamepadAxis.LeftX] = pad ? Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX) : 0f;
+        s.GamepadAxes[(int)Parklot.Engine.Input.GamepadAxis.LeftY] = pad ? -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY) : 0f;
+        s.GamepadAxes[(int)Parklot.Engine.Input.GamepadAxis.RightX] = pad ? Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX) : 0f;
+        s.GamepadAxes[(int)Parklot.Engine.Input.GamepadAxis.RightY] = pad ? -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY) : 0f;
+        s.GamepadAxes[(int)Parklot.Engine.Input.GamepadAxis.LeftTrigger] = pad ? (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) / 2f : 0f;
+        s.GamepadAxes[(int)Parklot.Engine.Input.GamepadAxis.RightTrigger] = pad ? (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) / 2f : 0f;
+        // The desktop has no touch screen: fingers come from the handheld emulation in the engine.
+        s.ClearTouches();
     }
 }

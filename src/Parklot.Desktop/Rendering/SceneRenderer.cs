@@ -77,7 +77,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam is null) return;
 
         var camMatrix = RenderPose.WorldMatrix(cam.Transform);
-        var camPos = camMatrix.Translation;
+        // A vibration on the desktop is a brief camera shake.
+        var camPos = camMatrix.Translation + Parklot.Engine.Services.Platform.CameraShake.Offset;
         var fwd = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, camMatrix));
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, camMatrix));
         var rlCam = new Camera3D

@@ -122,6 +122,7 @@ public static class Input
         Previous.CopyFrom(Current);
         Current.ScrollDelta = 0;
         Source?.Invoke(Current);
+        InputCapture.Apply(Current);
         float dt = Time.UnscaledDeltaTime;
         UpdateMouse();
         Horizontal.Update(Current, dt);
@@ -224,6 +225,7 @@ public static class Input
     {
         Current.Clear();
         Previous.Clear();
+        InputCapture.Reset();
         Current.ScreenSize = Previous.ScreenSize = DefaultScreenSize;
         Source = null;
         PinchModifier = Key.LeftControl;

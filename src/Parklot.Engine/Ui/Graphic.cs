@@ -72,6 +72,6 @@ public abstract class Graphic : Behaviour
     /// <summary>Extra hit test in local space after the rectangle test passed; true by default.</summary>
     protected internal virtual bool IsRaycastLocationValid(Vector2 local, Rect rect) => true;
 
-    /// <summary>A hash of what the renderer draws beyond the layout (colour, tint, content).</summary>
-    internal virtual int VisualHash() => HashCode.Combine(Version, DrawColor);
+    /// <summary>A hash of what the renderer draws beyond the layout (colour, tint, content); renderers compare it to spot changes.</summary>
+    public virtual int VisualHash() => HashCode.Combine(Version, DrawColor);
 }

@@ -103,5 +103,5 @@ public sealed class Image : Graphic
         rt.SizeDelta = sprite.Region.Size / (sprite.PixelsPerUnit * pixelsPerUnitMultiplier);
     }
 
-    internal override int VisualHash() => HashCode.Combine(base.VisualHash(), sprite, type, fillAmount);
+    public override int VisualHash() => HashCode.Combine(base.VisualHash(), sprite, type, fillAmount);
 }

@@ -116,5 +116,5 @@ public sealed class Text : Graphic
         set { var v = MathF.Max(1f, value); if (minFontSize != v) { minFontSize = v; Version++; } }
     }
 
-    internal override int VisualHash() => HashCode.Combine(base.VisualHash(), content);
+    public override int VisualHash() => HashCode.Combine(base.VisualHash(), content);
 }

@@ -76,6 +76,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private void ShowGraphic(bool instant)
     {
         if (graphic is null || !graphic.IsAlive) return;
-        graphic.CrossFadeColor(isOn ? Color.White : Color.Clear, instant ? 0f : 0.1f);
+        // The check and everything drawn on it (a tick on a filled box) fade together.
+        foreach (var g in graphic.GetComponentsInChildren<Graphic>(includeInactive: true))
+            g.CrossFadeColor(isOn ? Color.White : Color.Clear, instant ? 0f : 0.1f);
     }
 }

@@ -1,14 +1,21 @@
 using Parklot.Engine.Core;
+using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Content;
 
 /// <summary>The game's scenes in build order. Registers them with the engine.</summary>
 public static class GameBuild
 {
-    /// <summary>The scene a plain start opens, or null while the game has none.</summary>
-    public static string? StartScene => SceneManager.IsInBuild("Boot") ? "Boot" : null;
+    /// <summary>The scene a plain start opens.</summary>
+    public static string StartScene => BootScene.Name;
+
+    /// <summary>The scene that plays every level.</summary>
+    public static string GameplaySceneName => GameplayScene.Name;
 
     public static void Register()
     {
+        SceneManager.Register(BootScene.Name, BootScene.BuildIndex, BootScene.Build);
+        SceneManager.Register(MenuScene.Name, MenuScene.BuildIndex, MenuScene.Build);
+        SceneManager.Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
     }
 }

@@ -25,6 +25,16 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void Natural_sizes_are_metres_whatever_scale_the_level_is_authored_at()
+    {
+        var scaled = Good.Replace("\"level\": 3", "\"level\": 8").Replace("\"scale\": 1.0", "\"scale\": 0.375");
+        var car = LevelFile.Parse(scaled.Replace("\"cone\"", "\"parked_car\""), "level-008.json", 8).Objects[0];
+        Assert.Equal(4.2f, car.Size.Z * 0.375f, 4);
+        var sized = LevelFile.Parse(scaled.Replace("\"type\": \"cone\",", "\"type\": \"cone\", \"size\": [1, 2, 1],"), "level-008.json", 8).Objects[0];
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 1), sized.Size);
+    }
+
+    [Fact]
     public void A_good_file_reads_back_its_values()
     {
         var d = LevelFile.Parse(Good, "level-003.json", 3);

@@ -34,6 +34,9 @@ internal sealed class JsonFields
         return false;
     }
 
+    /// <summary>True when the object has the field (null counts as absent). Does not mark it read.</summary>
+    public bool Has(string field) => obj.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
+
     public int Int(string field, int fallback, bool required = false, int min = int.MinValue, int max = int.MaxValue)
     {
         var expected = $"a whole number from {min} to {max}";

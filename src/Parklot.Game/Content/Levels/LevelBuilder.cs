@@ -94,8 +94,7 @@ public static partial class LevelBuilder
                 BuildParkedCar(go, o);
                 break;
             case LevelObjectType.Ramp:
-                Visual(go, "ramp", LevelArt.WedgeMesh, LevelArt.Hazard, Vector3.Zero, o.Size);
-                AddRampCollider(go, o.Size);
+                AddRampCollider(Visual(go, "ramp", LevelArt.WedgeMesh, LevelArt.Hazard, Vector3.Zero, o.Size));
                 break;
             case LevelObjectType.Turntable:
                 BuildTurntable(go, o);
@@ -164,9 +163,9 @@ public static partial class LevelBuilder
         var t = o.Turntable!;
         // The roulette turns and carries the car; its obstacles turn with it.
         var roulette = Child(go, "Roulette");
-        Visual(roulette, "plate", MeshFactory.UnitCylinder, LevelArt.Metal, new Vector3(0, 0.04f, 0), new Vector3(t.Radius * 2, 0.08f, t.Radius * 2), isStatic: false);
+        var plate = Visual(roulette, "plate", MeshFactory.UnitCylinder, LevelArt.Metal, new Vector3(0, 0.04f, 0), new Vector3(t.Radius * 2, 0.08f, t.Radius * 2), isStatic: false);
         Visual(roulette, "arrow", MeshFactory.UnitBox, LevelArt.YellowPaint, new Vector3(0, 0.085f, t.Radius * 0.45f), new Vector3(0.25f, 0.01f, t.Radius * 0.7f), isStatic: false);
-        AddKinematicCylinder(roulette, t.Radius, 0.08f);
+        AddKinematicPlate(roulette, plate);
         var obstacles = Child(go, "Obstacles");
         for (int i = 0; i < t.Obstacles.Count; i++) BuildObject(t.Obstacles[i], obstacles, i);
         foreach (var r in obstacles.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = false;

@@ -77,8 +77,11 @@ public sealed class LevelObject : LevelPlacement
     public LevelObjectType Type { get; init; }
     public string? Name { get; init; }
 
-    /// <summary>Full size where the type takes one (markings use X and Z).</summary>
-    public Vector3 Size { get; init; }
+    /// <summary>Full size where the type takes one (markings use X and Z). Types with a natural size (cars, cones, mines) default to it in metres.</summary>
+    public Vector3 Size { get; internal set; }
+
+    /// <summary>True when the file gave no size, so the type's size in metres applies.</summary>
+    internal bool SizeDefaulted { get; init; }
 
     /// <summary>Overrides the type's default tag.</summary>
     public string? Tag { get; init; }

@@ -77,6 +77,8 @@ public static class LevelFile
                 Route = f.Array("route", ReadRoutePoint, required: true, min: 2, max: 200),
             };
             f.Done();
+            // Natural sizes are metres; a level authored at a smaller scale needs them in its own units.
+            if (data.Scale > 0) foreach (var o in data.Objects) ScaleDefaults(o, data.Scale);
             CheckMeaning(data, expectedLevel, errors);
             if (errors.Count > 0) throw new LevelFileException(file, errors);
             return data;
@@ -112,6 +114,7 @@ public static class LevelFile
             Position = f.Vec3("position", Vector3.Zero, required: true),
             Yaw = f.Float("yaw", 0f, min: -360f, max: 360f),
             Size = f.Vec3("size", DefaultSize(type), required: sized, positive: true),
+            SizeDefaulted = !f.Has("size"),
             Tag = f.String("tag", maxLength: 40),
             Color = f.String("color", maxLength: 9),
             Turntable = type == LevelObjectType.Turntable ? f.Object("turntable", ReadTurntable, required: true) : null,
@@ -130,6 +133,13 @@ public static class LevelFile
         LevelObjectType.Mine => new Vector3(0.7f, 0.25f, 0.7f),
         _ => Vector3.One,
     };
+
+    private static void ScaleDefaults(LevelObject o, float scale)
+    {
+        if (o.SizeDefaulted) o.Size /= scale;
+        foreach (var child in o.Turntable?.Obstacles ?? []) ScaleDefaults(child, scale);
+        foreach (var child in o.Bars?.Bars ?? []) ScaleDefaults(child, scale);
+    }
 
     private static TurntableSettings ReadTurntable(JsonFields f) => new()
     {

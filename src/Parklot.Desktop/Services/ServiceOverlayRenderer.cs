@@ -1,0 +1,140 @@
+using System.Numerics;
+using Parklot.Desktop.Rendering;
+using Parklot.Engine.Core;
+using Parklot.Engine.Input;
+using Parklot.Engine.Services;
+using Parklot.Engine.Services.Ads;
+using Parklot.Engine.Services.Overlay;
+using Raylib_cs;
+using static Parklot.Desktop.Services.OverlayDraw;
+
+namespace Parklot.Desktop.Services;
+
+/// <summary>
+/// Draws what the outside services put over the game: banners, the full-window house advert with its
+/// countdown and close button, and the review dialog. Positions come from <see cref="ServiceOverlayLayout"/>,
+/// which the engine also uses for the clicks. Window thread, after the 3D view and the UI.
+/// </summary>
+internal sealed class ServiceOverlayRenderer : IOverlayRenderer
+{
+    private readonly OverlayFonts fonts = new();
+    private readonly ReviewDialogView review;
+    private AdPresentation? lastShown;
+    private int lastClicks;
+    private double clickedAt = double.NegativeInfinity;
+
+    public ServiceOverlayRenderer() => review = new ReviewDialogView(fonts);
+
+    /// <summary>Above the game's UI.</summary>
+    public int Order => 1000;
+
+    public void Draw(int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        using var flat = new FlatDrawing();
+        var mouse = InputCapture.RawMousePosition;
+        var ads = PlatformServices.Ads;
+        foreach (var banner in ads.Banners)
+            if (banner.IsVisible) DrawBanner(banner, screen, mouse);
+        if (ads.Presentation is { } ad) DrawAdvert(ad, screen, mouse);
+        else lastShown = null;
+        if (PlatformServices.Review.Dialog is { } dialog) review.Draw(dialog, screen, mouse);
+    }
+
+    private void DrawBanner(BannerAd banner, Vector2 screen, Vector2 mouse)
+    {
+        var r = ServiceOverlayLayout.Banner(banner, screen);
+        HouseAdArt.DrawBanner(fonts, banner.Creative, r, ToRaylib(banner.BackgroundColor), r.Contains(mouse));
+    }
+
+    private void DrawAdvert(AdPresentation ad, Vector2 screen, Vector2 mouse)
+    {
+        if (!ReferenceEquals(ad, lastShown))
+        {
+            lastShown = ad;
+            lastClicks = ad.Clicks;
+        }
+        if (ad.Clicks != lastClicks)
+        {
+            lastClicks = ad.Clicks;
+            clickedAt = Time.RealTimeExact;
+        }
+        float s = ServiceOverlayLayout.Scale(screen);
+        float time = (float)ad.Elapsed;
+        var exit = ServiceOverlayLayout.ExitButton(ad, screen);
+        bool overExit = exit is { } e && e.Contains(mouse);
+        HouseAdArt.DrawFullWindow(fonts, ad.Creative, (int)screen.X, (int)screen.Y, time, !overExit && ServiceOverlayLayout.CallToAction(screen).Contains(mouse));
+
+        DrawAdBadge(s);
+        if (ad.Format == AdFormat.Rewarded) DrawRewardState(ad, screen, s);
+        DrawExit(ad, screen, s, overExit);
+
+        double sinceClick = Time.RealTimeExact - clickedAt;
+        if (sinceClick < 1.6) DrawToast("Opening the store page…", screen, s, (float)Math.Min(1, (1.6 - sinceClick) * 3));
+    }
+
+    private void DrawAdBadge(float s)
+    {
+        var badge = new OverlayRect(22 * s, 22 * s, 40 * s, 26 * s);
+        Rounded(badge, 6 * s, Hex("#000000", 0.45f));
+        TextCentred(fonts, FontWeight.Bold, 15 * s, "Ad", badge.Centre, Hex("#ffffff"));
+        Text(fonts, FontWeight.Regular, 15 * s, SimulatedAdMediation.NetworkName, new Vector2(badge.Right + 10 * s, badge.Y + 4 * s), Hex("#ffffff", 0.7f));
+    }
+
+    private void DrawRewardState(AdPresentation ad, Vector2 screen, float s)
+    {
+        // Watch progress along the bottom edge.
+        float barH = 8 * s;
+        Raylib.DrawRectangleRec(new Rectangle(0, screen.Y - barH, screen.X, barH), Hex("#000000", 0.35f));
+        Raylib.DrawRectangleRec(new Rectangle(0, screen.Y - barH, screen.X * (float)ad.Progress, barH), ad.Finished ? Hex("#2ecc71") : Hex("#ffc93c"));
+
+        string label = ad.Finished ? "Reward earned: level skip" : $"Reward in {Math.Ceiling(ad.Remaining):0} s";
+        var size = Measure(fonts, FontWeight.Bold, 20 * s, label);
+        var pill = new OverlayRect(22 * s, 62 * s, size.X + 64 * s, 40 * s);
+        Rounded(pill, pill.Height / 2, ad.Finished ? Hex("#1e9e57", 0.95f) : Hex("#000000", 0.5f));
+        var iconCentre = new Vector2(pill.X + 22 * s, pill.Centre.Y);
+        if (ad.Finished) Check(iconCentre, 20 * s, 4 * s, Hex("#ffffff"));
+        else Star(iconCentre, 12 * s, Hex("#ffc93c"));
+        Text(fonts, FontWeight.Bold, 20 * s, label, new Vector2(pill.X + 44 * s, pill.Centre.Y - size.Y / 2), Hex("#ffffff"));
+    }
+
+    private void DrawExit(AdPresentation ad, Vector2 screen, float s, bool hot)
+    {
+        var close = ServiceOverlayLayout.CloseButton(screen);
+        if (ad.CanClose && ad.ClosingForfeitsReward)
+        {
+            var skip = ServiceOverlayLayout.SkipButton(screen);
+            Rounded(skip, skip.Height / 2, hot ? Hex("#000000", 0.7f) : Hex("#000000", 0.5f));
+            RoundedOutline(skip, skip.Height / 2, 2 * s, Hex("#ffffff", hot ? 0.9f : 0.5f));
+            TextCentred(fonts, FontWeight.Bold, 21 * s, "Skip  ›", skip.Centre - new Vector2(0, 1 * s), Hex("#ffffff"));
+            TextCentred(fonts, FontWeight.Regular, 14 * s, "no reward", new Vector2(skip.Centre.X, skip.Bottom + 14 * s), Hex("#ffffff", 0.7f));
+            return;
+        }
+        var centre = close.Centre;
+        float radius = close.Width / 2;
+        Raylib.DrawCircleV(centre, radius, hot ? Hex("#000000", 0.75f) : Hex("#000000", 0.5f));
+        if (ad.CanClose)
+        {
+            Cross(centre, radius * 0.62f, 4 * s, Hex("#ffffff"));
+            return;
+        }
+        // Counting down: a ring fills as the seconds pass, the number in the middle.
+        float progress = (float)Math.Clamp(ad.Elapsed / Math.Max(0.001, ad.ClosableAfterSeconds), 0, 1);
+        Raylib.DrawRing(centre, radius - 5 * s, radius - 1.5f * s, -90, -90 + 360 * progress, 48, Hex("#ffffff", 0.9f));
+        double left = Math.Max(0, ad.ClosableAfterSeconds - ad.Elapsed);
+        TextCentred(fonts, FontWeight.Bold, 22 * s, Math.Ceiling(left).ToString("0"), centre, Hex("#ffffff"));
+    }
+
+    private void DrawToast(string text, Vector2 screen, float s, float alpha)
+    {
+        var size = Measure(fonts, FontWeight.Bold, 20 * s, text);
+        var r = new OverlayRect(screen.X / 2 - size.X / 2 - 24 * s, screen.Y - 110 * s, size.X + 48 * s, 48 * s);
+        Rounded(r, r.Height / 2, Hex("#101418", 0.85f * alpha));
+        TextCentred(fonts, FontWeight.Bold, 20 * s, text, r.Centre, Hex("#ffffff", alpha));
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+    }
+}

@@ -1,0 +1,4 @@
+namespace Parklot.Engine.Services.Bidding;
+
+/// <summary>What a bid is asked for.</summary>
+public enum BidRequestKind { Interstitial, Banner }

@@ -1,0 +1,20 @@
+namespace Parklot.Engine.Services.Platform;
+
+/// <summary>A desktop has no vibration motor: a vibration becomes a short camera shake and a gamepad rumble.</summary>
+public sealed class DesktopHaptics : IHaptics
+{
+    /// <summary>The pulse of one vibration.</summary>
+    public static readonly HapticPulse Pulse = new(0.8f, 0.4f);
+
+    /// <summary>Camera displacement at the start of the shake, in metres.</summary>
+    public const float ShakeMetres = 0.08f;
+
+    public int Count { get; private set; }
+
+    public void Vibrate()
+    {
+        Count++;
+        CameraShake.Start(ShakeMetres, Pulse.Seconds);
+        Haptics.RaiseRumble(Pulse);
+    }
+}

@@ -1,0 +1,68 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Parklot.Engine.Core;
+
+namespace Parklot.Engine.Services.Platform;
+
+/// <summary>
+/// Opens allowed links with <c>xdg-open</c>, the URL passed as its one argument and no shell in between,
+/// so nothing in a link can become a command. Without a window (tools, tests) it only logs what it would open.
+/// </summary>
+public sealed class DesktopUrlOpener : IUrlOpener
+{
+    public const string Launcher = "xdg-open";
+
+    private readonly Func<ProcessStartInfo, bool> start;
+    private readonly bool? launch;
+
+    /// <param name="start">Starts the process (tests pass a fake); the default starts it and does not wait.</param>
+    /// <param name="launch">Whether to start anything; null: only when a window exists.</param>
+    public DesktopUrlOpener(Func<ProcessStartInfo, bool>? start = null, bool? launch = null)
+    {
+        this.start = start ?? StartProcess;
+        this.launch = launch;
+    }
+
+    public bool Open(string url)
+    {
+        if (UrlPolicy.Check(url) is { } reason)
+        {
+            Log.Warn($"link not opened ({reason}): {ForLog(url)}");
+            return false;
+        }
+        if (!(launch ?? !Application.IsHeadless))
+        {
+            Log.Info($"would open {url} (no window)");
+            return true;
+        }
+        var info = new ProcessStartInfo(Launcher) { UseShellExecute = false, CreateNoWindow = true };
+        info.ArgumentList.Add(url);
+        try
+        {
+            if (start(info)) return true;
+            Log.Warn($"link not opened: {Launcher} did not start");
+            return false;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Warn($"link not opened: {Launcher} could not be started ({e.Message})");
+            return false;
+        }
+    }
+
+    /// <summary>A refused link as it may appear in the log: short, and with control characters shown as '?'
+    /// so a crafted link cannot forge log lines.</summary>
+    internal static string ForLog(string? url)
+    {
+        if (url is null) return "(none)";
+        var cut = url.Length > 120 ? url[..120] + "…" : url;
+        return "\"" + string.Concat(cut.Select(c => char.IsControl(c) ? '?' : c)) + "\"";
+    }
+
+    private static bool StartProcess(ProcessStartInfo info)
+    {
+        // The child is reaped by the runtime; the game never waits for the browser.
+        using var process = Process.Start(info);
+        return process is not null;
+    }
+}

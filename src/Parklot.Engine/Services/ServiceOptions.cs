@@ -1,0 +1,23 @@
+using Parklot.Engine.Services.Ads;
+
+namespace Parklot.Engine.Services;
+
+/// <summary>Where the services find their files and how the simulated ones behave; set by the host at start-up.</summary>
+public sealed record ServiceOptions
+{
+    /// <summary>Folder of the shipped settings (ads.json, remote-settings.json).</summary>
+    public string ConfigDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "config");
+
+    /// <summary>Folder of the player's data and setting overrides; null means <see cref="Core.Application.DataDirectory"/>.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The <c>--ads</c> mode; null behaves as configured.</summary>
+    public AdNetworkMode? AdsMode { get; init; }
+
+    /// <summary>The <c>--tablet</c> switch; null decides by the window's shape.</summary>
+    public bool? Tablet { get; init; }
+
+    /// <summary>Whether analytics are written; null means only when a window exists, so headless tools
+    /// solving levels do not count as play.</summary>
+    public bool? RecordAnalytics { get; init; }
+}

@@ -1,0 +1,135 @@
+using Parklot.Engine.Core;
+using Parklot.Engine.Storage;
+using Parklot.Engine.Ui;
+using Parklot.Game.Content.Scenes;
+
+namespace Parklot.Game.Tests.Behaviour;
+
+public class SceneLoadingTests
+{
+    [Theory]
+    [InlineData(true, "Restart", "Gameplay")]
+    [InlineData(false, "Restart", "Restart")]
+    [InlineData(true, "Menu", "Menu")]
+    [InlineData(true, "restart", "restart")]
+    public void Restart_sentinel_means_the_active_scene_only_with_restart(bool isRestart, string name, string expectedRequest)
+    {
+        using var f = new GameFixture();
+        SceneManager.Register("Restart", 40, s => s.Create("a literal scene named Restart"));
+        Prefs.SetInt(GameKeys.Current_Level, 1);
+        f.Host.Load("Gameplay");
+        var log = GameFixture.CaptureLog(out var restore);
+        using (restore)
+        {
+            Static_Class.LoadScene(isRestart, name);
+            f.Host.Step();
+        }
+        var expectedScene = SceneManager.IsInBuild(expectedRequest) ? expectedRequest : "Gameplay";
+        Assert.Equal(expectedScene, SceneManager.ActiveScene.Name);
+        if (!SceneManager.IsInBuild(expectedRequest)) Assert.Contains(log, l => l.Contains($"'{expectedRequest}'"));
+        Assert.Equal(SceneManager.ActiveScene.BuildIndex, Static_Class.LoadSceneIndex());
+    }
+
+    /// <summary>Opens the menu, chooses level <paramref name="level"/> and records the bar until the gameplay scene takes over.</summary>
+    private static (List<float> Bar, int SwitchFrame, int FullFrame) ChooseAndLoad(GameFixture f, int level, bool unloadAll, Action? everyFrame = null)
+    {
+        f.Host.Load("Menu");
+        var panel = GameObject.Find("Level List")!.GetComponent<Level_List>()!.LoadingPanel!;
+        var loading = panel.GetComponent<Game_Loading>()!;
+        loading.UnloadAll = unloadAll;
+        var slider = loading.loading_Slider!;
+        GameObject.Find("Level List")!.GetComponent<Level_List>()!.Choose(GameObject.Find($"Canvas/Levels/{level}")!);
+        var bar = new List<float>();
+        int fullFrame = -1;
+        for (int frame = 0; frame < 2000 && SceneManager.ActiveScene.Name == "Menu"; frame++)
+        {
+            everyFrame?.Invoke();
+            f.Host.Step();
+            if (SceneManager.ActiveScene.Name != "Menu") return (bar, frame, fullFrame);
+            bar.Add(slider.Value);
+            if (fullFrame < 0 && slider.Value >= 100) fullFrame = frame;
+        }
+        return (bar, -1, fullFrame);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Loading_bar_counts_0_to_100_then_the_gameplay_scene_takes_over(bool unloadAll)
+    {
+        using var f = new GameFixture(0.02f);
+        var (bar, switchFrame, _) = ChooseAndLoad(f, 2, unloadAll);
+        Assert.True(switchFrame > 0, "the gameplay scene never took over");
+        Assert.Equal(0f, bar[0]);
+        Assert.Equal(100f, bar[^1]);
+        Assert.Equal(bar.OrderBy(v => v), bar);
+        // 1 s of waits, then 100 steps of 0.025 s; each step takes two 0.02 s frames.
+        Assert.InRange(bar.Count * 0.02f, 4.9f, 5.3f);
+        Assert.Equal("Gameplay", SceneManager.ActiveScene.Name);
+        Assert.Equal("LEVEL 2", Game_Main.Instance!.Level_No!.Content);
+        Assert.Equal(2, Main_Theme.Level_Selected);
+        Assert.Equal(2, Prefs.GetInt(GameKeys.Current_Level));
+    }
+
+    [Fact]
+    public void Waits_are_frozen_while_the_time_scale_is_zero()
+    {
+        using var f = new GameFixture(0.02f);
+        int frames = 0;
+        var (bar, switchFrame, _) = ChooseAndLoad(f, 1, true, () =>
+        {
+            frames++;
+            Time.TimeScale = frames is > 30 and <= 130 ? 0f : 1f; // 100 frames of pause mid-way
+        });
+        Assert.True(switchFrame > 0);
+        Assert.Equal(bar[31], bar[129]);
+        Assert.InRange(bar.Count * 0.02f, 6.9f, 7.3f);
+    }
+
+    [Fact]
+    public void A_loading_panel_naming_no_scene_logs_it_and_the_menu_stays()
+    {
+        using var f = new GameFixture();
+        f.Host.Load("Menu");
+        var list = GameObject.Find("Level List")!.GetComponent<Level_List>()!;
+        list.LoadingPanel!.GetComponent<Game_Loading>()!.LevelToLoad = "Nowhere";
+        var log = GameFixture.CaptureLog(out var restore);
+        using (restore)
+        {
+            list.Choose(GameObject.Find("Canvas/Levels/1")!);
+            f.Host.Step(200);
+        }
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+        Assert.Contains(log, l => l.Contains("'Nowhere'"));
+        Assert.False(list.LoadingPanel.ActiveSelf, "the player is not left on a bar that never fills");
+    }
+
+    [Fact]
+    public void Boot_opens_the_menu_and_the_gameplay_scene_has_every_named_object()
+    {
+        using var f = new GameFixture();
+        f.Host.Load("Boot");
+        Assert.True(f.Host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 600));
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        Prefs.SetInt(GameKeys.Current_Level, 1);
+        SceneManager.LoadScene("Gameplay");
+        f.Host.Step(2);
+        var main = Game_Main.Instance!;
+        Assert.Equal(2, Static_Class.LoadSceneIndex());
+        Assert.Equal("Pause", main.Pause_Str!.Name);
+        Assert.Equal("Cross", main.Cross_Str!.Name);
+        Assert.Equal("Resume", main.Resume_Str!.Name);
+        Assert.Equal("Skip_Level", main.skipbtn!.GameObject.Name);
+        Assert.All(new[] { main.GamePlaypanel, main.Setting_Panel, main.Pausepanel, main.Failedpanel, main.Winpanel }, Assert.NotNull);
+        Assert.True(main.GamePlaypanel!.ActiveSelf);
+        Assert.False(main.Pausepanel!.ActiveSelf || main.Winpanel!.ActiveSelf || main.Failedpanel!.ActiveSelf || main.Setting_Panel!.ActiveSelf);
+        Assert.False(main.GameOver_Text!.GameObject.ActiveSelf);
+        Assert.Equal("LEVEL 1", main.Level_No!.Content);
+        Assert.True(main.CurrentLevel.Count >= 8);
+        Assert.Equal(5, main.Player_Car.Count);
+        Assert.NotNull(GameObject.FindWithTag("Finish_Point"));
+        Assert.NotEmpty(GameObject.FindGameObjectsWithTag("Barrier"));
+        Assert.NotNull(GameObject.FindWithTag("Player"));
+        Assert.Single(GameObject.FindObjectsOfType<Content.Levels.LevelSource>()); // one level built, not all
+    }
+}

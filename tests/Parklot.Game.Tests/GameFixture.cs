@@ -1,0 +1,44 @@
+using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
+using Parklot.Engine.Storage;
+using Parklot.Game.Content;
+
+namespace Parklot.Game.Tests;
+
+/// <summary>A fresh engine with the game's scenes registered and an empty in-memory preference store.</summary>
+public sealed class GameFixture : IDisposable
+{
+    public HeadlessHost Host { get; }
+
+    public GameFixture(float frameSeconds = 1f / 60f)
+    {
+        Host = new HeadlessHost(frameSeconds);
+        Prefs.Store = PreferenceStore.InMemory();
+        SceneManager.ClearBuild();
+        GameBuild.Register();
+        SceneManager.BuildInBackground = false;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        SceneManager.BuildInBackground = true;
+        SceneManager.ClearBuild();
+        Prefs.Store = PreferenceStore.InMemory();
+    }
+
+    /// <summary>Captures log lines while alive.</summary>
+    public static List<string> CaptureLog(out IDisposable restore)
+    {
+        var lines = new List<string>();
+        var old = Log.Sink;
+        Log.Sink = (_, m) => { lock (lines) lines.Add(m); };
+        restore = new Restore(() => Log.Sink = old);
+        return lines;
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+}
