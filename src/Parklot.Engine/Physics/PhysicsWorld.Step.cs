@@ -10,15 +10,10 @@ namespace Parklot.Engine.Physics;
 internal sealed partial class PhysicsWorld
 {
     private int stepIndex;
-    private float stepDt;
-
-    /// <summary>Fixed steps simulated so far.</summary>
-    public int StepIndex => stepIndex;
 
     public void Step(float dt)
     {
         if (disposed) return;
-        stepDt = dt;
         stepIndex++;
         SyncStructure();
         SyncStaticPoses();

@@ -49,10 +49,6 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     internal World Jitter => jitter;
 
-    public int BodyCount => bodies.Count;
-
-    public int StaticColliderCount => staticColliders.Count;
-
     public void SetGravity(Vector3 gravity) => jitter.Gravity = gravity;
 
     // ---- registration -----------------------------------------------------------------------
