@@ -11,6 +11,10 @@ internal sealed partial class PhysicsWorld
 {
     private int stepIndex;
 
+    /// <summary>A kinematic body moved further than this in one step (metres, or half-angle cosine) is teleported, not swept.</summary>
+    private const float TeleportDistance = 2f;
+    private static readonly float TeleportCosHalfAngle = MathF.Cos(45f * MathF.PI / 360f);
+
     public void Step(float dt)
     {
         if (disposed) return;
@@ -116,7 +120,19 @@ internal sealed partial class PhysicsWorld
         }
         Quaternion current = jb.Orientation;
         var targetCom = pos + Vector3.Transform(rb.comLocal, rot);
-        var v = (targetCom - (Vector3)jb.Position) / dt;
+        var jump = targetCom - (Vector3)jb.Position;
+        if (jump.LengthSquared() > TeleportDistance * TeleportDistance || MathF.Abs(Quaternion.Dot(current, rot)) < TeleportCosHalfAngle)
+        {
+            // A jump this big is a script placing the prop, not moving it: anything touching would be flung.
+            jb.Position = targetCom;
+            jb.Orientation = rot;
+            jb.Velocity = Vector3.Zero;
+            jb.AngularVelocity = Vector3.Zero;
+            rb.kinematicMoving = false;
+            WakeContacts(rb);
+            return;
+        }
+        var v = jump / dt;
         var w = PhysicsConvert.AngularVelocityBetween(current, rot, dt);
         if (!rb.kinematicMoving) WakeContacts(rb);
         jb.Velocity = v;

@@ -96,6 +96,28 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_prop_placed_far_away_by_a_script_jumps_there_without_flinging_its_load()
+    {
+        using var host = PhysicsFixture.Host();
+        Rigidbody platform = null!, crate = null!;
+        host.Open(s =>
+        {
+            PhysicsFixture.Ground(s);
+            var p = PhysicsFixture.Box(s, "Lift", new Vector3(0, 1, 0), new Vector3(4, 0.2f, 4));
+            platform = p.AddComponent<Rigidbody>();
+            platform.IsKinematic = true;
+            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 1.6f, 0), Vector3.One, dynamic: true).GetComponent<Rigidbody>()!;
+        });
+        host.Run(1f);
+        platform.Transform.Position = new Vector3(30, 1, 0);
+        host.Step();
+        Assert.InRange(platform.Position.X, 29.99f, 30.01f);
+        host.Run(1f);
+        Assert.True(crate.Velocity.Length() < 0.5f, $"the crate was flung at {crate.Velocity}");
+        Assert.InRange(crate.Position.Y, 0.45f, 0.55f); // its support went away, so it dropped
+    }
+
+    [Fact]
     public void A_static_collider_moved_by_a_script_is_where_queries_and_bodies_find_it()
     {
         using var host = PhysicsFixture.Host();
