@@ -50,6 +50,7 @@ internal sealed class ContactRecorder : Core.Behaviour
     public Vector3 LastRelativeVelocity;
     public Vector3 LastNormal;
     public string? LastThisCollider;
+    public string? LastObject;
     public Action<ContactRecorder, string>? OnEvent { get; set; }
 
     protected override void OnCollisionEnter(Collision c)
@@ -57,6 +58,7 @@ internal sealed class ContactRecorder : Core.Behaviour
         Collisions.Add("Enter:" + c.Collider.GameObject.Name);
         LastRelativeVelocity = c.RelativeVelocity;
         LastThisCollider = c.ThisCollider.GameObject.Name;
+        LastObject = c.GameObject.Name;
         if (c.ContactCount > 0) LastNormal = c.GetContact(0).Normal;
         OnEvent?.Invoke(this, "CollisionEnter");
     }

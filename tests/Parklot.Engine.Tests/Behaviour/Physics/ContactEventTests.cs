@@ -104,10 +104,14 @@ public class ContactEventTests
             top.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
             onOtherChild = top.AddComponent<ContactRecorder>();
         });
+        var onGround = SceneManager.ActiveScene.RootObjects.First(o => o.Name == "Ground").AddComponent<ContactRecorder>();
         host.Run(2f);
         Assert.Equal(new[] { "Enter:Ground" }, onChild.Collisions);
         Assert.Equal(new[] { "Enter:Ground" }, onRoot.Collisions);
         Assert.Empty(onOtherChild.Collisions);
+        // The ground hears the exact collider, and the object that was hit is the cart, which owns the body.
+        Assert.Equal(new[] { "Enter:Foot" }, onGround.Collisions);
+        Assert.Equal("Cart", onGround.LastObject);
     }
 
     [Fact]
