@@ -10,6 +10,7 @@ namespace Parklot.Engine.Physics;
 internal sealed partial class PhysicsWorld
 {
     private int stepIndex;
+    private float settingsStep;
 
     /// <summary>A kinematic body moved further than this in one step (metres, or half-angle cosine) is teleported, not swept.</summary>
     private const float TeleportDistance = 2f;
@@ -19,6 +20,12 @@ internal sealed partial class PhysicsWorld
     {
         if (disposed) return;
         stepIndex++;
+        if (dt != settingsStep)
+        {
+            // Damping per step depends on the step length.
+            settingsStep = dt;
+            for (int i = 0; i < bodies.Count; i++) ApplySettings(bodies[i]);
+        }
         SyncStructure();
         SyncStaticPoses();
         SyncBodyPoses(dt);

@@ -158,7 +158,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
         // Wheeled bodies get gravity from the wheel pass, before their tyres react, so a parked car does not creep.
         jb.AffectedByGravity = rb.UseGravity && rb.wheels.Count == 0;
-        float dt = Time.FixedDeltaTime;
+        float dt = settingsStep > 0f ? settingsStep : Time.FixedDeltaTime;
         jb.Damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
         jb.EnableCcd = rb.ContinuousCollision;
         // A car must never fall asleep: nothing would wake it if its ground went away.
