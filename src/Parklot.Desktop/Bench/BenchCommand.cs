@@ -11,6 +11,7 @@ internal static class BenchCommand
         _ => new EngineBench(),
         _ => new LevelBench(),
         _ => new ServicesBench(),
+        _ => new PhysicsBench(),
         o => new WindowBench(o),
         _ => new UiLayoutBench(),
         o => new UiDrawBench(o),

@@ -10,5 +10,6 @@ internal static class DemoScenes
         LevelPreviewScene.Register();
         ServicesDemoScene.Register();
         UiDemoScene.Register();
+        PhysicsDemoScene.Register();
     }
 }

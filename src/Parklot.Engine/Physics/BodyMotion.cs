@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Parklot.Engine.Physics;
@@ -12,8 +11,7 @@ internal struct BodyMotion
     public readonly Vector3 Com;
     public readonly float InverseMass;
     public readonly Quaternion Orientation;
-    private readonly Quaternion inverseOrientation;
-    private readonly JSymmetricMatrix inverseInertia;
+    private readonly Matrix4x4 inverseInertiaWorld;
 
     public BodyMotion(Rigidbody rb, JRigidBody jb)
     {
@@ -21,18 +19,16 @@ internal struct BodyMotion
         W = jb.AngularVelocity;
         Com = jb.Position;
         Orientation = Quaternion.Normalize(jb.Orientation);
-        inverseOrientation = Quaternion.Conjugate(Orientation);
         InverseMass = 1f / rb.Mass;
-        inverseInertia = jb.InverseInertia;
+        // R · I⁻¹ · Rᵀ once per substep; in row-vector form v·(Rᵀ I⁻¹ R) with R the row-vector rotation.
+        var i = jb.InverseInertia;
+        var local = new Matrix4x4(i.M11, i.M12, i.M13, 0, i.M12, i.M22, i.M23, 0, i.M13, i.M23, i.M33, 0, 0, 0, 0, 1);
+        var rot = Matrix4x4.CreateFromQuaternion(Orientation);
+        inverseInertiaWorld = Matrix4x4.Transpose(rot) * local * rot;
     }
 
     /// <summary>World inverse inertia times <paramref name="v"/>.</summary>
-    public readonly Vector3 InverseInertiaTimes(Vector3 v)
-    {
-        JVector local = Vector3.Transform(v, inverseOrientation);
-        var r = JVector.Transform(local, inverseInertia);
-        return Vector3.Transform((Vector3)r, Orientation);
-    }
+    public readonly Vector3 InverseInertiaTimes(Vector3 v) => Vector3.TransformNormal(v, inverseInertiaWorld);
 
     public readonly Vector3 PointVelocity(Vector3 point) => V + Vector3.Cross(W, point - Com);
 

@@ -16,6 +16,29 @@ internal sealed class ColliderShape : TransformedShape
         Collider = collider;
         FrameTranslation = frameTranslation;
         ToFrame = toFrame;
+        JMatrix.Inverse(linear, out inverseLinear);
+    }
+
+    private readonly JMatrix inverseLinear;
+
+    /// <summary>
+    /// Casts in the inner shape's own space, so boxes and spheres use their exact ray tests instead of
+    /// the general support-map search (the wheels cast four rays every step).
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var o = JVector.Transform(origin - Translation, inverseLinear);
+        var d = JVector.Transform(direction, inverseLinear);
+        if (!OriginalShape.LocalRayCast(o, d, out var n, out lambda))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+        // Normals go back by the inverse transpose; a ray starting inside reports no normal.
+        normal = JVector.TransposedTransform(n, inverseLinear);
+        float len = normal.Length();
+        if (len > 1e-12f) normal *= 1f / len;
+        return true;
     }
 
     public Collider Collider { get; }

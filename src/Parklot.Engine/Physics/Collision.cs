@@ -16,9 +16,11 @@ public sealed class Collision
     /// <summary>The collider that was hit (the other side of the pair).</summary>
     public Collider Collider => collider ?? throw new InvalidOperationException("collision record is not in use");
 
-    public GameObject GameObject => Collider.GameObject;
+    /// <summary>The object that was hit: the other collider's rigid body object when it has one, else the collider's own.</summary>
+    public GameObject GameObject => Collider.AttachedRigidbody?.GameObjectOrNull ?? Collider.GameObject;
 
-    public Transform Transform => Collider.Transform;
+    /// <summary>Transform of <see cref="GameObject"/>.</summary>
+    public Transform Transform => GameObject.Transform;
 
     /// <summary>The other collider's rigid body, or null when it is static.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;

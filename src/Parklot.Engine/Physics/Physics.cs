@@ -1,5 +1,4 @@
 using System.Numerics;
-using Parklot.Engine.Core;
 
 namespace Parklot.Engine.Physics;
 
@@ -144,7 +143,4 @@ public static class Physics
         unit = direction / len;
         return true;
     }
-
-    /// <summary>The physics world of a scene, for tools and benchmarks; null when nothing in it is simulated.</summary>
-    internal static PhysicsWorld? WorldOf(Scene scene) => PhysicsSystem.Find(scene);
 }

@@ -1,23 +1,27 @@
 using Parklot.Engine.Core;
-using Parklot.Engine.Rendering;
 
 namespace Parklot.Engine.Physics;
 
 /// <summary>
 /// One physics world per loaded scene, stepped from the engine loop's physics stage. Worlds are made
 /// when the first component of a scene registers and are dropped when the scene unloads or the engine
-/// resets. Script thread only.
+/// resets. After Update each frame, dynamic bodies' Transforms are set between their last two step poses,
+/// so cameras in LateUpdate and the renderer see smooth motion at any frame rate. Script thread only.
 /// </summary>
 internal static class PhysicsSystem
 {
     private static readonly List<PhysicsWorld> Worlds = new();
-    private static readonly Func<Transform, System.Numerics.Matrix4x4> Interpolated = RenderInterpolation.WorldMatrix;
-
     static PhysicsSystem()
     {
         EngineLoop.PhysicsStep += Step;
+        EngineLoop.AfterUpdate += Interpolate;
         EngineLoop.Resetting += DisposeAll;
         SceneManager.SceneUnloading += OnSceneUnloading;
+        // Jitter2 is silent unless someone listens; its warnings belong in our log.
+        Jitter2.Logger.Listener ??= static (level, message) =>
+        {
+            if (level >= Jitter2.Logger.LogLevel.Warning) Log.Warn($"physics (Jitter2): {message}");
+        };
     }
 
     public static IReadOnlyList<PhysicsWorld> All => Worlds;
@@ -29,7 +33,6 @@ internal static class PhysicsSystem
             if (ReferenceEquals(Worlds[i].Scene, scene)) return Worlds[i];
         var world = new PhysicsWorld(scene);
         Worlds.Add(world);
-        RenderPose.WorldMatrix = Interpolated;
         return world;
     }
 
@@ -61,6 +64,12 @@ internal static class PhysicsSystem
         for (int i = 0; i < Worlds.Count; i++) Worlds[i].Step(dt);
     }
 
+    /// <summary>After the frame's steps and Update: dynamic bodies show the pose between their last two steps.</summary>
+    private static void Interpolate()
+    {
+        for (int i = 0; i < Worlds.Count; i++) Worlds[i].Interpolate(EngineLoop.FixedStepAlpha);
+    }
+
     private static void OnSceneUnloading(Scene scene)
     {
         for (int i = Worlds.Count - 1; i >= 0; i--)
@@ -69,14 +78,12 @@ internal static class PhysicsSystem
             Worlds[i].Dispose();
             Worlds.RemoveAt(i);
         }
-        if (Worlds.Count == 0) RenderPose.WorldMatrix = RenderInterpolation.Current;
     }
 
     private static void DisposeAll()
     {
         foreach (var w in Worlds) w.Dispose();
         Worlds.Clear();
-        RenderPose.WorldMatrix = RenderInterpolation.Current;
         Physics.ResetSettings();
     }
 }

@@ -50,11 +50,6 @@ internal sealed partial class PhysicsWorld
         var key = (data.Key.Key1, data.Key.Key2);
         if (contactPairs.ContainsKey(key)) return; // both bodies report the same pair
         if (!shapes.TryGetValue(key.Item1, out var sa) || !shapes.TryGetValue(key.Item2, out var sb)) return;
-        var ma = sa.Collider.EffectiveMaterial;
-        var mb = sb.Collider.EffectiveMaterial;
-        data.Friction = PhysicsMaterial.Combine(ma.Friction, ma.FrictionCombine, mb.Friction, mb.FrictionCombine);
-        data.Restitution = PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
-
         var pair = contactPool.Count > 0 ? contactPool.Pop() : new ContactPair();
         pair.Key = key;
         pair.ShapeA = sa;
@@ -104,9 +99,13 @@ internal sealed partial class PhysicsWorld
         var impulseOn2 = Vector3.Zero;
         var firstPoint = Vector3.Zero;
         bool any = false;
+        // After a step, the points the solver used (high bits) are the ones the impulses belong to; a point
+        // may already have broken off (low bits cleared) when the bodies were pushed apart.
+        uint used = (data.UsageMask >> 4) & 0xF;
+        uint slots = used != 0 ? used : data.UsageMask & 0xF;
         for (int i = 0; i < Collision.MaxContacts; i++)
         {
-            if ((data.UsageMask & (1u << i)) == 0) continue;
+            if ((slots & (1u << i)) == 0) continue;
             ref var c = ref Slot(ref data, i);
             Vector3 n = c.Normal;
             var a = p1 + (Vector3)c.RelativePosition1;
@@ -359,12 +358,12 @@ internal sealed partial class PhysicsWorld
             {
                 switch (hook)
                 {
-                    case PhysicsHooks.CollisionEnter: c.OnCollisionEnter(collision!); break;
-                    case PhysicsHooks.CollisionStay: c.OnCollisionStay(collision!); break;
-                    case PhysicsHooks.CollisionExit: c.OnCollisionExit(collision!); break;
-                    case PhysicsHooks.TriggerEnter: c.OnTriggerEnter(other!); break;
-                    case PhysicsHooks.TriggerStay: c.OnTriggerStay(other!); break;
-                    case PhysicsHooks.TriggerExit: c.OnTriggerExit(other!); break;
+                    case PhysicsHooks.CollisionEnter: c.RunOnCollisionEnter(collision!); break;
+                    case PhysicsHooks.CollisionStay: c.RunOnCollisionStay(collision!); break;
+                    case PhysicsHooks.CollisionExit: c.RunOnCollisionExit(collision!); break;
+                    case PhysicsHooks.TriggerEnter: c.RunOnTriggerEnter(other!); break;
+                    case PhysicsHooks.TriggerStay: c.RunOnTriggerStay(other!); break;
+                    case PhysicsHooks.TriggerExit: c.RunOnTriggerExit(other!); break;
                 }
             }
             catch (Exception e)

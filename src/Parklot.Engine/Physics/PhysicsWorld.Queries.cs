@@ -44,6 +44,13 @@ internal sealed partial class PhysicsWorld
 
     private JVector queryDirection;
 
+    /// <summary>Queries see what scripts did since the last step: new colliders and moved static ones.</summary>
+    private void PrepareQuery()
+    {
+        SyncStructure();
+        SyncStaticPoses();
+    }
+
     private void SetFilter(int layerMask, QueryTriggerInteraction triggers, JRigidBody? ignore)
     {
         queryMask = layerMask;
@@ -56,7 +63,7 @@ internal sealed partial class PhysicsWorld
     {
         hit = default;
         if (disposed) return false;
-        SyncStructure();
+        PrepareQuery();
         SetFilter(layerMask, triggers, null);
         return CastRay(origin, unitDirection, maxDistance, out hit);
     }
@@ -85,7 +92,7 @@ internal sealed partial class PhysicsWorld
     public void RaycastAll(Vector3 origin, Vector3 unitDirection, float maxDistance, int layerMask, QueryTriggerInteraction triggers, List<RaycastHit> results)
     {
         if (disposed) return;
-        SyncStructure();
+        PrepareQuery();
         SetFilter(layerMask, triggers, null);
         queryHits = results;
         queryOrigin = origin;
@@ -107,7 +114,7 @@ internal sealed partial class PhysicsWorld
     public void OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers, List<Collider> results)
     {
         if (disposed) return;
-        SyncStructure();
+        PrepareQuery();
         SetFilter(layerMask, triggers, null);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
@@ -118,7 +125,7 @@ internal sealed partial class PhysicsWorld
     public void OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggerInteraction triggers, List<Collider> results)
     {
         if (disposed) return;
-        SyncStructure();
+        PrepareQuery();
         SetFilter(layerMask, triggers, null);
         var support = SupportPrimitives.CreateBox(halfExtents);
         var m = Matrix4x4.CreateFromQuaternion(orientation);
@@ -157,22 +164,28 @@ internal sealed partial class PhysicsWorld
             if (rb.wheels.Count == 0 || rb.faulted || rb.IsKinematic || rb.jbody is not { } jb) continue;
             SetFilter(Physics.AllLayers, QueryTriggerInteraction.Ignore, jb);
             Quaternion q = Quaternion.Normalize(jb.Orientation);
-            var inverse = Quaternion.Conjugate(q);
             Vector3 com = jb.Position;
+            // Wheel geometry is taken relative to the body's Transform (which may show an interpolated pose),
+            // then placed at the body's physics pose.
+            var bt = rb.Transform;
+            var bodyRotation = bt.Rotation;
+            var frame = Matrix4x4.CreateFromQuaternion(bodyRotation) * Matrix4x4.CreateTranslation(bt.Position);
+            Matrix4x4.Invert(frame, out var frameInverse);
+            var toBodyRotation = Quaternion.Conjugate(bodyRotation);
             foreach (var w in rb.wheels)
             {
                 var t = w.Transform;
                 float scale = MathF.Abs(t.LossyScale.Y);
                 w.scaledRadius = MathF.Max(1e-3f, w.Radius * scale);
                 w.scaledTravel = MathF.Max(1e-4f, w.SuspensionDistance * scale);
-                var rot = t.Rotation;
-                var mount = t.TransformPoint(w.Center);
-                var up = Vector3.Transform(Vector3.UnitY, rot);
+                var wheelToFrame = t.LocalToWorldMatrix * frameInverse;
+                var relative = Quaternion.Normalize(toBodyRotation * t.Rotation);
                 var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * Mathematics.Euler.Deg2Rad);
-                var forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
-                w.mountRel = Vector3.Transform(mount - com, inverse);
-                w.upRel = Vector3.Transform(up, inverse);
-                w.forwardRel = Vector3.Transform(forward, inverse);
+                w.mountRel = Vector3.Transform(w.Center, wheelToFrame) - rb.comLocal;
+                w.upRel = Vector3.Transform(Vector3.UnitY, relative);
+                w.forwardRel = Vector3.Transform(Vector3.UnitZ, relative * steer);
+                var mount = com + Vector3.Transform(w.mountRel, q);
+                var up = Vector3.Transform(w.upRel, q);
 
                 float length = w.scaledTravel + w.scaledRadius;
                 if (CastRay(mount, -up, length, out var hit))

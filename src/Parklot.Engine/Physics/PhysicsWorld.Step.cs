@@ -10,16 +10,22 @@ namespace Parklot.Engine.Physics;
 internal sealed partial class PhysicsWorld
 {
     private int stepIndex;
-    private float stepDt;
+    private float settingsStep;
 
-    /// <summary>Fixed steps simulated so far.</summary>
-    public int StepIndex => stepIndex;
+    /// <summary>A kinematic body moved further than this in one step (metres, or half-angle cosine) is teleported, not swept.</summary>
+    private const float TeleportDistance = 2f;
+    private static readonly float TeleportCosHalfAngle = MathF.Cos(45f * MathF.PI / 360f);
 
     public void Step(float dt)
     {
         if (disposed) return;
-        stepDt = dt;
         stepIndex++;
+        if (dt != settingsStep)
+        {
+            // Damping per step depends on the step length.
+            settingsStep = dt;
+            for (int i = 0; i < bodies.Count; i++) ApplySettings(bodies[i]);
+        }
         SyncStructure();
         SyncStaticPoses();
         SyncBodyPoses(dt);
@@ -60,6 +66,12 @@ internal sealed partial class PhysicsWorld
             }
             sb.Position = pos;
             sb.Orientation = rot;
+            // Queries before the next step must see it in its new place.
+            if (c.shape is { } shape)
+            {
+                shape.UpdateWorldBoundingBox(0f);
+                jitter.DynamicTree.Update(shape);
+            }
         }
         // Scale changes found above are rebuilt at once, so the step sees them.
         if (syncQueue.Count > 0) SyncStructure();
@@ -115,7 +127,19 @@ internal sealed partial class PhysicsWorld
         }
         Quaternion current = jb.Orientation;
         var targetCom = pos + Vector3.Transform(rb.comLocal, rot);
-        var v = (targetCom - (Vector3)jb.Position) / dt;
+        var jump = targetCom - (Vector3)jb.Position;
+        if (jump.LengthSquared() > TeleportDistance * TeleportDistance || MathF.Abs(Quaternion.Dot(current, rot)) < TeleportCosHalfAngle)
+        {
+            // A jump this big is a script placing the prop, not moving it: anything touching would be flung.
+            jb.Position = targetCom;
+            jb.Orientation = rot;
+            jb.Velocity = Vector3.Zero;
+            jb.AngularVelocity = Vector3.Zero;
+            rb.kinematicMoving = false;
+            WakeContacts(rb);
+            return;
+        }
+        var v = jump / dt;
         var w = PhysicsConvert.AngularVelocityBetween(current, rot, dt);
         if (!rb.kinematicMoving) WakeContacts(rb);
         jb.Velocity = v;
@@ -155,7 +179,6 @@ internal sealed partial class PhysicsWorld
         jb.SetActivationState(true);
         rb.previousPosition = rb.currentPosition = pos;
         rb.previousRotation = rb.currentRotation = rot;
-        rb.renderVersion = -1;
     }
 
     private bool HasBodyAbove(Transform t)
@@ -213,11 +236,7 @@ internal sealed partial class PhysicsWorld
                 motion.V += rb.pendingForce * (motion.InverseMass * dt);
                 motion.W += motion.InverseInertiaTimes(rb.pendingTorque * dt);
             }
-            if (rb.wheels.Count > 0)
-            {
-                if (rb.UseGravity) motion.V += Physics.Gravity * dt;
-                WheelSolver.Solve(rb, ref motion, dt);
-            }
+            if (rb.wheels.Count > 0) WheelSolver.Solve(rb, ref motion, dt, rb.UseGravity ? Physics.Gravity * dt : Vector3.Zero);
             if (!PhysicsConvert.IsFinite(motion.V) || !PhysicsConvert.IsFinite(motion.W))
             {
                 rb.faultPending = true;
@@ -257,7 +276,7 @@ internal sealed partial class PhysicsWorld
                 SyncChildVersions(rb);
                 continue;
             }
-            if (!jb.IsActive && rb.renderVersion == t.Version)
+            if (!jb.IsActive && t.Version == rb.writtenVersion)
             {
                 rb.previousPosition = rb.currentPosition;
                 rb.previousRotation = rb.currentRotation;
@@ -269,10 +288,31 @@ internal sealed partial class PhysicsWorld
             RecordWrittenPose(rb);
             rb.currentPosition = pos;
             rb.currentRotation = rot;
-            rb.renderVersion = t.Version;
             SyncChildVersions(rb);
         }
         WheelSolver.AfterStep(bodies);
+    }
+
+    /// <summary>
+    /// Sets each dynamic body's Transform between its last two step poses (<paramref name="alpha"/> 0 = the
+    /// older). Skips bodies a script moved since our last write: the next step picks those moves up.
+    /// </summary>
+    public void Interpolate(float alpha)
+    {
+        if (disposed) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.IsKinematic || !rb.Interpolate || rb.faulted || rb.jbody is null) continue;
+            var t = rb.Transform;
+            if (t.Version != rb.writtenVersion) continue;
+            if (rb.previousPosition == rb.currentPosition && rb.previousRotation == rb.currentRotation) continue;
+            var pos = Vector3.Lerp(rb.previousPosition, rb.currentPosition, alpha);
+            var rot = Quaternion.Slerp(rb.previousRotation, rb.currentRotation, alpha);
+            t.SetPositionAndRotation(pos, rot);
+            RecordWrittenPose(rb);
+            SyncChildVersions(rb);
+        }
     }
 
     /// <summary>Our own write moved the body's children: that is not a script move.</summary>
@@ -293,7 +333,6 @@ internal sealed partial class PhysicsWorld
         rb.jbody = null;
         rb.faulted = true;
         rb.faultPending = false;
-        rb.Transform.interpolatedBody = null;
     }
 
     /// <summary>Wakes bodies touching <paramref name="rb"/> (a kinematic body starting to move, a removed support).</summary>

@@ -16,7 +16,7 @@ namespace Parklot.Engine.Physics;
 internal sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Solver substeps per fixed step; 4 keeps 0.02 s steps stable for stiff suspension.</summary>
-    public const int Substeps = 4;
+    public const int Substeps = 2;
 
     private readonly World jitter;
     private readonly List<Rigidbody> bodies = new();
@@ -34,6 +34,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             SubstepCount = Substeps,
             Gravity = Physics.Gravity,
             BroadPhaseFilter = new TriggerPairFilter(),
+            NarrowPhaseFilter = new PairMaterialFilter(),
         };
         jitter.PreSubStep += OnPreSubStep;
         beginCollide = OnBeginCollide;
@@ -47,10 +48,6 @@ internal sealed partial class PhysicsWorld : IDisposable
     public bool IsDisposed => disposed;
 
     internal World Jitter => jitter;
-
-    public int BodyCount => bodies.Count;
-
-    public int StaticColliderCount => staticColliders.Count;
 
     public void SetGravity(Vector3 gravity) => jitter.Gravity = gravity;
 
@@ -115,7 +112,6 @@ internal sealed partial class PhysicsWorld : IDisposable
             if (rb.jbody is { } jb) jitter.Remove(jb);
         }
         rb.jbody = null;
-        rb.Transform.interpolatedBody = null;
         rb.colliders.Clear();
         rb.wheels.Clear();
         bodies.Remove(rb);
@@ -162,12 +158,11 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
         // Wheeled bodies get gravity from the wheel pass, before their tyres react, so a parked car does not creep.
         jb.AffectedByGravity = rb.UseGravity && rb.wheels.Count == 0;
-        float dt = Time.FixedDeltaTime;
+        float dt = settingsStep > 0f ? settingsStep : Time.FixedDeltaTime;
         jb.Damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
         jb.EnableCcd = rb.ContinuousCollision;
         // A car must never fall asleep: nothing would wake it if its ground went away.
         jb.DeactivationTime = rb.wheels.Count > 0 ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
-        rb.Transform.interpolatedBody = rb.Interpolate && !rb.IsKinematic ? rb : null;
     }
 
     // ---- structure: shapes in their body's frame ---------------------------------------------
@@ -390,7 +385,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         foreach (var rb in bodies)
         {
             rb.jbody = null;
-            rb.Transform.interpolatedBody = null;
             rb.colliders.Clear();
             rb.wheels.Clear();
             rb.world = null;
@@ -402,6 +396,29 @@ internal sealed partial class PhysicsWorld : IDisposable
         shapes.Clear();
         ClearPairs();
         jitter.Dispose();
+    }
+
+    /// <summary>
+    /// Jitter2 takes a new contact's bounce and friction from its two bodies, so just before each contact is
+    /// made both bodies are given the pair's combined values: every collider keeps its own material, even
+    /// on a compound body.
+    /// </summary>
+    private sealed class PairMaterialFilter : INarrowPhaseFilter
+    {
+        public bool Filter(Jitter2.Collision.Shapes.RigidBodyShape shapeA, Jitter2.Collision.Shapes.RigidBodyShape shapeB,
+            ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (shapeA is not ColliderShape a || shapeB is not ColliderShape b || a.RigidBody is not { } ba || b.RigidBody is not { } bb) return true;
+            var ma = a.Collider.EffectiveMaterial;
+            var mb = b.Collider.EffectiveMaterial;
+            float bounce = PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
+            float friction = PhysicsMaterial.Combine(ma.Friction, ma.FrictionCombine, mb.Friction, mb.FrictionCombine);
+            ba.Restitution = bounce;
+            bb.Restitution = bounce;
+            ba.Friction = friction;
+            bb.Friction = friction;
+            return true;
+        }
     }
 
     /// <summary>Rejects shape pairs that involve a trigger: triggers are found by overlap tests, never solved.</summary>

@@ -19,9 +19,11 @@ public struct RaycastHit
 
     public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 
-    public Transform Transform => Collider.Transform;
+    /// <summary>The object hit: the collider's rigid body object when it has one, else the collider's own.</summary>
+    public GameObject GameObject => Collider.AttachedRigidbody?.GameObjectOrNull ?? Collider.GameObject;
 
-    public GameObject GameObject => Collider.GameObject;
+    /// <summary>Transform of <see cref="GameObject"/>.</summary>
+    public Transform Transform => GameObject.Transform;
 }
 
 /// <summary>Whether queries report trigger colliders.</summary>

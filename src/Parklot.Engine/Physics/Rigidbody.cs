@@ -39,9 +39,6 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Transform? writtenParent;
     [NonSerialized] internal Vector3 previousPosition, currentPosition;
     [NonSerialized] internal Quaternion previousRotation = Quaternion.Identity, currentRotation = Quaternion.Identity;
-    [NonSerialized] internal int renderVersion = -1;
-    [NonSerialized] internal int renderFrame = -1;
-    [NonSerialized] internal Matrix4x4 renderCorrection = Matrix4x4.Identity;
     [NonSerialized] internal bool hasMoveTarget;
     [NonSerialized] internal Vector3 movePosition;
     [NonSerialized] internal Quaternion moveRotation = Quaternion.Identity;
@@ -108,7 +105,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Draw the body between its last two physics poses so it moves smoothly at any frame rate.</summary>
+    /// <summary>
+    /// Between steps, show the body (its Transform) between its last two physics poses so it moves smoothly at
+    /// any frame rate; scripts from LateUpdate on and the renderer see that pose. <see cref="Position"/> is the physics pose.
+    /// </summary>
     public bool Interpolate
     {
         get => interpolate;

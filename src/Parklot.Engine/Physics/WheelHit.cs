@@ -30,5 +30,6 @@ public struct WheelHit
     /// <summary>The collider the wheel stands on.</summary>
     public Collider Collider { get; internal set; }
 
+    /// <summary>The object of the collider the wheel stands on (not its body's).</summary>
     public GameObject GameObject => Collider.GameObject;
 }

@@ -26,17 +26,22 @@ internal static class WheelSolver
     /// <summary>Spring rate multiple of the bump stop past full compression.</summary>
     private const float BumpStopStiffness = 10f;
 
-    public static void Solve(Rigidbody rb, ref BodyMotion m, float dt)
+    /// <summary>One substep for a wheeled body; <paramref name="gravityStep"/> is the velocity gravity adds in it.</summary>
+    public static void Solve(Rigidbody rb, ref BodyMotion m, float dt, Vector3 gravityStep)
     {
         var wheels = rb.wheels;
-        for (int i = 0; i < wheels.Count; i++) Prepare(wheels[i], ref m, dt);
+        // Dampers read the motion before this substep's gravity, or they would hold the car up by g·dt.
+        for (int i = 0; i < wheels.Count; i++) Suspension(wheels[i], ref m, dt);
+        m.V += gravityStep;
+        for (int i = 0; i < wheels.Count; i++) PrepareGrip(wheels[i], ref m, dt);
         for (int it = 0; it < Iterations; it++)
             for (int i = 0; i < wheels.Count; i++)
                 if (wheels[i].inContact) SolveGrip(wheels[i], ref m);
         for (int i = 0; i < wheels.Count; i++) Finish(wheels[i], dt);
     }
 
-    private static void Prepare(WheelCollider w, ref BodyMotion m, float dt)
+    /// <summary>Where the tyre meets the ground plane found before the step, and the spring and damper load there.</summary>
+    private static void Suspension(WheelCollider w, ref BodyMotion m, float dt)
     {
         float inertia = w.WheelInertia;
         float r = w.scaledRadius;
@@ -73,18 +78,30 @@ internal static class WheelSolver
         var contact = mount + down * t;
         var vg = GroundVelocity(w.groundBody, contact);
         w.groundVelocity = vg;
-        float compressionRate = Vector3.Dot(m.PointVelocity(mount) - vg, down);
+        // Rate of change of the distance to the ground plane along the ray: sliding along the ground is no compression.
+        float compressionRate = Vector3.Dot(m.PointVelocity(mount) - vg, n) / denom;
         var spring = w.SuspensionSpring;
         float xs = MathF.Min(x, travel);
         float load = spring.Spring * (xs - spring.TargetPosition * travel) + spring.Damper * compressionRate;
         if (x > travel) load += spring.Spring * BumpStopStiffness * (x - travel);
-        load = MathF.Max(0f, load);
-        w.load = load;
+        w.load = MathF.Max(0f, load);
         w.compression = xs;
         w.contactPoint = contact;
+        w.applyPoint = contact + up * w.ForceAppPointDistance;
+        w.inContact = true;
+    }
 
-        var apply = contact + up * w.ForceAppPointDistance;
-        w.applyPoint = apply;
+    /// <summary>Pushes the body up by the load, then sets the grip limits for this substep's passes.</summary>
+    private static void PrepareGrip(WheelCollider w, ref BodyMotion m, float dt)
+    {
+        if (!w.inContact) return;
+        float r = w.scaledRadius;
+        var q = m.Orientation;
+        var up = Vector3.Transform(w.upRel, q);
+        var n = w.groundNormal;
+        float load = w.load;
+        var apply = w.applyPoint;
+        var vg = w.groundVelocity;
         m.ApplyImpulse(up * (load * dt), apply);
 
         var fw = Vector3.Transform(w.forwardRel, q);
@@ -117,7 +134,6 @@ internal static class WheelSolver
         w.accForward = 0f;
         w.accSide = 0f;
         w.accBrake = 0f;
-        w.inContact = true;
     }
 
     /// <summary>One pass for one wheel: sideways grip, then rolling grip with the brake, then the friction ellipse.</summary>

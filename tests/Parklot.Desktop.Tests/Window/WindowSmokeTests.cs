@@ -4,13 +4,15 @@ namespace Parklot.Desktop.Tests.Window;
 
 public class WindowSmokeTests
 {
-    [Fact]
-    public void Screenshot_of_the_showcase_scene_is_a_lit_picture_not_one_flat_colour()
+    [Theory]
+    [InlineData("demo")]
+    [InlineData("physics-demo")]
+    public void Screenshot_of_a_demo_scene_is_a_lit_picture_not_one_flat_colour(string scene)
     {
         if (!ExecutableRunner.CanOpenWindow) return; // no display and no virtual screen on this machine
         var dir = Directory.CreateTempSubdirectory("parklot-shot");
         var png = Path.Combine(dir.FullName, "shot.png");
-        var r = ExecutableRunner.Run(new[] { "--scene", "demo", "--frames", "20", "--screenshot", png, "--data-dir", dir.FullName }, window: true);
+        var r = ExecutableRunner.Run(new[] { "--scene", scene, "--frames", "20", "--screenshot", png, "--data-dir", dir.FullName }, window: true);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.True(File.Exists(png), "no screenshot written");
         var (distinct, width, height) = Inspect(png);

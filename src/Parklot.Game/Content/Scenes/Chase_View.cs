@@ -6,8 +6,8 @@ namespace Parklot.Game.Content.Scenes;
 /// <summary>Holds the camera behind and above the player car: the stand-in view until the camera rigs exist.</summary>
 public sealed class Chase_View : Behaviour
 {
-    public float Distance = 9f;
-    public float Height = 5f;
+    public float Distance = 6.5f;
+    public float Height = 4.2f;
     public float LookAhead = 3f;
     private Transform? target;
 
