@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Parklot.Desktop.Services;
 
 /// <summary>
-/// A stretch of 2D overlay drawing with depth testing off, whatever the drawing before left on (the 3D pass
-/// and the canvas leave it enabled; shapes would then vanish behind the scene's depth). Restores it after.
+/// A stretch of 2D overlay drawing with depth testing off, whatever the drawing before left on (shapes would
+/// otherwise vanish behind the scene's depth). Leaves it off, raylib's 2D state.
 /// </summary>
 internal readonly ref struct FlatDrawing
 {
@@ -17,6 +17,5 @@ internal readonly ref struct FlatDrawing
     public void Dispose()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
     }
 }

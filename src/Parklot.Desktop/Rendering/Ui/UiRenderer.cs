@@ -91,7 +91,7 @@ internal sealed class UiRenderer : IOverlayRenderer
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
+        // Depth testing stays off: that is raylib's 2D state, and overlays drawn after the canvas rely on it.
         activeCanvas = null;
         if (frame % 600 == 0) PurgeLayouts();
         if (frame % 120 == 0) PurgeCaches();
