@@ -20,7 +20,8 @@ internal static class ExecutableRunner
         if (window && !HasDisplay)
         {
             psi.FileName = "/usr/bin/xvfb-run";
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet", Dll }) psi.ArgumentList.Add(a);
+            // -noreset: a server that resets when its last client leaves makes the next window in the run fail to open.
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24 -noreset", "dotnet", Dll }) psi.ArgumentList.Add(a);
         }
         else
         {

@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int locLightVp, locShadow;
     private readonly int locTiling, locSunDir, locSunColor, locAmbient, locSky, locEmission, locSurface, locFog, locFogColor;
     private readonly List<MeshRenderer> transparent = new();
+    private readonly List<MeshRenderer> backdrop = new();
     private readonly ShadowMap? shadows;
 
     public SceneRenderer()
@@ -108,14 +109,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
 
         transparent.Clear();
+        backdrop.Clear();
         var all = MeshRenderer.Active;
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
             if (!r.Enabled || r.Material is null) continue;
             if (r.Material.Transparent) { transparent.Add(r); continue; }
+            if (r.DrawLast) { backdrop.Add(r); continue; }
             DrawOne(r);
         }
+        // After the scene, so the depth test rejects what the lot already covers (fill rate is the cost here).
+        foreach (var r in backdrop) DrawOne(r);
         if (transparent.Count > 0)
         {
             // Back to front, so glass behind glass blends right.

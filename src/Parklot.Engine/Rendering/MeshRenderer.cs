@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Part of the level's static geometry: may be merged with others of the same material.</summary>
     public bool IsStatic;
 
+    /// <summary>Backdrop (distant ground, sky props): drawn after the rest so the parts hidden behind it cost nothing.</summary>
+    public bool DrawLast;
+
     [NonSerialized] private MeshFilter? filter;
 
     /// <summary>Every renderer currently enabled in a loaded scene, in enabling order.</summary>

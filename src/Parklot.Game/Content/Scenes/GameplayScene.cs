@@ -70,8 +70,10 @@ public static class GameplayScene
         surround.Transform.LocalScale = new Vector3(600, 1, 600);
         surround.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitPlane;
         var r = surround.AddComponent<MeshRenderer>();
-        r.Material = new Material("grass", Color.FromHex("#6f9e52")) { Smoothness = 0.02f };
+        // Unlit and drawn last: it only fills what the lot leaves uncovered, at the lowest cost per pixel.
+        r.Material = new Material("grass", Color.FromHex("#6c9a4c")) { Unlit = true };
         r.CastShadows = false;
+        r.DrawLast = true;
     }
 
     private static void BuildPlayPanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
