@@ -19,18 +19,8 @@ internal static class PhysicsDemoScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
-        RenderSettings.SkyColor = new Color(0.56f, 0.73f, 0.90f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.68f, 0.79f, 0.90f);
-        RenderSettings.FogStart = 50;
-        RenderSettings.FogEnd = 160;
-
-        var sun = scene.Create("Sun");
-        sun.Transform.Rotation = Euler.ToQuaternion(52, -38, 0);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.05f;
+        Daylight.Apply(new Color(0.42f, 0.45f, 0.52f), new Color(0.56f, 0.73f, 0.90f), new Color(0.68f, 0.79f, 0.90f), 50, 160);
+        Daylight.AddSun(scene, 52, -38, new Color(1f, 0.96f, 0.88f), 1.05f);
 
         var asphalt = new Material("asphalt", new Color(0.33f, 0.34f, 0.36f)) { Smoothness = 0.05f };
         var concrete = new Material("concrete", new Color(0.66f, 0.65f, 0.62f)) { Smoothness = 0.1f };

@@ -14,18 +14,8 @@ internal static class ShowcaseScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.AmbientColor = new Color(0.40f, 0.43f, 0.50f);
-        RenderSettings.SkyColor = new Color(0.55f, 0.72f, 0.90f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.66f, 0.78f, 0.90f);
-        RenderSettings.FogStart = 40;
-        RenderSettings.FogEnd = 140;
-
-        var sun = scene.Create("Sun");
-        sun.Transform.Rotation = Euler.ToQuaternion(50, -35, 0);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.05f;
+        Daylight.Apply(new Color(0.40f, 0.43f, 0.50f), new Color(0.55f, 0.72f, 0.90f), new Color(0.66f, 0.78f, 0.90f), 40, 140);
+        Daylight.AddSun(scene, 50, -35, new Color(1f, 0.96f, 0.88f), 1.05f);
 
         var asphalt = new Material("asphalt", Color.White) { MainTexture = AsphaltTexture(), MainTextureScale = new Vector2(8, 8), Smoothness = 0.05f };
         var ground = scene.Create("Ground");

@@ -54,17 +54,8 @@ public static class GameplayScene
     /// <summary>Sun, sky and a wide ground around the lot so the level does not float in the sky.</summary>
     private static void Environment(Scene scene)
     {
-        RenderSettings.AmbientColor = new Color(0.43f, 0.46f, 0.52f);
-        RenderSettings.SkyColor = Color.FromHex("#9cc7ee");
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.FromHex("#b9d4ec");
-        RenderSettings.FogStart = 70;
-        RenderSettings.FogEnd = 240;
-        var sun = scene.Create("Sun");
-        sun.Transform.Rotation = Euler.ToQuaternion(52, -32, 0);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.86f);
-        light.Intensity = 1.05f;
+        Daylight.Apply(new Color(0.43f, 0.46f, 0.52f), Color.FromHex("#9cc7ee"), Color.FromHex("#b9d4ec"), 70, 240);
+        Daylight.AddSun(scene, 52, -32, new Color(1f, 0.95f, 0.86f), 1.05f);
         var surround = scene.Create("Surroundings");
         surround.Transform.Position = new Vector3(0, -0.03f, 0);
         surround.Transform.LocalScale = new Vector3(600, 1, 600);
