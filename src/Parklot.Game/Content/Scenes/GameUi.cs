@@ -28,7 +28,7 @@ internal static class GameUi
         var card = UiBuilder.Image("Card", parent, UiArt.Panel, UiArt.Card);
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var band = UiBuilder.Image("Title Band", card, UiArt.Panel, titleColor);
-        band.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(size.X - 40, 110));
+        band.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(size.X - 40, 110));
         var t = UiBuilder.Text("Title", band, title, 58, Color.White, Black);
         t.ShadowOffset = new Vector2(0, -3);
         t.ShadowColor = new Color(0, 0, 0, 0.25f);

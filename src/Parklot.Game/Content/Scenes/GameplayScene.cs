@@ -109,7 +109,7 @@ public static class GameplayScene
         var card = GameUi.Card(overlay, new Vector2(760, 640), title, titleColour);
         var made = new Button[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
-            made[i] = GameUi.Pill(card, buttons[i].Name, buttons[i].Caption, buttons[i].Colour, new Vector2(0, 90 - 130 * i), new Vector2(520, 110), dispatch);
+            made[i] = GameUi.Pill(card, buttons[i].Name, buttons[i].Caption, buttons[i].Colour, new Vector2(0, 65 - 130 * i), new Vector2(520, 110), dispatch);
         overlay.GameObject.SetActive(false);
         return (overlay.GameObject, made);
     }
@@ -147,7 +147,7 @@ public static class GameplayScene
     private static GameObject BuildFailedPanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
     {
         var (panel, buttons) = CardPanel(canvas, "Failedpanel", "LEVEL FAILED", UiArt.Stop, dispatch,
-            ("Restart", "TRY AGAIN", UiArt.Go), ("Skip_Level", "SKIP LEVEL  \u25B6 AD", UiArt.Accent), ("Menu", "MENU", UiArt.Ink));
+            ("Restart", "TRY AGAIN", UiArt.Go), ("Skip_Level", "WATCH AD TO SKIP", UiArt.Accent), ("Menu", "MENU", UiArt.Ink));
         main.skipbtn = buttons[1];
         return panel;
     }
