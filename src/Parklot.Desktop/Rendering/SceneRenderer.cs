@@ -77,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(cam?.BackgroundColor ?? RenderSettings.SkyColor));
         if (cam is null) return;
 
-        var camMatrix = RenderPose.WorldMatrix(cam.Transform);
+        var camMatrix = cam.Transform.LocalToWorldMatrix;
         // A vibration on the desktop is a brief camera shake.
         var camPos = camMatrix.Translation + Parklot.Engine.Services.Platform.CameraShake.Offset;
         var fwd = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, camMatrix));
@@ -148,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, locTiling, tiling, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locEmission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locSurface, new Vector2(m.Smoothness, m.Unlit ? 1f : 0f), ShaderUniformDataType.Vec2);
-        var world = RenderPose.WorldMatrix(r.Transform) * FlipZ;
+        var world = r.Transform.LocalToWorldMatrix * FlipZ;
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         DrawCalls++;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using MeshRenderer = Parklot.Engine.Rendering.MeshRenderer;
-using RenderPose = Parklot.Engine.Rendering.RenderPose;
 using Raylib_cs;
 
 namespace Parklot.Desktop.Rendering;
@@ -63,7 +62,7 @@ internal sealed class ShadowMap : IDisposable
             if (!r.Enabled || !r.CastShadows || r.Material is null || r.Material.Transparent || r.Material.Unlit) continue;
             var mesh = r.Mesh;
             if (mesh is null || mesh.Vertices.Length == 0) continue;
-            var world = RenderPose.WorldMatrix(r.Transform) * flip;
+            var world = r.Transform.LocalToWorldMatrix * flip;
             Raylib.DrawMesh(cache.GetMesh(mesh), depthMaterial, Matrix4x4.Transpose(world));
             DrawCalls++;
         }
