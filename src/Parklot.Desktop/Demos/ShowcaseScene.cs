@@ -21,7 +21,9 @@ internal static class ShowcaseScene
         var ground = scene.Create("Ground");
         ground.Transform.LocalScale = new Vector3(80, 1, 80);
         ground.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitPlane;
-        ground.AddComponent<MeshRenderer>().Material = asphalt;
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Material = asphalt;
+        groundRenderer.CastShadows = false;
 
         var paint = new Material("line paint", new Color(0.95f, 0.95f, 0.9f)) { Smoothness = 0.1f };
         for (int i = -4; i <= 4; i++)

@@ -28,7 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(ShadowsEnabled));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile on this GPU driver");
         shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
         locTiling = Raylib.GetShaderLocation(shader, "tiling");
@@ -44,7 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Shader = shader;
         if (ShadowsEnabled)
         {
-            shadows = new ShadowMap(2048);
+            shadows = new ShadowMap(1024);
             shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(shader, "shadowMap");
             material.Maps[(int)MaterialMapIndex.Brdf].Texture = shadows.DepthTexture;
         }

@@ -40,7 +40,10 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    public const string LitFragment = """
+    /// <summary>The scene's fragment shader, with or without the shadow lookup (software GL pays for it even when switched off).</summary>
+    public static string LitFragment(bool shadows) => shadows ? LitFragmentSource.Replace("#version 330", "#version 330\n#define SHADOWS") : LitFragmentSource;
+
+    private const string LitFragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -64,22 +67,26 @@ internal static class Shaders
 
         float shadowAt(vec3 n, vec3 l)
         {
+            #ifndef SHADOWS
+            return 0.0;
+            #else
             if (shadowParams.x < 0.5) return 0.0;
             vec4 lp = lightVP * vec4(fragPosition, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float bias = max(0.0020 * (1.0 - dot(n, l)), 0.0006);
+            // Four taps half a texel apart: a soft edge for a quarter of the cost of a 3x3 kernel.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowParams.y).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
+            float h = 0.5 * shadowParams.y;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-h, -h)).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2( h, -h)).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-h,  h)).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2( h,  h)).r) ? 0.0 : 1.0;
             // Fade out toward the map's edge so the shadowed area has no hard border.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return (1.0 - lit / 9.0) * fade;
+            return (1.0 - lit / 4.0) * fade;
+            #endif
         }
 
         void main()

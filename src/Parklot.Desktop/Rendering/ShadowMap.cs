@@ -12,7 +12,7 @@ internal sealed class ShadowMap : IDisposable
     private Raylib_cs.Material depthMaterial;
 
     /// <summary>Width of ground the map covers, metres.</summary>
-    public float Extent { get; set; } = 56f;
+    public float Extent { get; set; } = 40f;
 
     public int Size { get; }
 

@@ -22,6 +22,8 @@ public static partial class LevelBuilder
         ground.AddComponent<MeshFilter>().Mesh = GroundMesh(data.GroundSize);
         ground.AddComponent<MeshRenderer>().Material = LevelArt.Floor;
         ground.GetComponent<MeshRenderer>()!.IsStatic = true;
+        // A floor casts on nothing; leaving it out of the shadow pass saves filling the whole map.
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         AddGroundCollider(ground, data.GroundSize);
 
         for (int i = 0; i < data.Objects.Count; i++) BuildObject(data.Objects[i], root, i);
@@ -76,7 +78,8 @@ public static partial class LevelBuilder
         switch (o.Type)
         {
             case LevelObjectType.Marking:
-                Visual(go, "paint", MeshFactory.UnitPlane, LevelArt.Paint, new Vector3(0, 0.012f, 0), new Vector3(o.Size.X, 1, o.Size.Z));
+                Visual(go, "paint", MeshFactory.UnitPlane, LevelArt.Paint, new Vector3(0, 0.012f, 0), new Vector3(o.Size.X, 1, o.Size.Z))
+                    .GetComponent<MeshRenderer>()!.CastShadows = false;
                 break;
             case LevelObjectType.Kerb:
                 Solid(go, o, LevelArt.Kerb);
