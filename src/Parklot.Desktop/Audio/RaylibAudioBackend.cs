@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default sound device, or returns null when there is none.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        Native.AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         // A device that failed to open needs no closing (raylib only warns about it).
         if (!Raylib.IsAudioDeviceReady()) return null;
