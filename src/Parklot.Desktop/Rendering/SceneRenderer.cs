@@ -24,6 +24,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int locTiling, locSunDir, locSunColor, locAmbient, locSky, locEmission, locSurface, locFog, locFogColor;
     private readonly List<MeshRenderer> transparent = new();
     private readonly List<MeshRenderer> backdrop = new();
+    private readonly Comparison<MeshRenderer> farthestFirst;
+    private Vector3 sortFrom;
     private readonly ShadowMap? shadows;
 
     public SceneRenderer()
@@ -42,6 +44,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        // Made once: a lambda capturing the camera position would allocate every frame there is glass to sort.
+        farthestFirst = (a, b) =>
+            Vector3.DistanceSquared(b.Transform.Position, sortFrom).CompareTo(Vector3.DistanceSquared(a.Transform.Position, sortFrom));
         if (ShadowsEnabled)
         {
             shadows = new ShadowMap(1024);
@@ -124,8 +129,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (transparent.Count > 0)
         {
             // Back to front, so glass behind glass blends right.
-            transparent.Sort((a, b) =>
-                Vector3.DistanceSquared(b.Transform.Position, camPos).CompareTo(Vector3.DistanceSquared(a.Transform.Position, camPos)));
+            sortFrom = camPos;
+            transparent.Sort(farthestFirst);
             Rlgl.DisableDepthMask();
             foreach (var r in transparent) DrawOne(r);
             Rlgl.EnableDepthMask();
