@@ -32,10 +32,9 @@ public class ServiceOverlayWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void An_interstitial_covers_the_window_and_the_review_dialog_sits_in_the_middle()
     {
-        if (!ExecutableRunner.CanOpenWindow) return; // no display and no virtual screen on this machine
         var advert = Shoot("1@2.5", "4", "advert");
         // The call to action (left column, 72 % down) is the advert's green.
         var cta = Pixel(advert, 100, 553);

@@ -14,12 +14,11 @@ public class UiDemoWindowTests
         return png;
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("1280x720", 1280, 720)]
     [InlineData("1920x1080", 1920, 1080)]
     public void Ui_demo_draws_its_cards_buttons_and_text_at_any_window_size(string size, int w, int h)
     {
-        if (!ExecutableRunner.CanOpenWindow) return;
         var png = Shot("demo", size, "auto", out var r);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.DoesNotContain("parklot: error:", r.Stderr);
@@ -32,10 +31,9 @@ public class UiDemoWindowTests
         Assert.True(img.DistinctColours() > 400, "the screen looks flat");
     }
 
-    [Fact]
+    [WindowFact]
     public void Cached_and_directly_drawn_frames_look_the_same()
     {
-        if (!ExecutableRunner.CanOpenWindow) return;
         var direct = Shot("direct", "1280x720", "off", out var r1);
         var cached = Shot("cached", "1280x720", "always", out var r2);
         Assert.True(r1.ExitCode == 0 && r2.ExitCode == 0, r1.Stderr + r2.Stderr);

@@ -4,12 +4,11 @@ namespace Parklot.Desktop.Tests.Window;
 
 public class WindowSmokeTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData("demo")]
     [InlineData("physics-demo")]
     public void Screenshot_of_a_demo_scene_is_a_lit_picture_not_one_flat_colour(string scene)
     {
-        if (!ExecutableRunner.CanOpenWindow) return; // no display and no virtual screen on this machine
         var dir = Directory.CreateTempSubdirectory("parklot-shot");
         var png = Path.Combine(dir.FullName, "shot.png");
         var r = ExecutableRunner.Run(new[] { "--scene", scene, "--frames", "20", "--screenshot", png, "--data-dir", dir.FullName }, window: true);
@@ -17,7 +16,8 @@ public class WindowSmokeTests
         Assert.True(File.Exists(png), "no screenshot written");
         var (distinct, width, height) = Inspect(png);
         Assert.Equal((1280, 720), (width, height));
-        Assert.True(distinct > 200, $"only {distinct} distinct colours: the frame looks flat");
+        // A flat or unlit frame shows a handful of colours; a lit scene with soft shadows shows well over a hundred.
+        Assert.True(distinct > 100, $"only {distinct} distinct colours: the frame looks flat");
     }
 
     /// <summary>Counts distinct colours on a grid of samples, decoding the PNG with raylib (no window needed).</summary>

@@ -3,7 +3,7 @@ using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game.Content;
 
-namespace Parklot.Game.Tests;
+namespace Parklot.Testing;
 
 /// <summary>A fresh engine with the game's scenes registered and an empty in-memory preference store.</summary>
 public sealed class GameFixture : IDisposable
@@ -25,6 +25,21 @@ public sealed class GameFixture : IDisposable
         SceneManager.BuildInBackground = true;
         SceneManager.ClearBuild();
         Prefs.Store = PreferenceStore.InMemory();
+    }
+
+    /// <summary>Window size the next frames report (default 1280×720).</summary>
+    public System.Numerics.Vector2 ScreenSize
+    {
+        get => Host.Script.ScreenSize;
+        set => Host.Script.ScreenSize = value;
+    }
+
+    /// <summary>Loads a registered scene at once and runs one frame, so its objects have started.</summary>
+    public Scene Load(string sceneName)
+    {
+        var scene = Host.Load(sceneName);
+        Host.Step();
+        return scene;
     }
 
     /// <summary>Captures log lines while alive.</summary>
