@@ -1,4 +1,5 @@
 using Parklot.Engine.Core;
+using Parklot.Engine.Ui;
 using Raylib_cs;
 
 namespace Parklot.Desktop.Rendering.Ui;
@@ -11,7 +12,7 @@ namespace Parklot.Desktop.Rendering.Ui;
 internal sealed unsafe class FontLibrary : IDisposable
 {
     /// <summary>Fonts the game ships; each must exist at start-up.</summary>
-    public static readonly string[] Bundled = { "Roboto-Regular", "Roboto-Bold", "Roboto-Black" };
+    public static IReadOnlyList<string> Bundled => UiFonts.Bundled;
 
     /// <summary>Largest size glyphs are rasterised at; larger text scales these up (a 400-pixel face would need a 64 MB atlas).</summary>
     public const int MaxPixelSize = 160;
