@@ -3,6 +3,7 @@ using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Desktop.Demos;
 
@@ -11,14 +12,9 @@ internal static class UiDemoScene
 {
     public const string Name = "ui-demo";
 
-    private static readonly Color Ink = Color.FromHex("#0f172a");
-    private static readonly Color Muted = Color.FromHex("#64748b");
-    private static readonly Color Card = Color.FromHex("#f8fafc");
-    private static readonly Color Line = Color.FromHex("#e2e8f0");
-    private static readonly Color Amber = Color.FromHex("#f59e0b");
-    private static readonly Color Blue = Color.FromHex("#3b82f6");
-    private static readonly Color Green = Color.FromHex("#22c55e");
-    private static readonly Color Slate = Color.FromHex("#94a3b8");
+    // The game's palette, plus the greys only this screen needs.
+    private static readonly Color Ink = UiArt.Ink, Card = UiArt.Card, Amber = UiArt.Accent, Blue = UiArt.Calm, Green = UiArt.Go;
+    private static readonly Color Muted = Color.FromHex("#64748b"), Line = Color.FromHex("#e2e8f0"), Slate = Color.FromHex("#94a3b8");
 
     public static void Register() => SceneManager.Register(Name, 11, Build);
 
@@ -33,9 +29,7 @@ internal static class UiDemoScene
         var clicks = canvas.GameObject.AddComponent<UiDemoController>();
         clicks.Speaker = sound;
 
-        var bg = UiBuilder.Image("Background", canvas, SpriteFactory.VerticalGradient(Color.FromHex("#27407a"), Color.FromHex("#0e1a33")));
-        bg.RectTransform.Stretch();
-        bg.RaycastTarget = false;
+        var bg = UiBuilder.Decoration("Background", canvas, SpriteFactory.VerticalGradient(Color.FromHex("#27407a"), Color.FromHex("#0e1a33")));
 
         BuildHeader(canvas, clicks);
         BuildControlsCard(canvas, clicks);
@@ -102,9 +96,7 @@ internal static class UiDemoScene
         var knobShadow = UiBuilder.Image("Knob Shadow", handle, SpriteFactory.Shadow(26, 8), new Color(0.05f, 0.1f, 0.2f, 0.35f));
         knobShadow.RectTransform.Stretch(-8, -12, -8, -4);
         knobShadow.RaycastTarget = false;
-        var knob = UiBuilder.Image("Knob", handle, SpriteFactory.Circle(64), Color.White);
-        knob.RectTransform.Stretch();
-        knob.RaycastTarget = false;
+        var knob = UiBuilder.Decoration("Knob", handle, SpriteFactory.Circle(64), Color.White);
         volume.TargetGraphic = knob;
         volume.Value = 0.8f;
         var volumeLabel = UiBuilder.Text("Volume Value", card, "80%", 32, Ink, UiFonts.Bold, TextAnchor.MiddleRight);
@@ -254,9 +246,7 @@ internal static class UiDemoScene
     private static Button OutlineButton(string name, Component parent, string caption, Color color, IconKind icon)
     {
         var b = UiBuilder.PillButton(name, parent, SpriteFactory.RoundedRect(48), Color.White, caption, color, icon: Icons.Get(icon));
-        var ring = UiBuilder.Image("Outline", b, SpriteFactory.RoundedOutline(48, 4), color);
-        ring.RectTransform.Stretch();
-        ring.RaycastTarget = false;
+        var ring = UiBuilder.Decoration("Outline", b, SpriteFactory.RoundedOutline(48, 4), color);
         ring.Transform.SetSiblingIndex(0);
         return b;
     }
@@ -269,9 +259,7 @@ internal static class UiDemoScene
         var row = UiBuilder.Rect(name, parent).Place(new Vector2(0, 1), at, new Vector2(250, 64));
         var track = UiBuilder.Image("Track", row, SpriteFactory.RoundedRect(32), Line);
         track.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(112, 60));
-        var lit = UiBuilder.Image("Track On", track, SpriteFactory.RoundedRect(32), Green);
-        lit.RectTransform.Stretch();
-        lit.RaycastTarget = false;
+        var lit = UiBuilder.Decoration("Track On", track, SpriteFactory.RoundedRect(32), Green);
         var knob = UiBuilder.Image("Knob", track, SpriteFactory.Circle(64), Color.White);
         knob.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(48, 48));
         knob.RaycastTarget = false;
@@ -293,12 +281,8 @@ internal static class UiDemoScene
         var row = UiBuilder.Rect(name, parent).Place(new Vector2(0, 1), at, new Vector2(250, 64));
         var box = UiBuilder.Image("Box", row, SpriteFactory.RoundedOutline(14, 4), Slate);
         box.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(60, 60));
-        var filled = UiBuilder.Image("Checked", box, SpriteFactory.RoundedRect(14), Blue);
-        filled.RectTransform.Stretch();
-        filled.RaycastTarget = false;
-        var tick = UiBuilder.Image("Tick", filled, Icons.Get(IconKind.Check), Color.White);
-        tick.RectTransform.Stretch(10, 10, 10, 10);
-        tick.RaycastTarget = false;
+        var filled = UiBuilder.Decoration("Checked", box, SpriteFactory.RoundedRect(14), Blue);
+        var tick = UiBuilder.Decoration("Tick", filled, Icons.Get(IconKind.Check), Color.White, 10);
         var label = UiBuilder.Text("Label", row, caption, 32, Ink, UiFonts.Regular, TextAnchor.MiddleLeft);
         label.RectTransform.Stretch(80, 0, 0, 0);
         var toggle = box.GameObject.AddComponent<Toggle>();

@@ -44,11 +44,17 @@ public static partial class UiBuilder
     {
         var b = Button(name, parent, SpriteFactory.Circle(128), back);
         b.GetComponent<RectTransform>()!.SizeDelta = new Vector2(size, size);
-        var glyph = Image("Icon", b, icon, ink);
-        float inset = size * 0.25f;
-        glyph.RectTransform.Stretch(inset, inset, inset, inset);
-        glyph.RaycastTarget = false;
+        Decoration("Icon", b, icon, ink, size * 0.25f);
         return b;
+    }
+
+    /// <summary>An image stretched over its parent (inset by <paramref name="inset"/> units) that lets clicks through: fills, rings, glyphs.</summary>
+    public static Image Decoration(string name, Component parent, Sprite? sprite, Color? color = null, float inset = 0f)
+    {
+        var img = Image(name, parent, sprite, color);
+        img.RectTransform.Stretch(inset, inset, inset, inset);
+        img.RaycastTarget = false;
+        return img;
     }
 
     /// <summary>A label placed as <see cref="RectTransform.Place"/> would.</summary>
