@@ -42,18 +42,11 @@ public sealed class GameFixture : IDisposable
         return scene;
     }
 
-    /// <summary>Captures log lines while alive.</summary>
+    /// <summary>Captures log lines until <paramref name="restore"/> is disposed (see <see cref="LogCapture"/>).</summary>
     public static List<string> CaptureLog(out IDisposable restore)
     {
-        var lines = new List<string>();
-        var old = Log.Sink;
-        Log.Sink = (_, m) => { lock (lines) lines.Add(m); };
-        restore = new Restore(() => Log.Sink = old);
-        return lines;
-    }
-
-    private sealed class Restore(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
+        var capture = new LogCapture();
+        restore = capture;
+        return capture.Lines;
     }
 }

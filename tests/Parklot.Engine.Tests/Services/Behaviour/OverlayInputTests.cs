@@ -46,10 +46,7 @@ public class OverlayInputTests
         Assert.Contains("clicked", r.Calls);
 
         // Escape before the countdown ends does nothing; the close button after it closes.
-        t.Host.Script.Set(Key.Escape);
-        t.Step();
-        t.Host.Script.Set(Key.Escape, false);
-        t.Step();
+        t.Host.Press(Key.Escape);
         Assert.NotNull(t.Ads.Presentation);
         t.StepSeconds(5);
         var close = ServiceOverlayLayout.CloseButton(Screen).Centre;
