@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Parklot.Desktop.Tests.Window;
 
 public class UiDemoWindowTests
@@ -22,12 +20,12 @@ public class UiDemoWindowTests
         var png = Shot("demo", size, "auto", out var r);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.DoesNotContain("parklot: error:", r.Stderr);
-        using var img = new Picture(png);
+        var img = Screenshot.Load(png);
         Assert.Equal((w, h), (img.Width, img.Height));
         // Places given as fractions of the window, so one table serves every size.
-        AssertNear(img.At(0.5f * w, 0.32f * h, w), (247, 248, 251), "centre card background");
-        AssertNear(img.At(0.155f * w, 0.27f * h, w), (255, 176, 31), "amber Play button");
-        AssertNear(img.At(0.93f * w, 0.285f * h, w), (61, 139, 253), "blue level button");
+        AssertNear(img.At(0.5f * w, 0.32f * h), (247, 248, 251), "centre card background");
+        AssertNear(img.At(0.155f * w, 0.27f * h), (255, 176, 31), "amber Play button");
+        AssertNear(img.At(0.93f * w, 0.285f * h), (61, 139, 253), "blue level button");
         Assert.True(img.DistinctColours() > 400, "the screen looks flat");
     }
 
@@ -37,16 +35,16 @@ public class UiDemoWindowTests
         var direct = Shot("direct", "1280x720", "off", out var r1);
         var cached = Shot("cached", "1280x720", "always", out var r2);
         Assert.True(r1.ExitCode == 0 && r2.ExitCode == 0, r1.Stderr + r2.Stderr);
-        using var a = new Picture(direct);
-        using var b = new Picture(cached);
+        var a = Screenshot.Load(direct);
+        var b = Screenshot.Load(cached);
         // The top two thirds hold no animation (the loading bar, timer and toast live below).
         int differing = 0, total = 0;
         for (int y = 0; y < 470; y += 2)
             for (int x = 0; x < 1280; x += 2)
             {
                 total++;
-                var (r, g, bl) = a.Get(x, y);
-                var (r2c, g2, b2) = b.Get(x, y);
+                var (r, g, bl) = a.At(x, y);
+                var (r2c, g2, b2) = b.At(x, y);
                 if (Math.Max(Math.Abs(r - r2c), Math.Max(Math.Abs(g - g2), Math.Abs(bl - b2))) > 24) differing++;
             }
         Assert.True(differing < total / 200, $"{differing} of {total} sampled pixels differ");
@@ -56,48 +54,5 @@ public class UiDemoWindowTests
     {
         int d = Math.Max(Math.Abs(actual.R - expected.R), Math.Max(Math.Abs(actual.G - expected.G), Math.Abs(actual.B - expected.B)));
         Assert.True(d <= 12, $"{what}: expected about {expected}, found {actual}");
-    }
-
-    /// <summary>A PNG decoded by raylib (no window needed).</summary>
-    private sealed unsafe class Picture : IDisposable
-    {
-        private readonly Image image;
-        private readonly Color* pixels;
-
-        public Picture(string path)
-        {
-            Assert.True(File.Exists(path), $"no screenshot at {path}");
-            image = Raylib.LoadImage(path);
-            pixels = Raylib.LoadImageColors(image);
-        }
-
-        public int Width => image.Width;
-        public int Height => image.Height;
-
-        public (int R, int G, int B) Get(int x, int y)
-        {
-            var c = pixels[y * image.Width + x];
-            return (c.R, c.G, c.B);
-        }
-
-        public (int R, int G, int B) At(float x, float y, int _) => Get((int)x, (int)y);
-
-        public int DistinctColours()
-        {
-            var set = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 5)
-                for (int x = 0; x < image.Width; x += 5)
-                {
-                    var (r, g, b) = Get(x, y);
-                    set.Add(r << 16 | g << 8 | b);
-                }
-            return set.Count;
-        }
-
-        public void Dispose()
-        {
-            Raylib.UnloadImageColors(pixels);
-            Raylib.UnloadImage(image);
-        }
     }
 }
