@@ -3,7 +3,6 @@ using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
-using Parklot.Game.Content.Art;
 
 namespace Parklot.Desktop.Demos;
 
@@ -12,9 +11,14 @@ internal static class UiDemoScene
 {
     public const string Name = "ui-demo";
 
-    // The game's palette, plus the greys only this screen needs.
-    private static readonly Color Ink = UiArt.Ink, Card = UiArt.Card, Amber = UiArt.Accent, Blue = UiArt.Calm, Green = UiArt.Go;
-    private static readonly Color Muted = Color.FromHex("#64748b"), Line = Color.FromHex("#e2e8f0"), Slate = Color.FromHex("#94a3b8");
+    private static readonly Color Ink = Color.FromHex("#0f172a");
+    private static readonly Color Muted = Color.FromHex("#64748b");
+    private static readonly Color Card = Color.FromHex("#f8fafc");
+    private static readonly Color Line = Color.FromHex("#e2e8f0");
+    private static readonly Color Amber = Color.FromHex("#f59e0b");
+    private static readonly Color Blue = Color.FromHex("#3b82f6");
+    private static readonly Color Green = Color.FromHex("#22c55e");
+    private static readonly Color Slate = Color.FromHex("#94a3b8");
 
     public static void Register() => SceneManager.Register(Name, 11, Build);
 
@@ -130,7 +134,7 @@ internal static class UiDemoScene
         wheel.GameObject.AddComponent<CanvasGroup>();
         wheel.GameObject.AddComponent<EventTrigger>();
         var demoWheel = wheel.GameObject.AddComponent<UiDemoWheel>();
-        var value = UiBuilder.Text("Steer Value", card, "0.00", 54, Ink, UiFonts.Black);
+        var value = UiBuilder.Text("Steer Value", card, "0.00", 54, Ink, "Roboto-Black");
         value.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -630), new Vector2(300, 70), new Vector2(0.5f, 0.5f));
         demoWheel.Readout = value;
 
@@ -148,7 +152,7 @@ internal static class UiDemoScene
     {
         var card = CardPanel("Levels Card", canvas, new Vector2(1280, 160), new Vector2(600, 780));
         Heading(card, "Select level", 0);
-        var page = UiBuilder.Text("Page", card, "1 – 16", 28, Muted, UiFonts.Bold, TextAnchor.MiddleRight);
+        var page = UiBuilder.Text("Page", card, "1 – 16", 28, Muted, "Roboto-Bold", TextAnchor.MiddleRight);
         page.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -56), new Vector2(200, 44));
         c.PageLabel = page;
 
@@ -170,7 +174,7 @@ internal static class UiDemoScene
             b.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(pageIndex * 520 + 12 + cell % 4 * 128, -8 - cell / 4 * 112), new Vector2(112, 100));
             if (open)
             {
-                var num = UiBuilder.Text("Number", b, $"{level}", 44, Color.White, UiFonts.Black);
+                var num = UiBuilder.Text("Number", b, $"{level}", 44, Color.White, "Roboto-Black");
                 num.ShadowOffset = new Vector2(0, -2);
             }
             else
