@@ -24,18 +24,7 @@ public static class GameplayCamera
     /// <summary>Builds the rig and a camera drag surface under the in-level panels of <paramref name="canvas"/>.</summary>
     public static CR Build(Scene scene, Canvas canvas)
     {
-        var orbit = Rig(scene, out var follow);
-        // Velocity heading would swing the view round whenever the car reverses faster than a walk,
-        // which is most of parking; tilt would rock it on ramps and lifts.
-        follow.m_FollowVelocity = false;
-        follow.m_FollowTilt = false;
-        follow.m_SnapOnStart = true;
-        orbit.distance = OpeningDistance;
-        orbit.distanceMin = NearestDistance;
-        orbit.distanceMax = FarthestDistance;
-        orbit.yMinLimit = LowestPitch;
-        orbit.yMaxLimit = HighestPitch;
-
+        var orbit = Rig(scene, out _);
         var surface = UiBuilder.Image("Camera Drag", canvas, null, new Color(0, 0, 0, 0));
         surface.RectTransform.Stretch();
         surface.Transform.SetAsFirstSibling(); // under every button and widget, so they keep their own presses
@@ -47,7 +36,8 @@ public static class GameplayCamera
 
     /// <summary>
     /// The rig on its own: "CameraRig" (follow rig, run after each frame on the interpolated car pose) →
-    /// "Pivot" → "Main Camera" (orbit camera and pinch reader). Also used by the demos.
+    /// "Pivot" → "Main Camera" (orbit camera and pinch reader). The demos use it too; without a
+    /// "Player" car the rig stays where it is put and only the orbit moves.
     /// </summary>
     public static CR Rig(Scene scene, out AC follow, float fieldOfView = 52f)
     {
@@ -67,6 +57,16 @@ public static class GameplayCamera
         // The rig looks for its camera when it is created, so it goes on after the camera exists.
         follow = rig.AddComponent<AC>();
         follow.m_UpdateType = ATF.UpdateType.AfterFrame;
+        // Velocity heading would swing the view round whenever the car reverses faster than a walk,
+        // which is most of parking; tilt would rock it on ramps and lifts.
+        follow.m_FollowVelocity = false;
+        follow.m_FollowTilt = false;
+        follow.m_SnapOnStart = true;
+        orbit.distance = OpeningDistance;
+        orbit.distanceMin = NearestDistance;
+        orbit.distanceMax = FarthestDistance;
+        orbit.yMinLimit = LowestPitch;
+        orbit.yMaxLimit = HighestPitch;
         scene.Add(rig);
         return orbit;
     }
