@@ -38,11 +38,8 @@ public partial class CR
     private bool isOkTouchPosition(Touch touch)
     {
         _ = touch;
-        if (dm1 == null && dm2 == null) return true;
-        return Dragging(dm1) || Dragging(dm2);
+        return OrbitPose.Dragging(dm1, dm2);
     }
-
-    private static bool Dragging(DM? surface) => surface != null && surface.dragOnSurfaces;
 
     private static bool Dragging(NT? surface) => surface != null && surface.dragOnSurfaces;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Mathematics;
 using Parklot.Engine.Storage;
@@ -91,7 +90,6 @@ public partial class CR : Behaviour
         rotationYAxis += velocityX;
         rotationXAxis -= velocityY;
         rotationXAxis = ClampAngle(rotationXAxis, yMinLimit, yMaxLimit);
-        var rotation = Euler.ToQuaternion(rotationXAxis, rotationYAxis, 0f);
 
         float dt = Time.DeltaTime;
         if (Application.Profile == PlatformProfile.Handheld)
@@ -106,9 +104,7 @@ public partial class CR : Behaviour
             distance = MathX.Lerp(distance, tDistance, dt * 0.5f);
         }
 
-        Transform.SetLocalPositionAndRotation(Vector3.Transform(new Vector3(0f, 0f, -distance), rotation), rotation);
-
-        velocityX = MathX.Lerp(velocityX, 0f, dt * smoothTime);
-        velocityY = MathX.Lerp(velocityY, 0f, dt * smoothTime);
+        OrbitPose.Place(Transform, rotationXAxis, rotationYAxis, distance);
+        OrbitPose.Decay(ref velocityX, ref velocityY, dt * smoothTime);
     }
 }

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Input;
-using Parklot.Engine.Mathematics;
 
 namespace Parklot.Game;
 
@@ -88,19 +86,15 @@ public partial class Camera_Swipe : Behaviour
         rotationYAxis += velocityX;
         rotationXAxis -= velocityY;
         rotationXAxis = ClampAngle_One(rotationXAxis, yMinLimit, yMaxLimit);
-        var rotation = Euler.ToQuaternion(rotationXAxis, rotationYAxis, 0f);
-        Transform.SetLocalPositionAndRotation(Vector3.Transform(new Vector3(0f, 0f, -distance), rotation), rotation);
-
-        float fraction = Time.DeltaTime * smoothTime;
-        velocityX = MathX.Lerp(velocityX, 0f, fraction);
-        velocityY = MathX.Lerp(velocityY, 0f, fraction);
+        OrbitPose.Place(Transform, rotationXAxis, rotationYAxis, distance);
+        OrbitPose.Decay(ref velocityX, ref velocityY, Time.DeltaTime * smoothTime);
     }
 
     /// <summary>A drag is in progress on the swipe surface; the touch itself is not examined. Without a surface the whole screen counts.</summary>
     private bool isOkTouchPosition(Touch touch)
     {
         _ = touch;
-        return _dragme == null || _dragme.dragOnSurfaces;
+        return OrbitPose.Dragging(_dragme, null);
     }
 
     private static float ClampAngle_One(float angle, float min, float max) => CR.ClampAngle(angle, min, max);

@@ -32,7 +32,6 @@ public class PZ : Behaviour
     private bool isOkTouchPosition(Touch touch)
     {
         _ = touch;
-        if (dm1 == null && dm2 == null) return true;
-        return (dm1 != null && dm1.dragOnSurfaces) || (dm2 != null && dm2.dragOnSurfaces);
+        return OrbitPose.Dragging(dm1, dm2);
     }
 }
