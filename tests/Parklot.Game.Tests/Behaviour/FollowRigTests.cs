@@ -156,4 +156,39 @@ public class FollowRigTests
         else Assert.True(spread / mean > jitterRatio, $"expected the step-driven rig to stutter, it varies by {spread / mean:P1}");
         Assert.Equal(8f / 60f, mean, 2);
     }
+
+    [Theory]
+    [InlineData(2f, 90f)]   // slower than 4 m/s: the car's own forward axis (east) gives the heading
+    [InlineData(8f, 0f)]    // faster: the velocity (north) gives it
+    public void In_velocity_mode_the_heading_comes_from_the_velocity_only_above_walking_pace(float speed, float heading)
+    {
+        using var f = new GameFixture();
+        Rigidbody body = null!;
+        var rig = OpenRig(f, s =>
+        {
+            var car = Car(s, "Car", Vector3.Zero, yaw: 90f);
+            car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4.3f);
+            body = car.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+        }, r => r.m_TurnSpeed = 3f);
+        f.Host.Step();
+        body.Velocity = new Vector3(0, 0, speed); // sliding sideways, as on ice
+        f.Host.StepSeconds(4f);
+        float yaw = MathF.Atan2(rig.Transform.Forward.X, rig.Transform.Forward.Z) * Euler.Rad2Deg;
+        Assert.Equal(heading, yaw, 0);
+        Assert.Equal(1f, rig.CurrentTurnAmount, 2);
+    }
+
+    [Fact]
+    public void Without_tilt_a_car_pointing_straight_up_leaves_the_rig_on_its_own_heading()
+    {
+        using var f = new GameFixture();
+        var rig = OpenRig(f, s => Car(s, "Car", Vector3.Zero).Transform.EulerAngles = new Vector3(-90, 0, 0),
+            r => { r.m_FollowVelocity = false; r.m_FollowTilt = false; });
+        rig.Transform.Rotation = Euler.ToQuaternion(0, 30, 0);
+        f.Host.StepSeconds(3f);
+        float yaw = MathF.Atan2(rig.Transform.Forward.X, rig.Transform.Forward.Z) * Euler.Rad2Deg;
+        Assert.Equal(30f, yaw, 1);
+        Assert.Equal(0f, rig.Transform.Forward.Y, 3);
+    }
 }
