@@ -18,7 +18,6 @@ public static class Icons
 {
     private const int Size = 128;
     private static readonly Dictionary<IconKind, Sprite> Cache = new();
-    private static Sprite? wheel;
 
     public static Sprite Get(IconKind kind)
     {
@@ -34,60 +33,6 @@ public static class Icons
             Cache[kind] = s;
             return s;
         }
-    }
-
-    /// <summary>A steering wheel picture (rim, three spokes, hub) of 512×512 pixels, 256 canvas units at native size.</summary>
-    public static Sprite SteeringWheel()
-    {
-        lock (Cache)
-        {
-            if (wheel is not null) return wheel;
-            const int n = 512;
-            var tex = new Texture2D(n, n, "steering-wheel") { Filter = TextureFilter.Bilinear, Repeat = false };
-            var rim = new Color(0.16f, 0.17f, 0.2f);
-            var grip = new Color(0.22f, 0.23f, 0.27f);
-            var spoke = new Color(0.72f, 0.74f, 0.78f);
-            var mark = new Color(0.95f, 0.55f, 0.15f);
-            float px = 2f / n;
-            for (int y = 0; y < n; y++)
-                for (int x = 0; x < n; x++)
-                {
-                    var p = new Vector2((x + 0.5f) / n * 2 - 1, 1 - (y + 0.5f) / n * 2);
-                    float r = p.Length();
-                    float dRim = MathF.Abs(r - 0.83f) - 0.13f;
-                    float dSpokes = MathF.Min(Segment(p, new(0, 0), new(-0.75f, 0.1f), 0.1f), Segment(p, new(0, 0), new(0.75f, 0.1f), 0.1f));
-                    dSpokes = MathF.Min(dSpokes, Segment(p, new(0, 0), new(0, -0.75f), 0.11f));
-                    float dHub = r - 0.27f;
-                    float dMark = MathF.Max(MathF.Abs(r - 0.83f) - 0.13f, Box(p, new(0, 0.83f), new(0.06f, 0.2f), 0));
-                    Color c = Color.Clear;
-                    c = Over(c, spoke, Cover(dSpokes, px));
-                    c = Over(c, rim, Cover(dHub, px));
-                    c = Over(c, spoke * 0.9f, Cover(r - 0.17f, px));
-                    c = Over(c, rim, Cover(dRim, px));
-                    // Grip texture: subtle bumps along the rim.
-                    float bumps = 0.5f + 0.5f * MathF.Cos(MathF.Atan2(p.Y, p.X) * 36);
-                    c = Over(c, Color.Lerp(rim, grip, bumps), Cover(MathF.Abs(r - 0.83f) - 0.09f, px) * 0.8f);
-                    c = Over(c, mark, Cover(dMark, px));
-                    tex.SetPixel(x, y, c);
-                }
-            tex.Apply();
-            wheel = new Sprite(tex, "steering-wheel", default, 2f);
-            return wheel;
-        }
-    }
-
-    private static float Cover(float d, float px) => Math.Clamp(0.5f - d / (px * 1.2f), 0f, 1f);
-
-    private static Color Over(Color under, Color over, float a)
-    {
-        a *= over.A;
-        float outA = a + under.A * (1 - a);
-        if (outA <= 0f) return Color.Clear;
-        return new Color(
-            (over.R * a + under.R * under.A * (1 - a)) / outA,
-            (over.G * a + under.G * under.A * (1 - a)) / outA,
-            (over.B * a + under.B * under.A * (1 - a)) / outA,
-            outA);
     }
 
     // ---- shapes in [-1, 1]², y up; negative inside --------------------------------------------

@@ -26,7 +26,7 @@ public static partial class GameplayHud
 
         private static readonly Lazy<Sprite> WheelLazy = new(() => Paint(512, "hud-wheel", WheelPixel));
         private static readonly Lazy<Sprite> WheelShadowLazy = new(() => Paint(256, "hud-wheel-shadow", (p, px) =>
-            new Color(0, 0, 0, 0.45f * Smooth(1f - Math.Clamp((p.Length() - 0.72f) / 0.28f, 0f, 1f)))));
+            new Color(0, 0, 0, 0.42f * Smooth(1f - Math.Clamp((MathF.Abs(p.Length() - 0.78f) - 0.1f) / 0.16f, 0f, 1f)))));
         private static readonly Lazy<Sprite> RoundLazy = new(() => Paint(256, "hud-round", RoundPixel));
         private static readonly Lazy<Sprite> ArrowLeftLazy = new(() => Paint(128, "hud-arrow-left", (p, px) => White(Cover(ArrowShape(new Vector2(-p.X, p.Y)), px))));
         private static readonly Lazy<Sprite> ArrowRightLazy = new(() => Paint(128, "hud-arrow-right", (p, px) => White(Cover(ArrowShape(p), px))));
@@ -37,7 +37,7 @@ public static partial class GameplayHud
 
         /// <summary>The steering wheel seen from the driver: grip rim, three spokes, hub and a top marker.</summary>
         public static Sprite Wheel => WheelLazy.Value;
-        /// <summary>A soft round shadow laid under the wheel; it does not turn with it.</summary>
+        /// <summary>A soft ring of shadow laid under the rim; it does not turn with the wheel.</summary>
         public static Sprite WheelShadow => WheelShadowLazy.Value;
         /// <summary>A round glassy button face (tint it).</summary>
         public static Sprite Round => RoundLazy.Value;

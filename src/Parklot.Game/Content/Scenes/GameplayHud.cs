@@ -80,16 +80,27 @@ public static partial class GameplayHud
 
     private static GameObject BuildWheel(RectTransform root, Side side)
     {
-        var group = UiBuilder.Rect("Steering_Wheel", root).Place(side.Anchor, side.At(Margin + WheelSize / 2, Margin + WheelSize / 2), new Vector2(WheelSize, WheelSize), new Vector2(0.5f, 0.5f));
+        var centre = side.At(Margin + WheelSize / 2, Margin + WheelSize / 2);
+        var wheel = SteeringWheel(root, side.Anchor, centre, WheelSize);
+        return wheel.Transform.Parent!.GameObject;
+    }
+
+    /// <summary>
+    /// The game's steering wheel centred at <paramref name="position"/> from <paramref name="anchor"/>
+    /// of <paramref name="parent"/>, <paramref name="size"/> canvas units across, with its shadow;
+    /// the wheel's object carries the image, canvas group and event trigger the controller needs.
+    /// </summary>
+    public static Steering_Controller SteeringWheel(Component parent, Vector2 anchor, Vector2 position, float size)
+    {
+        var group = UiBuilder.Rect("Steering_Wheel", parent).Place(anchor, position, new Vector2(size, size), new Vector2(0.5f, 0.5f));
         var shadow = UiBuilder.Image("Wheel Shadow", group, Art.WheelShadow, Color.White);
-        shadow.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(WheelSize * 1.12f, WheelSize * 1.12f));
+        shadow.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -size * 0.025f), new Vector2(size * 1.12f, size * 1.12f));
         shadow.RaycastTarget = false;
         var wheel = UiBuilder.Image("Wheel", group, Art.Wheel, Color.White);
         wheel.RectTransform.Stretch();
         wheel.GameObject.AddComponent<CanvasGroup>();
         wheel.GameObject.AddComponent<EventTrigger>();
-        wheel.GameObject.AddComponent<Steering_Controller>();
-        return group.GameObject;
+        return wheel.GameObject.AddComponent<Steering_Controller>();
     }
 
     private static GameObject BuildArrows(RectTransform root, Side side)
