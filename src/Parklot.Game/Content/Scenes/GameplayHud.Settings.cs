@@ -43,6 +43,7 @@ public static partial class GameplayHud
         ctr.Vibrate = vibrate;
         ctr._textDes[0] = Caption(box, "Vibration Off", "OFF", new Vector2(350, -180), 40, Art.IdleInk).GameObject;
         ctr._textDes[1] = Caption(box, "Vibration On", "ON", new Vector2(350, -180), 40, Art.Drive).GameObject;
+        ctr._textDes[1]!.SetActive(false);
     }
 
     private static Button SchemeTile(RectTransform box, string name, string icon, string caption, float x, Action<GameObject> dispatch, Sprite?[] looks)

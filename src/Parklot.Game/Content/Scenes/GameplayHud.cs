@@ -39,9 +39,14 @@ public static partial class GameplayHud
         var right = Layout("Right_Steering", playPanel, ctr, 1, wheelLeft: false);
         ctr.Left_Steering = left.GameObject;
         ctr.Right_Steering = right.GameObject;
+        // As laid out, before the stored settings apply (and if they hold nonsense): wheel on the left.
+        right.GameObject.SetActive(false);
         holder.GameObject.SetActive(true);
         holder.GameObject.AddComponent<GameplayHudDebug>();
-        return new Parts(ctr, dm1, dm2, left, right);
+        // No surface vetoes the orbit: a drag that starts on a pedal or an arrow must not steal its press,
+        // so the widgets' layouts take no drags and the two vetoing flags stay idle.
+        var veto = UiBuilder.Rect("Camera_Drag_Veto", playPanel);
+        return new Parts(ctr, dm1, dm2, veto.GameObject.AddComponent<NT>(), veto.GameObject.AddComponent<NT>());
     }
 
     private static T DragSurface<T>(string name, RectTransform parent, Vector2 min, Vector2 max) where T : Component, new()
@@ -55,8 +60,8 @@ public static partial class GameplayHud
         return surface.GameObject.AddComponent<T>();
     }
 
-    /// <summary>One layout, element <paramref name="slot"/> of each of the manager's pairs. Its root carries an <see cref="NT"/> for drags that start on its widgets.</summary>
-    private static NT Layout(string name, RectTransform parent, Input_CTR ctr, int slot, bool wheelLeft)
+    /// <summary>One layout, element <paramref name="slot"/> of each of the manager's pairs.</summary>
+    private static RectTransform Layout(string name, RectTransform parent, Input_CTR ctr, int slot, bool wheelLeft)
     {
         var root = UiBuilder.Rect(name, parent).Stretch();
         var steerSide = new Side(wheelLeft ? 0 : 1);
@@ -67,7 +72,7 @@ public static partial class GameplayHud
         var (forward, reverse) = BuildGear(root, pedalSide, ctr);
         ctr.Forward[slot] = forward;
         ctr.Reverse[slot] = reverse;
-        return root.GameObject.AddComponent<NT>();
+        return root;
     }
 
     /// <summary>A bottom corner of the screen; x offsets grow inwards from that corner.</summary>
@@ -113,6 +118,7 @@ public static partial class GameplayHud
         l.AddComponent<LB_UIController>();
         var r = ArrowButton("Right_Arrow", group, side, rightInward, Art.ArrowRight);
         r.AddComponent<RB_UIController>();
+        group.GameObject.SetActive(false);
         return group.GameObject;
     }
 
