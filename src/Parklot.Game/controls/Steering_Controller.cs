@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parklot.Engine.Core;
+using Parklot.Engine.Mathematics;
 using Parklot.Engine.Ui;
 
 namespace Parklot.Game;
@@ -18,6 +19,8 @@ public partial class Steering_Controller : Behaviour
     private bool steeringWheelPressed;
     private Vector2 steeringWheelCenter;
     private Vector2 steeringWheelTouchPos;
+    // Which side of the centre the pointer was on at steeringWheelTempAngle, to turn the unsigned angles into a turning sense.
+    private bool steeringWheelTempRight;
     private EventTrigger? eventTrigger;
     private GameObject? steeringWheelGameObject;
     private Image? steeringWheelTexture;
@@ -87,6 +90,7 @@ public partial class Steering_Controller : Behaviour
             steeringWheelPressed = true;
             steeringWheelTouchPos = d.Position;
             steeringWheelTempAngle = AngleFromUp(steeringWheelTouchPos);
+            steeringWheelTempRight = IsRightOfCentre(steeringWheelTouchPos);
         });
         eventTrigger.Add(EventTriggerType.PointerUp, _ => steeringWheelPressed = false);
         eventTrigger.Add(EventTriggerType.Drag, d =>
@@ -112,17 +116,23 @@ public partial class Steering_Controller : Behaviour
     private void FollowPointer()
     {
         steeringWheelNewAngle = AngleFromUp(steeringWheelTouchPos);
+        bool right = IsRightOfCentre(steeringWheelTouchPos);
         if (Vector2.Distance(steeringWheelTouchPos, steeringWheelCenter) > steeringWheelCenterDeadZoneRadius)
         {
-            float d = steeringWheelNewAngle - steeringWheelTempAngle;
-            // Angles from up are unsigned, so the side of the centre gives the turning sense.
-            if (steeringWheelTouchPos.X > steeringWheelCenter.X) steeringWheelAngle += d;
-            else steeringWheelAngle -= d;
+            // Angles from up are unsigned: right of the centre they grow clockwise, left of it they shrink.
+            // Signing them by side also keeps the turn right when the pointer crosses below or above the centre
+            // between two frames, where subtracting the unsigned angles would turn the wheel the wrong way.
+            float from = steeringWheelTempRight ? steeringWheelTempAngle : -steeringWheelTempAngle;
+            float to = right ? steeringWheelNewAngle : -steeringWheelNewAngle;
+            steeringWheelAngle += MathX.DeltaAngle(from, to);
         }
         if (steeringWheelAngle > steeringWheelMaximumsteerAngle) steeringWheelAngle = steeringWheelMaximumsteerAngle;
         else if (steeringWheelAngle < -steeringWheelMaximumsteerAngle) steeringWheelAngle = -steeringWheelMaximumsteerAngle;
         steeringWheelTempAngle = steeringWheelNewAngle;
+        steeringWheelTempRight = right;
     }
+
+    private bool IsRightOfCentre(Vector2 p) => p.X > steeringWheelCenter.X;
 
     private void SpringBack()
     {
