@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Parklot.Engine.Ui.Sdf;
 using Parklot.Engine.Rendering;
 
 namespace Parklot.Engine.Ui;
@@ -103,61 +104,6 @@ public static class Icons
             float rad = i % 2 == 0 ? 0.72f : 0.3f;
             pts[i] = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * rad + new Vector2(0, -0.05f);
         }
-        return Round(StarPolygon(p, pts), 0.03f);
-    }
-
-    private static Vector2 Rotate(Vector2 p, float degrees)
-    {
-        float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
-        return new Vector2(c * p.X - s * p.Y, s * p.X + c * p.Y);
-    }
-
-    private static float Round(float d, float r) => d - r;
-
-    private static float Box(Vector2 p, Vector2 c, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - c) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-    }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / MathF.Max(1e-9f, Vector2.Dot(ba, ba)), 0f, 1f);
-        return (pa - ba * h).Length() - halfWidth;
-    }
-
-    /// <summary>Ring of radius <paramref name="r"/> and half-width <paramref name="w"/> between two angles (degrees from +x, counter-clockwise), with round ends.</summary>
-    private static float Arc(Vector2 p, float r, float w, float fromDeg, float toDeg)
-    {
-        float a = MathF.Atan2(p.Y, p.X) * 180f / MathF.PI;
-        float span = ((toDeg - fromDeg) % 360 + 360) % 360;
-        float rel = ((a - fromDeg) % 360 + 360) % 360;
-        if (rel <= span) return MathF.Abs(p.Length() - r) - w;
-        var e0 = Polar(r, fromDeg);
-        var e1 = Polar(r, toDeg);
-        return MathF.Min((p - e0).Length(), (p - e1).Length()) - w;
-    }
-
-    private static Vector2 Polar(float r, float deg) => new(r * MathF.Cos(deg * MathF.PI / 180f), r * MathF.Sin(deg * MathF.PI / 180f));
-
-    /// <summary>Exact signed distance to a simple polygon (any winding).</summary>
-    private static float Polygon(Vector2 p, params Vector2[] v) => StarPolygon(p, v);
-
-    private static float StarPolygon(Vector2 p, Vector2[] v)
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        float s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, Vector2.Dot(b, b));
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-        }
-        return s * MathF.Sqrt(d);
+        return Round(Polygon(p, pts), 0.03f);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
+using static Parklot.Engine.Ui.Sdf;
 
 namespace Parklot.Game.Content.Scenes;
 
@@ -104,7 +105,7 @@ public static partial class GameplayHud
             {
                 var q = Rotate(p, -22);
                 float phone = MathF.Max(Box(q, Vector2.Zero, new(0.5f, 0.28f), 0.08f), -Box(q, Vector2.Zero, new(0.38f, 0.18f), 0.02f));
-                return MathF.Min(phone, MathF.Min(ArcRing(p, 0.66f, 0.045f, 60, 120), ArcRing(p, 0.66f, 0.045f, 240, 300)));
+                return MathF.Min(phone, MathF.Min(Arc(p, 0.66f, 0.045f, 60, 120), Arc(p, 0.66f, 0.045f, 240, 300)));
             },
             "left" => p => SideIcon(p, wheelLeft: true),
             "right" => p => SideIcon(p, wheelLeft: false),
@@ -212,71 +213,11 @@ public static partial class GameplayHud
 
         private static float Smooth(float k) => k * k * (3 - 2 * k);
 
-        private static float Cover(float d, float px) => Math.Clamp(0.5f - d / (px * 1.2f), 0f, 1f);
-
-        private static Color Over(Color under, Color over, float a)
-        {
-            a *= over.A;
-            float outA = a + under.A * (1 - a);
-            if (outA <= 0f) return Color.Clear;
-            return new Color(
-                (over.R * a + under.R * under.A * (1 - a)) / outA,
-                (over.G * a + under.G * under.A * (1 - a)) / outA,
-                (over.B * a + under.B * under.A * (1 - a)) / outA,
-                outA);
-        }
-
-        private static Vector2 Rotate(Vector2 p, float degrees)
-        {
-            float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
-            return new Vector2(c * p.X - s * p.Y, s * p.X + c * p.Y);
-        }
-
-        private static float Box(Vector2 p, Vector2 c, Vector2 half, float radius)
-        {
-            var q = Vector2.Abs(p - c) - half + new Vector2(radius);
-            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-        }
-
-        private static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
-        {
-            var pa = p - a;
-            var ba = b - a;
-            float h = Math.Clamp(Vector2.Dot(pa, ba) / MathF.Max(1e-9f, Vector2.Dot(ba, ba)), 0f, 1f);
-            return (pa - ba * h).Length() - halfWidth;
-        }
-
         /// <summary>A spoke from the centre to <paramref name="end"/>, wide at the hub and narrow at the rim.</summary>
         private static float Taper(Vector2 p, Vector2 end, float hubHalf, float rimHalf)
         {
             float h = Math.Clamp(Vector2.Dot(p, end) / Vector2.Dot(end, end), 0f, 1f);
             return (p - end * h).Length() - (hubHalf + (rimHalf - hubHalf) * h);
-        }
-
-        private static float ArcRing(Vector2 p, float r, float w, float fromDeg, float toDeg)
-        {
-            float a = MathF.Atan2(p.Y, p.X) * 180f / MathF.PI;
-            if (a < 0) a += 360;
-            if (a >= fromDeg && a <= toDeg) return MathF.Abs(p.Length() - r) - w;
-            float e0 = fromDeg * MathF.PI / 180f, e1 = toDeg * MathF.PI / 180f;
-            return MathF.Min((p - new Vector2(MathF.Cos(e0), MathF.Sin(e0)) * r).Length(), (p - new Vector2(MathF.Cos(e1), MathF.Sin(e1)) * r).Length()) - w;
-        }
-
-        /// <summary>Signed distance to a convex or simple polygon (any winding).</summary>
-        private static float Polygon(Vector2 p, params Vector2[] v)
-        {
-            float d = Vector2.DistanceSquared(p, v[0]);
-            float s = 1f;
-            for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-            {
-                var e = v[j] - v[i];
-                var w = p - v[i];
-                var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-                d = MathF.Min(d, Vector2.Dot(b, b));
-                bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-                if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-            }
-            return s * MathF.Sqrt(d);
         }
     }
 }
