@@ -6,6 +6,7 @@ using Parklot.Engine.Input;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Game.Content.Scenes;
 
@@ -17,10 +18,10 @@ internal sealed class GameplayHudDebug : Behaviour
 
     protected override void Awake()
     {
-        var plate = UiBuilder.Image("Controls Debug", Transform.GetComponent<RectTransform>(), null, new Color(0.05f, 0.07f, 0.11f, 0.8f));
-        plate.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -170), new Vector2(760, 300));
+        var plate = UiBuilder.Image("Controls Debug", Transform.GetComponent<RectTransform>(), UiArt.Panel, new Color(0.05f, 0.07f, 0.11f, 0.8f));
+        plate.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -240), new Vector2(820, 196));
         plate.RaycastTarget = false;
-        readout = UiBuilder.Text("Values", plate, "", 26, Color.White, "Roboto-Bold", TextAnchor.UpperLeft);
+        readout = UiBuilder.Text("Values", plate, "", 28, Color.White, "Roboto-Bold", TextAnchor.UpperLeft);
         readout.RectTransform.Stretch(24, 16, 24, 16);
         plate.GameObject.SetActive(false);
     }

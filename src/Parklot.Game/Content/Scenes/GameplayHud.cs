@@ -127,7 +127,7 @@ public static partial class GameplayHud
         var face = UiBuilder.Image(name, parent, Art.Round, Color.FromHex("#1d2430").WithAlpha(0.72f));
         face.RectTransform.Place(side.Anchor, side.At(inward, Margin + ArrowSize / 2), new Vector2(ArrowSize, ArrowSize), new Vector2(0.5f, 0.5f));
         var icon = UiBuilder.Image("Icon", face, arrow, Color.White);
-        icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ArrowSize * 0.46f, ArrowSize * 0.46f));
+        icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ArrowSize * 0.52f, ArrowSize * 0.52f));
         icon.RaycastTarget = false;
         face.GameObject.AddComponent<HudPress>();
         return face.GameObject;
