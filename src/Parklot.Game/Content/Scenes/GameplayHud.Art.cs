@@ -27,7 +27,7 @@ public static partial class GameplayHud
 
         private static readonly Lazy<Sprite> WheelLazy = new(() => Paint(512, "hud-wheel", WheelPixel));
         private static readonly Lazy<Sprite> WheelShadowLazy = new(() => Paint(256, "hud-wheel-shadow", (p, px) =>
-            new Color(0, 0, 0, 0.42f * Smooth(1f - Math.Clamp((MathF.Abs(p.Length() - 0.78f) - 0.1f) / 0.16f, 0f, 1f)))));
+            new Color(0, 0, 0, 0.42f * Smooth(1f - Math.Clamp((MathF.Abs(p.Length() - 0.74f) - 0.1f) / 0.14f, 0f, 1f)))));
         private static readonly Lazy<Sprite> RoundLazy = new(() => Paint(256, "hud-round", RoundPixel));
         private static readonly Lazy<Sprite> ArrowLeftLazy = new(() => Paint(128, "hud-arrow-left", (p, px) => White(Cover(ArrowShape(new Vector2(-p.X, p.Y)), px))));
         private static readonly Lazy<Sprite> ArrowRightLazy = new(() => Paint(128, "hud-arrow-right", (p, px) => White(Cover(ArrowShape(p), px))));
