@@ -8,14 +8,12 @@ namespace Parklot.Game.Content.Scenes;
 /// <summary>
 /// The driving HUD of the gameplay scene: the control scheme manager and, in two mirrored layouts
 /// (wheel on the left, wheel on the right), the steering wheel, the arrow buttons, the gas and brake
-/// pedals and the gear toggle; plus the camera's drag surfaces behind them. Sized for a thumb on a
+/// pedals and the gear toggle. Their layouts take no drags, so a thumb sliding on a pedal keeps it
+/// pressed and drags on the open lot reach the camera's surface beneath. Sized for a thumb on a
 /// phone and easy to hit with a mouse.
 /// </summary>
 public static partial class GameplayHud
 {
-    /// <summary>What the rest of the scene wires to: the manager and the camera's drag surfaces.</summary>
-    public sealed record Parts(Input_CTR Controls, DM Dm1, DM Dm2, NT Nt1, NT Nt2);
-
     private const float Margin = 56f;
     private const float WheelSize = 420f;
     private const float ArrowSize = 220f;
@@ -24,14 +22,8 @@ public static partial class GameplayHud
     private static readonly Vector2 GearSize = new(104, 208);
 
     /// <summary>Builds the manager and both layouts under <paramref name="playPanel"/> (the in-level panel that pause and settings hide).</summary>
-    public static Parts Build(Canvas canvas, RectTransform playPanel)
+    public static Input_CTR Build(Canvas canvas, RectTransform playPanel)
     {
-        var dm1 = DragSurface<DM>("Camera_Drag_Left", playPanel, new Vector2(0, 0), new Vector2(0.5f, 1));
-        var dm2 = DragSurface<DM>("Camera_Drag_Right", playPanel, new Vector2(0.5f, 0), new Vector2(1, 1));
-        // Behind every other control of the panel: drags count only where nothing else takes the pointer.
-        dm2.Transform.SetAsFirstSibling();
-        dm1.Transform.SetAsFirstSibling();
-
         var holder = UiBuilder.Rect("Input_CTR", canvas).Stretch();
         holder.GameObject.SetActive(false); // wire the fields before it wakes, as a scene file would
         var ctr = holder.GameObject.AddComponent<Input_CTR>();
@@ -43,21 +35,7 @@ public static partial class GameplayHud
         right.GameObject.SetActive(false);
         holder.GameObject.SetActive(true);
         holder.GameObject.AddComponent<GameplayHudDebug>();
-        // No surface vetoes the orbit: a drag that starts on a pedal or an arrow must not steal its press,
-        // so the widgets' layouts take no drags and the two vetoing flags stay idle.
-        var veto = UiBuilder.Rect("Camera_Drag_Veto", playPanel);
-        return new Parts(ctr, dm1, dm2, veto.GameObject.AddComponent<NT>(), veto.GameObject.AddComponent<NT>());
-    }
-
-    private static T DragSurface<T>(string name, RectTransform parent, Vector2 min, Vector2 max) where T : Component, new()
-    {
-        var surface = UiBuilder.Image(name, parent, null, Color.Clear);
-        var rt = surface.RectTransform;
-        rt.AnchorMin = min;
-        rt.AnchorMax = max;
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-        return surface.GameObject.AddComponent<T>();
+        return ctr;
     }
 
     /// <summary>One layout, element <paramref name="slot"/> of each of the manager's pairs.</summary>

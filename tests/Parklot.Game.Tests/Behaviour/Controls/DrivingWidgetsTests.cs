@@ -148,19 +148,19 @@ public class DrivingWidgetsTests
     }
 
     [Fact]
-    public void Drags_on_the_open_screen_raise_the_camera_flags_until_they_end()
+    public void A_drag_on_the_open_lot_raises_the_camera_flag_until_it_ends_wherever_it_ends()
     {
         using var s = HudSession.Gameplay();
-        var dm = Game_Main.Instance!.GamePlaypanel!.GetComponentsInChildren<DM>();
-        Assert.Equal(2, dm.Length);
+        var dm = Assert.Single(GameObject.FindObjectsOfType<DM>());
         var open = new Vector2(640, 400);
         s.MouseDown(open);
+        Assert.False(dm.dragOnSurfaces);
         s.MouseTo(open + new Vector2(40, 0));
-        Assert.True(dm[1].dragOnSurfaces);
-        s.MouseTo(new Vector2(100, 600)); // over the other surface: the flag stays with the drag's own
-        Assert.True(dm[1].dragOnSurfaces);
-        Assert.False(dm[0].dragOnSurfaces);
+        Assert.True(dm.dragOnSurfaces);
+        s.MouseTo(HudSession.At(s.Part("Gas"))); // ends over a pedal
+        Assert.True(dm.dragOnSurfaces);
         s.MouseUp();
-        Assert.False(dm[1].dragOnSurfaces);
+        Assert.False(dm.dragOnSurfaces);
+        Assert.Equal(0f, s.Controls.ForwardInput);
     }
 }
