@@ -17,9 +17,9 @@ public static class CommandLine
         new("--level", "N", "start level N as if chosen in the menu", (o, v) => o.Level = PositiveInt("--level", v)),
         new("--frames", "N", "end after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--seconds", "S", "end after S seconds of engine time", (o, v) => o.Seconds = PositiveFloat("--seconds", v)),
-        new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = v),
+        new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = ScreenshotPath(v)),
         new("--headless", null, "run without a window, as fast as possible", (o, _) => o.Headless = true),
-        new("--data-dir", "DIR", "keep saved progress and logs in DIR", (o, v) => o.DataDir = v),
+        new("--data-dir", "DIR", "keep saved progress and logs in DIR", (o, v) => o.DataDir = DataDirectory(v)),
         new("--window", "WxH", "window size in pixels (default 1280x720)", ApplyWindow),
         new("--fullscreen", null, "open full screen", (o, _) => o.Fullscreen = true),
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
@@ -105,6 +105,35 @@ public static class CommandLine
         if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !(f > 0) || float.IsInfinity(f))
             throw new UsageException($"{name} needs a number above 0, got '{v}'");
         return f;
+    }
+
+    /// <summary>A data directory: it may not exist yet, but it cannot be empty or an existing file.</summary>
+    public static string DataDirectory(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new UsageException("--data-dir needs a directory, got an empty path");
+        string full = FullPath("--data-dir", v);
+        if (File.Exists(full)) throw new UsageException($"--data-dir {v}: this is a file, not a directory");
+        return full;
+    }
+
+    /// <summary>A screenshot file whose directory exists; the game creates no directories for it.</summary>
+    public static string ScreenshotPath(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new UsageException("--screenshot needs a file name, got an empty path");
+        string full = FullPath("--screenshot", v);
+        if (Directory.Exists(full) || v.EndsWith('/')) throw new UsageException($"--screenshot {v}: this is a directory; give a file name such as {Path.Combine(v, "shot.png")}");
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new UsageException($"--screenshot {v}: the directory {dir} does not exist");
+        return full;
+    }
+
+    private static string FullPath(string option, string v)
+    {
+        try { return Path.GetFullPath(v); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"{option} {v}: not a usable path ({e.Message})");
+        }
     }
 
     private static void ApplyAds(Options o, string v)

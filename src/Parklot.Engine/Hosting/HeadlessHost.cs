@@ -16,7 +16,11 @@ public sealed class HeadlessHost : IDisposable
         EngineLoop.Reset();
         Application.IsHeadless = true;
         ScriptFaults.Rethrow = rethrowScriptFaults;
-        Input.Input.Source = snapshot => snapshot.CopyFrom(Script);
+        Input.Input.Source = snapshot =>
+        {
+            snapshot.CopyFrom(Script);
+            Script.ClearEvents(); // a scripted tap happens once
+        };
     }
 
     /// <summary>Real seconds each frame accounts for.</summary>

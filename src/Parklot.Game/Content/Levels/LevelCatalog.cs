@@ -14,6 +14,9 @@ public sealed class LevelCatalog
         public bool IsPlayable => Data is not null;
     }
 
+    /// <summary>The level grid's size: files numbered above it are refused, whatever their name says.</summary>
+    public const int MaxLevels = 256;
+
     private static readonly ConcurrentDictionary<string, LevelCatalog> Cache = new(StringComparer.Ordinal);
     private readonly Entry[] entries;
 
@@ -58,6 +61,7 @@ public sealed class LevelCatalog
         {
             var n = LevelFile.NumberOf(path);
             if (n is null) { Log.Warn($"{path}: ignored (level files are named like level-001.json)"); continue; }
+            if (n > MaxLevels) { Log.Warn($"{path}: ignored (level numbers go up to {MaxLevels})"); continue; }
             if (files.TryGetValue(n.Value, out var other)) { Log.Error($"{path}: level {n} is also in {other}; using the first"); continue; }
             files[n.Value] = path;
         }
