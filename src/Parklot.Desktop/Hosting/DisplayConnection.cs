@@ -15,16 +15,18 @@ internal static partial class DisplayConnection
 {
     private const string X11 = "libX11.so.6";
     private static bool ioHandlerSet;
+    // Held for the whole run: a server that resets when its last client leaves would otherwise reset
+    // between two windows (the bench opens several) and refuse the next one mid-reset.
+    private static IntPtr held;
 
     [LibraryImport(X11)] private static partial IntPtr XOpenDisplay(IntPtr name);
-    [LibraryImport(X11)] private static partial int XCloseDisplay(IntPtr display);
     [LibraryImport(X11)] private static unsafe partial IntPtr XSetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);
     [LibraryImport("libc", EntryPoint = "_exit")] private static partial void Exit(int code);
 
     /// <summary>Waits up to <paramref name="patience"/> for the display (a virtual screen may be resetting between windows), else throws.</summary>
     public static void EnsureAvailable(TimeSpan patience)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux() || held != IntPtr.Zero) return;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
             throw new DisplayUnavailableException("no display to open a window on: DISPLAY is not set (for a virtual screen run under xvfb-run -a, or use --headless)");
@@ -36,7 +38,7 @@ internal static partial class DisplayConnection
             catch (DllNotFoundException) { return; } // no X client library: let the window library say what it can
             if (d != IntPtr.Zero)
             {
-                XCloseDisplay(d);
+                held = d;
                 InstallLostConnectionHandler();
                 return;
             }
