@@ -36,8 +36,9 @@ public sealed class LevelCatalog
     /// <summary>Level <paramref name="level"/> (1-based).</summary>
     public Entry this[int level] => entries[level - 1];
 
-    /// <summary>The shipped levels beside the executable.</summary>
-    public static string DefaultDirectory => System.IO.Path.Combine(AppContext.BaseDirectory, "levels");
+    /// <summary>The shipped levels beside the executable, or the directory named by PARKLOT_LEVELS_DIR.</summary>
+    public static string DefaultDirectory
+        => Environment.GetEnvironmentVariable("PARKLOT_LEVELS_DIR") is { Length: > 0 } dir ? dir : System.IO.Path.Combine(AppContext.BaseDirectory, "levels");
 
     /// <summary>The catalog of <paramref name="directory"/>, read and validated on first use; later calls share it.</summary>
     public static LevelCatalog For(string? directory = null)
