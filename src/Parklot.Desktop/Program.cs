@@ -108,8 +108,11 @@ public static class Program
         host.Open();
         SceneManager.LoadSceneNow(sceneName);
         host.Run();
+        var endedIn = SceneManager.ActiveScene.Name;
+        int frames = Time.FrameCount;
         // Close the scene while the window still exists, so OnDisable hooks store their settings before the final save.
         EngineLoop.Reset();
+        if (options.HasLimit) Log.Info($"run ended after {frames} frames in '{endedIn}'");
         if (options.Screenshot is not null && !host.ScreenshotTaken) throw new IOException("the run ended before the screenshot was taken");
         return 0;
     }

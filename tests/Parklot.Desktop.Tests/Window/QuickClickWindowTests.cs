@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Numerics;
+using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
+using Parklot.Engine.Storage;
+using Parklot.Engine.Ui;
+using Parklot.Game.Content;
+
+namespace Parklot.Desktop.Tests.Window;
+
+/// <summary>A window test that sends real X events: skipped, with the reason, where there is no X server or no xdotool.</summary>
+public sealed class XEventsFactAttribute : FactAttribute
+{
+    public XEventsFactAttribute()
+    {
+        if (!File.Exists("/usr/bin/xdotool")) Skip = "xdotool is not installed";
+        else if (!ExecutableRunner.HasDisplay && !File.Exists("/usr/bin/Xvfb")) Skip = "no display and no Xvfb to make one";
+    }
+}
+
+/// <summary>Clicks as a touchpad tap or a test tool makes them: press and release both between two frames.</summary>
+public class QuickClickWindowTests
+{
+    private const int Width = 1280, Height = 720;
+
+    /// <summary>Where level <paramref name="level"/>'s button sits in a window of this size, laid out by the real menu headless.</summary>
+    private static Vector2 LevelButtonInWindow(int level)
+    {
+        var savedPrefs = Prefs.Store;
+        Prefs.Store = PreferenceStore.InMemory();
+        SceneManager.ClearBuild();
+        GameBuild.Register();
+        try
+        {
+            using var host = new HeadlessHost();
+            host.Script.ScreenSize = new Vector2(Width, Height);
+            host.Step();
+            host.Load("Menu");
+            host.Step(2);
+            var name = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var button = SceneManager.ActiveScene.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy && o.GetComponent<Button>() is not null);
+            var c = button.GetComponent<RectTransform>()!.ScreenBounds.Center;
+            return new Vector2(c.X, Height - c.Y);
+        }
+        finally
+        {
+            SceneManager.ClearBuild();
+            Prefs.Store = savedPrefs;
+        }
+    }
+
+    [XEventsFact]
+    public void A_fast_xdotool_click_on_level_3_opens_it_every_time()
+    {
+        var at = LevelButtonInWindow(3);
+        using var display = VirtualDisplay.Open();
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            var dir = Directory.CreateTempSubdirectory("parklot-click").FullName;
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { ExecutableRunner.Dll, "--scene", "Menu", "--seconds", "7", "--window", $"{Width}x{Height}", "--data-dir", dir }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = display.Name;
+            psi.Environment["PARKLOT_NO_AUDIO"] = "1";
+            using var game = Process.Start(psi)!;
+            var stderr = game.StandardError.ReadToEndAsync();
+            _ = game.StandardOutput.ReadToEndAsync();
+            var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
+            Thread.Sleep(1000); // the menu's first frames
+            display.Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1");
+            Assert.True(game.WaitForExit(60_000), "the game did not end");
+            var log = stderr.Result;
+            Assert.True(game.ExitCode == 0, log);
+            Assert.Contains("in 'Gameplay'", log);
+            Assert.Contains("\"Current_Level\": 3", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        }
+    }
+}
+
+/// <summary>The X display a window test uses: the one this process has, or a private Xvfb it starts and stops.</summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? server;
+
+    private VirtualDisplay(string name, Process? server)
+    {
+        Name = name;
+        this.server = server;
+    }
+
+    public string Name { get; }
+
+    public static VirtualDisplay Open()
+    {
+        if (ExecutableRunner.HasDisplay) return new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, null);
+        for (int n = 180 + Random.Shared.Next(60); ; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            _ = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
+            if (!p.HasExited) return new VirtualDisplay($":{n}", p);
+        }
+    }
+
+    public string WaitForWindow(string namePattern, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            var found = Xdotool("search", "--onlyvisible", "--name", namePattern).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0) return found[0];
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException($"no window named {namePattern} appeared on {Name}");
+    }
+
+    public string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Name;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
+    }
+
+    public void Dispose()
+    {
+        if (server is null || server.HasExited) return;
+        server.Kill();
+        server.WaitForExit(5000);
+        server.Dispose();
+    }
+}
