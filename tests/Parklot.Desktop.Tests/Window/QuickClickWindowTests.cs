@@ -79,7 +79,7 @@ public class QuickClickWindowTests
 /// <summary>The X display a window test uses: the one this process has, or a private Xvfb it starts and stops.</summary>
 internal sealed class VirtualDisplay : IDisposable
 {
-    private readonly Process? server;
+    private Process? server;
 
     private VirtualDisplay(string name, Process? server)
     {
@@ -90,8 +90,11 @@ internal sealed class VirtualDisplay : IDisposable
     public string Name { get; }
 
     public static VirtualDisplay Open()
+        => ExecutableRunner.HasDisplay ? new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, null) : OpenPrivate();
+
+    /// <summary>A fresh Xvfb of this test's own, which the test may also stop early.</summary>
+    public static VirtualDisplay OpenPrivate()
     {
-        if (ExecutableRunner.HasDisplay) return new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, null);
         for (int n = 180 + Random.Shared.Next(60); ; n++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
@@ -128,11 +131,18 @@ internal sealed class VirtualDisplay : IDisposable
         return output;
     }
 
+    /// <summary>Stops the private server now, as an X server that goes away mid-run.</summary>
+    public void Stop() => Dispose();
+
     public void Dispose()
     {
-        if (server is null || server.HasExited) return;
-        server.Kill();
-        server.WaitForExit(5000);
+        if (server is null) return;
+        if (!server.HasExited)
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
         server.Dispose();
+        server = null;
     }
 }
