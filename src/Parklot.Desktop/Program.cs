@@ -29,7 +29,7 @@ public static class Program
         catch (UsageException e)
         {
             Console.Error.WriteLine($"parklot: {e.Message}");
-            Console.Error.Write(CommandLine.Usage());
+            if (e.ShowUsage) Console.Error.Write(CommandLine.Usage());
             return 2;
         }
         if (options.Help)

@@ -2,8 +2,12 @@ using System.Globalization;
 
 namespace Parklot.Desktop.Cli;
 
-/// <summary>Thrown for a command line that cannot be run; the message says what was wrong.</summary>
-public sealed class UsageException(string message) : Exception(message);
+/// <summary>Thrown for a command line that cannot be run; the message says what was wrong. A command line
+/// that is not understood at all also shows the usage; a wrong value needs only its message.</summary>
+public sealed class UsageException(string message, bool showUsage = false) : Exception(message)
+{
+    public bool ShowUsage { get; } = showUsage;
+}
 
 /// <summary>Parses the command line: an optional command word, then options in any order.</summary>
 public static class CommandLine
@@ -43,7 +47,7 @@ public static class CommandLine
         int i = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
-            if (!Commands.Exists(c => c.Name == args[0])) throw new UsageException($"unknown command '{args[0]}'");
+            if (!Commands.Exists(c => c.Name == args[0])) throw new UsageException($"unknown command '{args[0]}'", showUsage: true);
             o.Command = args[0];
             i = 1;
         }
@@ -59,17 +63,17 @@ public static class CommandLine
                 a = a[..eq];
             }
             var spec = Specs.Find(s => s.Name == a);
-            if (spec is null) throw new UsageException($"unknown option '{args[i]}'");
+            if (spec is null) throw new UsageException($"unknown option '{args[i]}'", showUsage: true);
             string value = "";
             if (spec.Value is not null)
             {
                 if (inlineValue is not null) value = inlineValue;
                 else if (i + 1 < args.Count) value = args[++i];
-                else throw new UsageException($"{spec.Name} needs a value ({spec.Value})");
+                else throw new UsageException($"{spec.Name} needs a value ({spec.Value})", showUsage: true);
             }
             else if (inlineValue is not null)
             {
-                throw new UsageException($"{spec.Name} takes no value");
+                throw new UsageException($"{spec.Name} takes no value", showUsage: true);
             }
             spec.Apply(o, value);
         }

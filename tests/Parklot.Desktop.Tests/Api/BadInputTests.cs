@@ -39,6 +39,7 @@ public class BadInputTests
     {
         var r = ExecutableRunner.Run(args.Concat(new[] { "--headless", "--frames", "1" }));
         AssertOneClearMessage(r, 2, expected);
+        Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.False(Directory.Exists(Path.Combine(Temp, "no")), what + ": created directories");
     }
 
