@@ -22,14 +22,18 @@ public static class UnavailableLevelNotice
         return canvas.GameObject;
     }
 
-    /// <summary>The file's name and the first line of its problem, short enough for the card (the log has it whole).</summary>
+    /// <summary>The file's name and its first problem, short enough for the card (the log has them all).</summary>
     private static string Short(string? problem)
     {
         if (string.IsNullOrEmpty(problem)) return "Its level file could not be read.";
         var line = problem.Split('\n')[0];
         // Paths are long; the file name says enough on screen.
         int colon = line.IndexOf(": ", StringComparison.Ordinal);
-        if (colon > 0) line = System.IO.Path.GetFileName(line[..colon]) + line[colon..];
-        return line.Length <= MaxReasonLength ? line : line[..(MaxReasonLength - 1)] + "…";
+        string file = colon > 0 ? System.IO.Path.GetFileName(line[..colon]) : "";
+        var problems = (colon > 0 ? line[(colon + 2)..] : line).Split("; ", StringSplitOptions.RemoveEmptyEntries);
+        var first = problems.Length > 0 ? problems[0] : line;
+        if (first.Length > MaxReasonLength) first = first[..(MaxReasonLength - 1)] + "…";
+        var more = problems.Length > 1 ? $"\n(and {problems.Length - 1} more; the log lists them)" : "";
+        return (file.Length > 0 ? file + ": " : "") + first + more;
     }
 }
