@@ -49,6 +49,28 @@ public class QuickClickWindowTests
         }
     }
 
+    /// <summary>Runs the menu for <paramref name="seconds"/>, lets <paramref name="play"/> send X events to its window, and returns the log and the data directory.</summary>
+    private static (string Log, string DataDir) RunMenu(VirtualDisplay display, float seconds, Action<string> play)
+    {
+        var dir = Directory.CreateTempSubdirectory("parklot-click").FullName;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { ExecutableRunner.Dll, "--scene", "Menu", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", $"{Width}x{Height}", "--data-dir", dir })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment["PARKLOT_NO_AUDIO"] = "1";
+        using var game = Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
+        Thread.Sleep(1000); // the menu's first frames
+        play(window);
+        Assert.True(game.WaitForExit(60_000), "the game did not end");
+        Assert.True(game.ExitCode == 0, stderr.Result);
+        return (stderr.Result, dir);
+    }
+
+    private static string Px(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     [XEventsFact]
     public void A_fast_xdotool_click_on_level_3_opens_it_every_time()
     {
@@ -56,23 +78,27 @@ public class QuickClickWindowTests
         using var display = VirtualDisplay.Open();
         for (int attempt = 1; attempt <= 3; attempt++)
         {
-            var dir = Directory.CreateTempSubdirectory("parklot-click").FullName;
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { ExecutableRunner.Dll, "--scene", "Menu", "--seconds", "7", "--window", $"{Width}x{Height}", "--data-dir", dir }) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display.Name;
-            psi.Environment["PARKLOT_NO_AUDIO"] = "1";
-            using var game = Process.Start(psi)!;
-            var stderr = game.StandardError.ReadToEndAsync();
-            _ = game.StandardOutput.ReadToEndAsync();
-            var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
-            Thread.Sleep(1000); // the menu's first frames
-            display.Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1");
-            Assert.True(game.WaitForExit(60_000), "the game did not end");
-            var log = stderr.Result;
-            Assert.True(game.ExitCode == 0, log);
+            var (log, dir) = RunMenu(display, 7, w => display.Xdotool("mousemove", "--window", w, Px(at.X), Px(at.Y), "click", "1"));
             Assert.Contains("in 'Gameplay'", log);
             Assert.Contains("\"Current_Level\": 3", File.ReadAllText(Path.Combine(dir, "prefs.json")));
         }
+    }
+
+    [XEventsFact]
+    public void A_flood_of_clicks_and_key_taps_is_bounded_and_the_click_after_it_still_counts()
+    {
+        var at = LevelButtonInWindow(3);
+        using var display = VirtualDisplay.Open();
+        var (log, dir) = RunMenu(display, 10, w =>
+        {
+            // Far faster than frames: 150 clicks on the empty top edge and 60 key taps, then one click on level 3.
+            display.Xdotool("mousemove", "--window", w, "20", "10", "click", "--repeat", "150", "--delay", "1", "1");
+            display.Xdotool("key", "--window", w, "--repeat", "30", "--delay", "1", "Left", "Right");
+            display.Xdotool("mousemove", "--window", w, Px(at.X), Px(at.Y), "click", "1");
+        });
+        Assert.Contains("in 'Gameplay'", log);
+        Assert.Contains("\"Current_Level\": 3", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.True(log.Split("faster than frames").Length <= 2, "more than one warning about the flood: " + log);
     }
 }
 
