@@ -144,6 +144,16 @@ public static class SceneManager
         return scene;
     }
 
+    /// <summary>Runs <paramref name="build"/> on <paramref name="scene"/> as a scene builder (its sky and fog stay with it), then opens it.</summary>
+    public static Scene Open(Scene scene, Action<Scene> build)
+    {
+        var outer = building;
+        building = scene;
+        try { build(scene); }
+        finally { building = outer; }
+        return Open(scene);
+    }
+
     /// <summary>Opens an already built scene (tests and tools that assemble scenes by hand).</summary>
     public static Scene Open(Scene scene)
     {

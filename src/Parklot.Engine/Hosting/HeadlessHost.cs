@@ -35,9 +35,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Builds a scene from code and opens it (tests).</summary>
     public Scene Open(Action<Scene> build, string name = "Test", int buildIndex = -1)
     {
-        var scene = new Scene(name, buildIndex);
-        build(scene);
-        return SceneManager.Open(scene);
+        return SceneManager.Open(new Scene(name, buildIndex), build);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
