@@ -77,7 +77,8 @@ public sealed class MessageAndSceneSwitchTests : IDisposable
         Assert.Equal(grey, RenderSettings.SkyColor); // the menu still shows its own sky while the next scene builds
         Assert.False(RenderSettings.Fog);
         release.Set();
-        Assert.True(host.StepUntil(() => op.Progress >= 0.9f, 600));
+        // The worker finishes in real time, however fast headless frames run.
+        Assert.True(host.StepUntil(() => { Thread.Sleep(1); return op.Progress >= 0.9f; }, 5000));
         Assert.False(RenderSettings.Fog);
 
         op.AllowSceneActivation = true;
