@@ -76,6 +76,7 @@ public partial class Game_Main : Behaviour
     protected override void Start()
     {
         HideGameOverText("");
+        StartInterstitials();
     }
 
     private static void ApplySoundSetting()
