@@ -20,7 +20,7 @@ public static partial class GameplayPanels
 
         // Below the title band: the controls take the upper part, the paint strip the lower.
         var controls = UiBuilder.Rect("Control Settings", card);
-        controls.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 45), new Vector2(SettingsCardSize.X - 80, 520));
+        controls.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(SettingsCardSize.X - 80, 460));
         GameplayHud.BuildControlSettings(controls, dispatch);
 
         var paint = UiBuilder.Rect("Paint Settings", card);
