@@ -29,6 +29,16 @@ public sealed class ExplosionEffect : Behaviour
         Apply();
     }
 
+    protected override void Start()
+    {
+        // The car part it sits under may be stretched; the fire stays round.
+        if (Transform.Parent is { } parent)
+        {
+            var s = parent.LossyScale;
+            if (s.X > 0 && s.Y > 0 && s.Z > 0) Transform.LocalScale = new Vector3(1 / s.X, 1 / s.Y, 1 / s.Z);
+        }
+    }
+
     protected override void Update()
     {
         age += Time.DeltaTime;
@@ -60,10 +70,11 @@ public sealed class ExplosionEffect : Behaviour
         if (ring is not null) ring.LocalScale = new Vector3(1 + 7 * spread, 0.05f, 1 + 7 * spread);
         Fade(ringMat, ringAlpha * (1 - spread));
 
-        float s = Math.Clamp(age / SmokeSeconds, 0, 1);
-        Size(smoke, 1.2f + 4.5f * MathF.Sqrt(s));
-        if (smoke is not null) smoke.LocalPosition = new Vector3(0, 0.3f + 2.5f * s, 0);
-        Fade(smokeMat, smokeAlpha * Math.Clamp(age / 0.3f, 0, 1) * (1 - s));
+        // The smoke rises out of the fire once it has burnt down, and thins as it climbs.
+        float s = Math.Clamp((age - 0.35f) / (SmokeSeconds - 0.35f), 0, 1);
+        Size(smoke, 1.5f + 4f * MathF.Sqrt(s));
+        if (smoke is not null) smoke.LocalPosition = new Vector3(0, 1.2f + 3.5f * s, 0);
+        Fade(smokeMat, age < 0.35f ? 0 : smokeAlpha * Math.Clamp(s * 6, 0, 1) * (1 - s));
     }
 
     private static void Size(Transform? t, float diameter)

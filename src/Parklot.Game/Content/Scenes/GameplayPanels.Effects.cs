@@ -33,9 +33,9 @@ public static partial class GameplayPanels
     private static GameObject BuildBlast()
     {
         var root = new GameObject("Blast");
-        Ball(root, "Fireball", new Material("fireball", new Color(1f, 0.62f, 0.12f, 1f)) { Emission = new Color(1f, 0.45f, 0.05f), Unlit = true, Transparent = true });
-        Ball(root, "Core", new Material("fire core", new Color(1f, 0.95f, 0.7f, 1f)) { Emission = new Color(1f, 0.9f, 0.6f), Unlit = true, Transparent = true });
-        Ball(root, "Smoke", new Material("smoke", new Color(0.16f, 0.15f, 0.15f, 0.8f)) { Transparent = true, Smoothness = 0 });
+        Ball(root, "Fireball", new Material("fireball", new Color(1f, 0.42f, 0.08f, 0.85f)) { Emission = new Color(1f, 0.3f, 0.02f), Unlit = true, Transparent = true });
+        Ball(root, "Core", new Material("fire core", new Color(1f, 0.93f, 0.55f, 1f)) { Emission = new Color(1f, 0.85f, 0.4f), Unlit = true, Transparent = true });
+        Ball(root, "Smoke", new Material("smoke", new Color(0.32f, 0.31f, 0.3f, 0.6f)) { Transparent = true, Smoothness = 0 });
         var ring = new GameObject("Shock Ring");
         ring.Transform.SetParent(root.Transform, false);
         ring.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitCylinder;

@@ -38,9 +38,6 @@ public static class GameplayScene
         BuildPlayPanel(canvas, main, Dispatch);
         GameplayPanels.Build(canvas, main, Dispatch);
         GameplayPanels.EquipCars(main.Player_Car);
-        var __show = System.Environment.GetEnvironmentVariable("SHOWPANEL");
-        if (__show == "caption") { main.GameOver_Text!.Content = "LEVEL FAILED"; }
-        else if (__show is not null) { GameObject.FindObjectsOfType<RectTransform>(); foreach (var p in new[]{main.Pausepanel, main.Setting_Panel, main.Winpanel, main.Failedpanel}) if (p!.Name == __show) p.SetActive(true); }
 
         var cam = scene.Create("Main Camera");
         cam.Tag = "MainCamera";
