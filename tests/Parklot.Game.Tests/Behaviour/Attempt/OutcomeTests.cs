@@ -133,6 +133,22 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void A_mine_going_off_after_the_finish_shows_the_win_panel_then_the_failure_panel()
+    {
+        using var d = new AttemptDriver(advertsFill: false);
+        d.Start(2, 2);
+        d.DriveOntoFinish();
+        d.Host.Step(5);
+        Car_Controller.isExplode = true;
+        Assert.True(d.Host.StepUntil(() => Game_Main.isFailed, 3));
+        Assert.True(d.Host.StepUntil(() => d.Main.Winpanel!.ActiveSelf, 100));
+        Assert.False(d.Main.Failedpanel!.ActiveSelf);
+        Assert.Equal(3, Prefs.GetInt(GameKeys.LevelsUnlocked));
+        Assert.True(d.Host.StepUntil(() => d.Main.Failedpanel.ActiveSelf, 20));
+        Assert.True(Game_Main.isWin && Game_Main.isFailed);
+    }
+
+    [Fact]
     public void A_barrier_without_a_mesh_still_fails_the_run_only_without_the_flash()
     {
         using var d = new AttemptDriver(advertsFill: false);

@@ -55,6 +55,19 @@ public class PacingTests
         Assert.Equal(1, Main_Theme.AdsCounter);
     }
 
+    [Theory]
+    [InlineData(1000, 1)] // below the threshold: pause with a click
+    [InlineData(1, 0)]    // threshold reached, no advert loaded: pause silently
+    public void Pause_clicks_only_below_the_threshold(int maxAdsCounter, int clicks)
+    {
+        using var d = new AttemptDriver(advertsFill: false, maxAdsCounter: maxAdsCounter);
+        Engine.Storage.Prefs.SetInt(GameKeys.Sound_onoff, 1);
+        d.Start(1, 1);
+        d.Click("Pause");
+        Assert.True(d.Main.Pausepanel!.ActiveSelf);
+        Assert.Equal(clicks, Engine.Audio.AudioSystem.Mixer.ActiveVoices);
+    }
+
     [Fact]
     public void Pausing_through_an_advert_pauses_only_when_it_closes()
     {
