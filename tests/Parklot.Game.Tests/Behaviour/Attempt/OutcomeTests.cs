@@ -161,6 +161,46 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void A_crash_freezes_every_animated_prop_and_the_barrier_that_was_hit()
+    {
+        using var d = new AttemptDriver(advertsFill: false);
+        d.Start(1, 1);
+        var barrier = AttemptDriver.NearestBarrier(d.Car.Transform.Position);
+        var own = barrier.AddComponent<Animator>();
+        var prop = SceneManager.ActiveScene.Create("Swinging Gate").AddComponent<Animator>();
+        d.CrashInto(barrier);
+        Assert.False(own.Enabled);
+        Assert.False(prop.Enabled);
+    }
+
+    [Theory]
+    [InlineData("Lift", false, true)]
+    [InlineData("Lifting", false, true)]
+    [InlineData("Lift", true, false)] // no lift rides after a crash
+    [InlineData("Untagged", false, false)]
+    public void Driving_into_a_lift_volume_switches_the_lift_on(string tag, bool crashFirst, bool switchedOn)
+    {
+        using var d = new AttemptDriver(advertsFill: false);
+        d.Start(1, 1);
+        var car = d.Car;
+        if (crashFirst) d.CrashInto();
+        var volume = new GameObject("Lift Volume") { Tag = tag };
+        volume.Transform.Position = car.Transform.Position + new Vector3(30, 0.5f, 0);
+        var box = volume.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4, 1, 6);
+        box.IsTrigger = true;
+        var lift = volume.AddComponent<Lifting_Object>();
+        lift.Enabled = false;
+        SceneManager.ActiveScene.Add(volume);
+        d.Host.Step();
+        var body = car.GetComponent<Rigidbody>()!;
+        body.Position = volume.Transform.Position;
+        body.Velocity = Vector3.Zero;
+        d.Host.Step(5);
+        Assert.Equal(switchedOn, lift.Enabled);
+    }
+
+    [Fact]
     public void A_barrier_without_a_mesh_still_fails_the_run_only_without_the_flash()
     {
         using var d = new AttemptDriver(advertsFill: false);
