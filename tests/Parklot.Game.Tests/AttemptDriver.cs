@@ -124,17 +124,8 @@ public sealed class AttemptDriver : IDisposable
         => GameObject.FindGameObjectsWithTag("Barrier").Where(b => b.GetComponentInChildren<Collider>() is not null)
             .OrderBy(b => Vector3.DistanceSquared(b.Transform.Position, from)).First();
 
-    /// <summary>Moves the mouse onto the button's centre, presses and releases.</summary>
-    public void Click(GameObject button)
-    {
-        var centre = button.GetComponent<RectTransform>()!.ScreenBounds.Center;
-        Host.Script.MousePosition = new Vector2(centre.X, Screen.Y - centre.Y);
-        Host.Step();
-        Host.Script.MouseButtons[0] = true;
-        Host.Step();
-        Host.Script.MouseButtons[0] = false;
-        Host.Step();
-    }
+    /// <summary>Clicks the button as the player sees it (fails when something covers it).</summary>
+    public void Click(GameObject button) => Host.Click(button);
 
     /// <summary>Clicks the active button named <paramref name="name"/>.</summary>
     public void Click(string name) => Click(Button(name));
@@ -142,13 +133,8 @@ public sealed class AttemptDriver : IDisposable
     public static GameObject Button(string name)
         => GameObject.FindObjectsOfType<Button>().Select(b => b.GameObject).Single(b => b.Name == name && b.ActiveInHierarchy);
 
-    public void BackKey()
-    {
-        Host.Script.Set(Key.Escape);
-        Host.Step();
-        Host.Script.Set(Key.Escape, false);
-        Host.Step();
-    }
+    /// <summary>The device's back key (Escape on the desktop).</summary>
+    public void BackKey() => Host.Press(Key.Escape);
 
     /// <summary>Steps until the advert on screen has closed itself (nobody can press close headless).</summary>
     public void WaitForAdvertToClose() => Assert.True(Host.StepUntil(() => !AdvertOnScreen, 300), "the advert never closed");

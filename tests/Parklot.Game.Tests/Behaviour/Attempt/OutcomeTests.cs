@@ -37,28 +37,19 @@ public class OutcomeTests
         Assert.Equal(1, Prefs.GetInt(GameKeys.LevelsUnlocked));
     }
 
-    private sealed class BarrierHits : Parklot.Engine.Core.Behaviour
-    {
-        public readonly List<GameObject> Hits = new();
-        protected override void OnCollisionEnter(Collision collision)
-        {
-            if (collision.GameObject.CompareTag("Barrier")) Hits.Add(collision.GameObject);
-        }
-    }
-
     [Fact]
     public void Only_the_first_barrier_fails_and_flashes_and_the_finish_is_ignored_after_a_crash()
     {
         using var d = new AttemptDriver(advertsFill: false);
         d.Start(1, 1);
-        var hits = d.Car.AddComponent<BarrierHits>();
+        var hits = d.Car.AddComponent<ContactRecorder>();
         d.CrashInto();
         var first = d.Car.GetComponent<Car_Controller>()!.blinkObject!;
         var second = GameObject.FindGameObjectsWithTag("Barrier")
             .Where(b => b != first && b.GetComponentInChildren<Collider>() is not null)
             .OrderBy(b => Vector3.DistanceSquared(b.Transform.Position, d.Car.Transform.Position)).First();
         d.CrashInto(second);
-        Assert.True(d.Host.StepUntil(() => hits.Hits.Contains(second), 60), "the car never touched the second barrier");
+        Assert.True(d.Host.StepUntil(() => hits.Collisions.Contains("Enter:" + second.Name), 60), "the car never touched the second barrier");
         Assert.Same(first, d.Car.GetComponent<Car_Controller>()!.blinkObject);
         d.Car.GetComponent<Rigidbody>()!.Position = GameObject.FindWithTag("Finish_Point")!.Transform.Position;
         d.Host.StepSeconds(1.5f);
