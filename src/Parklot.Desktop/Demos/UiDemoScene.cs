@@ -3,6 +3,7 @@ using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Demos;
 
@@ -129,14 +130,12 @@ internal static class UiDemoScene
         var hint = UiBuilder.Text("Hint", card, "Drag the wheel round its centre; it springs back when you let go.", 26, Muted, UiFonts.Regular, TextAnchor.UpperLeft);
         hint.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -100), new Vector2(480, 80));
 
-        var wheel = UiBuilder.Image("Steering_Wheel", card, Icons.SteeringWheel());
-        wheel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -395), new Vector2(380, 380), new Vector2(0.5f, 0.5f));
-        wheel.GameObject.AddComponent<CanvasGroup>();
-        wheel.GameObject.AddComponent<EventTrigger>();
-        var demoWheel = wheel.GameObject.AddComponent<UiDemoWheel>();
+        var wheel = GameplayHud.SteeringWheel(card, new Vector2(0.5f, 1), new Vector2(0, -395), 380);
         var value = UiBuilder.Text("Steer Value", card, "0.00", 54, Ink, "Roboto-Black");
         value.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -630), new Vector2(300, 70), new Vector2(0.5f, 0.5f));
-        demoWheel.Readout = value;
+        var readout = card.GameObject.AddComponent<UiDemoSteerReadout>();
+        readout.Wheel = wheel;
+        readout.Readout = value;
 
         var left = RoundIconButton("Left", card, IconKind.ArrowLeft, Amber, Color.White, 116);
         left.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(116, 116));

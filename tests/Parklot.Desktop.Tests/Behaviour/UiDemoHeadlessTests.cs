@@ -41,7 +41,7 @@ public class UiDemoHeadlessTests
         using var host = Open();
         var centre = new Vector2(960, 545);
         var readout = GameObject.Find("Steer Value")!.GetComponent<Text>()!;
-        var wheel = GameObject.Find("Steering_Wheel")!.GetComponent<RectTransform>()!;
+        var wheel = GameObject.Find("Wheel")!.GetComponent<RectTransform>()!;
         MouseTo(host, centre + new Vector2(0, 150), true);
         for (int i = 1; i <= 9; i++)
         {

@@ -79,5 +79,6 @@ public static class GameplayScene
         help.RaycastTarget = false;
         UiBuilder.Text("Hint", help, "Park in the green bay without touching anything", 40, Color.White, GameUi.Bold);
         main.Help_Text = help.GameObject;
+        GameplayHud.Build(canvas, panel);
     }
 }
