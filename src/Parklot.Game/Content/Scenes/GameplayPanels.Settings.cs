@@ -9,7 +9,7 @@ namespace Parklot.Game.Content.Scenes;
 // below, each in an area of its own. Game time keeps running while it is open.
 public static partial class GameplayPanels
 {
-    private static readonly Vector2 SettingsCardSize = new(1120, 900);
+    private static readonly Vector2 SettingsCardSize = new(1040, 960);
 
     private static GameObject BuildSettingsPanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
     {
@@ -20,11 +20,11 @@ public static partial class GameplayPanels
 
         // Below the title band: the controls take the upper part, the paint strip the lower.
         var controls = UiBuilder.Rect("Control Settings", card);
-        controls.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(SettingsCardSize.X - 80, 460));
+        controls.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 35), new Vector2(SettingsCardSize.X - 60, 590));
         GameplayHud.BuildControlSettings(controls, dispatch);
 
         var paint = UiBuilder.Rect("Paint Settings", card);
-        paint.Place(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(SettingsCardSize.X - 80, 200));
+        paint.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(SettingsCardSize.X - 60, 200));
         GameplayPaint.Build(paint, dispatch);
 
         overlay.GameObject.SetActive(false);
