@@ -12,10 +12,17 @@ public static class GameBuild
     /// <summary>The scene that plays every level.</summary>
     public static string GameplaySceneName => GameplayScene.Name;
 
+    // The menu plays its music whoever lays the menu out.
+    private static void BuildMenu(Scene scene)
+    {
+        MenuScene.Build(scene);
+        Sounds.AddMusic(scene);
+    }
+
     public static void Register()
     {
         SceneManager.Register(BootScene.Name, BootScene.BuildIndex, BootScene.Build);
-        SceneManager.Register(MenuScene.Name, MenuScene.BuildIndex, MenuScene.Build);
+        SceneManager.Register(MenuScene.Name, MenuScene.BuildIndex, BuildMenu);
         SceneManager.Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
     }
 }

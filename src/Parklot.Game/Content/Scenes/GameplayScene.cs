@@ -38,6 +38,7 @@ public static class GameplayScene
         BuildPlayPanel(canvas, main, Dispatch);
         GameplayPanels.Build(canvas, main, Dispatch);
         GameplayPanels.EquipCars(main.Player_Car);
+        DrivingFeel.Equip(main.Player_Car);
 
         GameplayCamera.Build(scene, canvas);
     }
