@@ -154,5 +154,6 @@ public static class CommandLine
             throw new UsageException($"--window needs a size like 1280x720 (at least 320x200), got '{v}'");
         o.WindowWidth = w;
         o.WindowHeight = h;
+        o.WindowGiven = true;
     }
 }

@@ -18,6 +18,9 @@ public sealed class Options
     public string? DataDir { get; set; }
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
+
+    /// <summary>The size came from <c>--window</c>, not the default: the remembered size gives way.</summary>
+    public bool WindowGiven { get; set; }
     public bool Fullscreen { get; set; }
     public bool Help { get; set; }
     public bool Handheld { get; set; }
