@@ -3,7 +3,10 @@ namespace Parklot.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the scene shader: one directional sun, ambient, specular, fog, texture tiling.</summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
+    /// <summary>The scene's vertex shader; with shadows it also places each vertex in the sun's map, so no pixel pays for that matrix.</summary>
+    public static string LitVertex(bool shadows) => WithShadows(LitVertexSource, shadows);
+
+    private const string LitVertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -13,13 +16,21 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 tiling;
+        uniform mat4 lightVP;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragLightPos;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            #ifdef SHADOWS
+            fragLightPos = lightVP * world;
+            #else
+            fragLightPos = vec4(0.0);
+            #endif
             fragTexCoord = vertexTexCoord * tiling.xy + tiling.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
@@ -41,7 +52,11 @@ internal static class Shaders
         """;
 
     /// <summary>The scene's fragment shader, with or without the shadow lookup (software GL pays for it even when switched off).</summary>
-    public static string LitFragment(bool shadows) => shadows ? LitFragmentSource.Replace("#version 330", "#version 330\n#define SHADOWS") : LitFragmentSource;
+    /// <param name="compare">The map compares in the sampler (one filtered lookup instead of four).</param>
+    public static string LitFragment(bool shadows, bool compare)
+        => WithShadows(compare && shadows ? LitFragmentSource.Replace("#version 330", "#version 330\n#define SHADOW_COMPARE") : LitFragmentSource, shadows);
+
+    private static string WithShadows(string source, bool shadows) => shadows ? source.Replace("#version 330", "#version 330\n#define SHADOWS") : source;
 
     private const string LitFragmentSource = """
         #version 330
@@ -49,6 +64,7 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragLightPos;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -60,8 +76,11 @@ internal static class Shaders
         uniform vec2 surface;      // x: smoothness, y: 1 = unlit
         uniform vec4 fogParams;    // x: start, y: end, z: enabled
         uniform vec3 fogColor;
-        uniform mat4 lightVP;
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec2 shadowParams;  // x: 1 = shadows on, y: one texel in map units
         out vec4 finalColor;
 
@@ -71,10 +90,13 @@ internal static class Shaders
             return 0.0;
             #else
             if (shadowParams.x < 0.5) return 0.0;
-            vec4 lp = lightVP * vec4(fragPosition, 1.0);
-            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            // An orthographic sun: w is 1, no divide.
+            vec3 p = fragLightPos.xyz * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float bias = max(0.0020 * (1.0 - dot(n, l)), 0.0006);
+            #ifdef SHADOW_COMPARE
+            float lit = 4.0 * texture(shadowMap, vec3(p.xy, p.z - bias));
+            #else
             // Four taps half a texel apart: a soft edge for a quarter of the cost of a 3x3 kernel.
             float lit = 0.0;
             float h = 0.5 * shadowParams.y;
@@ -82,6 +104,7 @@ internal static class Shaders
             lit += (p.z - bias > texture(shadowMap, p.xy + vec2( h, -h)).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-h,  h)).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(shadowMap, p.xy + vec2( h,  h)).r) ? 0.0 : 1.0;
+            #endif
             // Fade out toward the map's edge so the shadowed area has no hard border.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
