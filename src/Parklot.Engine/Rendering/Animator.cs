@@ -24,6 +24,7 @@ public sealed class Animator : Behaviour
 
     [NonSerialized] private Target[] targets = [];
     [NonSerialized] private AnimationClip? bound;
+    [NonSerialized] private bool awake;
 
     private sealed class Target
     {
@@ -41,22 +42,25 @@ public sealed class Animator : Behaviour
         return found;
     }
 
-    /// <summary>Starts <paramref name="clip"/> from its beginning.</summary>
+    /// <summary>Starts <paramref name="clip"/> from its beginning (on a live object, its first pose shows at once).</summary>
     public void Play(AnimationClip clip)
     {
         Clip = clip;
         PlaybackTime = 0;
-        if (GameObjectOrNull is not null && IsActiveAndEnabled) Bind();
+        if (awake) Bind();
     }
 
     /// <summary>Moves the playhead to <paramref name="seconds"/> into the loop (objects of one kind can move out of step).</summary>
-    public void StartAt(float seconds) => PlaybackTime = float.IsFinite(seconds) && seconds > 0 ? seconds : 0;
+    public void StartAt(float seconds)
+    {
+        PlaybackTime = float.IsFinite(seconds) && seconds > 0 ? seconds : 0;
+        if (awake && Clip is not null && ReferenceEquals(bound, Clip)) Apply(PlaybackTime = Clip.Length > 0 ? Wrap(PlaybackTime, Clip.Length) : 0);
+    }
 
     protected override void Awake()
     {
+        awake = true;
         Bind();
-        // The first frame already shows the clip's pose, not the object's resting one.
-        if (Clip is { } clip) Apply(PlaybackTime = clip.Length > 0 ? Wrap(PlaybackTime, clip.Length) : 0);
     }
 
     protected override void Update()
@@ -126,6 +130,9 @@ public sealed class Animator : Behaviour
             list.Add(target);
         }
         targets = list.ToArray();
+        // The first frame already shows the clip's pose, not the object's resting one.
+        PlaybackTime = Clip.Length > 0 ? Wrap(PlaybackTime, Clip.Length) : 0;
+        Apply(PlaybackTime);
     }
 
     /// <summary>Colliders that move with <paramref name="moved"/> get a kinematic body there, and bodies below become kinematic.</summary>

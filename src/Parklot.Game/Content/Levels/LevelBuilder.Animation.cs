@@ -12,8 +12,8 @@ public static partial class LevelBuilder
         // Moving parts stay out of the level's merged static meshes.
         foreach (var r in go.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = false;
         var animator = go.AddComponent<Animator>();
-        animator.Clip = a.ToClip($"{go.Name} animation", o.Position, o.Yaw);
         animator.Speed = a.Speed;
+        animator.Play(a.ToClip($"{go.Name} animation", o.Position, o.Yaw));
         animator.StartAt(a.Offset);
     }
 }
