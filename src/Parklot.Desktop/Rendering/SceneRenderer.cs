@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader shader;
     private Raylib_cs.Material material;
     private readonly int locLightVp, locShadow;
+    private readonly int locFarColor;
     private readonly int locTiling, locSunDir, locSunColor, locAmbient, locSky, locEmission, locSurface, locFog, locFogColor;
     private readonly List<MeshRenderer> transparent = new();
     private readonly List<MeshRenderer> backdrop = new();
@@ -38,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile on this GPU driver");
         shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
         locTiling = Raylib.GetShaderLocation(shader, "tiling");
+        locFarColor = Raylib.GetShaderLocation(shader, "farColor");
         locSunDir = Raylib.GetShaderLocation(shader, "sunDirection");
         locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
         locAmbient = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -158,6 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
         var tiling = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
         Raylib.SetShaderValue(shader, locTiling, tiling, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, locFarColor, cache.FarColor(m.MainTexture), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locEmission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locSurface, new Vector2(m.Smoothness, m.Unlit ? 1f : 0f), ShaderUniformDataType.Vec2);
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
@@ -169,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Light.Sun;
         var dir = sun is not null ? sun.Direction : Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
         var sunColor = sun is not null ? sun.Color * sun.Intensity : EngineColor.Black;
-        Raylib.SetShaderValue(shader, locSunDir, Flip(dir), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locSunDir, Flip(Vector3.Normalize(dir)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locSunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B), ShaderUniformDataType.Vec3);
         var a = RenderSettings.AmbientColor;
         Raylib.SetShaderValue(shader, locAmbient, new Vector3(a.R, a.G, a.B), ShaderUniformDataType.Vec3);

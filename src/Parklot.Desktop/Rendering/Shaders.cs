@@ -68,11 +68,12 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
-        uniform vec3 sunDirection;
+        uniform vec3 sunDirection;  // unit length
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 skyColor;
         uniform vec3 emission;
+        uniform vec4 farColor;     // rgb: the texture's mean, w: 1 = fade its detail with distance
         uniform vec2 surface;      // x: smoothness, y: 1 = unlit
         uniform vec4 fogParams;    // x: start, y: end, z: enabled
         uniform vec3 fogColor;
@@ -114,28 +115,31 @@ internal static class Shaders
 
         void main()
         {
+            vec3 toEye = viewPos - fragPosition;
             vec4 texel = texture(texture0, fragTexCoord);
+            // Fine detail turns to its mean colour far away, where it would only sparkle.
+            if (farColor.w > 0.5) texel.rgb = mix(texel.rgb, farColor.rgb, clamp((length(toEye) - 8.0) / 22.0, 0.0, 0.85));
             vec4 base = texel * colDiffuse * fragColor;
-            vec3 color;
-            if (surface.y > 0.5) {
-                color = base.rgb;
-            } else {
+            vec3 color = base.rgb;
+            if (surface.y < 0.5) {
                 vec3 n = normalize(fragNormal);
-                vec3 l = normalize(-sunDirection);
-                float diffuse = max(dot(n, l), 0.0) * (1.0 - shadowAt(n, l));
+                vec3 l = -sunDirection;
+                float ndl = dot(n, l);
+                // Faces turned from the sun are in their own shade: no shadow lookup for them.
+                float diffuse = ndl > 0.0 ? ndl * (1.0 - shadowAt(n, l)) : 0.0;
                 // Hemisphere ambient: sky from above, a darker bounce from the ground.
                 float up = n.y * 0.5 + 0.5;
                 vec3 ambient = ambientColor * mix(0.55, 1.0, up) + skyColor * 0.08 * up;
-                vec3 v = normalize(viewPos - fragPosition);
-                vec3 h = normalize(l + v);
-                float shininess = mix(8.0, 96.0, surface.x);
-                float spec = pow(max(dot(n, h), 0.0), shininess) * surface.x * step(0.0, dot(n, l));
-                color = base.rgb * (ambient + sunColor * diffuse) + sunColor * spec * 0.6;
+                color = base.rgb * (ambient + sunColor * diffuse);
+                // Matte surfaces (asphalt, concrete) show no highlight worth its cost per pixel.
+                if (surface.x >= 0.1 && ndl > 0.0) {
+                    vec3 h = normalize(l + normalize(toEye));
+                    color += sunColor * (pow(max(dot(n, h), 0.0), mix(8.0, 96.0, surface.x)) * surface.x * 0.6);
+                }
             }
             color += emission;
             if (fogParams.z > 0.5) {
-                float d = length(viewPos - fragPosition);
-                float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                float f = clamp((length(toEye) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
                 color = mix(color, fogColor, f);
             }
             finalColor = vec4(color, base.a);
