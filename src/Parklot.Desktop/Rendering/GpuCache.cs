@@ -90,12 +90,33 @@ internal sealed unsafe class GpuCache : IDisposable
             if (frame - e.LastUsed >= framesUnused) { Raylib.UnloadTexture(e.Gpu); textures.Remove(k); }
     }
 
+    /// <summary>
+    /// The triangle list with every triangle wound one way: clockwise seen from the side its vertex
+    /// normals face (in the engine's left-handed space). Mirrored into GL's space by the renderer's Z
+    /// flip that is GL's counter-clockwise front, so back faces can be culled whatever order a mesh's
+    /// author listed the corners in (the shapes made in code do not agree on one).
+    /// </summary>
+    internal static int[] FrontFacing(EngineMesh src)
+    {
+        var tris = (int[])src.Triangles.Clone();
+        var v = src.Vertices;
+        var nor = src.Normals;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            var winding = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            if (Vector3.Dot(winding, nor[a] + nor[b] + nor[c]) > 0) (tris[t + 1], tris[t + 2]) = (c, b);
+        }
+        return tris;
+    }
+
     private static Mesh Upload(EngineMesh src)
     {
+        var triangles = FrontFacing(src);
         int n = src.Vertices.Length;
         bool indexed = n <= ushort.MaxValue;
-        int vertexCount = indexed ? n : src.Triangles.Length;
-        var m = new Mesh(vertexCount, indexed ? src.Triangles.Length / 3 : src.Triangles.Length / 3);
+        int vertexCount = indexed ? n : triangles.Length;
+        var m = new Mesh(vertexCount, indexed ? triangles.Length / 3 : triangles.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
@@ -106,7 +127,7 @@ internal sealed unsafe class GpuCache : IDisposable
         var col = new Span<byte>(m.Colors, vertexCount * 4);
         for (int j = 0; j < vertexCount; j++)
         {
-            int i = indexed ? j : src.Triangles[j];
+            int i = indexed ? j : triangles[j];
             pos[j] = src.Vertices[i];
             nor[j] = src.Normals[i];
             uv[j] = src.Uv[i];
@@ -117,7 +138,7 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             m.AllocIndices();
             var idx = m.IndicesAs<ushort>();
-            for (int j = 0; j < src.Triangles.Length; j++) idx[j] = (ushort)src.Triangles[j];
+            for (int j = 0; j < triangles.Length; j++) idx[j] = (ushort)triangles[j];
         }
         Raylib.UploadMesh(ref m, false);
         return m;

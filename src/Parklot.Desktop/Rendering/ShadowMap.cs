@@ -129,7 +129,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetClipPlanes(Near, Far);
         Raylib.BeginMode3D(cam);
         lightVp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        // Only the faces turned away from the sun: the lit faces then sit well in front of the stored depth (no acne).
+        // Only the faces turned away from the sun (GL fronts are culled): the lit faces then sit well in front of the stored depth, no acne.
         Rlgl.SetCullFace(0);
     }
 
