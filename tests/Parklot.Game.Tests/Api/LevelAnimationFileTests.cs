@@ -42,7 +42,7 @@ public class LevelAnimationFileTests
 
     public static TheoryData<string, string, string> Broken => new()
     {
-        { "no tracks", """{ "tracks": [] }""", "objects[0].animation.tracks: expected an array of 1 to" },
+        { "no tracks", """{ "tracks": [] }""", "objects[0].animation.tracks: 0 entries" },
         { "unknown property", """{ "tracks": [ { "property": "spin", "keys": [ { "time": 0, "value": [0, 0, 0] } ] } ] }""", "objects[0].animation.tracks[0].property" },
         { "keys out of order", """{ "tracks": [ { "property": "position", "keys": [ { "time": 2, "value": [0, 0, 0] }, { "time": 1, "value": [1, 0, 0] } ] } ] }""", "keys[1].time 1 is not after keys[0].time 2" },
         { "negative time", """{ "tracks": [ { "property": "position", "keys": [ { "time": -1, "value": [0, 0, 0] } ] } ] }""", "objects[0].animation.tracks[0].keys[0].time" },

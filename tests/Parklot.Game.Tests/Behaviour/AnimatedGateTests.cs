@@ -9,15 +9,6 @@ namespace Parklot.Game.Tests.Behaviour;
 /// <summary>Level 2's swinging gate in the headless host, with a real car standing in its way.</summary>
 public class AnimatedGateTests
 {
-    private sealed class Hits : Parklot.Engine.Core.Behaviour
-    {
-        public readonly List<string> Barriers = new();
-        protected override void OnCollisionEnter(Collision collision)
-        {
-            if (collision.GameObject.CompareTag("Barrier")) Barriers.Add(collision.GameObject.Name);
-        }
-    }
-
     private static Scene OpenLevel2(GameFixture f)
         => f.Host.Open(scene => scene.Add(LevelSource.Template(LevelCatalog.For(), 2)));
 
@@ -45,11 +36,11 @@ public class AnimatedGateTests
         OpenLevel2(f);
         // Beside the left door's hinge, inside the quarter circle it sweeps while opening.
         var car = TestCarRig.Build(SceneManager.ActiveScene, new Vector3(-10.5f, 0.05f, 1.2f), 0);
-        var hits = car.GameObject.AddComponent<Hits>();
+        var hits = car.GameObject.AddComponent<ContactRecorder>();
         f.Host.Step(50);
         var before = car.Transform.Position;
-        Assert.True(f.Host.StepUntil(() => hits.Barriers.Count > 0, 250), $"car at {car.Transform.Position}, never touched");
-        Assert.Equal("Gate Left", hits.Barriers[0]);
+        Assert.True(f.Host.StepUntil(() => hits.Collisions.Contains("Enter:Gate Left"), 250), $"car at {car.Transform.Position}, touched only {string.Join(", ", hits.Collisions)}");
+        Assert.Equal("Barrier", GameObject.Find("Gate Left")!.Tag);
         f.Host.StepSeconds(1f);
         Assert.True(Vector3.Distance(before, car.Transform.Position) > 0.3f, $"car moved only from {before} to {car.Transform.Position}");
     }
