@@ -90,7 +90,7 @@ internal sealed class ShadowMap : IDisposable
             ref var key = ref (r.IsStatic ? ref statics : ref movers);
             key.Add(r);
             key.Add(mesh.Version);
-            key.Add(world);
+            AddPose(ref key, world);
             if (!r.IsStatic || !canCopy) moving.Add((r, world));
         }
         int newStatic = statics.ToHashCode(), newMoving = movers.ToHashCode();
@@ -120,6 +120,17 @@ internal sealed class ShadowMap : IDisposable
         movingKey = newMoving;
         hasContent = true;
         return lightVp;
+    }
+
+    /// <summary>
+    /// A caster's pose to a couple of millimetres: a parked car breathing on its springs moves its
+    /// shadow by less than a texel, and redrawing the map for that would cost every frame.
+    /// </summary>
+    private static void AddPose(ref HashCode key, in Matrix4x4 m)
+    {
+        static int Q(float v) => (int)MathF.Round(v * 500f);
+        key.Add(HashCode.Combine(Q(m.M11), Q(m.M12), Q(m.M13), Q(m.M21), Q(m.M22), Q(m.M23)));
+        key.Add(HashCode.Combine(Q(m.M31), Q(m.M32), Q(m.M33), Q(m.M41), Q(m.M42), Q(m.M43)));
     }
 
     private void Begin(RenderTexture2D into, Camera3D cam, bool clear)
