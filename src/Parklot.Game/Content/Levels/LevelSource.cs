@@ -1,5 +1,4 @@
 using Parklot.Engine.Core;
-using Parklot.Engine.Rendering;
 
 namespace Parklot.Game.Content.Levels;
 
@@ -37,6 +36,6 @@ public sealed class LevelSource : Component
             return;
         }
         LevelBuilder.Build(entry.Data, GameObject);
-        StaticBatching.Combine(GameObject);
+        GameObject.AddComponent<Game_Batching>();
     }
 }

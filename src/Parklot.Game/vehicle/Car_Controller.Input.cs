@@ -1,0 +1,46 @@
+using Parklot.Engine.Core;
+using Parklot.Engine.Input;
+using Parklot.Engine.Storage;
+
+namespace Parklot.Game;
+
+// The three input readers of the drive step. On the desktop the keyboard drives while a drive key is
+// in use; otherwise the on-screen widgets do, so a mouse-only player can drive too.
+public partial class Car_Controller
+{
+    /// <summary>True while the brake is held.</summary>
+    public bool BrakeForce()
+    {
+        if (KeyboardDriving()) return Input.GetKey(Key.Space);
+        return Input_CTR.Instance is { } ctr && ctr.isbarke;
+    }
+
+    /// <summary>+1 forward, −1 reverse, 0 released (the keyboard gives the smoothed axis in between).</summary>
+    public float ForwardAndReverse()
+    {
+        if (KeyboardDriving()) return Input.GetAxis("Vertical");
+        return Input_CTR.Instance is { } ctr ? ctr.ForwardInput : 0f;
+    }
+
+    /// <summary>The front wheels' steer angle in degrees for the stored control scheme, read afresh each call.</summary>
+    public float SteerInput()
+    {
+        if (KeyboardDriving()) return maxSteeringAngle * Input.GetAxis("Horizontal");
+        if (Prefs.GetInt(GameKeys.Control_Change) == (int)ControlType.Steering)
+            return Input_CTR.Instance is { } ctr ? maxSteeringAngle * ctr.Steerinput : 0f;
+        if (Prefs.GetInt(GameKeys.Control_Change) == (int)ControlType.Button)
+        {
+            if (RB_UIController.ispress) return maxSteeringAngle * RB_UIController.input;
+            if (LB_UIController.ispress) return -(maxSteeringAngle * LB_UIController.input);
+            return 0f;
+        }
+        if (Prefs.GetInt(GameKeys.Control_Change) == (int)ControlType.Accel)
+            return AccelInput * Input.Acceleration.X;
+        return 0f;
+    }
+
+    private static bool KeyboardDriving()
+        => Application.Profile == PlatformProfile.Desktop
+           && (Input.GetKey(Key.Space) || Input.GetAxisRaw("Vertical") != 0f || Input.GetAxisRaw("Horizontal") != 0f
+               || Input.GetAxis("Vertical") != 0f || Input.GetAxis("Horizontal") != 0f);
+}
