@@ -45,7 +45,9 @@ internal static class BenchLot
         Input_CTR.Instance ??= controls;
         controls.ForwardInput = 1f;
         controls.Steerinput = 0.3f;
-        var car = EngineObject.Instantiate(CarCatalog.Template(0), new Vector3(0, 0.02f, -8f), Euler.ToQuaternion(0, 90, 0));
+        var car = CarCatalog.Template(0);
+        car.Transform.SetPositionAndRotation(new Vector3(0, 0.02f, -8f), Euler.ToQuaternion(0, 90, 0));
+        scene.Add(car);
         return car.GetComponent<Car_Controller>()!;
     }
 }

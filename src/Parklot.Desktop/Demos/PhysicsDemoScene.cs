@@ -101,7 +101,9 @@ internal static class PhysicsDemoScene
 
         scene.Create("Input_CTR").AddComponent<Input_CTR>();
         int model = int.TryParse(Environment.GetEnvironmentVariable("PARKLOT_DEMO_CAR"), out var k) ? Math.Clamp(k, 0, CarCatalog.Cars.Count - 1) : 0;
-        var car = EngineObject.Instantiate(CarCatalog.Template(model), Start, Quaternion.Identity);
+        var car = CarCatalog.Template(model);
+        car.Transform.Position = Start;
+        scene.Add(car);
         var controller = car.GetComponent<Car_Controller>()!;
         car.AddComponent<DemoCarReset>().Home = Start;
         if (Environment.GetEnvironmentVariable("PARKLOT_DEMO_AUTODRIVE") == "1") car.AddComponent<DemoAutodrive>();
