@@ -42,7 +42,7 @@ internal static class BenchLot
         trigger.IsTrigger = true;
 
         var controls = scene.Create("Input_CTR").AddComponent<Input_CTR>();
-        Input_CTR.Instance ??= controls;
+        if (!Input_CTR.Instance) Input_CTR.Instance = controls;
         controls.ForwardInput = 1f;
         controls.Steerinput = 0.3f;
         var car = CarCatalog.Template(0);

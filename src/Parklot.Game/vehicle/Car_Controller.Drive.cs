@@ -31,7 +31,7 @@ public partial class Car_Controller
         }
         // At or above the limit the wheels keep the torques written last.
 
-        bool reverse = Input_CTR.Instance is { } ctr && ctr.isReverse;
+        bool reverse = Controls is { } ctr && ctr.isReverse;
         if (reverse && !Reverse_Lights.ActiveSelf) Reverse_Lights.SetActive(true);
         else if (!reverse && Reverse_Lights.ActiveSelf) Reverse_Lights.SetActive(false);
 

@@ -12,14 +12,14 @@ public partial class Car_Controller
     public bool BrakeForce()
     {
         if (KeyboardDriving()) return Input.GetKey(Key.Space);
-        return Input_CTR.Instance is { } ctr && ctr.isbarke;
+        return Controls is { } ctr && ctr.isbarke;
     }
 
     /// <summary>+1 forward, −1 reverse, 0 released (the keyboard gives the smoothed axis in between).</summary>
     public float ForwardAndReverse()
     {
         if (KeyboardDriving()) return Input.GetAxis("Vertical");
-        return Input_CTR.Instance is { } ctr ? ctr.ForwardInput : 0f;
+        return Controls is { } ctr ? ctr.ForwardInput : 0f;
     }
 
     /// <summary>The front wheels' steer angle in degrees for the stored control scheme, read afresh each call.</summary>
@@ -27,7 +27,7 @@ public partial class Car_Controller
     {
         if (KeyboardDriving()) return maxSteeringAngle * Input.GetAxis("Horizontal");
         if (Prefs.GetInt(GameKeys.Control_Change) == (int)ControlType.Steering)
-            return Input_CTR.Instance is { } ctr ? maxSteeringAngle * ctr.Steerinput : 0f;
+            return Controls is { } ctr ? maxSteeringAngle * ctr.Steerinput : 0f;
         if (Prefs.GetInt(GameKeys.Control_Change) == (int)ControlType.Button)
         {
             if (RB_UIController.ispress) return maxSteeringAngle * RB_UIController.input;
@@ -38,6 +38,9 @@ public partial class Car_Controller
             return AccelInput * Input.Acceleration.X;
         return 0f;
     }
+
+    /// <summary>The live control scheme manager; one destroyed with its scene counts as absent.</summary>
+    private static Input_CTR? Controls => Input_CTR.Instance is { IsAlive: true } c ? c : null;
 
     private static bool KeyboardDriving()
         => Application.Profile == PlatformProfile.Desktop

@@ -49,9 +49,9 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
         var finishObject = GameObject.FindWithTag("Finish_Point");
         finish = finishObject?.GetComponent<BoxCollider>()!;
         if (finish is null) { problem = "the level has no finish bay"; return false; }
-        controls = Input_CTR.Instance ?? GameObject.FindObjectOfType<Input_CTR>() ?? GameObject.AddComponent<Input_CTR>();
+        controls = Input_CTR.Instance is { IsAlive: true } live ? live : GameObject.FindObjectOfType<Input_CTR>() ?? GameObject.AddComponent<Input_CTR>();
         // A manager that has not registered itself is registered here, so the car reads the autopilot's inputs.
-        Input_CTR.Instance ??= controls;
+        if (!Input_CTR.Instance) Input_CTR.Instance = controls;
         probe = car.GetComponent<AutopilotProbe>() ?? car.GameObject.AddComponent<AutopilotProbe>();
         path = new RoutePath(route.Points, p => level.TransformPoint(new Vector3(p.X, 0, p.Y)));
         var ground = level.Find("Ground")?.GetComponent<BoxCollider>();
