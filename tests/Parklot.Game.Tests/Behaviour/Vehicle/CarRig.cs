@@ -14,7 +14,7 @@ public sealed class CarRig : IDisposable
     public Input_CTR Controls { get; private set; } = null!;
     public WheelCollider[] Wheels { get; private set; } = null!;
 
-    public CarRig(int buildIndex = 2, int model = 0, Action<Scene>? extra = null, int soundSwitch = 1)
+    public CarRig(int buildIndex = 2, int model = 0, Action<Scene>? extra = null, int soundSwitch = 1, Vector3? carAt = null)
     {
         Prefs.SetInt(GameKeys.Sound_onoff, soundSwitch);
         Fixture.Host.Open(scene =>
@@ -24,7 +24,7 @@ public sealed class CarRig : IDisposable
             ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
             Controls = scene.Create("Input_CTR").AddComponent<Input_CTR>();
             var car = CarCatalog.Template(model);
-            car.Transform.Position = new Vector3(0, 0.02f, 0);
+            car.Transform.Position = carAt ?? new Vector3(0, 0.02f, 0);
             scene.Add(car);
             Car = car.GetComponent<Car_Controller>()!;
             extra?.Invoke(scene);
