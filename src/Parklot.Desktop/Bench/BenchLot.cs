@@ -43,12 +43,27 @@ internal static class BenchLot
 
         var controls = scene.Create("Input_CTR").AddComponent<Input_CTR>();
         if (!Input_CTR.Instance) Input_CTR.Instance = controls;
-        controls.ForwardInput = 1f;
         controls.Steerinput = 0.3f;
         var car = CarCatalog.Template(0);
         car.Transform.SetPositionAndRotation(new Vector3(0, 0.02f, -8f), Euler.ToQuaternion(0, 90, 0));
         scene.Add(car);
+        car.AddComponent<BenchDriver>().Controls = controls;
         return car.GetComponent<Car_Controller>()!;
+    }
+}
+
+/// <summary>Holds the pedal below 5 m/s and lets it go above, so the car laps the same circle through the bay.</summary>
+internal sealed class BenchDriver : Behaviour
+{
+    public Input_CTR? Controls;
+    private Car_Controller? car;
+
+    protected override void Start() => car = GetComponent<Car_Controller>();
+
+    protected override void FixedUpdate()
+    {
+        if (Controls is null || car is null) return;
+        Controls.ForwardInput = car.speed < 5f ? 1f : 0f;
     }
 }
 
