@@ -7,12 +7,13 @@ using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
 using Parklot.Game;
 using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Demos;
 
 /// <summary>
 /// A first drive: the game's car and drive controller on a walled lot with a ramp up to a deck, a
-/// turntable turning at 6°/s and crates to push, under a follow camera. Arrow keys (or WASD) drive,
+/// turntable turning at 6°/s and crates to push, under the game's camera rig (drag to orbit, scroll to zoom). Arrow keys (or WASD) drive,
 /// Space brakes, R puts the car back. $PARKLOT_DEMO_CAR picks the model (0 to 4);
 /// $PARKLOT_DEMO_AUTODRIVE=1 lets the car drive a lap by itself (for screenshots).
 /// </summary>
@@ -104,15 +105,11 @@ internal static class PhysicsDemoScene
         var car = CarCatalog.Template(model);
         car.Transform.Position = Start;
         scene.Add(car);
-        var controller = car.GetComponent<Car_Controller>()!;
         car.AddComponent<DemoCarReset>().Home = Start;
         if (Environment.GetEnvironmentVariable("PARKLOT_DEMO_AUTODRIVE") == "1") car.AddComponent<DemoAutodrive>();
 
-        var cam = scene.Create("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.Position = new Vector3(14f, 3.2f, -20f);
-        cam.AddComponent<Camera>().FieldOfView = 55;
-        cam.AddComponent<DemoFollowCamera>().Target = controller.Transform;
+        GameplayCamera.Rig(scene, out var follow);
+        follow.SetTarget(car.Transform);
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         var keys = UiBuilder.Text("Keys", canvas, "ARROWS / WASD drive   SPACE brake   R reset", 34, Color.White, "Roboto-Bold");
@@ -144,27 +141,6 @@ internal sealed class DemoTurntable : Behaviour
     public float DegreesPerSecond = 6f;
 
     protected override void Update() => Transform.Rotate(0f, DegreesPerSecond * Time.DeltaTime, 0f, Space.World);
-}
-
-/// <summary>Stays behind and above its target, smoothed, looking a little ahead of it.</summary>
-internal sealed class DemoFollowCamera : Behaviour
-{
-    public Transform? Target;
-    public float Distance = 8f;
-    public float Height = 3.2f;
-    public float SmoothTime = 0.25f;
-    private Vector3 velocity;
-
-    protected override void LateUpdate()
-    {
-        if (Target is null) return;
-        var forward = Target.Forward;
-        forward.Y = 0;
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var wanted = Target.Position - forward * Distance + Vector3.UnitY * Height;
-        Transform.Position = MathX.SmoothDamp(Transform.Position, wanted, ref velocity, SmoothTime);
-        Transform.LookAt(Target.Position + Vector3.UnitY * 1.1f + forward * 2f);
-    }
 }
 
 /// <summary>Drives a fixed route for screenshots through the pedals and the wheel: up the ramp, across the deck, down, then circles to the left.</summary>

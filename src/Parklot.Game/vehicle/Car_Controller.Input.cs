@@ -5,27 +5,27 @@ using Parklot.Engine.Storage;
 namespace Parklot.Game;
 
 // The three input readers of the drive step. On the desktop the keyboard drives while a drive key is
-// in use; otherwise the on-screen widgets do, so a mouse-only player can drive too.
+// in use (the manager says when); otherwise the on-screen widgets do, so a mouse-only player can drive too.
 public partial class Car_Controller
 {
     /// <summary>True while the brake is held.</summary>
     public bool BrakeForce()
     {
-        if (KeyboardDriving()) return Input.GetKey(Key.Space);
+        if (Input_CTR.KeyboardDrives) return Input.GetKey(Key.Space);
         return Controls is { } ctr && ctr.isbarke;
     }
 
     /// <summary>+1 forward, −1 reverse, 0 released (the keyboard gives the smoothed axis in between).</summary>
     public float ForwardAndReverse()
     {
-        if (KeyboardDriving()) return Input.GetAxis("Vertical");
+        if (Input_CTR.KeyboardDrives) return Input.GetAxis("Vertical");
         return Controls is { } ctr ? ctr.ForwardInput : 0f;
     }
 
     /// <summary>The front wheels' steer angle in degrees for the stored control scheme, read afresh each call.</summary>
     public float SteerInput()
     {
-        if (KeyboardDriving()) return maxSteeringAngle * Input.GetAxis("Horizontal");
+        if (Input_CTR.KeyboardDrives) return maxSteeringAngle * Input.GetAxis("Horizontal");
         if (Prefs.GetInt(GameKeys.Control_Change) == (int)ControlType.Steering)
             return Controls is { } ctr ? maxSteeringAngle * ctr.Steerinput : 0f;
         if (Prefs.GetInt(GameKeys.Control_Change) == (int)ControlType.Button)
@@ -41,9 +41,4 @@ public partial class Car_Controller
 
     /// <summary>The live control scheme manager; one destroyed with its scene counts as absent.</summary>
     private static Input_CTR? Controls => Input_CTR.Instance is { IsAlive: true } c ? c : null;
-
-    private static bool KeyboardDriving()
-        => Application.Profile == PlatformProfile.Desktop
-           && (Input.GetKey(Key.Space) || Input.GetAxisRaw("Vertical") != 0f || Input.GetAxisRaw("Horizontal") != 0f
-               || Input.GetAxis("Vertical") != 0f || Input.GetAxis("Horizontal") != 0f);
 }

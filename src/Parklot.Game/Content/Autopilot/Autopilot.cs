@@ -35,6 +35,7 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
     private readonly List<TimedGate> gates = new();
     private float wheelbase, length, startTime, restTime;
     private int leg;
+    private float wheel;
     private bool settling;
 
     /// <summary>Takes the car, the level and the manager of the running gameplay scene; false with the reason when one is missing.</summary>
@@ -94,8 +95,9 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
         var (along, _) = current.Project(pos);
         float remaining = current.Length - along;
 
-        controls.isReverse = reverse;
-        controls.Steerinput = Steering(current, pos, forward, reverse, MathF.Abs(signed));
+        if (controls.isReverse != reverse) controls.GetSpeedDirection();
+        wheel = Steering(current, pos, forward, reverse, MathF.Abs(signed));
+        controls.Steerinput = wheel;
 
         if (settling || remaining < 0.12f)
         {
@@ -112,20 +114,28 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
         float target = MathF.Min(CruiseSpeed, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, remaining - 0.08f)) + 0.25f);
         target = Gate(target, leg, along, travel, now);
         if (travel < -0.3f || travel > target + 0.35f) Hold();
-        else if (travel < target) Pedal(reverse ? -1f : 1f);
-        else Pedal(0f);
+        else if (travel < target) Pedal(true);
+        else Pedal(false);
     }
 
+    // The pedals and the brake as the on-screen widgets press them.
     private void Hold()
     {
-        controls.isbarke = true;
-        controls.ForwardInput = 0f;
+        controls.BrakePress();
+        controls.GetSpeedZero();
     }
 
-    private void Pedal(float direction)
+    private void Pedal(bool down)
     {
-        controls.isbarke = false;
-        controls.ForwardInput = direction;
+        controls.BrakeRelease();
+        if (down) controls.GetSpeed();
+        else controls.GetSpeedZero();
+    }
+
+    // The on-screen wheel publishes its own value every frame; the autopilot's hands are on it after that.
+    protected override void LateUpdate()
+    {
+        if (Result is null && controls is not null) controls.Steerinput = wheel;
     }
 
     /// <summary>

@@ -123,6 +123,7 @@ public class CarControllerTests
     public void After_the_finish_the_car_only_brakes_at_its_current_torque_and_steering_and_reverse_lamps_freeze()
     {
         using var rig = new CarRig();
+        rig.Steps(1);
         rig.Controls.isReverse = true;
         rig.Controls.Steerinput = 0.5f;
         rig.Steps(3);
@@ -144,6 +145,7 @@ public class CarControllerTests
     public void The_reverse_lamps_follow_the_gear()
     {
         using var rig = new CarRig();
+        rig.Steps(1);
         rig.Controls.isReverse = true;
         rig.Steps(1);
         Assert.True(rig.Car.Reverse_Lights.ActiveSelf);

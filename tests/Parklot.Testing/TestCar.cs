@@ -2,7 +2,7 @@ using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Physics;
 
-namespace Parklot.Engine.Tests;
+namespace Parklot.Testing;
 
 /// <summary>
 /// Drives a <see cref="TestCarRig"/> car: every physics step it writes <see cref="Motor"/>,
