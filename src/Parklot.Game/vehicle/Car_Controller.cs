@@ -49,9 +49,6 @@ public partial class Car_Controller : Behaviour
     /// <summary>The rigid body on the car's own object, found at start-up.</summary>
     public Rigidbody Body => _rigidbody;
 
-    /// <summary>The engine sound on the car's own object, found at start-up.</summary>
-    public AudioSource EngineSound => Engine_Sound;
-
     protected override void Start()
     {
         currentSceneIndex = Static_Class.LoadSceneIndex();
