@@ -167,7 +167,9 @@ public static partial class LevelBuilder
         for (int i = 0; i < t.Obstacles.Count; i++) BuildObject(t.Obstacles[i], obstacles, i);
         foreach (var r in obstacles.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = false;
         var trigger = t.OnRamp ? new Vector3(0, 0.6f, 0) : new Vector3(0, 1.9f, 0);
-        AddBoxCollider(go, trigger, new Vector3(t.Radius * 1.2f, 1.2f, t.Radius * 1.2f), trigger: true);
+        // Tall enough above the plate to meet the cabin of the lowest car.
+        float height = t.OnRamp ? 1.2f : 3.2f;
+        AddBoxCollider(go, trigger, new Vector3(t.Radius * 1.2f, height, t.Radius * 1.2f), trigger: true);
         AddRotater(go, roulette, obstacles, t);
     }
 

@@ -25,16 +25,18 @@ public class PropTests
         """;
 
     /// <summary>Builds the level's objects at the origin and a car at <paramref name="carAt"/>.</summary>
-    private static CarRig Rig(string objects, Vector3 carAt, int buildIndex = 2)
+    private static CarRig Rig(string objects, Vector3 carAt, int model = 0)
     {
         var data = LevelFile.Parse(Level(objects), "level-001.json", 1);
-        return new CarRig(buildIndex, carAt: carAt, extra: s => LevelBuilder.Build(data, s.Create("Level")));
+        return new CarRig(2, model, carAt: carAt, extra: s => LevelBuilder.Build(data, s.Create("Level")));
     }
 
-    [Fact]
-    public void A_turntable_takes_the_car_on_turns_it_stops_past_its_heading_and_lets_it_go()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)] // the lowest cabin
+    public void A_turntable_takes_the_car_on_turns_it_stops_past_its_heading_and_lets_it_go(int model)
     {
-        using var rig = Rig("""{ "type": "turntable", "position": [0, 0, 0], "turntable": { "radius": 4, "to": 20 } }""", new Vector3(0, 0.1f, 0));
+        using var rig = Rig("""{ "type": "turntable", "position": [0, 0, 0], "turntable": { "radius": 4, "to": 20 } }""", new Vector3(0, 0.1f, 0), model);
         var spy = rig.Car.GameObject.AddComponent<ComSpy>();
         var table = GameObject.FindObjectOfType<Rotater>()!;
         rig.Steps(10);
