@@ -151,6 +151,19 @@ public class PropTests
     }
 
     [Fact]
+    public void Driving_over_a_level_mine_sets_it_off_and_removes_it()
+    {
+        using var rig = Rig("""{ "type": "mine", "name": "Mine", "position": [-0.71, 0, 4], "mine": { "kind": "collide" } }""", new Vector3(0, 0.02f, 0));
+        var mine = GameObject.Find("Mine")!;
+        rig.Controls.ForwardInput = 1f;
+        Assert.True(rig.Fixture.Host.StepUntil(() => Car_Controller.isExplode, 300), $"the car passed at {rig.Car.Transform.Position}");
+        Assert.True(rig.Car.WG.FL._isblast);
+        Assert.True(mine.IsAlive);
+        rig.Fixture.Host.StepSeconds(0.15f);
+        Assert.False(mine.IsAlive);
+    }
+
+    [Fact]
     public void A_level_draws_its_fixed_meshes_in_a_few_batches()
     {
         using var f = new GameFixture(0.02f);
