@@ -19,10 +19,8 @@ public partial class Car_Controller
     protected override void Update()
     {
         if (garageMode) return;
-        OutcomeFrame();
+        // The crash and flash work of the frame runs before the pitch.
+        ExplosionAndFlashStep();
         Engine_Sound.Pitch = EnginePitch(speed);
     }
-
-    // The crash and flash work of the frame runs before the pitch.
-    partial void OutcomeFrame();
 }

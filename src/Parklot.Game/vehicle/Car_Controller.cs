@@ -1,6 +1,7 @@
 using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Physics;
+using Parklot.Engine.Rendering;
 
 namespace Parklot.Game;
 
@@ -42,6 +43,20 @@ public partial class Car_Controller : Behaviour
     public float speed;
     /// <summary>The finish was reached: every physics step only brakes.</summary>
     public bool Game_Win;
+    /// <summary>The barrier hit last, flashing.</summary>
+    public GameObject? blinkObject;
+    /// <summary>The flash material of a hit barrier.</summary>
+    public Material? blinkMat;
+    /// <summary>The hit barrier's own material.</summary>
+    public Material? stMat;
+    /// <summary>Seconds handed to the win and fail waits.</summary>
+    public float delaytime = 0.12f;
+    /// <summary>Seconds from a crash or the finish to the outcome check.</summary>
+    public float gameover_waittime = 0.75f;
+    /// <summary>Start flashing the hit barrier at the next frame.</summary>
+    public bool blink;
+    /// <summary>The explosion effect template.</summary>
+    public GameObject? Blast;
     [NonSerialized] private AudioSource Engine_Sound = null!;
     /// <summary>Tilt gain: degrees of steer per unit of the accelerometer's sideways reading.</summary>
     public float AccelInput = 60f;
@@ -63,6 +78,7 @@ public partial class Car_Controller : Behaviour
         _rigidbody = GetComponent<Rigidbody>()!;
         Car_COM();
         SoundCheck();
+        ListenForInterstitials();
     }
 
     /// <summary>Places the body's centre of mass at the marker's local position scaled by the car's own local scale.</summary>

@@ -19,6 +19,8 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
     public float PlannedBraking = 1.6f;
     /// <summary>Game seconds before the run counts as timed out.</summary>
     public float TimeLimit = 120f;
+    /// <summary>Metres the car may creep past the route's end into the bay before it counts as stopped short.</summary>
+    public float FinishCreep = 1.5f;
 
     public AutopilotResult? Result { get; private set; }
 
@@ -31,7 +33,7 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
     private RoutePath path = null!;
     private Transform level = null!;
     private BoxCollider finish = null!;
-    private Vector2 groundHalf;
+    private Vector2 groundHalf, bayHalf;
     private readonly List<TimedGate> gates = new();
     private float wheelbase, length, startTime, restTime;
     private int leg;
@@ -55,6 +57,8 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
         if (!Input_CTR.Instance) Input_CTR.Instance = controls;
         probe = car.GetComponent<AutopilotProbe>() ?? car.GameObject.AddComponent<AutopilotProbe>();
         path = new RoutePath(route.Points, p => level.TransformPoint(new Vector3(p.X, 0, p.Y)));
+        var baySize = level.GetComponent<LevelSource>()?.Entry.Data?.Finish.Size ?? finish.Size;
+        bayHalf = new Vector2(baySize.X, baySize.Z) * level.LossyScale.Z / 2;
         var ground = level.Find("Ground")?.GetComponent<BoxCollider>();
         groundHalf = ground is null ? new Vector2(1e4f) : new Vector2(ground.Size.X, ground.Size.Z) / 2;
         var wheels = car.GetComponentsInChildren<WheelCollider>();
@@ -99,13 +103,24 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
         wheel = Steering(current, pos, forward, reverse, MathF.Abs(signed));
         controls.Steerinput = wheel;
 
-        if (settling || remaining < 0.12f)
+        // The finish counts once the car's leading end reaches the bay's deep end: past the route's
+        // last point, creep on a little further until the game has counted it.
+        bool lastLeg = leg == path.Legs.Count - 1;
+        bool creep = lastLeg && Game_Main.Instance is not null && !car.Game_Win && remaining > -FinishCreep;
+        if (!settling && creep && remaining < 0.12f)
+        {
+            if (travel > 0.6f) Hold();
+            else Pedal(travel < 0.5f);
+            return;
+        }
+        // Once the game has counted the finish the car only brakes; the run ends when it is at rest.
+        if (settling || remaining < 0.12f || car.Game_Win)
         {
             settling = true;
             Hold();
             if (car.Body.Velocity.Length() < 0.05f)
             {
-                if (leg + 1 < path.Legs.Count) { leg++; settling = false; }
+                if (leg + 1 < path.Legs.Count && !car.Game_Win) { leg++; settling = false; }
                 else if ((restTime += Time.DeltaTime) > 0.5f) Finish(Parked(now));
             }
             return;

@@ -33,7 +33,7 @@ public static partial class LevelBuilder
         spawn.Tag = SpawnTag;
         Place(spawn, data.Spawn);
 
-        BuildFinish(data.Finish, root);
+        BuildFinish(data, root);
 
         root.AddComponent<LevelRoute>().Points.AddRange(data.Route);
     }
@@ -144,15 +144,17 @@ public static partial class LevelBuilder
         CarBuilder.Parked(model, ParkedShape(o), paint);
     }
 
-    private static void BuildFinish(LevelFinish f, GameObject root)
+    private static void BuildFinish(LevelData data, GameObject root)
     {
+        var f = data.Finish;
         var finish = Child(root, "Finish_Point");
         finish.Tag = FinishTag;
         Place(finish, f);
         var s = f.Size;
         Visual(finish, "outline", Meshes.Outline(s.X, s.Z, 0.14f), LevelArt.Finish, new Vector3(0, 0.015f, 0), Vector3.One);
         Visual(finish, "fill", MeshFactory.UnitPlane, LevelArt.FinishFill, new Vector3(0, 0.01f, 0), new Vector3(s.X - 0.28f, 1, s.Z - 0.28f));
-        AddBoxCollider(finish, new Vector3(0, s.Y / 2, 0), s, trigger: true);
+        var (centre, size) = DeepEnd(data);
+        AddBoxCollider(finish, centre, size, trigger: true);
     }
 
     private static void BuildTurntable(GameObject go, LevelObject o)

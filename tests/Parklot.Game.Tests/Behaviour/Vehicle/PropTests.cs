@@ -164,23 +164,39 @@ public class PropTests
     }
 
     [Fact]
-    public void A_level_draws_its_fixed_meshes_in_a_few_batches()
+    public void Batching_draws_the_fixed_meshes_under_it_in_one_batch_per_material()
     {
         using var f = new GameFixture(0.02f);
-        int before = 0, after = 0;
+        GameObject root = null!;
+        var materials = new[] { new Material("a", Color.White), new Material("b", Color.White), new Material("c", Color.White) };
         f.Host.Open(scene =>
         {
-            var template = LevelSource.Template(LevelCatalog.For(), 4);
-            scene.Add(template);
+            root = scene.Create("Level");
+            for (int i = 0; i < 30; i++)
+            {
+                var box = new GameObject($"box {i}");
+                box.Transform.SetParent(root.Transform, false);
+                box.Transform.LocalPosition = new Vector3(i * 2f, 0, 0);
+                box.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitBox;
+                var r = box.AddComponent<MeshRenderer>();
+                r.Material = materials[i % 3];
+                r.IsStatic = i != 29; // one moving part stays apart
+            }
+            root.AddComponent<Game_Batching>();
         }, "Batch Test", 2);
+        f.Host.Step();
+        var drawn = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToArray();
+        Assert.Equal(4, drawn.Length);
+        Assert.Equal(29 * 24, drawn.Where(r => r.IsStatic).Sum(r => r.Mesh!.Vertices.Length));
+    }
+
+    [Fact]
+    public void Every_level_is_batched_when_it_is_built()
+    {
+        using var f = new GameFixture(0.02f);
+        f.Host.Open(scene => scene.Add(LevelSource.Template(LevelCatalog.For(), 4)), "Batch Test", 2);
         var level = GameObject.FindObjectOfType<LevelSource>()!.GameObject;
         Assert.NotNull(level.GetComponent<Game_Batching>());
-        foreach (var r in level.GetComponentsInChildren<MeshRenderer>(true))
-        {
-            if (r.IsStatic) before++;
-            if (r.Enabled && r.IsStatic) after++;
-        }
-        Assert.True(before >= 40, $"{before} static meshes");
-        Assert.True(after * 3 < before, $"{after} draws left of {before}");
+        Assert.Contains(level.GetComponentsInChildren<MeshRenderer>(true), r => r.IsStatic && !r.Enabled);
     }
 }
