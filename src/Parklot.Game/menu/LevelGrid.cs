@@ -41,8 +41,10 @@ public static class LevelGrid
         scroll.ScrollSensitivity = 330f;
 
         int groups = (levelCount + Main_Theme.LevelsPerGroup - 1) / Main_Theme.LevelsPerGroup;
+        // One unit wider than the eight groups: the first and last group positions (4620.5 and −4619.5)
+        // then both lie inside the scroll bounds, so the view does not spring half a unit off them.
         var content = UiBuilder.Rect("Content_Panel", viewport)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(Main_Theme.FirstGroupX, 0), new Vector2(Main_Theme.GroupCount * Main_Theme.GroupWidth, ViewSize.Y));
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(Main_Theme.FirstGroupX, 0), new Vector2(Main_Theme.GroupCount * Main_Theme.GroupWidth + 1, ViewSize.Y));
         scroll.Content = content;
 
         var groupObjects = new List<GameObject>();
@@ -74,7 +76,7 @@ public static class LevelGrid
     {
         string name = level.ToString(CultureInfo.InvariantCulture);
         var button = UiBuilder.Button(name, group, available ? MenuArt.LockedTile : MenuArt.UnavailableTile);
-        button.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), centre, new Vector2(Tile, Tile));
+        button.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), centre, new Vector2(Tile, Tile), new Vector2(0.5f, 0.5f));
         button.Colors = button.Colors with { Pressed = new Color(0.8f, 0.8f, 0.85f) };
 
         var number = UiBuilder.Text("Number", button, name, level >= 100 ? 48 : 58, Color.White, "Roboto-Black");
@@ -94,7 +96,18 @@ public static class LevelGrid
         padlock.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(52, 52));
         padlock.RaycastTarget = false;
 
-        // The frontier level wears a gold ring and a play badge over its gold tile.
+        var look = button.GameObject.AddComponent<Button_Unlocked>();
+        look.Un_Locked = available ? MenuArt.OpenTile : MenuArt.UnavailableTile;
+        look.Frontier = available ? MenuArt.FrontierTile : null;
+        look.OpenMark = openMark;
+        look.LockedMark = padlock.GameObject;
+        look.FrontierMark = available ? FrontierMark(button) : null;
+        button.AddClickHandler(onLevel);
+    }
+
+    /// <summary>The frontier level wears a gold ring and a play badge over its gold tile (a level still to come has none).</summary>
+    private static GameObject FrontierMark(Button button)
+    {
         var frontier = UiBuilder.Rect("Frontier", button).Stretch(-9, -9, -9, -9);
         var ring = UiBuilder.Image("Ring", frontier, SpriteFactory.RoundedOutline(34, 6), Color.White);
         ring.RectTransform.Stretch();
@@ -105,14 +118,7 @@ public static class LevelGrid
         var play = UiBuilder.Image("Icon", badge, Icons.Get(IconKind.Play), Color.FromHex("#e38400"));
         play.RectTransform.Stretch(13, 11, 9, 11);
         play.RaycastTarget = false;
-
-        var look = button.GameObject.AddComponent<Button_Unlocked>();
-        look.Un_Locked = available ? MenuArt.OpenTile : MenuArt.UnavailableTile;
-        look.Frontier = available ? MenuArt.FrontierTile : null;
-        look.OpenMark = openMark;
-        look.LockedMark = padlock.GameObject;
-        look.FrontierMark = frontier.GameObject;
-        button.AddClickHandler(onLevel);
+        return frontier.GameObject;
     }
 
     private static void PagingControls(Component parent, Vector2 centre, int groups, Level_Pager pager)

@@ -29,7 +29,7 @@ public static partial class MenuScene
             new Vector3(0, 0.19f, 0), new Vector3(6.6f, 0.38f, 6.6f));
         turntable.GetComponent<MeshRenderer>()!.CastShadows = false;
         var rim = Solid(scene, "Turntable Rim", MeshFactory.Cylinder(64, "turntable rim"),
-            new Material("rim light", Color.FromHex("#ffc234")) { Emission = Color.FromHex("#ffb01f") }, new Vector3(0, 0.05f, 0), new Vector3(6.9f, 0.1f, 6.9f));
+            new Material("rim light", Color.FromHex("#7a5a14")) { Emission = Color.FromHex("#b07a10") }, new Vector3(0, 0.04f, 0), new Vector3(6.8f, 0.08f, 6.8f));
         rim.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         // Back panels on a half circle behind the car, each with a glowing strip: they frame the car from every swipe angle.

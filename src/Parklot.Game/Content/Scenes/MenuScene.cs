@@ -47,11 +47,6 @@ public static partial class MenuScene
         var menu = UiBuilder.Rect("Menu", canvas).Stretch();
         theme.Menu = menu.GameObject;
 
-        // A soft dark band at the bottom so the buttons read over the floor.
-        var band = UiBuilder.Image("Bottom Shade", menu, SpriteFactory.VerticalGradient(MenuArt.Night.WithAlpha(0f), MenuArt.Night.WithAlpha(0.85f)));
-        band.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(1920, 340));
-        band.RaycastTarget = false;
-
         var title = UiBuilder.Text("Title", menu, "PARKLOT", 112, Color.White, "Roboto-Black", TextAnchor.MiddleLeft);
         title.RectTransform.Place(new Vector2(0, 1), new Vector2(390, -110), new Vector2(700, 130));
         title.OutlineWidth = 4;
@@ -60,7 +55,7 @@ public static partial class MenuScene
         title.ShadowColor = new Color(0, 0, 0, 0.45f);
         title.CharacterSpacing = 4;
         var tag = UiBuilder.Text("Tagline", menu, "CAR PARKING  •  256 LEVELS", 32, MenuArt.Gold, "Roboto-Bold", TextAnchor.MiddleLeft);
-        tag.RectTransform.Place(new Vector2(0, 1), new Vector2(400, -190), new Vector2(700, 50));
+        tag.RectTransform.Place(new Vector2(0, 1), new Vector2(400, -202), new Vector2(700, 50));
 
         // Round buttons down the right edge, clear of the banner at the top centre.
         var sound = RoundButton(menu, "Sound_Btn", IconKind.SoundOn, UiArt.Calm, new Vector2(-90, -90), dispatch);
