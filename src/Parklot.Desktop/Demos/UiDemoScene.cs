@@ -157,7 +157,9 @@ internal static class UiDemoScene
     {
         var card = CardPanel("Levels Card", canvas, new Vector2(1280, 160), new Vector2(600, 780));
         Heading(card, "Select level", 0);
-        // The game's own level grid, scaled to fit the card.
+        // The game's own level grid, scaled to fit the card, on the dark ground it is drawn for.
+        var ground = UiBuilder.Image("Grid Ground", card, SpriteFactory.RoundedRect(22), Ink);
+        ground.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(540, 330), new Vector2(0.5f, 0.5f));
         var holder = UiBuilder.Rect("Grid Holder", card).Place(new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(1700, 900), new Vector2(0.5f, 0.5f));
         holder.LocalScale = new Vector3(0.33f, 0.33f, 1);
         LevelGrid.Build(holder, Vector2.Zero, 64, _ => true, c.LevelChosen, c.Speaker, null);
