@@ -72,7 +72,22 @@ public partial class Main_Theme
         PlayClick();
         Level_Selection?.SetActive(false);
         Loading?.SetActive(true);
+        loadingShown = true;
         Invoke(nameof(LoadNextLevel), 2f);
+    }
+
+    private bool loadingShown;
+
+    /// <summary>
+    /// The loading panel closes itself when the gameplay scene cannot be loaded; the player then gets
+    /// the level grid back instead of an empty screen.
+    /// </summary>
+    private void ReturnFromFailedLoad()
+    {
+        if (!loadingShown || Loading is null || Loading.ActiveSelf) return;
+        loadingShown = false;
+        CancelInvoke(nameof(LoadNextLevel));
+        Level_Selection?.SetActive(true);
     }
 
     /// <summary>Two seconds after a level was chosen: hides the banner and passes the level-start advert chance. The loading panel does the scene switch.</summary>

@@ -91,6 +91,7 @@ public partial class Main_Theme : Behaviour
     protected override void Update()
     {
         if (Input.BackKeyDown) Back_Press_Operation();
+        ReturnFromFailedLoad();
     }
 
     /// <summary>Starts the advert services and requests the first interstitial; built with the menu's advert start-up.</summary>

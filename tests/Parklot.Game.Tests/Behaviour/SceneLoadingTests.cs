@@ -109,6 +109,7 @@ public class SceneLoadingTests
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
         Assert.Contains(log, l => l.Contains("'Nowhere'"));
         Assert.False(theme.Loading.ActiveSelf, "the player is not left on a bar that never fills");
+        Assert.True(theme.Level_Selection!.ActiveSelf, "the level grid comes back");
     }
 
     [Fact]
