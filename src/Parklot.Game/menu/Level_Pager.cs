@@ -15,7 +15,7 @@ namespace Parklot.Game;
 /// caption and dots follow the group on show. Only the groups in view are kept active, so 256
 /// buttons cost no more to draw than the two pages the player can see.
 /// </summary>
-public class Level_Pager : Behaviour
+public class Level_Pager : Behaviour, IScrollHandler
 {
     public RectTransform? Content;
     public ScrollRect? Scroll;
@@ -41,6 +41,13 @@ public class Level_Pager : Behaviour
 
     /// <summary>Glides to the next group.</summary>
     public void Next(GameObject _) => GlideTo(ShownOrTarget + 1, true);
+
+    /// <summary>One wheel notch turns one page, the way the scroll view moves: up shows the next group.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        float d = eventData.ScrollDelta.X != 0 ? -eventData.ScrollDelta.X : eventData.ScrollDelta.Y;
+        if (d != 0) GlideTo(ShownOrTarget + (d > 0 ? 1 : -1), true);
+    }
 
     private int ShownOrTarget => target >= 0 ? target : ShownGroup;
 

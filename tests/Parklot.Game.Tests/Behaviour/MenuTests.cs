@@ -247,7 +247,15 @@ public class MenuTests
         Assert.Equal("Menu", SceneManager.ActiveScene.Name); // a drag that starts on a button picks no level
         Assert.False(Prefs.HasKey(GameKeys.Current_Level));
 
-        for (int k = 5; k >= 0; k--)
+        // The wheel turns a page a notch.
+        f.Host.Script.MousePosition = new System.Numerics.Vector2(mid.X, 1080 - mid.Y);
+        f.Host.Script.ScrollDelta = -1;
+        f.Host.Step();
+        f.Host.Script.ScrollDelta = 0;
+        f.Host.Step(40);
+        Assert.Equal(Main_Theme.GroupX(5), ContentX(theme));
+
+        for (int k = 4; k >= 0; k--)
         {
             f.Host.Click("Group_Previous");
             f.Host.Step(40);
