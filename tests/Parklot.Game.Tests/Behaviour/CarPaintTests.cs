@@ -117,4 +117,20 @@ public class CarPaintTests
         Assert.Equal(swatches.Other, swatches.Rings[0].Color);
         Assert.Equal(paint.ColorPalet.Count, swatches.Rings.Count(r => r.GameObject.ActiveSelf));
     }
+
+    [Fact]
+    public void The_gameplay_scene_places_the_showroom_car_in_the_paint_it_was_given()
+    {
+        using var f = new GameFixture();
+        Prefs.SetInt(GameKeys.Current_Level, 1);
+        Prefs.SetInt(GameKeys.CarIndex, 1);
+        Prefs.SetInt("Car 2(Clone)Color_Index", 3);
+        f.Host.Load("Gameplay");
+        f.Host.Step();
+        var paint = Car_Color.Instance!;
+        Assert.Equal("Car 2(Clone)", paint.GameObject.Name);
+        Assert.Same(GameObject.FindWithTag("Player"), paint.GameObject);
+        Assert.Equal(paint.ColorPalet[3], paint.carBody!.Color);
+        Assert.Equal(CarList.Templates().Count, Game_Main.Instance!.Player_Car.Count);
+    }
 }
