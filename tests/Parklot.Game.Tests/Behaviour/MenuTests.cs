@@ -265,6 +265,36 @@ public class MenuTests
     }
 
     [Fact]
+    public void A_finger_swipe_turns_the_grid_a_page_and_a_tap_starts_the_level()
+    {
+        using var f = new GameFixture();
+        var theme = OpenMenu(f, (GameKeys.LevelsUnlocked, 40));
+        f.Host.Click("Play");
+        Assert.Equal(Main_Theme.GroupX(1), ContentX(theme));
+        var from = new System.Numerics.Vector2(1300, 560);
+        for (int i = 0; i <= 10; i++)
+        {
+            f.Host.Script.AddTouch(1, new System.Numerics.Vector2(from.X - i * 50, 1080 - from.Y));
+            f.Host.Step();
+        }
+        f.Host.Script.RemoveTouch(1);
+        f.Host.Step(60);
+        Assert.Equal(Main_Theme.GroupX(2), ContentX(theme));
+
+        f.Host.Click("Group_Previous");
+        f.Host.Step(40);
+        f.Host.Click("Group_Previous");
+        f.Host.Step(40);
+        var level = MenuClicks.CentreOf(MenuClicks.Object("2"));
+        f.Host.Script.AddTouch(2, new System.Numerics.Vector2(level.X, 1080 - level.Y));
+        f.Host.Step();
+        f.Host.Script.RemoveTouch(2);
+        f.Host.Step();
+        Assert.True(theme.Loading!.ActiveSelf);
+        Assert.Equal(2, Prefs.GetInt(GameKeys.Current_Level));
+    }
+
+    [Fact]
     public void Car_arrows_wrap_round_the_five_cars_and_point_the_camera_at_each()
     {
         using var f = new GameFixture();
