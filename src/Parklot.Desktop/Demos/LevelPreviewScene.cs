@@ -3,10 +3,11 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Mathematics;
 using Parklot.Engine.Rendering;
 using Parklot.Game.Content.Levels;
+using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Demos;
 
-/// <summary>One level laid out under an orbiting camera, without the game around it ($PARKLOT_PREVIEW_LEVEL picks it).</summary>
+/// <summary>One level laid out under the game's camera rig (drag to orbit, scroll to zoom), without the game around it ($PARKLOT_PREVIEW_LEVEL picks it).</summary>
 internal static class LevelPreviewScene
 {
     public const string Name = "level-preview";
@@ -25,13 +26,7 @@ internal static class LevelPreviewScene
         var template = LevelSource.Template(catalog, level);
         scene.Add(template);
         template.Transform.LocalScale = new Vector3(LevelRules.ScaleOf(level));
-        var cam = scene.Create("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>().FieldOfView = 50;
-        var orbit = cam.AddComponent<OrbitingCamera>();
-        orbit.Radius = 30;
-        orbit.Height = 26;
-        orbit.DegreesPerSecond = 6;
+        GameplayCamera.Rig(scene, out _, fieldOfView: 50);
         holder.SetActive(false);
     }
 }

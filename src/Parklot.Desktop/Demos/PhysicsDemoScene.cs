@@ -3,12 +3,13 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Mathematics;
 using Parklot.Engine.Physics;
 using Parklot.Engine.Rendering;
+using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Demos;
 
 /// <summary>
 /// The test car on a lot with a ramp up to a deck, a turntable turning at 6°/s and crates to push,
-/// under a follow camera. Arrow keys (or WASD) drive, Space brakes. $PARKLOT_DEMO_AUTODRIVE=1 lets the
+/// under the game's camera rig (drag to orbit, scroll to zoom). Arrow keys (or WASD) drive, Space brakes. $PARKLOT_DEMO_AUTODRIVE=1 lets the
 /// car drive a lap by itself (for screenshots).
 /// </summary>
 internal static class PhysicsDemoScene
@@ -89,11 +90,8 @@ internal static class PhysicsDemoScene
         car.KeyboardControl = true;
         if (Environment.GetEnvironmentVariable("PARKLOT_DEMO_AUTODRIVE") == "1") car.GameObject.AddComponent<DemoAutodrive>().Car = car;
 
-        var cam = scene.Create("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.Position = new Vector3(14f, 3.2f, -20f);
-        cam.AddComponent<Camera>().FieldOfView = 55;
-        cam.AddComponent<DemoFollowCamera>().Target = car.Transform;
+        GameplayCamera.Rig(scene, out var follow);
+        follow.SetTarget(car.Transform);
     }
 
     private static GameObject SolidBox(Scene scene, string name, Vector3 position, Quaternion rotation, Vector3 size, Material material)
@@ -116,27 +114,6 @@ internal sealed class DemoTurntable : Behaviour
     public float DegreesPerSecond = 6f;
 
     protected override void Update() => Transform.Rotate(0f, DegreesPerSecond * Time.DeltaTime, 0f, Space.World);
-}
-
-/// <summary>Stays behind and above its target, smoothed, looking a little ahead of it.</summary>
-internal sealed class DemoFollowCamera : Behaviour
-{
-    public Transform? Target;
-    public float Distance = 8f;
-    public float Height = 3.2f;
-    public float SmoothTime = 0.25f;
-    private Vector3 velocity;
-
-    protected override void LateUpdate()
-    {
-        if (Target is null) return;
-        var forward = Target.Forward;
-        forward.Y = 0;
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var wanted = Target.Position - forward * Distance + Vector3.UnitY * Height;
-        Transform.Position = MathX.SmoothDamp(Transform.Position, wanted, ref velocity, SmoothTime);
-        Transform.LookAt(Target.Position + Vector3.UnitY * 1.1f + forward * 2f);
-    }
 }
 
 /// <summary>Drives a fixed route for screenshots: up the ramp, across the deck, down, then circles to the left.</summary>

@@ -2,10 +2,11 @@ using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Mathematics;
 using Parklot.Engine.Rendering;
+using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Demos;
 
-/// <summary>A lit lot with a few blocks under a slowly orbiting camera: the renderer's smoke test.</summary>
+/// <summary>A lit lot with a few blocks under the game's camera rig (drag to orbit, scroll to zoom): the renderer's smoke test.</summary>
 internal static class ShowcaseScene
 {
     public const string Name = "demo";
@@ -61,11 +62,8 @@ internal static class ShowcaseScene
         ball.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitSphere;
         ball.AddComponent<MeshRenderer>().Material = new Material("chrome", new Color(0.85f, 0.87f, 0.9f)) { Smoothness = 0.95f };
 
-        var cam = scene.Create("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>().FieldOfView = 55;
-        var orbit = cam.AddComponent<OrbitingCamera>();
-        orbit.Centre = new Vector3(0, 0.5f, 2f);
+        GameplayCamera.Rig(scene, out var rig, fieldOfView: 55);
+        rig.Transform.Position = new Vector3(0, -0.5f, 2f); // its pivot sits a metre above, on the lot's centre
     }
 
     private static Texture2D AsphaltTexture()
@@ -80,23 +78,5 @@ internal static class ShowcaseScene
             }
         t.Apply();
         return t;
-    }
-}
-
-/// <summary>Circles a point at a fixed height, looking at it.</summary>
-internal sealed class OrbitingCamera : Behaviour
-{
-    public Vector3 Centre;
-    public float Radius = 17f;
-    public float Height = 7f;
-    public float DegreesPerSecond = 12f;
-    private float angle = 200f;
-
-    protected override void LateUpdate()
-    {
-        angle += DegreesPerSecond * Time.DeltaTime;
-        float a = angle * Euler.Deg2Rad;
-        Transform.Position = Centre + new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
-        Transform.LookAt(Centre);
     }
 }

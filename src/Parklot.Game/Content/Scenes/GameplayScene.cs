@@ -42,13 +42,7 @@ public static class GameplayScene
         main.Winpanel = BuildWinPanel(canvas, Dispatch);
         main.Failedpanel = BuildFailedPanel(canvas, main, Dispatch);
 
-        var cam = scene.Create("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.Position = new Vector3(0, 8, -20);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 52;
-        camera.BackgroundColor = Color.FromHex("#9cc7ee");
-        cam.AddComponent<Chase_View>();
+        GameplayCamera.Build(scene, canvas);
     }
 
     /// <summary>Sun, sky and a wide ground around the lot so the level does not float in the sky.</summary>
@@ -76,7 +70,7 @@ public static class GameplayScene
         GameUi.IconButton(panel, "Setting", UiArt.GearIcon, UiArt.Ink.WithAlpha(0.85f), new Vector2(0, 1), new Vector2(230, -90), 120, dispatch);
 
         var plate = UiBuilder.Image("Level Plate", panel, UiArt.Pill, UiArt.Ink.WithAlpha(0.78f));
-        plate.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(420, 110));
+        plate.RectTransform.Place(new Vector2(1, 1), new Vector2(-250, -90), new Vector2(420, 110)); // top right: the top centre is where the bay ahead shows
         plate.RaycastTarget = false;
         var caption = UiBuilder.Text("Level_No", plate, "LEVEL 1", 60, Color.White, GameUi.Black);
         caption.ShadowOffset = new Vector2(0, -3);

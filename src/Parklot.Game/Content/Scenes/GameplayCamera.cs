@@ -1,0 +1,73 @@
+using System.Numerics;
+using Parklot.Engine.Core;
+using Parklot.Engine.Rendering;
+using Parklot.Engine.Ui;
+
+namespace Parklot.Game.Content.Scenes;
+
+/// <summary>
+/// The gameplay camera as one rig: the follow rig rides on the car and turns with its heading, the
+/// orbit camera hangs under the rig's pivot and sets the angle and distance around it. A level opens
+/// zoomed far out over the whole lot, so the finish bay is in view, and eases in to the driving view.
+/// </summary>
+public static class GameplayCamera
+{
+    /// <summary>Where the first frame starts: far enough out that every starter level's bay is on screen.</summary>
+    public const float OpeningDistance = 75f;
+
+    /// <summary>The nearest and farthest driving view. The first run's stored distance is brought up to the nearest.</summary>
+    public const float NearestDistance = 20f, FarthestDistance = 45f;
+
+    /// <summary>Pitch limits: low enough to see ahead, high enough that the bay is never behind the horizon.</summary>
+    public const float LowestPitch = 30f, HighestPitch = 60f;
+
+    /// <summary>Builds the rig and a camera drag surface under the in-level panels of <paramref name="canvas"/>.</summary>
+    public static CR Build(Scene scene, Canvas canvas)
+    {
+        var orbit = Rig(scene, out _);
+        var surface = UiBuilder.Image("Camera Drag", canvas, null, new Color(0, 0, 0, 0));
+        surface.RectTransform.Stretch();
+        surface.Transform.SetAsFirstSibling(); // under every button and widget, so they keep their own presses
+        var drag = surface.GameObject.AddComponent<DM>();
+        orbit.dm1 = drag;
+        orbit.tz!.dm1 = drag;
+        return orbit;
+    }
+
+    /// <summary>
+    /// The rig on its own: "CameraRig" (follow rig, run after each frame on the interpolated car pose) →
+    /// "Pivot" → "Main Camera" (orbit camera and pinch reader). The demos use it too; without a
+    /// "Player" car the rig stays where it is put and only the orbit moves.
+    /// </summary>
+    public static CR Rig(Scene scene, out AC follow, float fieldOfView = 52f)
+    {
+        var rig = new GameObject("CameraRig");
+        var pivot = new GameObject("Pivot");
+        pivot.Transform.SetParent(rig.Transform, false);
+        pivot.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.SetParent(pivot.Transform, false);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        camera.BackgroundColor = Color.FromHex("#9cc7ee");
+        var orbit = cam.AddComponent<CR>();
+        orbit.target = pivot.Transform;
+        orbit.tz = cam.AddComponent<PZ>();
+        orbit.smoothTime = 3f;
+        // The rig looks for its camera when it is created, so it goes on after the camera exists.
+        follow = rig.AddComponent<AC>();
+        follow.m_UpdateType = ATF.UpdateType.AfterFrame;
+        // Velocity heading would swing the view round whenever the car reverses faster than a walk,
+        // which is most of parking; tilt would rock it on ramps and lifts.
+        follow.m_FollowVelocity = false;
+        follow.m_FollowTilt = false;
+        follow.m_SnapOnStart = true;
+        orbit.distance = OpeningDistance;
+        orbit.distanceMin = NearestDistance;
+        orbit.distanceMax = FarthestDistance;
+        orbit.yMinLimit = LowestPitch;
+        orbit.yMaxLimit = HighestPitch;
+        scene.Add(rig);
+        return orbit;
+    }
+}
