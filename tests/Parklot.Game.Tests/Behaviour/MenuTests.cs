@@ -304,6 +304,7 @@ public class MenuTests
         Assert.Equal(4, Main_Theme.car_Index);
         Assert.Equal("Car 5(Clone)", theme.CurrentCar!.Name);
         Assert.Single(GameObject.FindObjectsOfType<Car_Color>());
+        Assert.Same(theme.CurrentCar.Transform, Camera_Swipe.Instance!.target);
         f.Host.Click("nextCar");
         f.Host.Step();
         Assert.Equal(0, Main_Theme.car_Index);

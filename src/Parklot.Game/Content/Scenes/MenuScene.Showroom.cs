@@ -14,7 +14,7 @@ public static partial class MenuScene
     private static readonly Vector3 CameraAngles = new(13f, 212f, 0f);
 
     /// <summary>Builds the stage and returns the node the showroom car is placed under.</summary>
-    private static Transform BuildShowroom(Scene scene)
+    private static Transform BuildShowroom(Scene scene, out Camera_Swipe showroomCamera)
     {
         Daylight.Apply(new Color(0.36f, 0.39f, 0.48f), MenuArt.Night, Color.FromHex("#0d1424"), 16, 42);
         Daylight.AddSun(scene, 58, 150, new Color(1f, 0.97f, 0.92f), 1.15f);
@@ -62,7 +62,8 @@ public static partial class MenuScene
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 42;
         camera.BackgroundColor = MenuArt.Night;
-        cam.AddComponent<Camera_Swipe>().distance = CameraDistance;
+        showroomCamera = cam.AddComponent<Camera_Swipe>();
+        showroomCamera.distance = CameraDistance;
         return stage.Transform;
     }
 

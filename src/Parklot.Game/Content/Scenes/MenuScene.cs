@@ -28,7 +28,7 @@ public static partial class MenuScene
         speaker.PlayOnAwake = false;
         var theme = controller.AddComponent<Main_Theme>();
         theme.click = Sounds.Click;
-        theme.parent = BuildShowroom(scene);
+        theme.parent = BuildShowroom(scene, out var showroomCamera);
         theme.Car_Array = CarList.Templates();
         theme.UnlockAfter = CarList.UnlockAfter.ToList();
 
@@ -37,15 +37,21 @@ public static partial class MenuScene
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         void Dispatch(GameObject button) => theme.MenuDesign(button);
-        BuildMainMenu(canvas, theme, Dispatch);
+        showroomCamera._dragme = BuildMainMenu(canvas, theme, Dispatch);
         BuildLevelSelection(canvas, theme, speaker, Dispatch);
         theme.Loading = BuildLoadingPanel(canvas);
     }
 
-    private static void BuildMainMenu(Canvas canvas, Main_Theme theme, Action<GameObject> dispatch)
+    /// <summary>Builds the main menu panel; returns the surface on which drags swing the showroom camera.</summary>
+    private static DM BuildMainMenu(Canvas canvas, Main_Theme theme, Action<GameObject> dispatch)
     {
         var menu = UiBuilder.Rect("Menu", canvas).Stretch();
         theme.Menu = menu.GameObject;
+
+        // Drags on the open floor swing the showroom camera; drags that start on a button do not.
+        var swipe = UiBuilder.Image("Swipe_Surface", menu, null, Color.Clear);
+        swipe.RectTransform.Stretch();
+        var surface = swipe.GameObject.AddComponent<DM>();
 
         var title = UiBuilder.Text("Title", menu, "PARKLOT", 112, Color.White, "Roboto-Black", TextAnchor.MiddleLeft);
         title.RectTransform.Place(new Vector2(0, 1), new Vector2(390, -110), new Vector2(700, 130));
@@ -94,6 +100,7 @@ public static partial class MenuScene
         locked.GameObject.SetActive(false);
 
         theme.Quit_Panel = BuildQuitPanel(menu, dispatch);
+        return surface;
     }
 
     private static GameObject BuildQuitPanel(Component menu, Action<GameObject> dispatch)
