@@ -32,6 +32,7 @@ public class Level_Pager : Behaviour, IScrollHandler
     private int target = -1;
     private float glideVelocity;
     private bool wasDragging;
+    private int labelled = -1;
 
     /// <summary>The group nearest the content's position.</summary>
     public int ShownGroup => Content is null ? 0 : Nearest(Content.AnchoredPosition.X);
@@ -65,6 +66,7 @@ public class Level_Pager : Behaviour, IScrollHandler
     protected override void OnEnable()
     {
         target = -1;
+        labelled = -1;
         wasDragging = false;
         ShowActiveGroups();
     }
@@ -122,6 +124,8 @@ public class Level_Pager : Behaviour, IScrollHandler
             if (Groups[k].ActiveSelf != inView) Groups[k].SetActive(inView);
         }
         int shown = ShownGroup;
+        if (shown == labelled) return;
+        labelled = shown;
         if (PageLabel is not null)
         {
             int first = shown * Main_Theme.LevelsPerGroup + 1;
