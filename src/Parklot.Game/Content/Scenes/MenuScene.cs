@@ -71,12 +71,17 @@ public static partial class MenuScene
         RoundButton(menu, "More_Games", IconKind.Trophy, UiArt.Go, new Vector2(-90, -360), dispatch);
         RoundButton(menu, "Back", IconKind.Close, UiArt.Stop, new Vector2(-90, -495), dispatch);
 
-        var previous = ArrowButton(menu, "previousCar", IconKind.ChevronLeft, new Vector2(-620, 40), dispatch);
-        var next = ArrowButton(menu, "nextCar", IconKind.ChevronRight, new Vector2(620, 40), dispatch);
-        _ = previous; _ = next;
+        ArrowButton(menu, "previousCar", IconKind.ChevronLeft, new Vector2(-620, 40), dispatch);
+        ArrowButton(menu, "nextCar", IconKind.ChevronRight, new Vector2(620, 40), dispatch);
+        var plate = UiBuilder.Image("Car Plate", menu, UiArt.Pill, UiArt.Ink.WithAlpha(0.7f));
+        plate.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 268), new Vector2(220, 46), new Vector2(0.5f, 0.5f));
+        plate.RaycastTarget = false;
+        var counter = plate.GameObject.AddComponent<Showroom_Plate>();
+        counter.Caption = UiBuilder.Text("Caption", plate, "CAR 1 / 5", 28, Color.White, "Roboto-Bold");
+        counter.CarCount = theme.Car_Array.Count;
 
         var play = UiBuilder.Button("Play", menu, UiArt.Pill, UiArt.Go);
-        play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(520, 140));
+        play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 168), new Vector2(520, 136), new Vector2(0.5f, 0.5f));
         var playIcon = UiBuilder.Image("Icon", play, UiArt.PlayIcon, Color.White);
         playIcon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(84, 84));
         playIcon.RaycastTarget = false;
@@ -88,7 +93,7 @@ public static partial class MenuScene
         theme.Play = play.GameObject;
 
         var locked = UiBuilder.Image("Locked", menu, UiArt.Pill, UiArt.Ink.WithAlpha(0.88f));
-        locked.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(760, 100));
+        locked.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 345), new Vector2(760, 86), new Vector2(0.5f, 0.5f));
         locked.RaycastTarget = false;
         var padlock = UiBuilder.Image("Lock", locked, Icons.Get(IconKind.Lock), MenuArt.Gold);
         padlock.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(60, 60));
