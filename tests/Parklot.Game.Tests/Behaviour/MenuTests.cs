@@ -312,6 +312,23 @@ public class MenuTests
         Assert.Equal(0, Prefs.GetInt(GameKeys.CarIndex));
     }
 
+    [DragSurfaceFact]
+    public void A_drag_on_the_showroom_floor_swings_the_camera_and_a_drag_from_a_button_does_not()
+    {
+        using var f = new GameFixture();
+        OpenMenu(f);
+        var swipe = Camera_Swipe.Instance!;
+        float yaw = swipe.RotationYAxis;
+        var play = MenuClicks.CentreOf(MenuClicks.Object("Play"));
+        f.Host.Drag(play, play + new System.Numerics.Vector2(300, 0));
+        f.Host.Step(5);
+        Assert.Equal(yaw, swipe.RotationYAxis);
+        var floor = new System.Numerics.Vector2(960, 700);
+        f.Host.Drag(floor, floor + new System.Numerics.Vector2(300, 0));
+        f.Host.Step(5);
+        Assert.True(swipe.RotationYAxis > yaw + 1f, $"yaw {yaw} → {swipe.RotationYAxis}");
+    }
+
     [Theory]
     [InlineData(1, 40, true)]
     [InlineData(1, 41, false)]
