@@ -1,15 +1,4 @@
-using Raylib_cs;
-
 namespace Parklot.Desktop.Tests.Window;
-
-/// <summary>A test that opens the real window; skipped, saying why, where no display or virtual screen exists.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (!ExecutableRunner.CanOpenWindow) Skip = "no display and no virtual screen (xvfb-run) on this machine";
-    }
-}
 
 /// <summary>The menu drawn by the real executable: the showroom with its buttons, and the level grid on a return from the last level.</summary>
 public class MenuWindowTests
@@ -25,21 +14,7 @@ public class MenuWindowTests
         return png;
     }
 
-    private static unsafe (int R, int G, int B) Pixel(string png, int x, int y)
-    {
-        var img = Raylib.LoadImage(png);
-        try
-        {
-            var pixels = Raylib.LoadImageColors(img);
-            var c = pixels[y * img.Width + x];
-            Raylib.UnloadImageColors(pixels);
-            return (c.R, c.G, c.B);
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-        }
-    }
+    private static (int R, int G, int B) Pixel(string png, int x, int y) => Screenshot.Load(png).At(x, y);
 
     private static void AssertNear((int R, int G, int B) actual, (int R, int G, int B) expected, string what)
     {

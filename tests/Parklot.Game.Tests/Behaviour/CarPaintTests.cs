@@ -17,7 +17,7 @@ public class CarPaintTests
     {
         using var f = new GameFixture();
         Prefs.SetInt(GameKeys.LevelsUnlocked, 200);
-        f.Host.UseScreen();
+        f.ScreenSize = new System.Numerics.Vector2(1920, 1080);
         f.Host.Load("Menu");
         f.Host.Step(2);
         var theme = GameObject.FindObjectOfType<Main_Theme>()!;
@@ -94,7 +94,7 @@ public class CarPaintTests
     public void The_paint_strip_shows_the_car_palette_and_a_click_repaints_and_stores()
     {
         using var f = new GameFixture();
-        f.Host.UseScreen();
+        f.ScreenSize = new System.Numerics.Vector2(1920, 1080);
         f.Host.Open(s =>
         {
             var canvas = UiBuilder.Canvas(s);
@@ -103,11 +103,11 @@ public class CarPaintTests
         var car = EngineObject.Instantiate(CarList.Templates()[2]);
         var paint = car.GetComponent<Car_Color>()!;
         // The strip reads the car when it shows, so open it after the car is placed, as the settings panel does.
-        var strip = MenuClicks.Object("Paint_Strip");
+        var strip = PointerInput.Widget("Paint_Strip");
         strip.SetActive(false);
         strip.SetActive(true);
         f.Host.Step();
-        var swatch = MenuClicks.Object("Paint_3");
+        var swatch = PointerInput.Widget("Paint_3");
         Assert.Equal(paint.ColorPalet[3], ((Image)swatch.GetComponent<Button>()!.TargetGraphic!).Color);
         f.Host.Click(swatch);
         Assert.Equal(3, Prefs.GetInt("Car 3(Clone)Color_Index"));

@@ -14,11 +14,13 @@ namespace Parklot.Game.Tests.Behaviour;
 /// <summary>The menu scene played with the mouse in a headless 1920×1080 window.</summary>
 public class MenuTests
 {
+    private static System.Numerics.Vector2 Centre(GameObject widget) => widget.GetComponent<RectTransform>()!.ScreenBounds.Center;
+
     /// <summary>Stores <paramref name="prefs"/>, opens the menu and lets it settle.</summary>
     private static Main_Theme OpenMenu(GameFixture f, params (string Key, int Value)[] prefs)
     {
         foreach (var (key, value) in prefs) Prefs.SetInt(key, value);
-        f.Host.UseScreen();
+        f.ScreenSize = new System.Numerics.Vector2(1920, 1080);
         f.Host.Load("Menu");
         f.Host.Step(2);
         var theme = GameObject.FindObjectOfType<Main_Theme>()!;
@@ -29,7 +31,7 @@ public class MenuTests
 
     private static int Voices => AudioSystem.Mixer.ActiveVoices;
 
-    private static Image Face(string name) => (Image)MenuClicks.Object(name).GetComponent<Button>()!.TargetGraphic!;
+    private static Image Face(string name) => (Image)PointerInput.Widget(name).GetComponent<Button>()!.TargetGraphic!;
 
     private static float ContentX(Main_Theme theme) => theme.Content_Panel!.GetComponent<RectTransform>()!.AnchoredPosition.X;
 
@@ -105,12 +107,12 @@ public class MenuTests
             var theme = OpenMenu(f, (GameKeys.LevelsUnlocked, 3));
             switch (from)
             {
-                case "quit": f.Host.PressBack(); break;
+                case "quit": f.Host.Press(Engine.Input.Key.Escape); break;
                 case "levels": f.Host.Click("Play"); break;
                 case "loading": f.Host.Click("Play"); f.Host.Click("2"); break;
             }
             int voices = Voices;
-            if (useKey || from == "loading") f.Host.PressBack();
+            if (useKey || from == "loading") f.Host.Press(Engine.Input.Key.Escape);
             else f.Host.Click(from == "levels" ? "Canvas/Level_Selection/Back" : from == "quit" ? "Canvas/Menu/Quit_Panel/Card/Back" : "Canvas/Menu/Back");
             f.Host.Step();
             string shown = theme.Loading!.ActiveSelf ? "loading" : theme.Level_Selection!.ActiveSelf ? "levels" : theme.Quit_Panel!.ActiveSelf ? "quit" : "menu";
@@ -137,9 +139,9 @@ public class MenuTests
         Assert.Equal(4620.5f - 1320f * group, ContentX(theme));
         Assert.Equal(0f, theme.Content_Panel!.GetComponent<RectTransform>()!.AnchoredPosition.Y);
         var first = (group * 32 + 1).ToString(CultureInfo.InvariantCulture);
-        Assert.Equal($"LEVELS {first} – {group * 32 + 32}", MenuClicks.Object("Group_Caption").GetComponent<Text>()!.Content);
-        var button = MenuClicks.Object(first);
-        Assert.True(theme.Level_Selection!.GetComponent<RectTransform>()!.ScreenBounds.Contains(MenuClicks.CentreOf(button)), "the group's first level is on screen");
+        Assert.Equal($"LEVELS {first} – {group * 32 + 32}", PointerInput.Widget("Group_Caption").GetComponent<Text>()!.Content);
+        var button = PointerInput.Widget(first);
+        Assert.True(theme.Level_Selection!.GetComponent<RectTransform>()!.ScreenBounds.Contains(Centre(button)), "the group's first level is on screen");
     }
 
     [Theory]
@@ -156,7 +158,7 @@ public class MenuTests
         var name = level.ToString(CultureInfo.InvariantCulture);
         var expected = look switch { "open" => MenuArt.OpenTile, "frontier" => MenuArt.FrontierTile, "locked" => MenuArt.LockedTile, _ => MenuArt.UnavailableTile };
         Assert.Same(expected, Face(name).Sprite);
-        bool Shows(string mark) => MenuClicks.Object(name).Transform.Find(mark)?.GameObject.ActiveInHierarchy == true;
+        bool Shows(string mark) => PointerInput.Widget(name).Transform.Find(mark)?.GameObject.ActiveInHierarchy == true;
         Assert.Equal(look is "open" or "frontier", Shows("Number"));
         Assert.Equal(look == "locked", Shows("Lock"));
         Assert.Equal(look == "frontier", Shows("Frontier"));
@@ -231,14 +233,14 @@ public class MenuTests
             f.Host.Step(40);
             Assert.Equal(Main_Theme.GroupX(k), ContentX(theme));
         }
-        Assert.False(MenuClicks.Object("Group_Next").GetComponent<Button>()!.Interactable);
+        Assert.False(PointerInput.Widget("Group_Next").GetComponent<Button>()!.Interactable);
         // Level 256 sits on screen and takes the click.
-        var last = MenuClicks.Object("256");
-        Assert.Equal("256", EventSystem.Raycast(MenuClicks.CentreOf(last))?.Name);
+        var last = PointerInput.Widget("256");
+        Assert.Equal("256", EventSystem.Raycast(Centre(last))?.Name);
 
         // A drag to the right by most of a group brings the previous group; a short one springs back.
         var mid = new System.Numerics.Vector2(960, 560);
-        f.Host.Drag(mid - new System.Numerics.Vector2(300, 0), mid + new System.Numerics.Vector2(300, 0));
+        f.Host.Drag(mid - new System.Numerics.Vector2(300, 0), mid + new System.Numerics.Vector2(300, 0), 10);
         f.Host.Step(60);
         Assert.Equal(Main_Theme.GroupX(6), ContentX(theme));
         f.Host.Drag(mid, mid - new System.Numerics.Vector2(60, 0), 20);
@@ -261,7 +263,7 @@ public class MenuTests
             f.Host.Step(40);
         }
         Assert.Equal(Main_Theme.GroupX(0), ContentX(theme));
-        Assert.False(MenuClicks.Object("Group_Previous").GetComponent<Button>()!.Interactable);
+        Assert.False(PointerInput.Widget("Group_Previous").GetComponent<Button>()!.Interactable);
     }
 
     [Fact]
@@ -285,7 +287,7 @@ public class MenuTests
         f.Host.Step(40);
         f.Host.Click("Group_Previous");
         f.Host.Step(40);
-        var level = MenuClicks.CentreOf(MenuClicks.Object("2"));
+        var level = Centre(PointerInput.Widget("2"));
         f.Host.Script.AddTouch(2, new System.Numerics.Vector2(level.X, 1080 - level.Y));
         f.Host.Step();
         f.Host.Script.RemoveTouch(2);
@@ -319,12 +321,12 @@ public class MenuTests
         OpenMenu(f);
         var swipe = Camera_Swipe.Instance!;
         float yaw = swipe.RotationYAxis;
-        var play = MenuClicks.CentreOf(MenuClicks.Object("Play"));
-        f.Host.Drag(play, play + new System.Numerics.Vector2(300, 0));
+        var play = Centre(PointerInput.Widget("Play"));
+        f.Host.Drag(play, play + new System.Numerics.Vector2(300, 0), 10);
         f.Host.Step(5);
         Assert.Equal(yaw, swipe.RotationYAxis);
         var floor = new System.Numerics.Vector2(960, 700);
-        f.Host.Drag(floor, floor + new System.Numerics.Vector2(300, 0));
+        f.Host.Drag(floor, floor + new System.Numerics.Vector2(300, 0), 10);
         f.Host.Step(5);
         Assert.True(swipe.RotationYAxis > yaw + 1f, $"yaw {yaw} → {swipe.RotationYAxis}");
     }
@@ -345,14 +347,14 @@ public class MenuTests
         for (int i = 0; i < car; i++) f.Host.Click("nextCar");
         f.Host.Step();
         Assert.Equal(car, Main_Theme.car_Index);
-        Assert.Equal(!locked, MenuClicks.Object("Play").GetComponent<Button>()!.Interactable);
+        Assert.Equal(!locked, PointerInput.Widget("Play").GetComponent<Button>()!.Interactable);
         Assert.Equal(locked, theme.Locked!.ActiveSelf);
         int limit = new[] { 0, 40, 90, 130, 180 }[car];
         if (locked) Assert.Equal($"UNLOCK AFTER {limit} LEVELS", theme.Heading!.Content);
         Assert.Equal(locked ? car - 1 : car, Prefs.GetInt(GameKeys.CarIndex));
         if (locked)
         {
-            f.Host.Click(MenuClicks.Object("Play"));
+            f.Host.Click(PointerInput.Widget("Play"));
             Assert.False(theme.Level_Selection!.ActiveSelf, "a locked car cannot be taken to a level");
         }
     }
@@ -369,14 +371,14 @@ public class MenuTests
         Assert.Equal(1, Prefs.GetInt(GameKeys.CarIndex));
         f.Host.Click("previousCar");
         f.Host.Step();
-        Assert.True(MenuClicks.Object("Play").GetComponent<Button>()!.Interactable);
+        Assert.True(PointerInput.Widget("Play").GetComponent<Button>()!.Interactable);
         Assert.False(theme.Locked!.ActiveSelf);
         f.Host.Click("nextCar");
 
         theme = OpenMenu(f);
         Assert.Equal(1, Main_Theme.car_Index);
         Assert.Equal("Car 2(Clone)", theme.CurrentCar!.Name);
-        Assert.True(MenuClicks.Object("Play").GetComponent<Button>()!.Interactable);
+        Assert.True(PointerInput.Widget("Play").GetComponent<Button>()!.Interactable);
     }
 
     private sealed class RecordingUrls : IUrlOpener

@@ -33,7 +33,7 @@ public class SceneLoadingTests
     /// <summary>Opens the menu, chooses level <paramref name="level"/> and records the bar until the gameplay scene takes over.</summary>
     private static (List<float> Bar, int SwitchFrame, int FullFrame) ChooseAndLoad(GameFixture f, int level, bool unloadAll, Action? everyFrame = null)
     {
-        f.Host.UseScreen();
+        f.ScreenSize = new System.Numerics.Vector2(1920, 1080);
         Prefs.SetInt(GameKeys.LevelsUnlocked, level);
         f.Host.Load("Menu");
         f.Host.Step();
@@ -94,7 +94,7 @@ public class SceneLoadingTests
     public void A_loading_panel_naming_no_scene_logs_it_and_the_menu_stays()
     {
         using var f = new GameFixture();
-        f.Host.UseScreen();
+        f.ScreenSize = new System.Numerics.Vector2(1920, 1080);
         f.Host.Load("Menu");
         f.Host.Step();
         var theme = GameObject.FindObjectOfType<Main_Theme>()!;

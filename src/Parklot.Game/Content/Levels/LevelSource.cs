@@ -34,6 +34,7 @@ public sealed class LevelSource : Component
         if (entry.Data is null)
         {
             Log.Error($"level {Level} cannot be built: {entry.Problem}");
+            if (GameObject.Scene is { } scene) UnavailableLevelNotice.Show(scene, Level, entry.Problem);
             return;
         }
         LevelBuilder.Build(entry.Data, GameObject);

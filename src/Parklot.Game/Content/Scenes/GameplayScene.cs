@@ -82,6 +82,7 @@ public static class GameplayScene
         help.RaycastTarget = false;
         UiBuilder.Text("Hint", help, "Park in the green bay without touching anything", 40, Color.White, GameUi.Bold);
         main.Help_Text = help.GameObject;
+        GameplayHud.Build(canvas, panel);
     }
 
     private static void BuildCaption(Canvas canvas, Game_Main main)
@@ -122,14 +123,7 @@ public static class GameplayScene
         var card = GameUi.Card(overlay, new Vector2(980, 760), "SETTINGS", UiArt.Accent);
         var cross = GameUi.IconButton(card, "Cross", UiArt.CrossIcon, UiArt.Stop, new Vector2(1, 1), new Vector2(-20, -20), 100, dispatch);
         main.Cross_Str = cross.GameObject;
-        GameUi.Label(card, "Controls Label", "CONTROLS", 36, UiArt.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(800, 60));
-        GameUi.Pill(card, "Steering", "WHEEL", UiArt.Calm, new Vector2(-290, 90), new Vector2(270, 100), dispatch);
-        GameUi.Pill(card, "Arrow", "ARROWS", UiArt.Calm, new Vector2(0, 90), new Vector2(270, 100), dispatch);
-        GameUi.Pill(card, "Accel", "TILT", UiArt.Calm, new Vector2(290, 90), new Vector2(270, 100), dispatch);
-        GameUi.Label(card, "Side Label", "WHEEL SIDE", 36, UiArt.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(800, 60));
-        GameUi.Pill(card, "Left", "LEFT", UiArt.Ink, new Vector2(-150, -90), new Vector2(270, 100), dispatch);
-        GameUi.Pill(card, "Right", "RIGHT", UiArt.Ink, new Vector2(150, -90), new Vector2(270, 100), dispatch);
-        GameUi.Pill(card, "Vibration", "VIBRATION", UiArt.Accent, new Vector2(0, -240), new Vector2(420, 100), dispatch);
+        GameplayHud.BuildControlSettings(UiBuilder.Rect("Controls Area", card).Stretch(0, 20, 0, 150), dispatch);
         overlay.GameObject.SetActive(false);
         return overlay.GameObject;
     }

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Parklot.Desktop.Services;
+namespace Parklot.Desktop.Rendering.Ui;
 
 /// <summary>
 /// A stretch of 2D overlay drawing with depth testing off, whatever the drawing before left on (shapes would

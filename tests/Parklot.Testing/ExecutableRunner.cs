@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace Parklot.Desktop.Tests;
+namespace Parklot.Testing;
 
 /// <summary>Runs the real `parklot` executable, under a virtual screen when no display is set.</summary>
-internal static class ExecutableRunner
+public static class ExecutableRunner
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
@@ -13,6 +13,10 @@ internal static class ExecutableRunner
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static bool CanOpenWindow => HasDisplay || File.Exists("/usr/bin/xvfb-run");
+
+    /// <summary>Why a window test cannot run here, or null when it can.</summary>
+    public static string? NoWindowReason =>
+        CanOpenWindow ? null : "no display (DISPLAY unset) and no virtual screen (/usr/bin/xvfb-run missing)";
 
     public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120, IDictionary<string, string>? env = null, string screen = "1280x720")
     {

@@ -3,7 +3,7 @@ using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game.Content;
 
-namespace Parklot.Game.Tests;
+namespace Parklot.Testing;
 
 /// <summary>A fresh engine with the game's scenes registered and an empty in-memory preference store.</summary>
 public sealed class GameFixture : IDisposable
@@ -27,18 +27,26 @@ public sealed class GameFixture : IDisposable
         Prefs.Store = PreferenceStore.InMemory();
     }
 
-    /// <summary>Captures log lines while alive.</summary>
-    public static List<string> CaptureLog(out IDisposable restore)
+    /// <summary>Window size the next frames report (default 1280×720).</summary>
+    public System.Numerics.Vector2 ScreenSize
     {
-        var lines = new List<string>();
-        var old = Log.Sink;
-        Log.Sink = (_, m) => { lock (lines) lines.Add(m); };
-        restore = new Restore(() => Log.Sink = old);
-        return lines;
+        get => Host.Script.ScreenSize;
+        set => Host.Script.ScreenSize = value;
     }
 
-    private sealed class Restore(Action undo) : IDisposable
+    /// <summary>Loads a registered scene at once and runs one frame, so its objects have started.</summary>
+    public Scene Load(string sceneName)
     {
-        public void Dispose() => undo();
+        var scene = Host.Load(sceneName);
+        Host.Step();
+        return scene;
+    }
+
+    /// <summary>Captures log lines until <paramref name="restore"/> is disposed (see <see cref="LogCapture"/>).</summary>
+    public static List<string> CaptureLog(out IDisposable restore)
+    {
+        var capture = new LogCapture();
+        restore = capture;
+        return capture.Lines;
     }
 }

@@ -1,7 +1,7 @@
 using Parklot.Engine.Core;
 using Parklot.Engine.Storage;
 
-namespace Parklot.Engine.Tests.Storage;
+namespace Parklot.Testing;
 
 /// <summary>A fresh data directory under the temp folder plus the log lines written meanwhile; both undone on dispose.</summary>
 public sealed class PrefsFixture : IDisposable

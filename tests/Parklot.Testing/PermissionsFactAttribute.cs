@@ -1,4 +1,4 @@
-namespace Parklot.Engine.Tests.Storage;
+namespace Parklot.Testing;
 
 /// <summary>A test that needs file permissions to bind: skipped where they do not (running as root, or no Unix modes).</summary>
 public sealed class PermissionsFactAttribute : FactAttribute
