@@ -8,6 +8,7 @@ using Parklot.Engine.Services.Settings;
 using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Tests.Behaviour;
 
@@ -329,6 +330,14 @@ public class MenuTests
         f.Host.Drag(floor, floor + new System.Numerics.Vector2(300, 0), 10);
         f.Host.Step(5);
         Assert.True(swipe.RotationYAxis > yaw + 1f, $"yaw {yaw} → {swipe.RotationYAxis}");
+
+        // However hard the player drags up or down, the camera stays above the floor and below the roof view.
+        f.Host.Drag(floor, floor + new System.Numerics.Vector2(0, 600), 10);
+        f.Host.Step(120);
+        Assert.True(swipe.Transform.Position.Y > 0.2f, $"camera at {swipe.Transform.Position}");
+        f.Host.Drag(floor + new System.Numerics.Vector2(0, 300), floor - new System.Numerics.Vector2(0, 300), 10);
+        f.Host.Step(120);
+        Assert.InRange(swipe.RotationXAxis, MenuScene.LowestPitch - 0.1f, MenuScene.HighestPitch + 0.1f);
     }
 
     [Theory]

@@ -12,12 +12,15 @@ public static partial class MenuScene
     /// <summary>Distance of the showroom camera from the turntable's centre.</summary>
     public const float CameraDistance = 8.4f;
     private static readonly Vector3 CameraAngles = new(13f, 212f, 0f);
+    /// <summary>Pitch limits of the showroom camera, degrees.</summary>
+    public const float LowestPitch = 6f, HighestPitch = 50f;
 
     /// <summary>Builds the stage and returns the node the showroom car is placed under.</summary>
     private static Transform BuildShowroom(Scene scene, out Camera_Swipe showroomCamera)
     {
-        Daylight.Apply(new Color(0.36f, 0.39f, 0.48f), MenuArt.Night, Color.FromHex("#0d1424"), 16, 42);
-        Daylight.AddSun(scene, 58, 150, new Color(1f, 0.97f, 0.92f), 1.15f);
+        // A high key light and a strong cool ambient: the car reads well from every side the player swings to.
+        Daylight.Apply(new Color(0.5f, 0.53f, 0.62f), MenuArt.Night, Color.FromHex("#0d1424"), 16, 42);
+        Daylight.AddSun(scene, 66, 150, new Color(1f, 0.97f, 0.92f), 1.0f);
 
         var floor = Solid(scene, "Showroom Floor", MeshFactory.UnitPlane, new Material("showroom floor", Color.White)
         {
@@ -29,7 +32,7 @@ public static partial class MenuScene
             new Vector3(0, 0.19f, 0), new Vector3(6.6f, 0.38f, 6.6f));
         turntable.GetComponent<MeshRenderer>()!.CastShadows = false;
         var rim = Solid(scene, "Turntable Rim", MeshFactory.Cylinder(64, "turntable rim"),
-            new Material("rim light", Color.FromHex("#7a5a14")) { Emission = Color.FromHex("#b07a10") }, new Vector3(0, 0.04f, 0), new Vector3(6.8f, 0.08f, 6.8f));
+            new Material("rim light", Color.FromHex("#7a5a14")) { Emission = Color.FromHex("#b07a10") }, new Vector3(0, 0.05f, 0), new Vector3(6.8f, 0.08f, 6.8f));
         rim.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         // Back panels on a half circle behind the car, each with a glowing strip: they frame the car from every swipe angle.
@@ -64,6 +67,9 @@ public static partial class MenuScene
         camera.BackgroundColor = MenuArt.Night;
         showroomCamera = cam.AddComponent<Camera_Swipe>();
         showroomCamera.distance = CameraDistance;
+        // Never under the floor nor straight down on the roof: the stage is built to be seen from about eye height.
+        showroomCamera.yMinLimit = LowestPitch;
+        showroomCamera.yMaxLimit = HighestPitch;
         return stage.Transform;
     }
 
