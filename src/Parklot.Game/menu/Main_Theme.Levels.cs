@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Parklot.Engine.Core;
-using Parklot.Engine.Services;
-using Parklot.Engine.Services.Ads;
 using Parklot.Engine.Services.Analytics;
 using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
@@ -94,13 +92,7 @@ public partial class Main_Theme
     public void LoadNextLevel()
     {
         HideBanner();
-        AdsCounter++;
-        if (AdsCounter < MaxAdsCounter) return;
-        AdsCounter = 0;
-        var unit = PlatformServices.AdvertisingSettings.InterstitialUnitId;
-        if (!AdMediation.IsInterstitialReady(unit)) return;
-        isLoading = true;
-        AdMediation.ShowInterstitial(unit);
+        AdPacing.PacingPoint(ref isLoading);
     }
 
     private bool IsAvailable(int level)

@@ -133,4 +133,24 @@ public class CarPaintTests
         Assert.Equal(paint.ColorPalet[3], paint.carBody!.Color);
         Assert.Equal(CarList.Templates().Count, Game_Main.Instance!.Player_Car.Count);
     }
+
+    [Fact]
+    public void The_settings_panel_paint_strip_repaints_the_car_in_play_and_keeps_it_for_the_next_attempt()
+    {
+        using var f = new GameFixture();
+        f.ScreenSize = new Vector2(1920, 1080);
+        Prefs.SetInt(GameKeys.Current_Level, 1);
+        Prefs.SetInt(GameKeys.LevelsUnlocked, 1);
+        f.Load("Gameplay");
+        f.Host.Step();
+        f.Host.Click("Setting");
+        f.Host.Click("Paint_2");
+        var paint = Car_Color.Instance!;
+        Assert.Equal(2, Prefs.GetInt("Car 1(Clone)Color_Index"));
+        Assert.Equal(paint.ColorPalet[2], paint.carBody!.Color);
+
+        f.Load("Gameplay");
+        f.Host.Step();
+        Assert.Equal(Car_Color.Instance!.ColorPalet[2], Car_Color.Instance.carBody!.Color);
+    }
 }

@@ -47,7 +47,8 @@ public class FailedLoadTests
             Assert.Equal(panel.Transform.Parent!.ChildCount - 1, panel.Transform.GetSiblingIndex());
             Tap(f, three);
             Assert.Equal(2, Main_Theme.Level_Selected);
-            Assert.True(f.Host.StepUntil(() => !panel.ActiveSelf, 600), "the loading panel stayed up after the build failed");
+            // The failing build runs on a worker in real time: give it real time, as below.
+            Assert.True(f.Host.StepUntil(() => { Thread.Sleep(2); return !panel.ActiveSelf; }, 3000), "the loading panel stayed up after the build failed");
             f.Host.Step(); // the menu brings the grid back on its next frame
         }
         Assert.Equal(MenuScene.Name, SceneManager.ActiveScene.Name);
