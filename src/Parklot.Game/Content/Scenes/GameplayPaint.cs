@@ -16,12 +16,12 @@ public static class GameplayPaint
 {
     /// <summary>Swatches the strip holds; a longer palette shows its first entries.</summary>
     public const int MaxSwatches = 8;
-    public const float Swatch = 92f;
+    public const float Swatch = 84f;
 
-    /// <summary>Builds the strip, centred in <paramref name="parent"/> at <paramref name="position"/>; <paramref name="dispatch"/> receives the chosen palette index.</summary>
-    public static RectTransform Build(Component parent, Action<int> dispatch, Vector2? position = null)
+    /// <summary>Builds the strip along the bottom edge of <paramref name="parent"/>, centred; <paramref name="dispatch"/> receives the chosen palette index.</summary>
+    public static RectTransform Build(Component parent, Action<int> dispatch)
     {
-        var strip = UiBuilder.Rect("Paint_Strip", parent).Place(new Vector2(0.5f, 0.5f), position ?? Vector2.Zero, new Vector2(MaxSwatches * (Swatch + 18), Swatch + 20));
+        var strip = UiBuilder.Rect("Paint_Strip", parent).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(MaxSwatches * (Swatch + 18), Swatch + 20), new Vector2(0.5f, 0));
         var look = strip.GameObject.AddComponent<Paint_Swatches>();
         for (int i = 0; i < MaxSwatches; i++)
         {

@@ -11,7 +11,7 @@ public class Paint_Swatches : Behaviour
     public List<Image> Rings = new();
     public List<Button> Swatches = new();
     public Color Chosen = UiArt.Accent;
-    public Color Other = new(1, 1, 1, 0.25f);
+    public Color Other = UiArt.Ink.WithAlpha(0.2f);
 
     protected override void OnEnable() => Refresh();
 
