@@ -94,6 +94,50 @@ public class QuickClickWindowTests
         }
     }
 
+    /// <summary>Where the main menu's quit button and the confirmation's "Yes" sit in a window of this size.</summary>
+    private static (Vector2 Quit, Vector2 Yes) QuitButtonsInWindow()
+    {
+        var savedPrefs = Prefs.Store;
+        Prefs.Store = PreferenceStore.InMemory();
+        SceneManager.ClearBuild();
+        GameBuild.Register();
+        try
+        {
+            using var host = new HeadlessHost();
+            host.Script.ScreenSize = new Vector2(Width, Height);
+            host.Step();
+            host.Load("Menu");
+            host.Step(2);
+            Vector2 InWindow(GameObject button)
+            {
+                var c = button.GetComponent<RectTransform>()!.ScreenBounds.Center;
+                return new Vector2(c.X, Height - c.Y);
+            }
+            var quit = GameObject.Find("Canvas/Menu/Back")!;
+            var at = InWindow(quit);
+            GameObject.FindObjectOfType<Parklot.Game.Main_Theme>()!.MenuDesign(quit);
+            host.Step(2);
+            return (at, InWindow(GameObject.Find("Yes")!));
+        }
+        finally
+        {
+            SceneManager.ClearBuild();
+            Prefs.Store = savedPrefs;
+        }
+    }
+
+    [XEventsFact]
+    public void Yes_on_the_quit_panel_closes_the_window_at_once_with_progress_on_disk()
+    {
+        var (quit, yes) = QuitButtonsInWindow();
+        using var display = VirtualDisplay.Open();
+        var clock = Stopwatch.StartNew();
+        var (_, dir) = RunMenu(display, 40, w => display.Xdotool("mousemove", "--window", w, Px(quit.X), Px(quit.Y), "click", "1",
+            "sleep", "0.5", "mousemove", "--window", w, Px(yes.X), Px(yes.Y), "click", "1"));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the game ran on for {clock.Elapsed} after Yes");
+        Assert.Contains("\"Sound_onoff\": 1", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+    }
+
     [XEventsFact]
     public void A_flood_of_clicks_and_key_taps_is_bounded_and_the_click_after_it_still_counts()
     {
