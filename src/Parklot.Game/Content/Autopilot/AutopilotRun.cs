@@ -10,7 +10,7 @@ public static class AutopilotRun
     /// <summary>Stores the level, car and the steering-wheel scheme, loads the gameplay scene and attaches the autopilot.</summary>
     public static Autopilot Start(int level, int car)
     {
-        Level_List.StartLevel(level);
+        GameBuild.SelectLevel(level);
         Prefs.SetInt(GameKeys.CarIndex, car);
         Prefs.SetInt(GameKeys.Control_Change, (int)ControlType.Steering);
         SceneManager.LoadSceneNow(GameplayScene.Name);

@@ -1,4 +1,5 @@
 using Parklot.Engine.Core;
+using Parklot.Engine.Physics;
 using Parklot.Engine.Rendering;
 
 namespace Parklot.Game.Content.Cars;
@@ -54,9 +55,58 @@ public static class CarCatalog
         }, 180, Palette("#3d5a40", "#f1efe8", "#2b2b2b", "#9e2a2b", "#c9a66b")),
     ];
 
-    /// <summary>The drivable template of car <paramref name="index"/> in its first paint.</summary>
-    public static GameObject Template(int index) => CarBuilder.Drivable(Cars[index].Shape, Cars[index].DefaultPaint, Cars[index].Name);
+    /// <summary>Completed levels each car needs, in showroom order (car 0 is always open).</summary>
+    public static IReadOnlyList<int> UnlockAfter { get; } = Cars.Select(c => c.UnlockLevel).ToArray();
+
+    /// <summary>The object name of car <paramref name="index"/>; its stored paint key is named after it, so it never changes.</summary>
+    public static string ObjectName(int index) => $"Car {index + 1}";
+
+    /// <summary>The drivable template of car <paramref name="index"/>, with its paint: its own body material and its palette.</summary>
+    public static GameObject Template(int index)
+    {
+        var entry = Cars[index];
+        var name = ObjectName(index);
+        var car = CarBuilder.Drivable(entry.Shape, entry.DefaultPaint, name);
+        var body = car.Transform.Find(CarBuilder.BodyName)!.GameObject.GetComponent<MeshRenderer>()!;
+        // Its own body material, so repainting one car never repaints another of the same colour.
+        body.Material = body.Material!.Clone(name + " paint");
+        var paint = car.AddComponent<Car_Color>();
+        paint.carBody = body.Material;
+        paint.ColorPalet = ShowroomPalette(entry);
+        paint.defaultColorIndex = 0;
+        return car;
+    }
 
     /// <summary>All five drivable templates, in showroom order.</summary>
     public static List<GameObject> Templates() => Enumerable.Range(0, Cars.Count).Select(Template).ToList();
+
+    /// <summary>
+    /// The five cars for the showroom stage: the same cars, their bodies held where the stage puts
+    /// them (the stage turns them and has no floor to stand on), the wheels hanging at their resting height.
+    /// </summary>
+    public static List<GameObject> ShowroomTemplates()
+    {
+        var cars = Templates();
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var shape = Cars[i].Shape;
+            cars[i].GetComponent<Rigidbody>()!.IsKinematic = true;
+            float rest = shape.Mass * 9.81f / (4f * shape.Spring);
+            foreach (var wheel in cars[i].GetComponentsInChildren<WheelCollider>())
+                wheel.Transform.LocalPosition -= new System.Numerics.Vector3(0, rest, 0);
+        }
+        return cars;
+    }
+
+    /// <summary>Eight paints a car: its own palette first, then shared showroom colours.</summary>
+    private static List<Color> ShowroomPalette(Entry entry)
+    {
+        var list = new List<Color>(entry.Palette);
+        foreach (var hex in new[] { "#f5f6fa", "#d63031", "#0984e3", "#fdcb6e", "#00b894", "#6c5ce7", "#2d3436", "#e17055" })
+        {
+            var c = Color.FromHex(hex);
+            if (list.Count < 8 && !list.Contains(c)) list.Add(c);
+        }
+        return list;
+    }
 }
