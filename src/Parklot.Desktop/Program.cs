@@ -17,6 +17,7 @@ public static class Program
         ["play"] = Play,
         ["bench"] = BenchCommand.Run,
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
+        ["screenshot"] = Parklot.Desktop.Gallery.ScreenshotCommand.Run,
         ["autopilot"] = Parklot.Desktop.Autopilot.AutopilotCommand.Run,
     };
 
@@ -77,6 +78,7 @@ public static class Program
     {
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
+        if (options.Quality == RenderQuality.Low) Parklot.Desktop.Rendering.SceneRenderer.ShadowsEnabled = false;
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
         Parklot.Desktop.Services.DesktopServices.Install(options);
         GameBuild.Register();
@@ -108,6 +110,7 @@ public static class Program
         using var host = new DesktopHost(options);
         host.Open();
         SceneManager.LoadSceneNow(sceneName);
+        if (options.Stage is { } stage) Parklot.Desktop.Gallery.GalleryStage.Attach(stage);
         host.Run();
         var endedIn = SceneManager.ActiveScene.Name;
         int frames = Time.FrameCount;
@@ -134,6 +137,7 @@ public static class Program
     {
         Application.IsHeadless = true;
         SceneManager.LoadSceneNow(sceneName);
+        if (options.Stage is { } stage) Parklot.Desktop.Gallery.GalleryStage.Attach(stage);
         const float frame = 1f / 60f;
         while (!Application.QuitRequested)
         {

@@ -27,9 +27,13 @@ public static class CommandLine
         new("--data-dir", "DIR", "keep saved progress and logs in DIR", (o, v) => o.DataDir = DataDirectory(v)),
         new("--window", "WxH", "window size in pixels (default 1280x720)", ApplyWindow),
         new("--fullscreen", null, "open full screen", (o, _) => o.Fullscreen = true),
+        new("--quality", "LEVEL", "picture quality: high (shadows, smoothed edges; the default) or low (for slow machines)", ApplyQuality),
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
+        new("--out", "DIR", "screenshot: the folder the gallery pictures go to (default docs/gallery)", (o, v) => o.Out = v),
+        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, win, fail)", (o, v) => o.Stage = Array.IndexOf(Gallery.GalleryStage.Names, v) >= 0 ? v
+            : throw new UsageException($"--stage is one of {string.Join(", ", Gallery.GalleryStage.Names)}, got '{v}'")),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
@@ -40,6 +44,7 @@ public static class CommandLine
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
         ("autopilot", "drive a level's route by itself (--level N, --car K); exit 0 when parked in the bay"),
+        ("screenshot", "write the gallery pictures (menu, showroom, grid, driving, win, fail) as PNGs (--out DIR)"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
     };
 
@@ -152,6 +157,16 @@ public static class CommandLine
     private static void ApplyAds(Options o, string v)
         => o.AdsMode = Parklot.Engine.Services.Ads.AdNetworkProfile.ParseMode(v)
             ?? throw new UsageException($"--ads needs ok, fail, slow or off, got '{v}'");
+
+    private static void ApplyQuality(Options o, string v)
+    {
+        o.Quality = v switch
+        {
+            "high" => RenderQuality.High,
+            "low" => RenderQuality.Low,
+            _ => throw new UsageException($"--quality is high or low, got '{v}'"),
+        };
+    }
 
     private static void ApplyWindow(Options o, string v)
     {

@@ -25,9 +25,18 @@ public sealed class Options
     /// <summary>The size came from <c>--window</c>, not the default: the remembered size gives way.</summary>
     public bool WindowGiven { get; set; }
     public bool Fullscreen { get; set; }
+
+    /// <summary><c>--quality</c>: shadows and smoothed edges, or neither for slow machines.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
     public bool Help { get; set; }
     public bool Handheld { get; set; }
     public bool Hidden { get; set; }
+
+    /// <summary><c>--stage</c>: the moment a gallery picture shows (see <c>parklot screenshot</c>).</summary>
+    public string? Stage { get; set; }
+
+    /// <summary><c>--out</c>: where <c>parklot screenshot</c> writes its pictures.</summary>
+    public string? Out { get; set; }
 
     /// <summary>How the simulated advert network behaves (<c>--ads</c>); null as configured in ads.json.</summary>
     public Parklot.Engine.Services.Ads.AdNetworkMode? AdsMode { get; set; }
@@ -38,3 +47,5 @@ public sealed class Options
     /// <summary>True when the run should end by itself (frames, seconds or a screenshot).</summary>
     public bool HasLimit => Frames.HasValue || Seconds.HasValue;
 }
+
+public enum RenderQuality { Low, High }

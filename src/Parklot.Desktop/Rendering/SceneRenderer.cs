@@ -84,8 +84,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawCalls = 0;
         var cam = EngineCamera.Main;
-        Raylib.ClearBackground(ToRaylib(cam?.BackgroundColor ?? RenderSettings.SkyColor));
+        var background = cam?.BackgroundColor ?? RenderSettings.SkyColor;
+        Raylib.ClearBackground(ToRaylib(background));
         if (cam is null) return;
+        if (RenderSettings.Fog) SkyGradient(width, height, background);
 
         var camMatrix = cam.Transform.LocalToWorldMatrix;
         // A vibration on the desktop is a brief camera shake.
@@ -146,6 +148,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    // Outdoors the sky deepens overhead and pales into the haze at the horizon; the 3D pass draws over it.
+    private static void SkyGradient(int width, int height, EngineColor sky)
+    {
+        var zenith = EngineColor.Lerp(sky, new EngineColor(0.18f, 0.42f, 0.78f), 0.45f);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(zenith), ToRaylib(RenderSettings.FogColor));
     }
 
     private void DrawOne(MeshRenderer r)

@@ -125,7 +125,8 @@ public sealed class DrivingFeel : Behaviour
             knocks?.PlayOneShot(Sounds.Win, 0.8f);
             var ground = Transform.Position;
             ground.Y = wheels.Length > 0 && wheels[0].GetGroundHit(out var hit) ? hit.Point.Y : ground.Y - 0.5f;
-            WinBurst.Spawn(scene, ground);
+            var f = Transform.Forward;
+            WinBurst.Spawn(scene, ground, Quaternion.CreateFromYawPitchRoll(MathF.Atan2(f.X, f.Z), 0, 0));
         }
         // A failure that is the car's own doing: the explosion has its own boom, the sting follows it.
         if (Game_Main.isFailed && !wasFailed) knocks?.PlayOneShot(Sounds.Fail, 0.7f);

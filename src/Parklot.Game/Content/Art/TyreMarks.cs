@@ -32,6 +32,8 @@ public sealed class TyreMarks : Behaviour
         var r = go.AddComponent<MeshRenderer>();
         r.Material = MarkMaterial.Value;
         r.CastShadows = false;
+        // Nothing to draw until the first skid: no draw call for an empty ring.
+        r.Enabled = false;
         return go.AddComponent<TyreMarks>();
     }
 
@@ -73,6 +75,7 @@ public sealed class TyreMarks : Behaviour
         next = (next + 1) % Capacity;
         Count = Math.Min(Capacity, Count + 1);
         dirty = true;
+        if (GetComponent<MeshRenderer>() is { Enabled: false } r) r.Enabled = true;
     }
 
     protected override void LateUpdate()

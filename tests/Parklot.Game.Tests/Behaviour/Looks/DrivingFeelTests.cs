@@ -35,10 +35,11 @@ public class DrivingFeelTests
         Assert.NotNull(burst);
         var bay = GameObject.FindWithTag("Finish_Point")!.Transform.Position;
         Assert.True(Vector2.Distance(new(burst!.Transform.Position.X, burst.Transform.Position.Z), new(bay.X, bay.Z)) < 2, "the burst is not on the bay");
-        Assert.Equal(WinBurst.Flakes, burst.Transform.ChildCount);
+        var flakes = Enumerable.Range(0, burst.Transform.ChildCount).Select(burst.Transform.GetChild).Where(c => c.GameObject.Name == "Confetti").ToList();
+        Assert.Equal(WinBurst.Flakes, flakes.Count);
 
         d.Host.StepSeconds(0.5f);
-        float highest = Enumerable.Range(0, burst.Transform.ChildCount).Max(i => burst.Transform.GetChild(i).LocalPosition.Y);
+        float highest = flakes.Max(f => f.LocalPosition.Y);
         Assert.True(highest > 2, $"the confetti only reached {highest} m");
         d.Host.StepSeconds(3.5f);
         Assert.Null(GameObject.Find("Win Burst"));
