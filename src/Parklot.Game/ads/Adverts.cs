@@ -12,6 +12,7 @@ public static class Adverts
 {
     public static string InterstitialUnit => PlatformServices.AdvertisingSettings.InterstitialUnitId;
     public static string RewardedUnit => PlatformServices.AdvertisingSettings.RewardedUnitId;
+    public static string BannerUnit => PlatformServices.AdvertisingSettings.BannerUnitId;
 
     public static bool IsInterstitialReady() => AdMediation.IsInterstitialReady(InterstitialUnit);
 

@@ -21,7 +21,7 @@ public partial class Car_Controller
         garageMode = Static_Class.LoadSceneIndex() <= 1;
         if (garageMode) return;
         isExplode = false;
-        ListenForInterstitials();
+        StartInterstitials();
     }
 
     protected override void Update()

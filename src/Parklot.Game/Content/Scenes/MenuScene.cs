@@ -40,6 +40,8 @@ public static class MenuScene
             b.Interactable = playable;
         }
         loadingPanel.SetActive(false);
+        scene.Create("Menu Controller").AddComponent<Main_Theme>();
+        scene.Create("MenuBanner").AddComponent<MenuBanner>();
     }
 
     private static GameObject BuildLoadingPanel(Canvas canvas)
