@@ -35,12 +35,19 @@ public sealed class AttemptDriver : IDisposable
             SdkKey = new string('k', 86),
             InterstitialUnitId = "0123456789abcdef",
             RewardedUnitId = "fedcba9876543210",
+            BannerUnitId = "00112233445566ff",
+            BidderAppId = "00000000-0000-4000-8000-000000000001",
+            BidderInterstitialSlotId = "00000000-0000-4000-8000-000000000002",
+            BidderPhoneBannerSlotId = "00000000-0000-4000-8000-000000000003",
+            BidderTabletBannerSlotId = "00000000-0000-4000-8000-000000000004",
         };
-        PlatformServices.Ads = new SimulatedAdMediation(new AdNetworkProfile
+        var network = new AdNetworkProfile
         {
             FillRate = advertsFill ? 1 : 0, FailureRate = 0, DisplayFailureRate = displayFailureRate,
-            LoadLatencySeconds = 0.1, InitLatencySeconds = 0.1, InterstitialSeconds = 1,
-        }, disabledReason: null, tablet: false);
+            LoadLatencySeconds = 0.1, InitLatencySeconds = 0.1, BidderLatencySeconds = 0.1, InterstitialSeconds = 1,
+        };
+        PlatformServices.Ads = new SimulatedAdMediation(network, disabledReason: null, tablet: false);
+        PlatformServices.Bidder = new Engine.Services.Bidding.SimulatedHeaderBidder(network);
         PlatformServices.Analytics = new RecordingAnalytics(Events);
         PlatformServices.Haptics = new CountingHaptics(() => Vibrations++);
         // The menu reads the threshold from the remote settings; the counter lives for the process.
