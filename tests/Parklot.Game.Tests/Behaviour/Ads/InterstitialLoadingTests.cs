@@ -29,6 +29,15 @@ public class InterstitialLoadingTests
         return times;
     }
 
+    /// <summary>Starts a level with the advert service already up, as after the menu: the car then loads nothing itself.</summary>
+    private static void StartAfterMenu(AttemptDriver d, int level, int unlocked)
+    {
+        Adverts.StartService();
+        d.Host.StepSeconds(0.3f);
+        Assert.True(AdMediation.IsInitialized());
+        d.Start(level, unlocked);
+    }
+
     private static int InterstitialBids(AttemptDriver d) => d.Bidder.SentRequests.Count(r => r.Kind == BidRequestKind.Interstitial);
 
     private static int InterstitialLoads(AttemptDriver d) => d.Ads.LoadRequests.Count(r => r.Format == AdFormat.Interstitial);
@@ -40,7 +49,7 @@ public class InterstitialLoadingTests
         using var d = new AttemptDriver(advertsFill: true, maxAdsCounter: 1);
         d.Ads.FailNextLoads(AdFormat.Interstitial, 5);
         var failures = FailureTimes();
-        d.Start(1, 1);
+        StartAfterMenu(d, 1, 1);
         Assert.True(d.Host.StepUntil(() => Adverts.IsInterstitialReady(), (int)(70 / AttemptDriver.Frame)), "no interstitial after five failures");
         Assert.Equal(new[] { (1, 2), (2, 4), (3, 8), (4, 16), (5, 32) }, Retries(log, "Game_Main", "interstitial"));
         // Each retry comes after its announced wait (the load itself takes about 0.1 s).
@@ -62,7 +71,7 @@ public class InterstitialLoadingTests
         using var log = new LogCapture();
         using var d = new AttemptDriver(advertsFill: false);
         var failures = FailureTimes();
-        d.Start(1, 1);
+        StartAfterMenu(d, 1, 1);
         Assert.True(d.Host.StepUntil(() => failures.Count >= 8, (int)(260 / AttemptDriver.Frame)), $"only {failures.Count} failures");
         var expected = new[] { (1, 2), (2, 4), (3, 8), (4, 16), (5, 32), (6, 64), (7, 64), (8, 64) };
         Assert.Equal(expected, Retries(log, "Game_Main", "interstitial").Take(8));
@@ -80,13 +89,13 @@ public class InterstitialLoadingTests
         Assert.True(Adverts.IsInterstitialReady());
         Assert.IsType<BidPayload>(d.Ads.ExtrasOf(Adverts.InterstitialUnit)[AdMediation.BidderResponseParameter]);
 
-        // A close reloads without the bidder.
+        // A close reloads without the bidder (the controller's load and the car's).
         int loads = InterstitialLoads(d);
         d.Click("Pause");
         d.WaitForAdvertToClose();
         Assert.True(d.Host.StepUntil(() => Adverts.IsInterstitialReady(), 50));
         Assert.Equal(1, InterstitialBids(d));
-        Assert.Equal(loads + 1, InterstitialLoads(d));
+        Assert.Equal(loads + 2, InterstitialLoads(d));
 
         d.Click("Restart");
         d.Host.StepSeconds(0.5f);
@@ -122,23 +131,25 @@ public class InterstitialLoadingTests
         Assert.Equal(2, InterstitialBids(d));
     }
 
-    [Fact]
-    public void The_car_started_after_the_service_registers_without_loading_and_a_close_brings_two_loads_and_one_pause()
+    [Theory]
+    [InlineData(true, 1)]  // the service is up: only the controller loads, through the bidder
+    [InlineData(false, 3)] // the level opened first: the car starts the service too, and loads on both start-ups' answers
+    public void The_car_loads_only_when_it_started_the_service_and_a_close_brings_two_loads_and_one_pause(bool serviceUp, int firstLoads)
     {
         using var d = new AttemptDriver(advertsFill: true, maxAdsCounter: 1);
-        d.Start(1, 1);
-        Assert.True(AdMediation.IsInitialized());
-        int loads = InterstitialLoads(d);
-        _ = d.Car;
+        if (serviceUp) StartAfterMenu(d, 1, 1);
+        else d.Start(1, 1);
+        Assert.NotNull(d.Car.GetComponent<Car_Controller>());
         d.Host.StepSeconds(1);
-        Assert.Equal(loads, InterstitialLoads(d));
+        Assert.Equal(firstLoads, InterstitialLoads(d));
+        Assert.Equal(1, InterstitialBids(d));
 
         var pauses = 0;
         d.Main.Pausepanel!.AddComponent<EnableCounter>().SwitchedOn += () => pauses++;
         d.Click("Pause");
         d.WaitForAdvertToClose();
         d.Host.Step(3);
-        Assert.Equal(loads + 2, InterstitialLoads(d));
+        Assert.Equal(firstLoads + 2, InterstitialLoads(d));
         Assert.Equal(1, pauses);
         Assert.False(Game_Main.Is_Paused);
     }
@@ -149,7 +160,7 @@ public class InterstitialLoadingTests
         using var log = new LogCapture();
         using var d = new AttemptDriver(advertsFill: false);
         var failures = FailureTimes();
-        d.Start(1, 1);
+        StartAfterMenu(d, 1, 1);
         Assert.True(d.Host.StepUntil(() => failures.Count >= 3, (int)(20 / AttemptDriver.Frame)));
         d.Click("Pause");
         d.Click("Restart");
@@ -158,8 +169,9 @@ public class InterstitialLoadingTests
         // The old controller's next retry was due 8 s after its third failure.
         d.Host.StepSeconds(10);
         Assert.Equal(new[] { (1, 2), (2, 4), (3, 8) }, Retries(log, "Game_Main", "interstitial"));
-        // The new controller's first load and its two retries; nothing from the old one.
-        Assert.Equal(3, InterstitialLoads(d) - loads);
+        Assert.Equal(new[] { (1, 2), (2, 4), (3, 8) }, Retries(log, "Car_Controller", "interstitial"));
+        // The new controller's first load, then its and the new car's retries side by side; nothing from the old ones.
+        Assert.Equal(1 + 2 * 2, InterstitialLoads(d) - loads);
     }
 }
 
