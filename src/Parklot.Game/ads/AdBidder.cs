@@ -1,3 +1,4 @@
+using Parklot.Engine.Core;
 using Parklot.Engine.Services;
 using Parklot.Engine.Services.Ads;
 using Parklot.Engine.Services.Bidding;
@@ -17,12 +18,37 @@ public static class AdBidder
         HeaderBidder.SetMediationNetwork(BidderNetwork.Mediation);
     }
 
-    /// <summary>Sends one bid request for the interstitial slot; exactly one of the two handlers answers later.</summary>
-    public static void RequestInterstitialBid(Action<BidResponse> success, Action<BidError> failure)
-        => HeaderBidder.CreateInterstitialRequest(PlatformServices.AdvertisingSettings.BidderInterstitialSlotId)
-            .OnSuccess(success)
-            .OnFailure(failure)
+    /// <summary>
+    /// Loads <paramref name="adUnitId"/> for <paramref name="loader"/>. The loader's first load asks the bidder
+    /// first and loads on its answer, a bid or an error, attached to the unit; every later load goes straight
+    /// to the advert service. An answer that arrives after the loader is gone is dropped.
+    /// </summary>
+    public static void LoadInterstitial(Behaviour loader, string adUnitId, ref bool isFirstLoad)
+    {
+        if (!isFirstLoad)
+        {
+            AdMediation.LoadInterstitial(adUnitId);
+            return;
+        }
+        isFirstLoad = false;
+        // A controller whose scene has ended loads nothing: the next scene's controller asks for itself.
+        HeaderBidder.CreateInterstitialRequest(PlatformServices.AdvertisingSettings.BidderInterstitialSlotId)
+            .OnSuccess(response => { if (loader.IsAlive) LoadAfterBid(adUnitId, response); })
+            .OnFailure(error => { if (loader.IsAlive) LoadAfterBid(adUnitId, error); })
             .Send();
+    }
+
+    private static void LoadAfterBid(string adUnitId, BidResponse response)
+    {
+        Attach(adUnitId, response);
+        AdMediation.LoadInterstitial(adUnitId);
+    }
+
+    private static void LoadAfterBid(string adUnitId, BidError error)
+    {
+        Attach(adUnitId, error);
+        AdMediation.LoadInterstitial(adUnitId);
+    }
 
     /// <summary>Attaches a won bid to the next requests of <paramref name="adUnitId"/>.</summary>
     public static void Attach(string adUnitId, BidResponse response)

@@ -21,12 +21,8 @@ public partial class Car_Controller
             AdCallbacks.Initialized += OnSdkInitializedEvent;
             Adverts.StartService();
         }
-        AdCallbacks.Interstitial.Loaded += OnInterstitialLoadedEvent;
-        AdCallbacks.Interstitial.LoadFailed += OnInterstitialLoadFailedEvent;
-        AdCallbacks.Interstitial.Displayed += OnInterstitialDisplayedEvent;
-        AdCallbacks.Interstitial.Clicked += OnInterstitialClickedEvent;
-        AdCallbacks.Interstitial.Hidden += OnInterstitialHiddenEvent;
-        AdCallbacks.Interstitial.DisplayFailed += OnInterstitialAdFailedToDisplayEvent;
+        Adverts.RegisterInterstitialHandlers(OnInterstitialLoadedEvent, OnInterstitialLoadFailedEvent, OnInterstitialDisplayedEvent,
+            OnInterstitialClickedEvent, OnInterstitialHiddenEvent, OnInterstitialAdFailedToDisplayEvent);
     }
 
     private void OnSdkInitializedEvent(AdServiceStatus configuration) => LoadInterstitial();

@@ -1,5 +1,4 @@
 using Parklot.Engine.Services.Ads;
-using Parklot.Engine.Services.Bidding;
 
 namespace Parklot.Game;
 
@@ -40,38 +39,13 @@ public partial class Game_Main
     /// <summary>Registers this controller's six interstitial handlers, then loads the first interstitial.</summary>
     public void InitializeInterstitialAds()
     {
-        AdCallbacks.Interstitial.Loaded += OnInterstitialLoadedEvent;
-        AdCallbacks.Interstitial.LoadFailed += OnInterstitialLoadFailedEvent;
-        AdCallbacks.Interstitial.Displayed += OnInterstitialDisplayedEvent;
-        AdCallbacks.Interstitial.Clicked += OnInterstitialClickedEvent;
-        AdCallbacks.Interstitial.Hidden += OnInterstitialHiddenEvent;
-        AdCallbacks.Interstitial.DisplayFailed += OnInterstitialAdFailedToDisplayEvent;
+        Adverts.RegisterInterstitialHandlers(OnInterstitialLoadedEvent, OnInterstitialLoadFailedEvent, OnInterstitialDisplayedEvent,
+            OnInterstitialClickedEvent, OnInterstitialHiddenEvent, OnInterstitialAdFailedToDisplayEvent);
         LoadInterstitial();
     }
 
     /// <summary>Loads the interstitial unit; the first load of this controller waits for the bidder's answer.</summary>
-    private void LoadInterstitial()
-    {
-        if (!IsFirstLoad)
-        {
-            AdMediation.LoadInterstitial(adUnitId);
-            return;
-        }
-        IsFirstLoad = false;
-        AdBidder.RequestInterstitialBid(OnInterstitialBidSuccess, OnInterstitialBidFailure);
-    }
-
-    private void OnInterstitialBidSuccess(BidResponse response)
-    {
-        AdBidder.Attach(adUnitId, response);
-        AdMediation.LoadInterstitial(adUnitId);
-    }
-
-    private void OnInterstitialBidFailure(BidError error)
-    {
-        AdBidder.Attach(adUnitId, error);
-        AdMediation.LoadInterstitial(adUnitId);
-    }
+    private void LoadInterstitial() => AdBidder.LoadInterstitial(this, adUnitId, ref IsFirstLoad);
 
     private void OnInterstitialLoadedEvent(string unitId, AdInfo adInfo) => retryAttempt = 0;
 

@@ -1,6 +1,5 @@
 using Parklot.Engine.Core;
 using Parklot.Engine.Services.Ads;
-using Parklot.Engine.Services.Bidding;
 
 namespace Parklot.Game;
 
@@ -24,12 +23,8 @@ public partial class Main_Theme
         AdBidder.Start();
         AdCallbacks.Initialized += OnSdkInitializedEvent;
         Adverts.StartService();
-        AdCallbacks.Interstitial.Loaded += OnInterstitialLoadedEvent;
-        AdCallbacks.Interstitial.LoadFailed += OnInterstitialLoadFailedEvent;
-        AdCallbacks.Interstitial.Displayed += OnInterstitialDisplayedEvent;
-        AdCallbacks.Interstitial.Clicked += OnInterstitialClickedEvent;
-        AdCallbacks.Interstitial.Hidden += OnInterstitialHiddenEvent;
-        AdCallbacks.Interstitial.DisplayFailed += OnInterstitialAdFailedToDisplayEvent;
+        Adverts.RegisterInterstitialHandlers(OnInterstitialLoadedEvent, OnInterstitialLoadFailedEvent, OnInterstitialDisplayedEvent,
+            OnInterstitialClickedEvent, OnInterstitialHiddenEvent, OnInterstitialAdFailedToDisplayEvent);
         // The service takes load requests before it has answered; no need to wait for it.
         LoadInterstitial();
     }
@@ -39,28 +34,7 @@ public partial class Main_Theme
     private static void OnSdkInitializedEvent(AdServiceStatus configuration) { }
 
     /// <summary>Loads the interstitial unit; the first load of this controller waits for the bidder's answer.</summary>
-    private void LoadInterstitial()
-    {
-        if (!IsFirstLoad)
-        {
-            AdMediation.LoadInterstitial(adUnitId);
-            return;
-        }
-        IsFirstLoad = false;
-        AdBidder.RequestInterstitialBid(OnInterstitialBidSuccess, OnInterstitialBidFailure);
-    }
-
-    private void OnInterstitialBidSuccess(BidResponse response)
-    {
-        AdBidder.Attach(adUnitId, response);
-        AdMediation.LoadInterstitial(adUnitId);
-    }
-
-    private void OnInterstitialBidFailure(BidError error)
-    {
-        AdBidder.Attach(adUnitId, error);
-        AdMediation.LoadInterstitial(adUnitId);
-    }
+    private void LoadInterstitial() => AdBidder.LoadInterstitial(this, adUnitId, ref IsFirstLoad);
 
     private void OnInterstitialLoadedEvent(string unitId, AdInfo adInfo) => retryAttempt = 0;
 
