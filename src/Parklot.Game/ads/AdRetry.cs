@@ -17,11 +17,17 @@ public static class AdRetry
     public static float Delay(int retryAttempt) => (float)Math.Pow(2, Math.Min(MaxDoublings, retryAttempt));
 
     /// <summary>
-    /// Calls <paramref name="method"/> of <paramref name="loader"/> after the wait for <paramref name="retryAttempt"/>
-    /// failures, and says so in the log so the back-off can be followed there.
+    /// A load of <paramref name="loader"/>'s unit failed: counts the failure in <paramref name="retryAttempt"/> and calls
+    /// <paramref name="method"/> after the wait for that many failures, saying so in the log so the back-off can
+    /// be followed there. A failure that arrives while the loader already waits to retry changes nothing.
     /// </summary>
-    public static void Schedule(Behaviour loader, string method, int retryAttempt, string format, AdErrorInfo? error)
+    public static void OnLoadFailed(Behaviour loader, string method, ref int retryAttempt, string format, AdErrorInfo? error)
     {
+        // Every listening copy hears every failure, also of another copy's load. Counting those as well would
+        // start a second retry beside the waiting one, and with two copies listening (the car and the gameplay
+        // controller) the retries, and their failures, would double every round.
+        if (loader.IsInvoking(method)) return;
+        retryAttempt++;
         float delay = Delay(retryAttempt);
         string why = error is null ? "" : $" ({error.Code})";
         Log.Info($"{loader.GetType().Name}: {format} load failed{why}; retry {retryAttempt} in {delay:0} s");

@@ -50,10 +50,7 @@ public partial class Game_Main
     private void OnInterstitialLoadedEvent(string unitId, AdInfo adInfo) => retryAttempt = 0;
 
     private void OnInterstitialLoadFailedEvent(string unitId, AdErrorInfo errorInfo)
-    {
-        retryAttempt++;
-        AdRetry.Schedule(this, nameof(LoadInterstitial), retryAttempt, "interstitial", errorInfo);
-    }
+        => AdRetry.OnLoadFailed(this, nameof(LoadInterstitial), ref retryAttempt, "interstitial", errorInfo);
 
     private void OnInterstitialDisplayedEvent(string unitId, AdInfo adInfo) { }
 

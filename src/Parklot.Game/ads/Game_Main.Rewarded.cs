@@ -47,10 +47,7 @@ public partial class Game_Main
     private void OnRewardedAdLoadedEvent(string unitId, AdInfo adInfo) => retryAttemptrwd = 0;
 
     private void OnRewardedAdLoadFailedEvent(string unitId, AdErrorInfo errorInfo)
-    {
-        retryAttemptrwd++;
-        AdRetry.Schedule(this, nameof(LoadRewardedAd), retryAttemptrwd, "rewarded", errorInfo);
-    }
+        => AdRetry.OnLoadFailed(this, nameof(LoadRewardedAd), ref retryAttemptrwd, "rewarded", errorInfo);
 
     private void OnRewardedAdDisplayedEvent(string unitId, AdInfo adInfo) { }
 

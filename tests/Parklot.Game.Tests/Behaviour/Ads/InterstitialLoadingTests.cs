@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Parklot.Engine.Core;
+using Parklot.Engine.Services;
 using Parklot.Engine.Services.Ads;
 using Parklot.Engine.Services.Bidding;
 
@@ -78,6 +79,21 @@ public class InterstitialLoadingTests
         Assert.Equal(expected.Take(7), Retries(log, "Game_Main", "rewarded").Take(7));
         Assert.InRange(failures[7] - failures[6], 64, 64.25);
         Assert.InRange(failures[6] - failures[5], 64, 64.25);
+    }
+
+    [Fact]
+    public void Refused_loads_heard_by_the_controller_and_the_car_keep_one_retry_each_on_the_usual_waits()
+    {
+        using var log = new LogCapture();
+        using var d = new AttemptDriver();
+        // Switched-off adverts refuse every load at once, so no two loads share one answer.
+        PlatformServices.Ads = new SimulatedAdMediation(new AdNetworkProfile { InitLatencySeconds = 0.1 }, "off for this test", tablet: false);
+        d.Start(1, 1); // the car starts the service too and loads on its answers
+        d.Host.StepSeconds(120);
+        var expected = new[] { (1, 2), (2, 4), (3, 8), (4, 16), (5, 32), (6, 64) };
+        Assert.Equal(expected, Retries(log, "Game_Main", "interstitial"));
+        Assert.Equal(expected, Retries(log, "Car_Controller", "interstitial"));
+        Assert.InRange(InterstitialLoads(d), 10, 20);
     }
 
     [Fact]
