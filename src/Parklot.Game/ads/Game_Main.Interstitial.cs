@@ -29,7 +29,7 @@ public partial class Game_Main
     private void OnSdkInitializedEvent(AdServiceStatus configuration)
     {
         // The service answers every start request, the car's as well; registering again would run each
-        // handler twice per event and count every failure twice in the back-off.
+        // handler of this controller twice per event (two loads per close, two skips' worth of checks).
         if (interstitialsRegistered) return;
         interstitialsRegistered = true;
         InitializeInterstitialAds();
