@@ -27,16 +27,17 @@ public static class Sounds
     public static AudioClip MenuMusic => MusicLazy.Value;
 
     /// <summary>
-    /// Adds the menu's music: a quiet loop that starts with the scene. It plays through the listener
-    /// like every other sound, so the sound switch silences it and brings it back where it is.
+    /// Adds the menu's music: a quiet loop that starts once it is made (off the script thread, so the
+    /// menu never waits for it). It plays through the listener like every other sound, so the sound
+    /// switch silences it and brings it back where it is.
     /// </summary>
-    public static AudioSource AddMusic(Scene scene)
+    public static MenuMusicPlayer AddMusic(Scene scene)
     {
-        var source = scene.Create("Music").AddComponent<AudioSource>();
-        source.Clip = MenuMusic;
+        var go = scene.Create("Music");
+        var source = go.AddComponent<AudioSource>();
         source.Loop = true;
         source.Volume = 0.35f;
-        source.PlayOnAwake = true;
-        return source;
+        source.PlayOnAwake = false;
+        return go.AddComponent<MenuMusicPlayer>();
     }
 }

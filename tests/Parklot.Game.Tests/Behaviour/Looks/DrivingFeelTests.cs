@@ -1,3 +1,4 @@
+using Parklot.Engine.Storage;
 using System.Numerics;
 using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
@@ -97,5 +98,25 @@ public class DrivingFeelTests
         Assert.All(chunks, c => Assert.True(c.LocalPosition.Length() > 1, "a chunk stayed in the fire"));
         fixture.Host.StepSeconds(2.5f);
         Assert.All(chunks, c => Assert.Equal(-1.9f, c.LocalPosition.Y, 2));
+    }
+}
+
+/// <summary>The menu's music: it plays, and the sound switch silences it through the listener.</summary>
+public class MenuMusicTests
+{
+    [Fact]
+    public void The_menu_plays_its_music_loop_and_sound_off_silences_it()
+    {
+        using var fixture = new GameFixture(0.02f);
+        Prefs.SetInt(GameKeys.Sound_onoff, 0);
+        fixture.Load("Menu");
+        var player = GameObject.Find("Music")!.GetComponent<MenuMusicPlayer>()!;
+        // The loop is made on a worker in real time; stepped frames would outrun it.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!player.Started && DateTime.UtcNow < until) { fixture.Host.Step(); Thread.Sleep(5); }
+        Assert.True(player.Started, "the music never started");
+        Assert.True(AudioSystem.Mixer.IsPlaying(Sounds.MenuMusic));
+        Assert.True(player.GetComponent<AudioSource>()!.Loop);
+        Assert.Equal(0f, AudioListener.Volume);
     }
 }
