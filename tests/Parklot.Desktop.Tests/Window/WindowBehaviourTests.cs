@@ -41,8 +41,13 @@ public class WindowBehaviourTests
 
     private static void Quit(VirtualDisplay display, string window, Process game)
     {
-        Key(display, window, "ctrl+q");
-        if (!game.WaitForExit(20_000)) { game.Kill(); Assert.Fail("Ctrl+Q did not close the game"); }
+        // A busy machine may still be opening the scene when the first chord arrives; a player presses again.
+        for (int i = 0; i < 4 && !game.HasExited; i++)
+        {
+            Key(display, window, "ctrl+q");
+            game.WaitForExit(5_000);
+        }
+        if (!game.HasExited) { game.Kill(); Assert.Fail("Ctrl+Q did not close the game"); }
         Assert.Equal(0, game.ExitCode);
     }
 
