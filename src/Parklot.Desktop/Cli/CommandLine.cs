@@ -27,12 +27,12 @@ public static class CommandLine
         new("--data-dir", "DIR", "keep saved progress and logs in DIR", (o, v) => o.DataDir = DataDirectory(v)),
         new("--window", "WxH", "window size in pixels (default 1280x720)", ApplyWindow),
         new("--fullscreen", null, "open full screen", (o, _) => o.Fullscreen = true),
-        new("--quality", "LEVEL", "picture quality: high (shadows, smoothed edges; the default) or low (for slow machines)", ApplyQuality),
+        new("--quality", "LEVEL", "picture quality: high (sun shadows, the default) or low (none, for slow machines)", ApplyQuality),
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
         new("--out", "DIR", "screenshot: the folder the gallery pictures go to (default docs/gallery)", (o, v) => o.Out = v),
-        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, win, fail)", (o, v) => o.Stage = Array.IndexOf(Gallery.GalleryStage.Names, v) >= 0 ? v
+        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail)", (o, v) => o.Stage = Array.IndexOf(Gallery.GalleryStage.Names, v) >= 0 ? v
             : throw new UsageException($"--stage is one of {string.Join(", ", Gallery.GalleryStage.Names)}, got '{v}'")),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),

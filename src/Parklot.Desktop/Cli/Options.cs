@@ -26,7 +26,7 @@ public sealed class Options
     public bool WindowGiven { get; set; }
     public bool Fullscreen { get; set; }
 
-    /// <summary><c>--quality</c>: shadows and smoothed edges, or neither for slow machines.</summary>
+    /// <summary><c>--quality</c>: sun shadows, or none for slow machines.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
     public bool Help { get; set; }
     public bool Handheld { get; set; }

@@ -11,7 +11,7 @@ namespace Parklot.Desktop.Gallery;
 /// </summary>
 internal sealed class GalleryStage : Behaviour
 {
-    public static readonly string[] Names = ["showroom", "grid", "win", "fail"];
+    public static readonly string[] Names = ["showroom", "grid", "settings", "win", "fail"];
 
     private string stage = "";
     private int frame;
@@ -28,6 +28,7 @@ internal sealed class GalleryStage : Behaviour
         {
             case "showroom" when frame == 20: Press("nextCar"); break;
             case "grid" when frame == 20: Press("Play"); break;
+            case "settings" when frame == 20: Press("Setting"); break;
             case "win" when frame == 30: Finish(); break;
             case "fail" when frame == 30: Crash(); break;
         }

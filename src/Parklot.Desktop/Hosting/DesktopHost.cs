@@ -46,8 +46,6 @@ internal sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        // Smoothed edges where the GPU does them in hardware; a software renderer ignores the hint.
-        if (options.Quality == RenderQuality.High) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var remembered = RemembersWindow ? WindowSettings.Load(Application.DataDirectory) : null;
         Raylib.InitWindow(remembered?.Width ?? options.WindowWidth, remembered?.Height ?? options.WindowHeight, "Parklot");

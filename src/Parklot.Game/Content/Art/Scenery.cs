@@ -12,7 +12,9 @@ namespace Parklot.Game.Content.Art;
 /// </summary>
 public static class Scenery
 {
-    private static readonly Lazy<Material> BodyMaterial = new(() => new Material("scenery", Color.White) { Smoothness = 0.05f });
+    // Lit once when it is built and drawn unlit: the backdrop fills much of the screen, and a lit,
+    // shadow-sampled pixel costs several times a plain one on a software renderer.
+    private static readonly Lazy<Material> BodyMaterial = new(() => new Material("scenery", Color.White) { Unlit = true });
     private static readonly Lazy<Material> GlowMaterial = new(() => new Material("lamp glow", Color.FromHex("#fff3c4")) { Emission = new Color(0.9f, 0.82f, 0.55f), Unlit = true });
     private static readonly Lazy<Mesh> Crown = new(() => MeshFactory.Sphere(8, 6, "tree crown"));
     private static readonly Lazy<Mesh> Spire = new(() => Meshes.Cone(8));
@@ -35,9 +37,34 @@ public static class Scenery
         Buildings(body, rng, min, max);
 
         var root = scene.Create("Scenery");
-        Part(root, "Scenery Body", body.Build("scenery"), BodyMaterial.Value, shadows: true);
+        Part(root, "Scenery Body", Bake(body.Build("scenery")), BodyMaterial.Value, shadows: true);
         Part(root, "Lamp Glow", glow.Build("lamp glow"), GlowMaterial.Value, shadows: false);
         return root;
+    }
+
+    /// <summary>Multiplies each vertex colour by the light it gets from the scene's sun and sky, as the lit shader would (without shadows).</summary>
+    private static Mesh Bake(Mesh mesh)
+    {
+        var sun = Light.Sun;
+        var toSun = sun is not null ? -Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.4f, 1f, -0.3f));
+        var sunLight = sun is not null ? sun.Color * sun.Intensity : new Color(1, 0.95f, 0.86f);
+        var ambient = RenderSettings.AmbientColor;
+        var sky = RenderSettings.SkyColor;
+        var colours = mesh.Colors!;
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var n = mesh.Normals[i];
+            float diffuse = MathF.Max(0, Vector3.Dot(n, toSun));
+            float up = n.Y * 0.5f + 0.5f;
+            float k = 0.55f + 0.45f * up;
+            var light = new Color(
+                ambient.R * k + sky.R * 0.08f * up + sunLight.R * diffuse,
+                ambient.G * k + sky.G * 0.08f * up + sunLight.G * diffuse,
+                ambient.B * k + sky.B * 0.08f * up + sunLight.B * diffuse);
+            var c = colours[i];
+            colours[i] = new Color(MathF.Min(1, c.R * light.R), MathF.Min(1, c.G * light.G), MathF.Min(1, c.B * light.B), c.A);
+        }
+        return mesh.Apply();
     }
 
     private static void Part(GameObject root, string name, Mesh mesh, Material material, bool shadows)
