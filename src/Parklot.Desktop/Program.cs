@@ -78,7 +78,7 @@ public static class Program
     {
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
-        if (options.Quality == RenderQuality.Low) Parklot.Desktop.Rendering.SceneRenderer.ShadowsEnabled = false;
+        if (options.QualityGiven) Parklot.Desktop.Rendering.SceneRenderer.ShadowsEnabled = options.Quality == RenderQuality.High;
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
         Parklot.Desktop.Services.DesktopServices.Install(options);
         GameBuild.Register();

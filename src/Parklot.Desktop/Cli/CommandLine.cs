@@ -44,7 +44,7 @@ public static class CommandLine
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
         ("autopilot", "drive a level's route by itself (--level N, --car K); exit 0 when parked in the bay"),
-        ("screenshot", "write the gallery pictures (menu, showroom, grid, driving, win, fail) as PNGs (--out DIR)"),
+        ("screenshot", "write the gallery pictures (menu, showroom, grid, settings, driving, finish, win, fail) as PNGs (--out DIR)"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
     };
 
@@ -166,6 +166,7 @@ public static class CommandLine
             "low" => RenderQuality.Low,
             _ => throw new UsageException($"--quality is high or low, got '{v}'"),
         };
+        o.QualityGiven = true;
     }
 
     private static void ApplyWindow(Options o, string v)

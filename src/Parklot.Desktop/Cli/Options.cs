@@ -28,6 +28,9 @@ public sealed class Options
 
     /// <summary><c>--quality</c>: sun shadows, or none for slow machines.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
+
+    /// <summary>The quality came from <c>--quality</c>: the one remembered from the last run gives way.</summary>
+    public bool QualityGiven { get; set; }
     public bool Help { get; set; }
     public bool Handheld { get; set; }
     public bool Hidden { get; set; }

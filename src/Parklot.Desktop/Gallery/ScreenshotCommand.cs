@@ -17,6 +17,7 @@ internal static class ScreenshotCommand
         ("menu", ["--scene", "Menu", "--frames", "100"]),
         ("showroom", ["--scene", "Menu", "--stage", "showroom", "--frames", "150"]),
         ("grid", ["--scene", "Menu", "--stage", "grid", "--frames", "120"]),
+        ("settings", ["--level", "2", "--stage", "settings", "--frames", "60"]),
         ("driving", ["autopilot", "--level", "3", "--frames", "200"]),
         ("finish", ["--level", "1", "--stage", "win", "--frames", "66"]),
         ("win", ["--level", "1", "--stage", "win", "--frames", "220"]),

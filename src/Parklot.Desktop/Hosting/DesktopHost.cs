@@ -48,6 +48,7 @@ internal sealed class DesktopHost : IDisposable
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         var remembered = RemembersWindow ? WindowSettings.Load(Application.DataDirectory) : null;
+        if (remembered is { Shadows: false } && !options.QualityGiven) SceneRenderer.ShadowsEnabled = false;
         Raylib.InitWindow(remembered?.Width ?? options.WindowWidth, remembered?.Height ?? options.WindowHeight, "Parklot");
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (is a display available? try xvfb-run -a)");
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -131,7 +132,13 @@ internal sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             return;
         }
-        scene!.Draw(w, h);
+        // The quality switch changes the shaders: make the renderer again for the new choice.
+        if (scene!.Shadowed != SceneRenderer.ShadowsEnabled)
+        {
+            scene.Dispose();
+            scene = new SceneRenderer();
+        }
+        scene.Draw(w, h);
         foreach (var o in overlays) o.Draw(w, h);
         if (options.Screenshot is { } path && !screenshotTaken && IsLastFrame())
         {
@@ -175,7 +182,7 @@ internal sealed class DesktopHost : IDisposable
         if (!RemembersWindow || !Raylib.IsWindowReady()) return;
         var (w, h) = fullscreen ? windowed : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (w < WindowSettings.MinWidth || h < WindowSettings.MinHeight) return; // minimised or not yet laid out
-        new WindowSettings(w, h, fullscreen).Save(Application.DataDirectory);
+        new WindowSettings(w, h, fullscreen, SceneRenderer.ShadowsEnabled).Save(Application.DataDirectory);
     }
 
     public void Dispose()

@@ -63,8 +63,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Assets.UnloadUnusedRequested += OnUnloadUnused;
     }
 
-    /// <summary>Sun shadows; off with PARKLOT_SHADOWS=0 (slow software GL).</summary>
-    public static bool ShadowsEnabled { get; set; } = Environment.GetEnvironmentVariable("PARKLOT_SHADOWS") != "0";
+    /// <summary>Sun shadows for renderers made from now on (the player's quality choice; off with PARKLOT_SHADOWS=0).</summary>
+    public static bool ShadowsEnabled
+    {
+        get => GraphicsQuality.Shadows;
+        set => GraphicsQuality.Shadows = value;
+    }
+
+    /// <summary>This renderer draws shadows; when the choice changes the window makes a new one.</summary>
+    public bool Shadowed => shadows is not null;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }

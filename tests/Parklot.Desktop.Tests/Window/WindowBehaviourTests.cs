@@ -108,8 +108,8 @@ public class WindowBehaviourTests
     public void Window_settings_round_trip_and_leave_no_temporary_file()
     {
         var dir = Directory.CreateTempSubdirectory("parklot-window").FullName;
-        new WindowSettings(1440, 810, true).Save(dir);
-        Assert.Equal(new WindowSettings(1440, 810, true), WindowSettings.Load(dir));
+        new WindowSettings(1440, 810, true, Shadows: false).Save(dir);
+        Assert.Equal(new WindowSettings(1440, 810, true, Shadows: false), WindowSettings.Load(dir));
         Assert.Equal(new[] { WindowSettings.FileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
     }
 }

@@ -120,3 +120,32 @@ public class MenuMusicTests
         Assert.Equal(0f, AudioListener.Volume);
     }
 }
+
+/// <summary>The picture-quality switch on the settings card.</summary>
+public class QualitySwitchTests
+{
+    [Fact]
+    public void The_settings_card_switches_shadows_off_and_on_with_a_click_each()
+    {
+        bool before = GraphicsQuality.Shadows;
+        try
+        {
+            GraphicsQuality.Shadows = true;
+            using var d = new AttemptDriver(advertsFill: false);
+            d.Start(1, 1);
+            d.Click("Setting");
+            var caption = AttemptDriver.Button("Quality").GetComponentInChildren<Parklot.Engine.Ui.Text>()!;
+            Assert.Equal(QualitySwitch.HighCaption, caption.Content);
+            d.Click("Quality");
+            Assert.False(GraphicsQuality.Shadows);
+            Assert.Equal(QualitySwitch.LowCaption, caption.Content);
+            d.Click("Quality");
+            Assert.True(GraphicsQuality.Shadows);
+            Assert.Equal(QualitySwitch.HighCaption, caption.Content);
+        }
+        finally
+        {
+            GraphicsQuality.Shadows = before;
+        }
+    }
+}
