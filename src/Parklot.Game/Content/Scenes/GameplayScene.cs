@@ -38,6 +38,7 @@ public static class GameplayScene
         BuildPlayPanel(canvas, main, Dispatch);
         GameplayPanels.Build(canvas, main, Dispatch);
         GameplayPanels.EquipCars(main.Player_Car);
+        GameplayResults.Build(scene, main);
 
         GameplayCamera.Build(scene, canvas);
     }
