@@ -39,6 +39,7 @@ public static class GameplayScene
         GameplayPanels.Build(canvas, main, Dispatch);
         GameplayPanels.EquipCars(main.Player_Car);
         GameplayResults.Build(scene, main);
+        GameplayAssists.Build(main);
 
         GameplayCamera.Build(scene, canvas);
     }
