@@ -36,6 +36,7 @@ public static partial class GameplayHud
         holder.GameObject.SetActive(true);
         holder.GameObject.AddComponent<GameplayHudDebug>();
         holder.GameObject.AddComponent<DesktopDriving>().Widgets = new[] { left.GameObject, right.GameObject };
+        GameplayWalkthrough.Build(playPanel, ctr);
         return ctr;
     }
 
