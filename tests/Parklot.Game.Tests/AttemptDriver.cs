@@ -92,6 +92,7 @@ public sealed class AttemptDriver : IDisposable
         var finish = GameObject.FindWithTag("Finish_Point")!.Transform;
         var body = car.GetComponent<Rigidbody>()!;
         body.Position = finish.Position + new Vector3(0, 0.1f, 0);
+        body.Rotation = finish.Rotation; // lined up with the bay, as a parked car stands
         body.Velocity = Vector3.Zero;
         Assert.True(Host.StepUntil(() => Game_Main.isWin, 50), "the car on the bay did not finish");
     }
