@@ -64,14 +64,17 @@ public sealed class DriveBindings
     /// <summary>True when any key of <paramref name="action"/> is held.</summary>
     public bool Held(DriveAction action)
     {
-        foreach (var k in KeysOf(action)) if (Engine.Input.Input.GetKey(k)) return true;
+        // Read every physics step: no iterator, no allocation.
+        for (int s = 0; s < SlotsPerAction; s++)
+            if (keys[(int)action, s] is var k && k != Key.None && Engine.Input.Input.GetKey(k)) return true;
         return false;
     }
 
     /// <summary>True when any key of <paramref name="action"/> went down this frame.</summary>
     public bool Pressed(DriveAction action)
     {
-        foreach (var k in KeysOf(action)) if (Engine.Input.Input.GetKeyDown(k)) return true;
+        for (int s = 0; s < SlotsPerAction; s++)
+            if (keys[(int)action, s] is var k && k != Key.None && Engine.Input.Input.GetKeyDown(k)) return true;
         return false;
     }
 

@@ -19,6 +19,7 @@ public static class DriveBindingsFile
 
     private static DriveBindings? current;
     private static string? loadedFrom;
+    private static PreferenceStore? loadedFor;
 
     static DriveBindingsFile() => EngineLoop.Resetting += Forget;
 
@@ -27,12 +28,12 @@ public static class DriveBindingsFile
     {
         get
         {
+            // Asked every physics step: the store's identity tells whether the data directory changed.
+            if (current is not null && ReferenceEquals(loadedFor, Prefs.Store)) return current;
             string? path = PathNow();
-            if (current is null || loadedFrom != path)
-            {
-                current = path is null ? DriveBindings.Defaults() : Load(path);
-                loadedFrom = path;
-            }
+            current = path is null ? DriveBindings.Defaults() : Load(path);
+            loadedFrom = path;
+            loadedFor = Prefs.Store;
             return current;
         }
     }
@@ -44,6 +45,7 @@ public static class DriveBindingsFile
     {
         current = bindings;
         loadedFrom = PathNow();
+        loadedFor = Prefs.Store;
         bindings.ApplyToAxes();
         if (loadedFrom is { } path) Save(path, bindings);
     }
@@ -200,5 +202,6 @@ public static class DriveBindingsFile
     {
         current = null;
         loadedFrom = null;
+        loadedFor = null;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Parklot.Engine.Core;
-using Parklot.Engine.Physics;
 using Parklot.Engine.Storage;
 using Parklot.Game.Content.Levels;
 
@@ -51,15 +50,13 @@ public sealed class AttemptMeter : Behaviour
         var car = GameObject.FindWithTag("Player");
         var bay = GameObject.FindWithTag(LevelBuilder.FinishTag);
         if (car is null || bay is null) return null;
-        var centre = BayCentre(bay);
+        // The painted bay is centred on its object; the trigger inside it sits toward the deep end.
+        var centre = bay.Transform.Position;
         var p = car.Transform.Position;
         float offset = new Vector2(p.X - centre.X, p.Z - centre.Z).Length();
         float heading = ParkingGrade.AxisError(Yaw(car.Transform.Forward), Yaw(bay.Transform.Forward));
         return new ParkingResult(offset, heading, FinishSeconds ?? ElapsedSeconds, ParSeconds());
     }
-
-    private static Vector3 BayCentre(GameObject bay)
-        => bay.GetComponent<BoxCollider>() is { } box ? bay.Transform.TransformPoint(box.Center) : bay.Transform.Position;
 
     private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
 

@@ -40,6 +40,7 @@ public static class GameplayScene
         GameplayPanels.EquipCars(main.Player_Car);
         GameplayResults.Build(scene, main);
         GameplayAssists.Build(main);
+        GameplayReplays.Build(scene, canvas, main);
 
         GameplayCamera.Build(scene, canvas);
     }
