@@ -18,6 +18,7 @@ public static class Program
         ["bench"] = BenchCommand.Run,
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
         ["autopilot"] = Parklot.Desktop.Autopilot.AutopilotCommand.Run,
+        ["replay"] = Parklot.Desktop.Replay.ReplayCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -75,6 +76,8 @@ public static class Program
 
     private static void Prepare(Options options)
     {
+        // A replay is not play: no advert interrupts it unless asked for.
+        if (options.Command == "replay") options.AdsMode ??= Parklot.Engine.Services.Ads.AdNetworkMode.Off;
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);

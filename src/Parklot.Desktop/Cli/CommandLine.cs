@@ -41,7 +41,11 @@ public static class CommandLine
         ("bench", "measure frame costs and print a table and one JSON line"),
         ("autopilot", "drive a level's route by itself (--level N, --car K); exit 0 when parked in the bay"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
+        ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
     };
+
+    /// <summary>Commands that take file names after them.</summary>
+    private static readonly HashSet<string> TakesFiles = new() { "replay" };
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -57,6 +61,11 @@ public static class CommandLine
         {
             var a = args[i];
             if (a is "-h") a = "--help";
+            if (TakesFiles.Contains(o.Command) && !a.StartsWith('-'))
+            {
+                o.Rest.Add(a);
+                continue;
+            }
             string? inlineValue = null;
             var eq = a.IndexOf('=');
             if (a.StartsWith("--") && eq > 0)

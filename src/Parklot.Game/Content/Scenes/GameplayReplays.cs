@@ -30,12 +30,13 @@ public static class GameplayReplays
         if (main.Failedpanel is { } failed) Watch(failed, 0, main);
 
         var badge = UiBuilder.Image("Replay Badge", canvas, UiArt.Pill, UiArt.Stop);
-        badge.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(300, 90), new Vector2(0.5f, 0.5f));
+        badge.RectTransform.Place(new Vector2(1, 1), new Vector2(-250, -205), new Vector2(300, 84), new Vector2(0.5f, 0.5f));
         badge.RaycastTarget = false;
         var caption = UiBuilder.Text("Caption", badge, "• REPLAY", 44, Color.White, GameUi.Black);
         caption.RectTransform.Stretch();
         var view = holder.AddComponent<ReplayView>();
         view.Badge = badge.GameObject;
+        view.Panels = new[] { main.Winpanel, main.Failedpanel, main.Pausepanel, main.Setting_Panel };
         view.Controls = canvas.GetComponentInChildren<Input_CTR>(includeInactive: true);
     }
 
@@ -73,11 +74,13 @@ public sealed class WatchReplayButton : Behaviour
 public sealed class ReplayView : Behaviour
 {
     public GameObject? Badge;
+    public GameObject?[] Panels = Array.Empty<GameObject?>();
     public Input_CTR? Controls;
+    private bool playing;
 
     protected override void Start()
     {
-        bool playing = ReplayPlayer.Current is not null;
+        playing = ReplayPlayer.Current is not null;
         Badge?.SetActive(playing);
         if (!playing) return;
         foreach (var w in new[] { Controls?.Left_Steering, Controls?.Right_Steering })
@@ -87,6 +90,15 @@ public sealed class ReplayView : Behaviour
             g.Alpha = 0f;
             g.BlocksRaycasts = false;
         }
+    }
+
+    // The badge steps aside while a panel is open over the play view.
+    protected override void Update()
+    {
+        if (!playing) return;
+        bool covered = false;
+        foreach (var p in Panels) covered |= p is { ActiveSelf: true };
+        if (Badge is not null && Badge.ActiveSelf == covered) Badge.SetActive(!covered);
     }
 }
 

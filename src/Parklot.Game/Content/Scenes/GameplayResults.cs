@@ -42,14 +42,16 @@ public static class GameplayResults
         for (int i = 0; i < 3; i++)
         {
             var star = UiBuilder.Image("Star " + (i + 1), card, Icons.Get(IconKind.Star), StarDim);
-            star.RectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 1) * 150, -210 - (i == 1 ? 10 : 0)), new Vector2(i == 1 ? 170 : 140, i == 1 ? 170 : 140));
+            float size = i == 1 ? 150 : 118;
+            star.RectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 1) * 140, i == 1 ? -222 : -212), new Vector2(size, size), new Vector2(0.5f, 0.5f));
             star.RaycastTarget = false;
             view.Stars[i] = star;
         }
-        view.Offset = Row(card, "Offset", "OFF CENTRE", -330, out view.OffsetMark);
-        view.Heading = Row(card, "Heading", "ANGLE", -400, out view.HeadingMark);
-        view.Time = Row(card, "Time", "TIME", -470, out view.TimeMark);
-        view.Best = GameUi.Label(card, "Best", "", 34, GameplayHud.Art.IdleInk, new Vector2(0.5f, 1), new Vector2(0, -555), new Vector2(CardSize.X - 80, 50));
+        view.Offset = Row(card, "Offset", "OFF CENTRE", -350, out view.OffsetMark);
+        view.Heading = Row(card, "Heading", "ANGLE", -415, out view.HeadingMark);
+        view.Time = Row(card, "Time", "TIME", -480, out view.TimeMark);
+        view.Best = GameUi.Label(card, "Best", "", 34, GameplayHud.Art.IdleInk, new Vector2(0.5f, 1), new Vector2(0, -565), new Vector2(CardSize.X - 80, 50));
+        view.Best.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         main.Winpanel.SetActive(false);
         return view;
     }
@@ -57,11 +59,12 @@ public static class GameplayResults
     private static Text Row(RectTransform card, string name, string caption, float y, out Image mark)
     {
         mark = UiBuilder.Image(name + " Mark", card, UiArt.Disc, StarDim);
-        mark.RectTransform.Place(new Vector2(0, 1), new Vector2(70, y), new Vector2(30, 30));
+        mark.RectTransform.Place(new Vector2(0, 1), new Vector2(75, y), new Vector2(30, 30), new Vector2(0.5f, 0.5f));
         mark.RaycastTarget = false;
-        GameUi.Label(card, name + " Label", caption, 36, GameplayHud.Art.IdleInk, new Vector2(0, 1), new Vector2(105, y), new Vector2(300, 56), GameUi.Bold)
-            .Alignment = TextAnchor.MiddleLeft;
-        var value = GameUi.Label(card, name + " Value", "", 40, UiArt.Ink, new Vector2(1, 1), new Vector2(-60, y), new Vector2(280, 56), GameUi.Black);
+        var label = GameUi.Label(card, name + " Label", caption, 36, GameplayHud.Art.IdleInk, new Vector2(0, 1), new Vector2(105, y), new Vector2(300, 56), GameUi.Bold);
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.RectTransform.Pivot = new Vector2(0, 0.5f);
+        var value = GameUi.Label(card, name + " Value", "", 40, UiArt.Ink, new Vector2(1, 1), new Vector2(-60, y), new Vector2(300, 56), GameUi.Black);
         value.Alignment = TextAnchor.MiddleRight;
         value.RectTransform.Pivot = new Vector2(1, 0.5f);
         return value;
