@@ -30,7 +30,7 @@ public static class GameplayReplays
         if (main.Failedpanel is { } failed) Watch(failed, 0, main);
 
         var badge = UiBuilder.Image("Replay Badge", canvas, UiArt.Pill, UiArt.Stop);
-        badge.RectTransform.Place(new Vector2(1, 1), new Vector2(-250, -205), new Vector2(300, 84), new Vector2(0.5f, 0.5f));
+        badge.RectTransform.Place(new Vector2(0, 1), new Vector2(230, -265), new Vector2(300, 84), new Vector2(0.5f, 0.5f));
         badge.RaycastTarget = false;
         var caption = UiBuilder.Text("Caption", badge, "• REPLAY", 44, Color.White, GameUi.Black);
         caption.RectTransform.Stretch();

@@ -41,6 +41,7 @@ public static class GameplayScene
         GameplayResults.Build(scene, main);
         GameplayAssists.Build(main);
         GameplayReplays.Build(scene, canvas, main);
+        GameplayAids.Build(scene, canvas);
 
         GameplayCamera.Build(scene, canvas);
     }
