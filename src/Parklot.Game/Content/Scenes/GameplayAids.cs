@@ -28,8 +28,8 @@ public static class GameplayAids
         var arc = scene.Create("Path Arc");
         aids.Arc = arc;
         aids.Dashes = new Transform[2 * ParkingAids.DashesPerSide];
-        aids.ForwardLook = new Material("path arc forward", new Color(0.35f, 0.95f, 0.55f, 0.75f)) { Unlit = true, Transparent = true };
-        aids.ReverseLook = new Material("path arc reverse", new Color(1f, 0.62f, 0.2f, 0.8f)) { Unlit = true, Transparent = true };
+        aids.ForwardLook = new Material("path arc forward", new Color(0.3f, 1f, 0.5f, 0.85f)) { Unlit = true, Transparent = true };
+        aids.ReverseLook = new Material("path arc reverse", new Color(1f, 0.6f, 0.15f, 0.9f)) { Unlit = true, Transparent = true };
         aids.DashRenderers = new MeshRenderer[aids.Dashes.Length];
         for (int i = 0; i < aids.Dashes.Length; i++)
         {
@@ -45,7 +45,7 @@ public static class GameplayAids
         arc.SetActive(false);
 
         var plate = UiBuilder.Image("Sensor Readout", canvas, UiArt.Pill, UiArt.Ink.WithAlpha(0.78f));
-        plate.RectTransform.Place(new Vector2(1, 1), new Vector2(-250, -205), new Vector2(300, 84), new Vector2(0.5f, 0.5f));
+        plate.RectTransform.Place(new Vector2(1, 1), new Vector2(-460, -265), new Vector2(260, 84), new Vector2(0.5f, 0.5f));
         plate.RaycastTarget = false;
         aids.Readout = UiBuilder.Text("Distance", plate, "", 44, Color.White, GameUi.Black);
         aids.ReadoutPlate = plate;
@@ -187,7 +187,7 @@ public sealed class ParkingAids : Behaviour
         float radius = straight ? 0f : wheelbase / MathF.Tan(steer);
         var centre = new Vector3(radius, 0, rearZ);
         float startZ = Reversing ? rearBumper : frontBumper;
-        const float dashLength = 0.42f;
+        const float dashLength = 0.5f;
         for (int side = 0; side < 2; side++)
         {
             var start = new Vector3(side == 0 ? -halfWidth : halfWidth, 0.035f, startZ);
@@ -210,7 +210,7 @@ public sealed class ParkingAids : Behaviour
                 dash.LocalPosition = p;
                 dash.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, 0, 0);
                 // Dashes thin out toward the far end.
-                dash.LocalScale = new Vector3(0.2f, 1, dashLength * (1f - 0.04f * i));
+                dash.LocalScale = new Vector3(0.28f, 1, dashLength * (1f - 0.04f * i));
                 DashRenderers[side * DashesPerSide + i].Material = look;
             }
         }
