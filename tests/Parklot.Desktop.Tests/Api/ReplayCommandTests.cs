@@ -1,7 +1,6 @@
 using Parklot.Engine.Core;
 using Parklot.Engine.Storage;
 using Parklot.Game;
-using Parklot.Game.Content.Autopilot;
 
 namespace Parklot.Desktop.Tests.Api;
 
@@ -11,13 +10,9 @@ public class ReplayCommandTests
     /// <summary>Level 1 driven to its win in this process with the preferences in <paramref name="dir"/>; the saved replay's path.</summary>
     private static string RecordLevel1(string dir)
     {
-        using var f = new GameFixture(1f / 60f);
+        using var f = RecordedAttempt.Fixture();
         Prefs.Store = PreferenceStore.Open(dir);
-        Main_Theme.MaxAdsCounter = 1000;
-        Prefs.SetInt(GameKeys.LevelsUnlocked, 1);
-        AutopilotRun.Start(1, 1);
-        var recorder = GameObject.FindObjectOfType<ReplayRecorder>()!;
-        Assert.True(f.Host.StepUntil(() => recorder.Kept, 60 * 120), "the attempt never ended");
+        RecordedAttempt.Record(f, 1, 1);
         var path = ReplayLibrary.PathOf(1, best: false)!;
         Assert.True(File.Exists(path), "the attempt's replay was not saved");
         Assert.True(File.Exists(ReplayLibrary.PathOf(1, best: true)), "the first win was not kept as the best");

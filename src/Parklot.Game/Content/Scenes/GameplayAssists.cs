@@ -26,11 +26,7 @@ public static class GameplayAssists
     public static AssistSettingsView Build(Game_Main main)
     {
         var panel = main.Setting_Panel ?? throw new InvalidOperationException("the aids card needs the settings panel; build the panels first");
-        foreach (var name in new[] { "Card", "Card Shadow" })
-            if (panel.Transform.Find(name)?.GameObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition -= new Vector2(Shift, 0);
-        var card = GameUi.Card(panel.GetComponent<RectTransform>()!, CardSize, "AIDS & KEYS", UiArt.Calm);
-        MoveWithShadow(panel, card, new Vector2(Shift + 20 + (1040 - CardSize.X) / 2, 0));
-        card.GameObject.Name = "Assist Card";
+        var card = SideCard.Beside(panel, Shift, Shift + 20 + (1040 - CardSize.X) / 2, CardSize, "AIDS & KEYS", UiArt.Calm, "Assist Card");
         var view = card.GameObject.AddComponent<AssistSettingsView>();
         view.Main = main;
 
@@ -60,15 +56,6 @@ public static class GameplayAssists
         reset.OnClick.AddListener(view.ResetKeys);
         view.Refresh();
         return view;
-    }
-
-    private static void MoveWithShadow(GameObject panel, RectTransform card, Vector2 to)
-    {
-        var siblings = panel.Transform.Children;
-        for (int i = 1; i < siblings.Count; i++)
-            if (siblings[i] == card.Transform && siblings[i - 1].GameObject.GetComponent<RectTransform>() is { } shadow)
-                shadow.AnchoredPosition += to;
-        card.AnchoredPosition = to;
     }
 
     private static Button Switch(RectTransform card, string name, string caption, float y, Action onClick)

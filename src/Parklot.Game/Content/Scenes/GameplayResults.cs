@@ -25,17 +25,7 @@ public static class GameplayResults
         scene.Create("Attempt Meter").AddComponent<AttemptMeter>();
         var panel = main.Winpanel ?? throw new InvalidOperationException("the result card needs the win panel; build the panels first");
         // The panel's own card moves left to make room; its buttons stay as they are.
-        foreach (var name in new[] { "Card", "Card Shadow" })
-            if (panel.Transform.Find(name)?.GameObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition -= new Vector2(Shift, 0);
-
-        var card = GameUi.Card(panel.GetComponent<RectTransform>()!, CardSize, "YOUR PARKING", UiArt.Calm);
-        card.AnchoredPosition = new Vector2(Shift + 20, 0);
-        // The card's shadow is the sibling laid just before it.
-        var siblings = panel.Transform.Children;
-        for (int i = 1; i < siblings.Count; i++)
-            if (siblings[i] == card.Transform && siblings[i - 1].GameObject.GetComponent<RectTransform>() is { } shadow)
-                shadow.AnchoredPosition += new Vector2(Shift + 20, 0);
-        card.GameObject.Name = "Result Card";
+        var card = SideCard.Beside(panel, Shift, Shift + 20, CardSize, "YOUR PARKING", UiArt.Calm, "Result Card");
         var view = card.GameObject.AddComponent<ResultCard>();
 
         view.Stars = new Image[3];

@@ -12,38 +12,20 @@ namespace Parklot.Game.Tests.Behaviour.Replays;
 public class ReplayTests
 {
     /// <summary>Level <paramref name="level"/> driven by the autopilot through the player's controls until its outcome panel; the kept tape.</summary>
-    private static GameFixture Fixture()
-    {
-        var f = new GameFixture(1f / 60f);
-        // No interstitial at the pacing points: nobody closes one in the headless host.
-        Main_Theme.MaxAdsCounter = 1000;
-        Main_Theme.AdsCounter = 0;
-        return f;
-    }
-
-    private static ReplayTape Record(GameFixture f, int level, int car)
-    {
-        Prefs.SetInt(GameKeys.LevelsUnlocked, level);
-        AutopilotRun.Start(level, car);
-        var recorder = GameObject.FindObjectOfType<ReplayRecorder>()!;
-        Assert.True(f.Host.StepUntil(() => recorder.Kept, 60 * 120), "the attempt never reached its outcome panel");
-        return recorder.Tape;
-    }
-
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 3)]
     public void A_recorded_attempt_replayed_headless_ends_in_the_same_pose_to_the_last_bit(int level, int car)
     {
         ReplayTape tape;
-        using (var f = Fixture())
+        using (var f = RecordedAttempt.Fixture())
         {
             f.Host.Step(7); // the attempt starts part-way through a physics step
-            tape = Record(f, level, car);
+            tape = RecordedAttempt.Record(f, level, car);
         }
         Assert.Equal(ReplayOutcome.Won, tape.Outcome);
         Assert.True(tape.Steps.Count > 100);
-        using (var f = Fixture())
+        using (var f = RecordedAttempt.Fixture())
         {
             var copy = ReplayFile.Read(ReplayFile.Write(tape), "replay");
             var player = ReplayRun.Start(copy, wholeClock: true);
@@ -59,8 +41,8 @@ public class ReplayTests
     [Fact]
     public void Watch_replay_on_the_win_panel_plays_the_attempt_again_in_the_game_and_the_ghost_follows_the_best_win()
     {
-        using var f = Fixture();
-        var tape = Record(f, 1, 0);
+        using var f = RecordedAttempt.Fixture();
+        var tape = RecordedAttempt.Record(f, 1, 0);
         Assert.Same(tape, ReplayLibrary.Latest);
         Assert.Same(tape, ReplayLibrary.Best(1));
         f.Host.Click(AttemptDriver.Button(GameplayReplays.WatchButton));
@@ -88,8 +70,8 @@ public class ReplayTests
     [Fact]
     public void The_ghost_switch_turns_the_ghost_off()
     {
-        using var f = Fixture();
-        Record(f, 1, 0);
+        using var f = RecordedAttempt.Fixture();
+        RecordedAttempt.Record(f, 1, 0);
         AidSettings.SetGhost(false);
         f.Host.Click(AttemptDriver.Button("Restart"));
         f.Host.Step(2);
@@ -99,7 +81,7 @@ public class ReplayTests
     [Fact]
     public void A_gamepad_script_drives_level_1_to_a_win()
     {
-        using var f = Fixture();
+        using var f = RecordedAttempt.Fixture();
         Prefs.SetInt(GameKeys.LevelsUnlocked, 1);
         GameBuild.SelectLevel(1);
         f.Load(GameplayScene.Name);

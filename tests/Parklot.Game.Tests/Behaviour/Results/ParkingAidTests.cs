@@ -30,24 +30,20 @@ public class ParkingAidTests
     /// <summary>The autopilot's attempt at <paramref name="level"/> from a fresh engine; where the car ended.</summary>
     private static CarPose Drive(int level, bool aids)
     {
-        using var f = new GameFixture(1f / 60f);
-        Main_Theme.MaxAdsCounter = 1000;
+        using var f = RecordedAttempt.Fixture();
         AidSettings.SetPath(aids);
         AidSettings.SetSensors(aids);
-        Prefs.SetInt(GameKeys.LevelsUnlocked, level);
-        AutopilotRun.Start(level, 0);
-        var recorder = GameObject.FindObjectOfType<ReplayRecorder>()!;
-        var aid = GameObject.FindObjectOfType<ParkingAids>()!;
         bool drew = false, sensed = false;
-        Assert.True(f.Host.StepUntil(() =>
+        ParkingAids? aid = null;
+        var tape = RecordedAttempt.Record(f, level, 0, () =>
         {
+            aid ??= GameObject.FindObjectOfType<ParkingAids>();
             drew |= GameObject.Find("Path Arc") is { ActiveSelf: true };
-            sensed |= float.IsFinite(aid.NearestBarrier);
-            return recorder.Kept;
-        }, 60 * 120));
+            sensed |= aid is not null && float.IsFinite(aid.NearestBarrier);
+        });
         Assert.Equal(aids, drew);
         Assert.Equal(aids, sensed);
-        return recorder.Tape.FinalPose;
+        return tape.FinalPose;
     }
 
     [Theory]
