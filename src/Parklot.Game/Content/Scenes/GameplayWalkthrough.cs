@@ -128,7 +128,9 @@ public sealed class Walkthrough : Behaviour
 
     protected override void Start()
     {
-        active = Engine.Storage.Prefs.GetInt(GameKeys.Current_Level) == 1 && Engine.Storage.Prefs.GetInt(OwnKeys.WalkthroughDone) != 1;
+        // A replay is watched, not played: it teaches nothing and uses nothing up.
+        active = Engine.Storage.Prefs.GetInt(GameKeys.Current_Level) == 1 && Engine.Storage.Prefs.GetInt(OwnKeys.WalkthroughDone) != 1
+            && ReplayPlayer.Current is null;
         startReverse = Controls is { } c && c.isReverse;
         Show();
     }
