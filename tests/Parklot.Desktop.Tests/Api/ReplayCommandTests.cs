@@ -37,6 +37,16 @@ public class ReplayCommandTests
         Assert.Contains($"{cut} is cut short", r.Stdout + r.Stderr);
     }
 
+    [WindowFact]
+    public void A_saved_replay_plays_in_the_window_and_closes_by_itself_where_it_ended_when_recorded()
+    {
+        var dir = Directory.CreateTempSubdirectory("parklot-replay-").FullName;
+        var path = RecordLevel1(dir);
+        var r = ExecutableRunner.Run(new[] { "replay", path, "--hidden", "--data-dir", dir }, window: true);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        Assert.Contains("where it ended when recorded", r.Stdout);
+    }
+
     [Theory]
     [InlineData(new string[0], "replay needs one replay file")]
     [InlineData(new[] { "/nonexistent/attempt.plr" }, "no such file")]
