@@ -90,6 +90,7 @@ public sealed class ParkingAids : Behaviour
     private float rearZ, frontZ, frontBumper, rearBumper, halfWidth;
     private float lastBeep = float.NegativeInfinity;
     private bool pathOn, sensorsOn;
+    private int shownTenths = -1;
 
     /// <summary>Distance from the car's outline to the nearest barrier at the last frame, metres (infinity when none is near).</summary>
     public float NearestBarrier { get; private set; } = float.PositiveInfinity;
@@ -139,9 +140,11 @@ public sealed class ParkingAids : Behaviour
         NearestBarrier = sense ? Nearest(car!.Transform) : float.PositiveInfinity;
         bool near = sense && NearestBarrier < SensorRange;
         if (ReadoutPlate is not null && ReadoutPlate.GameObject.ActiveSelf != near) ReadoutPlate.GameObject.SetActive(near);
-        if (near && Readout is not null)
+        if (near && Readout is not null && (int)MathF.Round(NearestBarrier * 10) is var tenths && tenths != shownTenths)
         {
-            Readout.Content = $"{NearestBarrier:0.0} m";
+            // A new text only when the shown tenth changes.
+            shownTenths = tenths;
+            Readout.Content = $"{tenths / 10f:0.0} m";
             Readout.Color = NearestBarrier < 0.5f ? UiArt.Stop : NearestBarrier < 1.2f ? UiArt.Accent : Color.White;
         }
         BeepStep(near && Reversing);
