@@ -5,8 +5,16 @@ using Parklot.Game;
 namespace Parklot.Desktop.Tests.Api;
 
 /// <summary>`parklot replay FILE` through the real executable, on a replay the game saved in its data directory.</summary>
-public class ReplayCommandTests
+public class ReplayCommandTests : IDisposable
 {
+    private readonly string dir = Directory.CreateTempSubdirectory("parklot-replay-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { } // a leftover temp folder fails no test
+    }
+
     /// <summary>Level 1 driven to its win in this process with the preferences in <paramref name="dir"/>; the saved replay's path.</summary>
     private static string RecordLevel1(string dir)
     {
@@ -22,7 +30,6 @@ public class ReplayCommandTests
     [Fact]
     public void A_saved_replay_plays_headless_to_the_recorded_end_and_a_cut_one_is_refused_by_name()
     {
-        var dir = Directory.CreateTempSubdirectory("parklot-replay-").FullName;
         var path = RecordLevel1(dir);
         var r = ExecutableRunner.Run(new[] { "replay", path, "--headless", "--data-dir", dir });
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
@@ -40,7 +47,6 @@ public class ReplayCommandTests
     [WindowFact]
     public void A_saved_replay_plays_in_the_window_and_closes_by_itself_where_it_ended_when_recorded()
     {
-        var dir = Directory.CreateTempSubdirectory("parklot-replay-").FullName;
         var path = RecordLevel1(dir);
         var r = ExecutableRunner.Run(new[] { "replay", path, "--hidden", "--data-dir", dir }, window: true);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
