@@ -15,13 +15,18 @@ public partial class Input_CTR
     {
         get
         {
-            if (Application.Profile != PlatformProfile.Desktop) return false;
+            if (Application.Profile != PlatformProfile.Desktop || KeysHeldBack) return false;
             return DriveBindingsFile.Current.Held(DriveAction.Brake)
                 || EngineInput.GetAxisRaw("Horizontal") != 0f || EngineInput.GetAxisRaw("Vertical") != 0f
                 || EngineInput.GetAxis("Horizontal") != 0f || EngineInput.GetAxis("Vertical") != 0f
                 || GasTrigger > 0f || BrakeTrigger > 0f;
         }
     }
+
+    /// <summary>True while the settings wait for a key to bind: that press must not drive the car.</summary>
+    public static bool KeysHeldBack;
+
+    static Input_CTR() => EngineLoop.Resetting += () => KeysHeldBack = false;
 
     /// <summary>The right trigger through its dead zone and curve, 0..1.</summary>
     public static float GasTrigger => DriveBindingsFile.Current.Triggers.Apply(EngineInput.GetGamepadAxis(GamepadAxis.RightTrigger));

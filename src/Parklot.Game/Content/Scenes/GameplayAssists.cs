@@ -34,14 +34,16 @@ public static class GameplayAssists
         view.SensorSwitch = Switch(card, "Sensor_Aid", "PARKING SENSORS", -255, view.ToggleSensors);
         view.GhostSwitch = Switch(card, "Ghost_Car", "GHOST OF BEST RUN", -335, view.ToggleGhost);
 
-        GameUi.Label(card, "Keys Label", "KEYBOARD", 36, UiArt.Ink, new Vector2(0.5f, 1), new Vector2(0, -425), new Vector2(420, 56), GameUi.Black);
+        var keyboard = new List<GameObject>();
+        keyboard.Add(GameUi.Label(card, "Keys Label", "KEYBOARD", 36, UiArt.Ink, new Vector2(0.5f, 1), new Vector2(0, -425), new Vector2(420, 56), GameUi.Black).GameObject);
         view.KeyButtons = new Button[Rows.Length, DriveBindings.SlotsPerAction];
         view.Actions = Rows.Select(r => r.Action).ToArray();
         for (int i = 0; i < Rows.Length; i++)
         {
             float y = -480 - i * RowStep;
-            GameUi.Label(card, Rows[i].Caption + " Label", Rows[i].Caption, 30, GameplayHud.Art.IdleInk, new Vector2(0, 1), new Vector2(60, y), new Vector2(260, 52))
-                .Alignment = TextAnchor.MiddleLeft;
+            var label = GameUi.Label(card, Rows[i].Caption + " Label", Rows[i].Caption, 30, GameplayHud.Art.IdleInk, new Vector2(0, 1), new Vector2(60, y), new Vector2(260, 52));
+            label.Alignment = TextAnchor.MiddleLeft;
+            keyboard.Add(label.GameObject);
             for (int slot = 0; slot < DriveBindings.SlotsPerAction; slot++)
             {
                 var key = UiBuilder.Button($"Key_{Rows[i].Action}_{slot}", card, UiArt.Pill, GameplayHud.Art.Idle, "", 28, UiArt.Ink, GameUi.Black);
@@ -49,11 +51,14 @@ public static class GameplayAssists
                 int row = i, s = slot;
                 key.OnClick.AddListener(() => view.Listen(row, s));
                 view.KeyButtons[i, slot] = key;
+                keyboard.Add(key.GameObject);
             }
         }
         var reset = GameUi.Pill(card, "Reset_Keys", "RESET TO DEFAULTS", UiArt.Ink, Vector2.Zero, new Vector2(460, 80), null);
         reset.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(460, 80));
         reset.OnClick.AddListener(view.ResetKeys);
+        keyboard.Add(reset.GameObject);
+        view.KeyboardParts = keyboard.ToArray();
         view.Refresh();
         return view;
     }
@@ -76,9 +81,21 @@ public sealed class AssistSettingsView : Behaviour
     public Button? PathSwitch, SensorSwitch, GhostSwitch;
     public Button[,] KeyButtons = new Button[0, 0];
     public DriveAction[] Actions = Array.Empty<DriveAction>();
+    /// <summary>The keyboard half of the card, hidden on a handheld.</summary>
+    public GameObject[] KeyboardParts = Array.Empty<GameObject>();
 
-    /// <summary>The (row, slot) waiting for a key press, if any.</summary>
-    public (int Row, int Slot)? Listening { get; private set; }
+    private (int Row, int Slot)? listening;
+
+    /// <summary>The (row, slot) waiting for a key press, if any; while it waits, keys do not drive.</summary>
+    public (int Row, int Slot)? Listening
+    {
+        get => listening;
+        private set
+        {
+            listening = value;
+            Input_CTR.KeysHeldBack = value is not null;
+        }
+    }
 
     private static int Level => Engine.Storage.Prefs.GetInt(GameKeys.Current_Level);
 
@@ -106,6 +123,13 @@ public sealed class AssistSettingsView : Behaviour
         Main?.ClickTick();
         Listening = null;
         DriveBindingsFile.ResetToDefaults();
+        Refresh();
+    }
+
+    protected override void OnEnable()
+    {
+        bool keyboard = Application.Profile == PlatformProfile.Desktop;
+        foreach (var part in KeyboardParts) part.SetActive(keyboard);
         Refresh();
     }
 

@@ -104,9 +104,30 @@ public class KeyBindingTests
         s.Host.Click(AttemptDriver.Button("Key_Brake_0"));
         s.Key(Key.GamepadA, true);
         Assert.Equal((4, 0), view.Listening); // gamepad buttons are not keyboard keys: still waiting
+        Assert.True(Input_CTR.KeysHeldBack); // the press that answers the wait must not drive
         s.Key(Key.Escape, true);
         Assert.Null(view.Listening);
+        Assert.False(Input_CTR.KeysHeldBack);
         Assert.Equal(new[] { Key.Space }, DriveBindingsFile.Current.KeysOf(DriveAction.Brake));
+    }
+
+    [Fact]
+    public void On_a_handheld_the_card_shows_the_aids_but_no_keyboard()
+    {
+        var was = Application.Profile;
+        Application.Profile = PlatformProfile.Handheld;
+        try
+        {
+            using var s = HudSession.Gameplay();
+            s.Host.Click(AttemptDriver.Button("Setting"));
+            var view = GameObject.FindObjectOfType<AssistSettingsView>()!;
+            Assert.True(view.PathSwitch!.GameObject.ActiveInHierarchy);
+            Assert.All(view.KeyboardParts, p => Assert.False(p.ActiveSelf, p.Name));
+        }
+        finally
+        {
+            Application.Profile = was;
+        }
     }
 
     [Fact]
