@@ -10,6 +10,8 @@ public static class ReplayRun
     /// <param name="wholeClock">Put the whole clock back as recorded: on a fresh engine this makes the replay exact to the bit.</param>
     public static ReplayPlayer Start(ReplayTape tape, bool wholeClock)
     {
+        if (tape.FixedDelta != Time.FixedDeltaTime)
+            throw new InvalidDataException($"the replay was recorded with physics steps of {tape.FixedDelta} s; this game steps every {Time.FixedDeltaTime} s");
         GameBuild.SelectLevel(tape.Level);
         Prefs.SetInt(GameKeys.CarIndex, tape.Car);
         ReplayPlayer.Pending = tape;
