@@ -17,6 +17,7 @@ public static class Program
         ["play"] = Play,
         ["bench"] = BenchCommand.Run,
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
+        ["generate-levels"] = Parklot.Desktop.Levels.GenerateLevelsCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -26,6 +26,8 @@ public static class CommandLine
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
+        new("--out", "DIR", "generate-levels: write the level files into DIR", (o, v) => o.Out = v),
+        new("--seed", "N", "generate-levels: the seed of the level designs", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'")),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 
@@ -35,6 +37,7 @@ public static class CommandLine
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
+        ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
     };
 
     public static Options Parse(IReadOnlyList<string> args)

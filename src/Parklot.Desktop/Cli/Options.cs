@@ -29,6 +29,12 @@ public sealed class Options
     /// <summary>Answer as a tablet whatever the window's shape (<c>--tablet</c>).</summary>
     public bool Tablet { get; set; }
 
+    /// <summary>Where generate-levels writes (<c>--out</c>).</summary>
+    public string? Out { get; set; }
+
+    /// <summary>The level generator's seed (<c>--seed</c>).</summary>
+    public ulong? Seed { get; set; }
+
     /// <summary>True when the run should end by itself (frames, seconds or a screenshot).</summary>
     public bool HasLimit => Frames.HasValue || Seconds.HasValue;
 }

@@ -111,6 +111,9 @@ public static partial class LevelBuilder
             case LevelObjectType.Mine:
                 BuildMine(go, o);
                 break;
+            default:
+                BuildDressing(go, o);
+                break;
         }
     }
 
