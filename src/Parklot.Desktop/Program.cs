@@ -30,7 +30,7 @@ public static class Program
         catch (UsageException e)
         {
             Console.Error.WriteLine($"parklot: {e.Message}");
-            Console.Error.Write(CommandLine.Usage());
+            if (e.ShowUsage) Console.Error.Write(CommandLine.Usage());
             return 2;
         }
         if (options.Help)
@@ -39,6 +39,7 @@ public static class Program
             return 0;
         }
         NativeHeap.KeepFreedMemory();
+        DisplayConnection.BeforeExit = () => Prefs.Save();
         try
         {
             Prepare(options);
@@ -48,6 +49,11 @@ public static class Program
         {
             Console.Error.WriteLine($"parklot: {e.Message}");
             return 2;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Log.Error(e.Message);
+            return 1;
         }
         catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
         {
@@ -83,6 +89,7 @@ public static class Program
         if (options.Level is { } level)
         {
             if (options.Scene is not null) throw new UsageException("--level opens the gameplay scene; drop --scene");
+            CheckLevel(level);
             Parklot.Game.Content.Scenes.Level_List.StartLevel(level);
             options.Scene = GameBuild.GameplaySceneName;
         }
@@ -102,10 +109,25 @@ public static class Program
         host.Open();
         SceneManager.LoadSceneNow(sceneName);
         host.Run();
+        var endedIn = SceneManager.ActiveScene.Name;
+        int frames = Time.FrameCount;
         // Close the scene while the window still exists, so OnDisable hooks store their settings before the final save.
         EngineLoop.Reset();
+        if (options.HasLimit) Log.Info($"run ended after {frames} frames in '{endedIn}'");
         if (options.Screenshot is not null && !host.ScreenshotTaken) throw new IOException("the run ended before the screenshot was taken");
         return 0;
+    }
+
+    /// <summary>Refuses a level that does not exist (a usage error) or whose file cannot be played (named with its problem).</summary>
+    private static void CheckLevel(int level)
+    {
+        var catalog = Parklot.Game.Content.Levels.LevelCatalog.For();
+        if (level > catalog.Count)
+            throw new UsageException(catalog.Count == 0
+                ? $"--level {level}: there are no levels in {catalog.Directory}"
+                : $"--level {level}: there are {catalog.Count} levels (1 to {catalog.Count})");
+        var entry = catalog[level];
+        if (!entry.IsPlayable) throw new InvalidDataException($"level {level} cannot be played: {entry.Problem}");
     }
 
     private static int PlayHeadless(Options options, string sceneName)

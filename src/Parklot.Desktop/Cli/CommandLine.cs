@@ -2,8 +2,12 @@ using System.Globalization;
 
 namespace Parklot.Desktop.Cli;
 
-/// <summary>Thrown for a command line that cannot be run; the message says what was wrong.</summary>
-public sealed class UsageException(string message) : Exception(message);
+/// <summary>Thrown for a command line that cannot be run; the message says what was wrong. A command line
+/// that is not understood at all also shows the usage; a wrong value needs only its message.</summary>
+public sealed class UsageException(string message, bool showUsage = false) : Exception(message)
+{
+    public bool ShowUsage { get; } = showUsage;
+}
 
 /// <summary>Parses the command line: an optional command word, then options in any order.</summary>
 public static class CommandLine
@@ -17,9 +21,9 @@ public static class CommandLine
         new("--level", "N", "start level N as if chosen in the menu", (o, v) => o.Level = PositiveInt("--level", v)),
         new("--frames", "N", "end after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--seconds", "S", "end after S seconds of engine time", (o, v) => o.Seconds = PositiveFloat("--seconds", v)),
-        new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = v),
+        new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = ScreenshotPath(v)),
         new("--headless", null, "run without a window, as fast as possible", (o, _) => o.Headless = true),
-        new("--data-dir", "DIR", "keep saved progress and logs in DIR", (o, v) => o.DataDir = v),
+        new("--data-dir", "DIR", "keep saved progress and logs in DIR", (o, v) => o.DataDir = DataDirectory(v)),
         new("--window", "WxH", "window size in pixels (default 1280x720)", ApplyWindow),
         new("--fullscreen", null, "open full screen", (o, _) => o.Fullscreen = true),
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
@@ -46,7 +50,7 @@ public static class CommandLine
         int i = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
-            if (!Commands.Exists(c => c.Name == args[0])) throw new UsageException($"unknown command '{args[0]}'");
+            if (!Commands.Exists(c => c.Name == args[0])) throw new UsageException($"unknown command '{args[0]}'", showUsage: true);
             o.Command = args[0];
             i = 1;
         }
@@ -62,17 +66,17 @@ public static class CommandLine
                 a = a[..eq];
             }
             var spec = Specs.Find(s => s.Name == a);
-            if (spec is null) throw new UsageException($"unknown option '{args[i]}'");
+            if (spec is null) throw new UsageException($"unknown option '{args[i]}'", showUsage: true);
             string value = "";
             if (spec.Value is not null)
             {
                 if (inlineValue is not null) value = inlineValue;
                 else if (i + 1 < args.Count) value = args[++i];
-                else throw new UsageException($"{spec.Name} needs a value ({spec.Value})");
+                else throw new UsageException($"{spec.Name} needs a value ({spec.Value})", showUsage: true);
             }
             else if (inlineValue is not null)
             {
-                throw new UsageException($"{spec.Name} takes no value");
+                throw new UsageException($"{spec.Name} takes no value", showUsage: true);
             }
             spec.Apply(o, value);
         }
@@ -108,6 +112,35 @@ public static class CommandLine
         if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !(f > 0) || float.IsInfinity(f))
             throw new UsageException($"{name} needs a number above 0, got '{v}'");
         return f;
+    }
+
+    /// <summary>A data directory: it may not exist yet, but it cannot be empty or an existing file.</summary>
+    public static string DataDirectory(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new UsageException("--data-dir needs a directory, got an empty path");
+        string full = FullPath("--data-dir", v);
+        if (File.Exists(full)) throw new UsageException($"--data-dir {v}: this is a file, not a directory");
+        return full;
+    }
+
+    /// <summary>A screenshot file whose directory exists; the game creates no directories for it.</summary>
+    public static string ScreenshotPath(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new UsageException("--screenshot needs a file name, got an empty path");
+        string full = FullPath("--screenshot", v);
+        if (Directory.Exists(full) || v.EndsWith('/')) throw new UsageException($"--screenshot {v}: this is a directory; give a file name such as {Path.Combine(v, "shot.png")}");
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new UsageException($"--screenshot {v}: the directory {dir} does not exist");
+        return full;
+    }
+
+    private static string FullPath(string option, string v)
+    {
+        try { return Path.GetFullPath(v); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"{option} {v}: not a usable path ({e.Message})");
+        }
     }
 
     private static void ApplyAds(Options o, string v)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parklot.Desktop.Rendering;
+using Parklot.Desktop.Rendering.Ui;
 using Parklot.Desktop.Services;
 using Parklot.Engine.Core;
 using Parklot.Engine.Input;
@@ -7,7 +8,9 @@ using Parklot.Engine.Services;
 using Parklot.Engine.Services.Ads;
 using Parklot.Engine.Services.Overlay;
 using Raylib_cs;
-using static Parklot.Desktop.Services.OverlayDraw;
+using Parklot.Engine.Ui;
+using static Parklot.Desktop.Rendering.Ui.Draw2D;
+using static Parklot.Desktop.Services.HouseAdPictures;
 
 namespace Parklot.Desktop.Demos;
 
@@ -24,8 +27,6 @@ internal sealed class ServicesDemoPanel : IOverlayRenderer
         ("Vibrate", "camera shake and gamepad rumble"),
     ];
 
-    private readonly OverlayFonts fonts = new();
-
     /// <summary>Over the game's UI, under the adverts.</summary>
     public int Order => 900;
 
@@ -40,9 +41,9 @@ internal sealed class ServicesDemoPanel : IOverlayRenderer
         Rounded(panel, 18 * s, Hex("#10151d", 0.9f));
 
         var icon = new OverlayRect(panel.X + 18 * s, panel.Y + 18 * s, 46 * s, 46 * s);
-        ParkingSign(fonts, icon);
-        Text(fonts, FontWeight.Bold, 25 * s, "Platform services", new Vector2(icon.Right + 14 * s, icon.Y), Hex("#ffffff"));
-        Text(fonts, FontWeight.Regular, 15 * s, "simulated on this machine  ·  keys 1–6", new Vector2(icon.Right + 14 * s, icon.Y + 30 * s), Hex("#9aa7b8"));
+        ParkingSign(icon);
+        Text(UiFonts.Bold, 25 * s, "Platform services", new Vector2(icon.Right + 14 * s, icon.Y), Hex("#ffffff"));
+        Text(UiFonts.Regular, 15 * s, "simulated on this machine  ·  keys 1–6", new Vector2(icon.Right + 14 * s, icon.Y + 30 * s), Hex("#9aa7b8"));
         DrawNetworkRow(panel, s);
 
         var mouse = InputCapture.RawMousePosition;
@@ -58,13 +59,13 @@ internal sealed class ServicesDemoPanel : IOverlayRenderer
         string label = off ? "ADS OFF" : mode switch { AdNetworkMode.Fail => "NO FILL", AdNetworkMode.Slow => "SLOW", _ => "NETWORK OK" };
         var colour = off ? Hex("#e05252") : mode switch { AdNetworkMode.Fail => Hex("#e05252"), AdNetworkMode.Slow => Hex("#e0a030"), _ => Hex("#2ecc71") };
         float y = panel.Y + 80 * s;
-        var size = Measure(fonts, FontWeight.Bold, 13 * s, label);
+        var size = Measure(UiFonts.Bold, 13 * s, label);
         var pill = new OverlayRect(panel.X + 18 * s, y, size.X + 20 * s, 24 * s);
         Rounded(pill, pill.Height / 2, Fade(colour, 0.2f));
-        TextCentred(fonts, FontWeight.Bold, 13 * s, label, pill.Centre, colour);
+        TextCentred(UiFonts.Bold, 13 * s, label, pill.Centre, colour);
         string sdk = AdMediation.IsInitialized() ? "SDK initialised" : "SDK starting…";
         string device = AdMediation.IsTablet() ? "tablet" : "phone";
-        TextMiddleLeft(fonts, FontWeight.Regular, 14 * s, $"{sdk}  ·  {device} layout", pill.Right + 12 * s, pill.Centre.Y, Hex("#c7d0dc"));
+        TextMiddleLeft(UiFonts.Regular, 14 * s, $"{sdk}  ·  {device} layout", pill.Right + 12 * s, pill.Centre.Y, Hex("#c7d0dc"));
     }
 
     private void DrawButton(ServicesDemo demo, int index, OverlayRect r, float s, bool hot)
@@ -73,18 +74,18 @@ internal sealed class ServicesDemoPanel : IOverlayRenderer
         if (hot) RoundedOutline(r, 12 * s, 1.5f * s, Hex("#4b8fe2", 0.8f));
         var key = new OverlayRect(r.X + 12 * s, r.Centre.Y - 15 * s, 30 * s, 30 * s);
         Rounded(key, 7 * s, Hex("#2d3b4f"));
-        TextCentred(fonts, FontWeight.Bold, 16 * s, (index + 1).ToString(), key.Centre, Hex("#ffffff"));
+        TextCentred(UiFonts.Bold, 16 * s, (index + 1).ToString(), key.Centre, Hex("#ffffff"));
         var (title, hint) = Buttons[index];
         var (state, good) = StateOf(demo, (ServicesDemo.DemoAction)index);
-        var stateSize = Measure(fonts, FontWeight.Bold, 13 * s, state);
+        var stateSize = Measure(UiFonts.Bold, 13 * s, state);
         float textX = key.Right + 12 * s, room = r.Right - 14 * s - stateSize.X - 10 * s - textX;
-        Text(fonts, FontWeight.Bold, 18 * s, Fit(fonts, FontWeight.Bold, 18 * s, title, room), new Vector2(textX, r.Y + 9 * s), Hex("#ffffff"));
-        Text(fonts, FontWeight.Regular, 13 * s, Fit(fonts, FontWeight.Regular, 13 * s, hint, room), new Vector2(textX, r.Y + 33 * s), Hex("#8c99aa"));
+        Text(UiFonts.Bold, 18 * s, Fit(UiFonts.Bold, 18 * s, title, room), new Vector2(textX, r.Y + 9 * s), Hex("#ffffff"));
+        Text(UiFonts.Regular, 13 * s, Fit(UiFonts.Regular, 13 * s, hint, room), new Vector2(textX, r.Y + 33 * s), Hex("#8c99aa"));
         if (state.Length == 0) return;
         var colour = good switch { true => Hex("#2ecc71"), false => Hex("#e0a030"), null => Hex("#8c99aa") };
         var pill = new OverlayRect(r.Right - 14 * s - stateSize.X - 14 * s, r.Centre.Y - 12 * s, stateSize.X + 14 * s, 24 * s);
         Rounded(pill, pill.Height / 2, Fade(colour, 0.16f));
-        TextCentred(fonts, FontWeight.Bold, 13 * s, state, pill.Centre, colour);
+        TextCentred(UiFonts.Bold, 13 * s, state, pill.Centre, colour);
     }
 
     /// <summary>What a button's service is doing now: text, and green (ready), amber (waiting) or grey.</summary>
@@ -116,7 +117,7 @@ internal sealed class ServicesDemoPanel : IOverlayRenderer
 
     private void DrawLog(ServicesDemo demo, OverlayRect panel, float top, float s)
     {
-        Text(fonts, FontWeight.Bold, 14 * s, "RECENT EVENTS", new Vector2(panel.X + 20 * s, top), Hex("#8c99aa"));
+        Text(UiFonts.Bold, 14 * s, "RECENT EVENTS", new Vector2(panel.X + 20 * s, top), Hex("#8c99aa"));
         float y = top + 26 * s, lineH = 22 * s;
         int fits = Math.Max(0, (int)((panel.Bottom - 14 * s - y) / lineH));
         var entries = demo.Log.Skip(Math.Max(0, demo.Log.Count - fits)).Reverse().ToList();
@@ -125,15 +126,17 @@ internal sealed class ServicesDemoPanel : IOverlayRenderer
         {
             float age = (float)(now - e.At);
             var dot = e.Problem ? Hex("#e0a030") : Hex("#4b8fe2");
-            Raylib.DrawCircleV(new Vector2(panel.X + 26 * s, y + lineH / 2 - 1 * s), 3.5f * s, dot);
+            Disc(new Vector2(panel.X + 26 * s, y + lineH / 2 - 1 * s), 3.5f * s, dot);
             string when = age < 60 ? $"{age:0}s" : $"{age / 60:0}m";
-            var whenSize = Measure(fonts, FontWeight.Regular, 13 * s, when);
+            var whenSize = Measure(UiFonts.Regular, 13 * s, when);
             float room = panel.Width - 60 * s - whenSize.X;
-            Text(fonts, FontWeight.Regular, 15 * s, Fit(fonts, FontWeight.Regular, 15 * s, e.Text, room), new Vector2(panel.X + 38 * s, y), Fade(Hex("#e6ebf2"), age < 1 ? 1 : 0.85f));
-            Text(fonts, FontWeight.Regular, 13 * s, when, new Vector2(panel.Right - 20 * s - whenSize.X, y + 2 * s), Hex("#6d7a8c"));
+            Text(UiFonts.Regular, 15 * s, Fit(UiFonts.Regular, 15 * s, e.Text, room), new Vector2(panel.X + 38 * s, y), Fade(Hex("#e6ebf2"), age < 1 ? 1 : 0.85f));
+            Text(UiFonts.Regular, 13 * s, when, new Vector2(panel.Right - 20 * s - whenSize.X, y + 2 * s), Hex("#6d7a8c"));
             y += lineH;
         }
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+    }
 }

@@ -3,6 +3,7 @@ using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Demos;
 
@@ -33,9 +34,7 @@ internal static class UiDemoScene
         var clicks = canvas.GameObject.AddComponent<UiDemoController>();
         clicks.Speaker = sound;
 
-        var bg = UiBuilder.Image("Background", canvas, SpriteFactory.VerticalGradient(Color.FromHex("#27407a"), Color.FromHex("#0e1a33")));
-        bg.RectTransform.Stretch();
-        bg.RaycastTarget = false;
+        var bg = UiBuilder.Decoration("Background", canvas, SpriteFactory.VerticalGradient(Color.FromHex("#27407a"), Color.FromHex("#0e1a33")));
 
         BuildHeader(canvas, clicks);
         BuildControlsCard(canvas, clicks);
@@ -48,10 +47,10 @@ internal static class UiDemoScene
 
     private static void BuildHeader(Canvas canvas, UiDemoController c)
     {
-        var title = UiBuilder.Text("Title", canvas, "Parklot", 76, Color.White, "Roboto-Black", TextAnchor.MiddleLeft);
+        var title = UiBuilder.Text("Title", canvas, "Parklot", 76, Color.White, UiFonts.Black, TextAnchor.MiddleLeft);
         title.RectTransform.Place(new Vector2(0, 1), new Vector2(80, -40), new Vector2(600, 100));
         title.ShadowOffset = new Vector2(0, -4);
-        var subtitle = UiBuilder.Text("Subtitle", canvas, "Interface kit  •  drag, tap, scroll", 30, Color.FromHex("#a5b8dc"), "Roboto-Regular", TextAnchor.MiddleLeft);
+        var subtitle = UiBuilder.Text("Subtitle", canvas, "Interface kit  •  drag, tap, scroll", 30, Color.FromHex("#a5b8dc"), UiFonts.Regular, TextAnchor.MiddleLeft);
         subtitle.RectTransform.Place(new Vector2(0, 1), new Vector2(420, -62), new Vector2(800, 60));
 
         var icons = new[] { ("Sound_Btn", IconKind.SoundOn), ("Setting", IconKind.Settings), ("Pause", IconKind.Pause) };
@@ -102,12 +101,10 @@ internal static class UiDemoScene
         var knobShadow = UiBuilder.Image("Knob Shadow", handle, SpriteFactory.Shadow(26, 8), new Color(0.05f, 0.1f, 0.2f, 0.35f));
         knobShadow.RectTransform.Stretch(-8, -12, -8, -4);
         knobShadow.RaycastTarget = false;
-        var knob = UiBuilder.Image("Knob", handle, SpriteFactory.Circle(64), Color.White);
-        knob.RectTransform.Stretch();
-        knob.RaycastTarget = false;
+        var knob = UiBuilder.Decoration("Knob", handle, SpriteFactory.Circle(64), Color.White);
         volume.TargetGraphic = knob;
         volume.Value = 0.8f;
-        var volumeLabel = UiBuilder.Text("Volume Value", card, "80%", 32, Ink, "Roboto-Bold", TextAnchor.MiddleRight);
+        var volumeLabel = UiBuilder.Text("Volume Value", card, "80%", 32, Ink, UiFonts.Bold, TextAnchor.MiddleRight);
         volumeLabel.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -594), new Vector2(110, 50));
         c.VolumeLabel = volumeLabel;
         volume.OnValueChanged.AddListener(c.VolumeChanged);
@@ -118,7 +115,7 @@ internal static class UiDemoScene
         bar.Interactable = false;
         bar.WholeNumbers = true;
         bar.TintTransition = false;
-        var barLabel = UiBuilder.Text("Loading Value", card, "0%", 28, Muted, "Roboto-Bold", TextAnchor.MiddleRight);
+        var barLabel = UiBuilder.Text("Loading Value", card, "0%", 28, Muted, UiFonts.Bold, TextAnchor.MiddleRight);
         barLabel.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -656), new Vector2(200, 44));
         c.LoadingBar = bar;
         c.LoadingLabel = barLabel;
@@ -130,17 +127,15 @@ internal static class UiDemoScene
     {
         var card = CardPanel("Steering Card", canvas, new Vector2(680, 160), new Vector2(560, 780));
         Heading(card, "Steering", 0);
-        var hint = UiBuilder.Text("Hint", card, "Drag the wheel round its centre; it springs back when you let go.", 26, Muted, "Roboto-Regular", TextAnchor.UpperLeft);
+        var hint = UiBuilder.Text("Hint", card, "Drag the wheel round its centre; it springs back when you let go.", 26, Muted, UiFonts.Regular, TextAnchor.UpperLeft);
         hint.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -100), new Vector2(480, 80));
 
-        var wheel = UiBuilder.Image("Steering_Wheel", card, Icons.SteeringWheel());
-        wheel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -395), new Vector2(380, 380), new Vector2(0.5f, 0.5f));
-        wheel.GameObject.AddComponent<CanvasGroup>();
-        wheel.GameObject.AddComponent<EventTrigger>();
-        var demoWheel = wheel.GameObject.AddComponent<UiDemoWheel>();
+        var wheel = GameplayHud.SteeringWheel(card, new Vector2(0.5f, 1), new Vector2(0, -395), 380);
         var value = UiBuilder.Text("Steer Value", card, "0.00", 54, Ink, "Roboto-Black");
         value.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -630), new Vector2(300, 70), new Vector2(0.5f, 0.5f));
-        demoWheel.Readout = value;
+        var readout = card.GameObject.AddComponent<UiDemoSteerReadout>();
+        readout.Wheel = wheel;
+        readout.Readout = value;
 
         var left = RoundIconButton("Left", card, IconKind.ArrowLeft, Amber, Color.White, 116);
         left.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(116, 116));
@@ -197,17 +192,17 @@ internal static class UiDemoScene
         next.AddClickHandler(c.Dispatch);
 
         // A radial countdown: a grey ring with the remaining time filled in amber.
-        var ring = UiBuilder.Image("Timer Track", card, RingSprite(), Line);
+        var ring = UiBuilder.Image("Timer Track", card, SpriteFactory.Ring(), Line);
         ring.RectTransform.Place(new Vector2(1, 0), new Vector2(-40, 36), new Vector2(150, 150));
-        var fill = UiBuilder.Image("Timer Fill", ring, RingSprite(), Amber);
+        var fill = UiBuilder.Image("Timer Fill", ring, SpriteFactory.Ring(), Amber);
         fill.RectTransform.Stretch();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
-        var seconds = UiBuilder.Text("Timer Seconds", ring, "5", 56, Ink, "Roboto-Black");
+        var seconds = UiBuilder.Text("Timer Seconds", ring, "5", 56, Ink, UiFonts.Black);
         c.TimerFill = fill;
         c.TimerText = seconds;
-        var caption = UiBuilder.Text("Timer Caption", card, "Skip in", 26, Muted, "Roboto-Regular", TextAnchor.LowerRight);
+        var caption = UiBuilder.Text("Timer Caption", card, "Skip in", 26, Muted, UiFonts.Regular, TextAnchor.LowerRight);
         caption.RectTransform.Place(new Vector2(1, 0), new Vector2(-210, 90), new Vector2(200, 40));
     }
 
@@ -215,7 +210,7 @@ internal static class UiDemoScene
 
     private static void BuildFooter(Canvas canvas, UiDemoController c)
     {
-        var caption = UiBuilder.Text("Outcome", canvas, "LEVEL COMPLETED", 64, Color.FromHex("#fde68a"), "Roboto-Black", TextAnchor.MiddleLeft);
+        var caption = UiBuilder.Text("Outcome", canvas, "LEVEL COMPLETED", 64, Color.FromHex("#fde68a"), UiFonts.Black, TextAnchor.MiddleLeft);
         caption.RectTransform.Place(new Vector2(0, 0), new Vector2(80, 30), new Vector2(900, 100));
         caption.OutlineWidth = 3;
         caption.OutlineColor = Color.FromHex("#7c2d12");
@@ -231,75 +226,47 @@ internal static class UiDemoScene
         check.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(48, 48));
         var tick = UiBuilder.Image("Tick", check, Icons.Get(IconKind.Check), Color.White);
         tick.RectTransform.Stretch(8, 8, 8, 8);
-        var words = UiBuilder.Text("Toast Text", toast, "Progress saved to your profile", 28, Color.White, "Roboto-Bold", TextAnchor.MiddleLeft);
+        var words = UiBuilder.Text("Toast Text", toast, "Progress saved to your profile", 28, Color.White, UiFonts.Bold, TextAnchor.MiddleLeft);
         words.RectTransform.Stretch(90, 0, 20, 0);
         c.Toast = group;
     }
 
     // ---- building blocks ---------------------------------------------------------------------
 
-    private static RectTransform CardPanel(string name, Canvas canvas, Vector2 lowerLeft, Vector2 size)
-    {
-        var shadow = UiBuilder.Image(name + " Shadow", canvas, SpriteFactory.Shadow(30, 28), new Color(0.01f, 0.03f, 0.1f, 0.55f));
-        shadow.RectTransform.Place(Vector2.Zero, lowerLeft + new Vector2(-28, -28 - 10), size + new Vector2(56, 56));
-        shadow.RaycastTarget = false;
-        var card = UiBuilder.Image(name, canvas, SpriteFactory.RoundedRect(30), Card);
-        card.RectTransform.Place(Vector2.Zero, lowerLeft, size);
-        return card.RectTransform;
-    }
+    private static RectTransform CardPanel(string name, Canvas canvas, Vector2 lowerLeft, Vector2 size) =>
+        UiBuilder.ShadowedPanel(name, canvas, Vector2.Zero, lowerLeft, size, SpriteFactory.RoundedRect(30), Card,
+            SpriteFactory.Shadow(30, 28), new Color(0.01f, 0.03f, 0.1f, 0.55f), spread: 28, drop: 10).RectTransform;
 
     private static void Heading(RectTransform card, string text, float fromTop)
     {
-        var t = UiBuilder.Text("Heading " + text, card, text, 38, Ink, "Roboto-Bold", TextAnchor.MiddleLeft);
+        var t = UiBuilder.Text("Heading " + text, card, text, 38, Ink, UiFonts.Bold, TextAnchor.MiddleLeft);
         t.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -34 - fromTop), new Vector2(400, 50), new Vector2(0, 0.5f));
     }
 
-    private static Button PillButton(string name, Component parent, string caption, Color color, Color ink, IconKind icon)
-    {
-        var b = UiBuilder.Button(name, parent, SpriteFactory.RoundedRect(48), color);
-        var glyph = UiBuilder.Image("Icon", b, Icons.Get(icon), ink);
-        glyph.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(44, 44));
-        glyph.RaycastTarget = false;
-        var label = UiBuilder.Text("Caption", b, caption, 36, ink, "Roboto-Bold", TextAnchor.MiddleLeft);
-        label.RectTransform.Stretch(92, 0, 12, 0);
-        return b;
-    }
+    private static Button PillButton(string name, Component parent, string caption, Color color, Color ink, IconKind icon) =>
+        UiBuilder.PillButton(name, parent, SpriteFactory.RoundedRect(48), color, caption, ink, icon: Icons.Get(icon));
 
     private static Button OutlineButton(string name, Component parent, string caption, Color color, IconKind icon)
     {
-        var b = UiBuilder.Button(name, parent, SpriteFactory.RoundedRect(48), Color.White);
-        var ring = UiBuilder.Image("Outline", b, SpriteFactory.RoundedOutline(48, 4), color);
-        ring.RectTransform.Stretch();
-        ring.RaycastTarget = false;
-        var glyph = UiBuilder.Image("Icon", b, Icons.Get(icon), color);
-        glyph.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(44, 44));
-        glyph.RaycastTarget = false;
-        var label = UiBuilder.Text("Caption", b, caption, 36, color, "Roboto-Bold", TextAnchor.MiddleLeft);
-        label.RectTransform.Stretch(92, 0, 12, 0);
+        var b = UiBuilder.PillButton(name, parent, SpriteFactory.RoundedRect(48), Color.White, caption, color, icon: Icons.Get(icon));
+        var ring = UiBuilder.Decoration("Outline", b, SpriteFactory.RoundedOutline(48, 4), color);
+        ring.Transform.SetSiblingIndex(0);
         return b;
     }
 
-    private static Button RoundIconButton(string name, Component parent, IconKind icon, Color back, Color ink, float size)
-    {
-        var b = UiBuilder.Button(name, parent, SpriteFactory.Circle(128), back);
-        var glyph = UiBuilder.Image("Icon", b, Icons.Get(icon), ink);
-        glyph.RectTransform.Stretch(size * 0.24f, size * 0.24f, size * 0.24f, size * 0.24f);
-        glyph.RaycastTarget = false;
-        return b;
-    }
+    private static Button RoundIconButton(string name, Component parent, IconKind icon, Color back, Color ink, float size) =>
+        UiBuilder.IconButton(name, parent, Icons.Get(icon), back, ink, size);
 
     private static Toggle Switch(string name, Component parent, Vector2 at, string caption, bool on)
     {
         var row = UiBuilder.Rect(name, parent).Place(new Vector2(0, 1), at, new Vector2(250, 64));
         var track = UiBuilder.Image("Track", row, SpriteFactory.RoundedRect(32), Line);
         track.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(112, 60));
-        var lit = UiBuilder.Image("Track On", track, SpriteFactory.RoundedRect(32), Green);
-        lit.RectTransform.Stretch();
-        lit.RaycastTarget = false;
+        var lit = UiBuilder.Decoration("Track On", track, SpriteFactory.RoundedRect(32), Green);
         var knob = UiBuilder.Image("Knob", track, SpriteFactory.Circle(64), Color.White);
         knob.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(48, 48));
         knob.RaycastTarget = false;
-        var label = UiBuilder.Text("Label", row, caption, 32, Ink, "Roboto-Regular", TextAnchor.MiddleLeft);
+        var label = UiBuilder.Text("Label", row, caption, 32, Ink, UiFonts.Regular, TextAnchor.MiddleLeft);
         label.RectTransform.Stretch(128, 0, 0, 0);
         var toggle = track.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = track;
@@ -317,37 +284,14 @@ internal static class UiDemoScene
         var row = UiBuilder.Rect(name, parent).Place(new Vector2(0, 1), at, new Vector2(250, 64));
         var box = UiBuilder.Image("Box", row, SpriteFactory.RoundedOutline(14, 4), Slate);
         box.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(60, 60));
-        var filled = UiBuilder.Image("Checked", box, SpriteFactory.RoundedRect(14), Blue);
-        filled.RectTransform.Stretch();
-        filled.RaycastTarget = false;
-        var tick = UiBuilder.Image("Tick", filled, Icons.Get(IconKind.Check), Color.White);
-        tick.RectTransform.Stretch(10, 10, 10, 10);
-        tick.RaycastTarget = false;
-        var label = UiBuilder.Text("Label", row, caption, 32, Ink, "Roboto-Regular", TextAnchor.MiddleLeft);
+        var filled = UiBuilder.Decoration("Checked", box, SpriteFactory.RoundedRect(14), Blue);
+        var tick = UiBuilder.Decoration("Tick", filled, Icons.Get(IconKind.Check), Color.White, 10);
+        var label = UiBuilder.Text("Label", row, caption, 32, Ink, UiFonts.Regular, TextAnchor.MiddleLeft);
         label.RectTransform.Stretch(80, 0, 0, 0);
         var toggle = box.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = filled;
         toggle.IsOn = on;
         return toggle;
-    }
-
-    private static Sprite? ring;
-
-    private static Sprite RingSprite()
-    {
-        if (ring is not null) return ring;
-        const int n = 256;
-        var tex = new Texture2D(n, n, "ring") { Filter = TextureFilter.Bilinear, Repeat = false };
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float dx = x + 0.5f - n / 2f, dy = y + 0.5f - n / 2f;
-                float d = MathF.Abs(MathF.Sqrt(dx * dx + dy * dy) - n * 0.42f) - n * 0.06f;
-                float a = Math.Clamp(0.5f - d / 1.5f, 0f, 1f);
-                tex.SetPixel(x, y, new Color(1, 1, 1, a));
-            }
-        tex.Apply();
-        return ring = new Sprite(tex, "ring", default, 2f);
     }
 }

@@ -39,13 +39,14 @@ internal sealed class DesktopHost : IDisposable
 
     public void Open()
     {
+        DisplayConnection.EnsureAvailable(TimeSpan.FromSeconds(3));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Parklot");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available? try xvfb-run -a)");
+        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (is a display available? try xvfb-run -a)");
         Raylib.SetWindowMinSize(320, 200);
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -55,6 +56,7 @@ internal sealed class DesktopHost : IDisposable
         overlays.Sort((a, b) => a.Order.CompareTo(b.Order));
         foreach (var a in WindowOpened) a();
         Application.IsHeadless = false;
+        WindowEventHook.Install(RaylibInput.KeyMap);
         Parklot.Engine.Input.Input.Source = RaylibInput.Fill;
         EngineLoop.Render += Draw;
     }
@@ -121,9 +123,8 @@ internal sealed class DesktopHost : IDisposable
 
     private static void WriteScreenshot(string path)
     {
+        // The command line checked that the directory exists; creating trees on a typo helps nobody.
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
@@ -144,6 +145,7 @@ internal sealed class DesktopHost : IDisposable
         overlays.Clear();
         scene?.Dispose();
         scene = null;
+        WindowEventHook.Forget();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -7,7 +7,7 @@ namespace Parklot.Desktop.Input;
 /// <summary>Reads the window's keyboard, mouse, wheel and gamepad (buttons, sticks, triggers) into the engine's per-frame snapshot.</summary>
 internal static class RaylibInput
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    internal static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
     private static readonly (Key Key, GamepadButton Button)[] PadMap =
     {
@@ -61,5 +61,6 @@ internal static class RaylibInput
         s.GamepadAxes[(int)Parklot.Engine.Input.GamepadAxis.RightTrigger] = pad ? (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) / 2f : 0f;
         // The desktop has no touch screen: fingers come from the handheld emulation in the engine.
         s.ClearTouches();
+        WindowEventHook.Drain(s);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Parklot.Engine.Services.Overlay;
 using Raylib_cs;
-using static Parklot.Desktop.Services.OverlayDraw;
+using Parklot.Engine.Ui;
+using static Parklot.Desktop.Rendering.Ui.Draw2D;
+using static Parklot.Desktop.Services.HouseAdPictures;
 
 namespace Parklot.Desktop.Services;
 
@@ -21,38 +23,38 @@ internal static class HouseAdArt
     private static Creative Of(int creative) => Creatives[Math.Abs(creative) % Creatives.Length];
 
     /// <summary>The full-window creative with its text column and call to action.</summary>
-    public static void DrawFullWindow(OverlayFonts fonts, int creative, int width, int height, float time, bool ctaHot)
+    public static void DrawFullWindow(int creative, int width, int height, float time, bool ctaHot)
     {
         var c = Of(creative);
         var screen = new Vector2(width, height);
         float s = ServiceOverlayLayout.Scale(screen);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Hex(c.Top), Hex(c.Bottom));
+        GradientV(new OverlayRect(0, 0, width, height), Hex(c.Top), Hex(c.Bottom));
         // Soft light blobs give the flat gradient some depth.
-        Raylib.DrawCircleGradient((int)(width * 0.78f), (int)(height * 0.38f), height * 0.62f, Hex(c.Glow, 0.28f), Hex(c.Glow, 0f));
-        Raylib.DrawCircleGradient((int)(width * 0.08f), (int)(height * 0.95f), height * 0.5f, Hex("#ffffff", 0.08f), Hex("#ffffff", 0f));
+        Glow(new Vector2(width * 0.78f, height * 0.38f), height * 0.62f, Hex(c.Glow, 0.28f), Hex(c.Glow, 0f));
+        Glow(new Vector2(width * 0.08f, height * 0.95f), height * 0.5f, Hex("#ffffff", 0.08f), Hex("#ffffff", 0f));
 
         bool portrait = width < height * 1.2f;
         var art = portrait
             ? new OverlayRect(width * 0.1f, height * 0.12f, width * 0.8f, height * 0.4f)
             : new OverlayRect(width * 0.5f, height * 0.16f, width * 0.42f, height * 0.66f);
-        DrawLot(fonts, c, art, time);
+        DrawLot(c, art, time);
 
         float x = portrait ? width * 0.1f : width * 0.075f;
         float top = portrait ? height * 0.56f : height * 0.2f;
         float column = portrait ? width * 0.8f : width * 0.39f;
         var icon = new OverlayRect(x, top, 84 * s, 84 * s);
-        ParkingSign(fonts, icon);
-        Text(fonts, FontWeight.Black, 76 * s, "PARKLOT", new Vector2(icon.Right + 20 * s, top + 2 * s), Hex("#ffffff"));
+        ParkingSign(icon);
+        Text(UiFonts.Black, 76 * s, "PARKLOT", new Vector2(icon.Right + 20 * s, top + 2 * s), Hex("#ffffff"));
         float y = icon.Bottom + 34 * s;
-        Text(fonts, FontWeight.Bold, 46 * s, Fit(fonts, FontWeight.Bold, 46 * s, c.Headline, column), new Vector2(x, y), Hex(c.Accent));
+        Text(UiFonts.Bold, 46 * s, Fit(UiFonts.Bold, 46 * s, c.Headline, column), new Vector2(x, y), Hex(c.Accent));
         y += 62 * s;
-        foreach (var line in Wrap(fonts, FontWeight.Regular, 25 * s, c.Body, column))
+        foreach (var line in Wrap(UiFonts.Regular, 25 * s, c.Body, column))
         {
-            Text(fonts, FontWeight.Regular, 25 * s, line, new Vector2(x, y), Hex("#ffffff", 0.9f));
+            Text(UiFonts.Regular, 25 * s, line, new Vector2(x, y), Hex("#ffffff", 0.9f));
             y += 34 * s;
         }
         y += 10 * s;
-        Text(fonts, FontWeight.Bold, 19 * s, "FREE TO PLAY  ·  256 LEVELS  ·  5 CARS", new Vector2(x, y), Hex("#ffffff", 0.65f));
+        Text(UiFonts.Bold, 19 * s, "FREE TO PLAY  ·  256 LEVELS  ·  5 CARS", new Vector2(x, y), Hex("#ffffff", 0.65f));
 
         var cta = ServiceOverlayLayout.CallToAction(screen);
         float pulse = ctaHot ? 1.04f : 1f + 0.025f * MathF.Sin(time * 4f);
@@ -62,11 +64,11 @@ internal static class HouseAdArt
         // A soft sheen on the upper half, kept inside the button's rounded ends.
         var sheen = new OverlayRect(button.X + button.Height * 0.3f, button.Y + button.Height * 0.08f, button.Width - button.Height * 0.6f, button.Height * 0.4f);
         Rounded(sheen, sheen.Height / 2, Hex("#ffffff", 0.13f));
-        TextCentred(fonts, FontWeight.Black, 34 * s, "PLAY FREE", button.Centre, Hex("#ffffff"));
+        TextCentred(UiFonts.Black, 34 * s, "PLAY FREE", button.Centre, Hex("#ffffff"));
     }
 
     /// <summary>A parking lot from above: parked cars, one free bay lit as the finish, the player's car heading in.</summary>
-    private static void DrawLot(OverlayFonts fonts, Creative c, OverlayRect area, float time)
+    private static void DrawLot(Creative c, OverlayRect area, float time)
     {
         float u = MathF.Min(area.Width, area.Height);
         Shadow(area, u * 0.06f, u * 0.05f, 0.4f);
@@ -78,8 +80,8 @@ internal static class HouseAdArt
         float bayW = lot.Width / 4, bayH = lot.Height * 0.42f;
         var paint = Hex("#f2f2ea", 0.9f);
         for (int i = 0; i <= 4; i++)
-            Raylib.DrawRectangleRec(new Rectangle(lot.X + i * bayW - u * 0.006f, lot.Y, u * 0.012f, bayH), paint);
-        Raylib.DrawRectangleRec(new Rectangle(lot.X, lot.Y, lot.Width, u * 0.012f), paint);
+            Fill(new OverlayRect(lot.X + i * bayW - u * 0.006f, lot.Y, u * 0.012f, bayH), paint);
+        Fill(new OverlayRect(lot.X, lot.Y, lot.Width, u * 0.012f), paint);
 
         string[] parked = ["#8e44ad", "#ecf0f1", "#2980b9"];
         int free = 2;
@@ -92,7 +94,7 @@ internal static class HouseAdArt
                 var bay = new OverlayRect(centre.X - bayW * 0.4f, lot.Y + bayH * 0.08f, bayW * 0.8f, bayH * 0.84f);
                 Rounded(bay, u * 0.02f, Hex("#2ecc71", 0.18f * glow + 0.08f));
                 RoundedOutline(bay, u * 0.02f, u * 0.012f, Hex("#2ecc71", glow));
-                TextCentred(fonts, FontWeight.Black, u * 0.09f, "P", centre, Hex("#2ecc71", 0.85f));
+                TextCentred(UiFonts.Black, u * 0.09f, "P", centre, Hex("#2ecc71", 0.85f));
                 continue;
             }
             CarTopDown(centre, bayH * 0.78f, Hex(parked[p++ % parked.Length]));
@@ -106,7 +108,7 @@ internal static class HouseAdArt
         {
             float t = i / 14f;
             var p = (1 - t) * (1 - t) * start + 2 * (1 - t) * t * bend + t * t * end;
-            Raylib.DrawCircleV(p, u * 0.009f, Hex(c.Accent, 0.35f + 0.5f * t));
+            Disc(p, u * 0.009f, Hex(c.Accent, 0.35f + 0.5f * t));
         }
         float drive = (MathF.Sin(time * 1.4f) + 1) / 2;
         var carAt = Vector2.Lerp(new Vector2(end.X, lot.Bottom - lot.Height * 0.2f), end + new Vector2(0, bayH * 0.18f), drive * 0.35f);
@@ -118,45 +120,26 @@ internal static class HouseAdArt
     }
 
     /// <summary>A banner creative filling <paramref name="r"/> (inside the banner's background).</summary>
-    public static void DrawBanner(OverlayFonts fonts, int creative, OverlayRect r, Color background, bool hot)
+    public static void DrawBanner(int creative, OverlayRect r, Color background, bool hot)
     {
         var c = Of(creative);
-        Raylib.DrawRectangleRec(Rect(r), background);
+        Fill(r, background);
         var inner = r.Inset(MathF.Max(1, r.Height * 0.04f));
-        Raylib.DrawRectangleGradientH((int)inner.X, (int)inner.Y, (int)inner.Width, (int)inner.Height, Hex(c.Top), Hex(c.Bottom));
-        if (hot) Raylib.DrawRectangleRec(Rect(inner), Hex("#ffffff", 0.08f));
+        GradientH(inner, Hex(c.Top), Hex(c.Bottom));
+        if (hot) Fill(inner, Hex("#ffffff", 0.08f));
         float h = inner.Height;
         var icon = new OverlayRect(inner.X + h * 0.16f, inner.Y + h * 0.14f, h * 0.72f, h * 0.72f);
-        ParkingSign(fonts, icon);
+        ParkingSign(icon);
         float textX = icon.Right + h * 0.2f;
         var button = new OverlayRect(inner.Right - h * 1.9f, inner.Y + h * 0.22f, h * 1.6f, h * 0.56f);
         float room = button.X - textX - h * 0.2f;
-        Text(fonts, FontWeight.Black, h * 0.36f, Fit(fonts, FontWeight.Black, h * 0.36f, "PARKLOT", room), new Vector2(textX, inner.Y + h * 0.13f), Hex("#ffffff"));
-        Text(fonts, FontWeight.Regular, h * 0.24f, Fit(fonts, FontWeight.Regular, h * 0.24f, c.Headline, room), new Vector2(textX, inner.Y + h * 0.55f), Hex(c.Accent));
+        Text(UiFonts.Black, h * 0.36f, Fit(UiFonts.Black, h * 0.36f, "PARKLOT", room), new Vector2(textX, inner.Y + h * 0.13f), Hex("#ffffff"));
+        Text(UiFonts.Regular, h * 0.24f, Fit(UiFonts.Regular, h * 0.24f, c.Headline, room), new Vector2(textX, inner.Y + h * 0.55f), Hex(c.Accent));
         Rounded(button, button.Height / 2, Hex("#2ecc71"));
-        TextCentred(fonts, FontWeight.Black, h * 0.26f, "PLAY", button.Centre, Hex("#ffffff"));
+        TextCentred(UiFonts.Black, h * 0.26f, "PLAY", button.Centre, Hex("#ffffff"));
         // The small marker every advert carries.
         var mark = new OverlayRect(inner.Right - h * 0.36f, inner.Y, h * 0.36f, h * 0.24f);
-        Raylib.DrawRectangleRec(Rect(mark), Hex("#000000", 0.45f));
-        TextCentred(fonts, FontWeight.Bold, h * 0.16f, "Ad", mark.Centre, Hex("#ffffff", 0.85f));
-    }
-
-    /// <summary>Splits text into lines that fit <paramref name="width"/>.</summary>
-    public static List<string> Wrap(OverlayFonts fonts, FontWeight weight, float size, string text, float width)
-    {
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            var attempt = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Measure(fonts, weight, size, attempt).X > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else line = attempt;
-        }
-        if (line.Length > 0) lines.Add(line);
-        return lines;
+        Fill(mark, Hex("#000000", 0.45f));
+        TextCentred(UiFonts.Bold, h * 0.16f, "Ad", mark.Centre, Hex("#ffffff", 0.85f));
     }
 }

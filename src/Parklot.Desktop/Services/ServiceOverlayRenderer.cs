@@ -1,12 +1,15 @@
 using System.Numerics;
 using Parklot.Desktop.Rendering;
+using Parklot.Desktop.Rendering.Ui;
 using Parklot.Engine.Core;
 using Parklot.Engine.Input;
 using Parklot.Engine.Services;
 using Parklot.Engine.Services.Ads;
 using Parklot.Engine.Services.Overlay;
 using Raylib_cs;
-using static Parklot.Desktop.Services.OverlayDraw;
+using Parklot.Engine.Ui;
+using static Parklot.Desktop.Rendering.Ui.Draw2D;
+using static Parklot.Desktop.Services.HouseAdPictures;
 
 namespace Parklot.Desktop.Services;
 
@@ -17,13 +20,12 @@ namespace Parklot.Desktop.Services;
 /// </summary>
 internal sealed class ServiceOverlayRenderer : IOverlayRenderer
 {
-    private readonly OverlayFonts fonts = new();
     private readonly ReviewDialogView review;
     private AdPresentation? lastShown;
     private int lastClicks;
     private double clickedAt = double.NegativeInfinity;
 
-    public ServiceOverlayRenderer() => review = new ReviewDialogView(fonts);
+    public ServiceOverlayRenderer() => review = new ReviewDialogView();
 
     /// <summary>Above the game's UI.</summary>
     public int Order => 1000;
@@ -44,7 +46,7 @@ internal sealed class ServiceOverlayRenderer : IOverlayRenderer
     private void DrawBanner(BannerAd banner, Vector2 screen, Vector2 mouse)
     {
         var r = ServiceOverlayLayout.Banner(banner, screen);
-        HouseAdArt.DrawBanner(fonts, banner.Creative, r, ToRaylib(banner.BackgroundColor), r.Contains(mouse));
+        HouseAdArt.DrawBanner(banner.Creative, r, ToRaylib(banner.BackgroundColor), r.Contains(mouse));
     }
 
     private void DrawAdvert(AdPresentation ad, Vector2 screen, Vector2 mouse)
@@ -63,7 +65,7 @@ internal sealed class ServiceOverlayRenderer : IOverlayRenderer
         float time = (float)ad.Elapsed;
         var exit = ServiceOverlayLayout.ExitButton(ad, screen);
         bool overExit = exit is { } e && e.Contains(mouse);
-        HouseAdArt.DrawFullWindow(fonts, ad.Creative, (int)screen.X, (int)screen.Y, time, !overExit && ServiceOverlayLayout.CallToAction(screen).Contains(mouse));
+        HouseAdArt.DrawFullWindow(ad.Creative, (int)screen.X, (int)screen.Y, time, !overExit && ServiceOverlayLayout.CallToAction(screen).Contains(mouse));
 
         DrawAdBadge(s);
         if (ad.Format == AdFormat.Rewarded) DrawRewardState(ad, screen, s);
@@ -77,25 +79,25 @@ internal sealed class ServiceOverlayRenderer : IOverlayRenderer
     {
         var badge = new OverlayRect(22 * s, 22 * s, 40 * s, 26 * s);
         Rounded(badge, 6 * s, Hex("#000000", 0.45f));
-        TextCentred(fonts, FontWeight.Bold, 15 * s, "Ad", badge.Centre, Hex("#ffffff"));
-        Text(fonts, FontWeight.Regular, 15 * s, SimulatedAdMediation.NetworkName, new Vector2(badge.Right + 10 * s, badge.Y + 4 * s), Hex("#ffffff", 0.7f));
+        TextCentred(UiFonts.Bold, 15 * s, "Ad", badge.Centre, Hex("#ffffff"));
+        Text(UiFonts.Regular, 15 * s, SimulatedAdMediation.NetworkName, new Vector2(badge.Right + 10 * s, badge.Y + 4 * s), Hex("#ffffff", 0.7f));
     }
 
     private void DrawRewardState(AdPresentation ad, Vector2 screen, float s)
     {
         // Watch progress along the bottom edge.
         float barH = 8 * s;
-        Raylib.DrawRectangleRec(new Rectangle(0, screen.Y - barH, screen.X, barH), Hex("#000000", 0.35f));
-        Raylib.DrawRectangleRec(new Rectangle(0, screen.Y - barH, screen.X * (float)ad.Progress, barH), ad.Finished ? Hex("#2ecc71") : Hex("#ffc93c"));
+        Fill(new OverlayRect(0, screen.Y - barH, screen.X, barH), Hex("#000000", 0.35f));
+        Fill(new OverlayRect(0, screen.Y - barH, screen.X * (float)ad.Progress, barH), ad.Finished ? Hex("#2ecc71") : Hex("#ffc93c"));
 
         string label = ad.Finished ? "Reward earned: level skip" : $"Reward in {Math.Ceiling(ad.Remaining):0} s";
-        var size = Measure(fonts, FontWeight.Bold, 20 * s, label);
+        var size = Measure(UiFonts.Bold, 20 * s, label);
         var pill = new OverlayRect(22 * s, 62 * s, size.X + 64 * s, 40 * s);
         Rounded(pill, pill.Height / 2, ad.Finished ? Hex("#1e9e57", 0.95f) : Hex("#000000", 0.5f));
         var iconCentre = new Vector2(pill.X + 22 * s, pill.Centre.Y);
-        if (ad.Finished) Check(iconCentre, 20 * s, 4 * s, Hex("#ffffff"));
-        else Star(iconCentre, 12 * s, Hex("#ffc93c"));
-        Text(fonts, FontWeight.Bold, 20 * s, label, new Vector2(pill.X + 44 * s, pill.Centre.Y - size.Y / 2), Hex("#ffffff"));
+        if (ad.Finished) Icon(IconKind.Check, iconCentre, 32 * s, Hex("#ffffff"));
+        else Icon(IconKind.Star, iconCentre, 33 * s, Hex("#ffc93c"));
+        Text(UiFonts.Bold, 20 * s, label, new Vector2(pill.X + 44 * s, pill.Centre.Y - size.Y / 2), Hex("#ffffff"));
     }
 
     private void DrawExit(AdPresentation ad, Vector2 screen, float s, bool hot)
@@ -106,35 +108,34 @@ internal sealed class ServiceOverlayRenderer : IOverlayRenderer
             var skip = ServiceOverlayLayout.SkipButton(screen);
             Rounded(skip, skip.Height / 2, hot ? Hex("#000000", 0.7f) : Hex("#000000", 0.5f));
             RoundedOutline(skip, skip.Height / 2, 2 * s, Hex("#ffffff", hot ? 0.9f : 0.5f));
-            TextCentred(fonts, FontWeight.Bold, 21 * s, "Skip  ›", skip.Centre - new Vector2(0, 1 * s), Hex("#ffffff"));
-            TextCentred(fonts, FontWeight.Regular, 14 * s, "no reward", new Vector2(skip.Centre.X, skip.Bottom + 14 * s), Hex("#ffffff", 0.7f));
+            TextCentred(UiFonts.Bold, 21 * s, "Skip  ›", skip.Centre - new Vector2(0, 1 * s), Hex("#ffffff"));
+            TextCentred(UiFonts.Regular, 14 * s, "no reward", new Vector2(skip.Centre.X, skip.Bottom + 14 * s), Hex("#ffffff", 0.7f));
             return;
         }
         var centre = close.Centre;
         float radius = close.Width / 2;
-        Raylib.DrawCircleV(centre, radius, hot ? Hex("#000000", 0.75f) : Hex("#000000", 0.5f));
+        Disc(centre, radius, hot ? Hex("#000000", 0.75f) : Hex("#000000", 0.5f));
         if (ad.CanClose)
         {
-            Cross(centre, radius * 0.62f, 4 * s, Hex("#ffffff"));
+            Icon(IconKind.Close, centre, radius * 0.62f / 0.9f * 2f, Hex("#ffffff"));
             return;
         }
         // Counting down: a ring fills as the seconds pass, the number in the middle.
         float progress = (float)Math.Clamp(ad.Elapsed / Math.Max(0.001, ad.ClosableAfterSeconds), 0, 1);
-        Raylib.DrawRing(centre, radius - 5 * s, radius - 1.5f * s, -90, -90 + 360 * progress, 48, Hex("#ffffff", 0.9f));
+        Ring(centre, radius - 5 * s, radius - 1.5f * s, -90, -90 + 360 * progress, Hex("#ffffff", 0.9f));
         double left = Math.Max(0, ad.ClosableAfterSeconds - ad.Elapsed);
-        TextCentred(fonts, FontWeight.Bold, 22 * s, Math.Ceiling(left).ToString("0"), centre, Hex("#ffffff"));
+        TextCentred(UiFonts.Bold, 22 * s, Math.Ceiling(left).ToString("0"), centre, Hex("#ffffff"));
     }
 
     private void DrawToast(string text, Vector2 screen, float s, float alpha)
     {
-        var size = Measure(fonts, FontWeight.Bold, 20 * s, text);
+        var size = Measure(UiFonts.Bold, 20 * s, text);
         var r = new OverlayRect(screen.X / 2 - size.X / 2 - 24 * s, screen.Y - 110 * s, size.X + 48 * s, 48 * s);
         Rounded(r, r.Height / 2, Hex("#101418", 0.85f * alpha));
-        TextCentred(fonts, FontWeight.Bold, 20 * s, text, r.Centre, Hex("#ffffff", alpha));
+        TextCentred(UiFonts.Bold, 20 * s, text, r.Centre, Hex("#ffffff", alpha));
     }
 
     public void Dispose()
     {
-        fonts.Dispose();
     }
 }

@@ -161,16 +161,27 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Calls the method named <paramref name="methodName"/> on every component of this object that has one
-    /// (with no parameter, or one parameter receiving <paramref name="argument"/>). Missing names are ignored.</summary>
+    /// (with no parameter, or one parameter receiving <paramref name="argument"/>), disabled behaviours included.
+    /// An inactive object receives nothing. Missing names are ignored.</summary>
     public void SendMessage(string methodName, object? argument = null)
     {
-        // Copy first: a handler may add or remove components.
-        var snapshot = components.ToArray();
-        foreach (var c in snapshot)
+        if (!ActiveInHierarchy) return;
+        int count = components.Count;
+        // Copied first, into a pooled array: a handler may add or remove components, and a message costs no garbage.
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(snapshot);
+        try
         {
-            if (!c.IsAlive) continue;
-            if (c is Behaviour b && !b.Enabled) continue;
-            MessageDispatch.Invoke(c, methodName, argument);
+            for (int i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (c.IsAlive) MessageDispatch.Invoke(c, methodName, argument);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 

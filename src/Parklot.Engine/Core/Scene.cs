@@ -21,6 +21,9 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    /// <summary>Ambient light, sky and fog, in effect while this scene is the active one.</summary>
+    public Rendering.SceneLighting Lighting { get; } = new();
+
     /// <summary>Adds a detached object as a root of this scene; in a loaded scene it becomes active at once.</summary>
     public GameObject Add(GameObject go)
     {
@@ -31,6 +34,7 @@ public sealed class Scene
         Lifecycle.SetSceneRecursive(go, this);
         roots.Add(go);
         if (IsLoaded) Lifecycle.RefreshHierarchy(go);
+        else SceneManager.RootAddedWhileBuilding(this);
         return go;
     }
 

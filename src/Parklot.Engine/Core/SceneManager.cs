@@ -34,6 +34,31 @@ public static class SceneManager
 
     public static Scene ActiveScene => active;
 
+    [ThreadStatic] private static Scene? building;
+    [ThreadStatic] private static AsyncOperation? buildingOperation;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> RootsLastBuilt = new(StringComparer.Ordinal);
+
+    /// <summary>A root was added to the scene being built: progress by the roots the same scene had when last built.</summary>
+    internal static void RootAddedWhileBuilding(Scene scene)
+    {
+        if (buildingOperation is null || !ReferenceEquals(scene, building)) return;
+        int n = scene.roots.Count;
+        ReportBuildProgress(RootsLastBuilt.TryGetValue(scene.Name, out var last) && last > 0 ? n / (float)last : n / (n + 8f));
+    }
+
+    /// <summary>A scene builder tells how far it got (0 to 1); a background load shows it as progress up to 0.9.</summary>
+    public static void ReportBuildProgress(float fraction)
+    {
+        var op = buildingOperation;
+        if (op is null || !(fraction >= 0)) return;
+        float p = 0.9f * Math.Min(fraction, 1f);
+        if (p > op.Progress) op.Progress = p;
+    }
+
+    /// <summary>The scene whose builder is running on this thread, if any.</summary>
+    public static Scene? SceneBeingBuilt => building;
+
     public static IReadOnlyList<Scene> LoadedScenes => Loaded;
 
     public static int SceneCountInBuild => ByIndex.Count;
@@ -90,8 +115,8 @@ public static class SceneManager
         }
         var op = new AsyncOperation();
         Task<Scene?> build = BuildInBackground
-            ? Task.Run(() => BuildScene(e))
-            : Task.FromResult(BuildScene(e));
+            ? Task.Run(() => BuildScene(e, op))
+            : Task.FromResult(BuildScene(e, op));
         pendingAsync = new PendingAsync { Entry = e, Operation = op, Build = build };
         pendingLoad = null;
         return op;
@@ -119,6 +144,16 @@ public static class SceneManager
         return scene;
     }
 
+    /// <summary>Runs <paramref name="build"/> on <paramref name="scene"/> as a scene builder (its sky and fog stay with it), then opens it.</summary>
+    public static Scene Open(Scene scene, Action<Scene> build)
+    {
+        var outer = building;
+        building = scene;
+        try { build(scene); }
+        finally { building = outer; }
+        return Open(scene);
+    }
+
     /// <summary>Opens an already built scene (tests and tools that assemble scenes by hand).</summary>
     public static Scene Open(Scene scene)
     {
@@ -128,12 +163,17 @@ public static class SceneManager
         return scene;
     }
 
-    private static Scene? BuildScene(Entry e)
+    private static Scene? BuildScene(Entry e, AsyncOperation? op = null)
     {
         var scene = new Scene(e.Name, e.BuildIndex);
+        var outer = building;
+        var outerOp = buildingOperation;
+        building = scene;
+        buildingOperation = op;
         try
         {
             e.Build(scene);
+            RootsLastBuilt[e.Name] = scene.roots.Count;
             return scene;
         }
         catch (Exception ex)
@@ -141,6 +181,11 @@ public static class SceneManager
             Log.Error($"building scene '{e.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
             if (ScriptFaults.Rethrow) throw;
             return null;
+        }
+        finally
+        {
+            building = outer;
+            buildingOperation = outerOp;
         }
     }
 

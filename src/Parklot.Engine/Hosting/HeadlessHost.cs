@@ -16,7 +16,11 @@ public sealed class HeadlessHost : IDisposable
         EngineLoop.Reset();
         Application.IsHeadless = true;
         ScriptFaults.Rethrow = rethrowScriptFaults;
-        Input.Input.Source = snapshot => snapshot.CopyFrom(Script);
+        Input.Input.Source = snapshot =>
+        {
+            snapshot.CopyFrom(Script);
+            Script.ClearEvents(); // a scripted tap happens once
+        };
     }
 
     /// <summary>Real seconds each frame accounts for.</summary>
@@ -31,9 +35,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Builds a scene from code and opens it (tests).</summary>
     public Scene Open(Action<Scene> build, string name = "Test", int buildIndex = -1)
     {
-        var scene = new Scene(name, buildIndex);
-        build(scene);
-        return SceneManager.Open(scene);
+        return SceneManager.Open(new Scene(name, buildIndex), build);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>

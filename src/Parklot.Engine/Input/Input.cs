@@ -22,6 +22,7 @@ public static class Input
     private static readonly Vector2 DefaultScreenSize = new(1280, 720);
     private static readonly InputSnapshot Current = new();
     private static readonly InputSnapshot Previous = new();
+    private static readonly InputEventQueue Events = new();
 
     private static readonly KeyAxis Horizontal = new("Horizontal",
         new[] { Key.LeftArrow, Key.A, Key.GamepadDpadLeft }, new[] { Key.RightArrow, Key.D, Key.GamepadDpadRight }, GamepadAxis.LeftX);
@@ -116,12 +117,16 @@ public static class Input
     private static bool Held(InputSnapshot s, Key key)
         => key == Key.Back ? s.IsHeld(Key.Escape) || s.IsHeld(Key.GamepadB) : s.IsHeld(key);
 
+    /// <summary>Presses and releases still waiting to be shown in a later frame.</summary>
+    public static int PendingEvents => Events.Pending;
+
     /// <summary>Takes this frame's snapshot from <see cref="Source"/> and derives axes, touches and tilt. Called by the engine loop.</summary>
     public static void Poll()
     {
         Previous.CopyFrom(Current);
         Current.ScrollDelta = 0;
         Source?.Invoke(Current);
+        Events.Apply(Current);
         InputCapture.Apply(Current);
         float dt = Time.UnscaledDeltaTime;
         UpdateMouse();
@@ -226,6 +231,7 @@ public static class Input
         Current.Clear();
         Previous.Clear();
         InputCapture.Reset();
+        Events.Reset();
         Current.ScreenSize = Previous.ScreenSize = DefaultScreenSize;
         Source = null;
         PinchModifier = Key.LeftControl;

@@ -11,9 +11,14 @@ public sealed class InputSnapshot
 {
     public const int MaxTouches = 10;
 
+    /// <summary>Presses and releases one snapshot holds; more in one frame are dropped (and counted).</summary>
+    public const int MaxEvents = 256;
+
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly RawTouch[] touches = new RawTouch[MaxTouches];
     private int touchCount;
+    private readonly InputEvent[] events = new InputEvent[MaxEvents];
+    private int eventCount;
 
     public bool IsHeld(Key key) => keys[(int)key];
 
@@ -74,6 +79,39 @@ public sealed class InputSnapshot
 
     public void ClearTouches() => touchCount = 0;
 
+    /// <summary>Presses and releases since the last frame, in arrival order. Hosts that report them let a
+    /// press and release between two frames still reach the game; held states alone would miss it.</summary>
+    public ReadOnlySpan<InputEvent> Events => events.AsSpan(0, eventCount);
+
+    /// <summary>Events that did not fit in this snapshot.</summary>
+    public int DroppedEvents { get; private set; }
+
+    public InputSnapshot AddEvent(InputEvent e)
+    {
+        if (eventCount < MaxEvents) events[eventCount++] = e;
+        else DroppedEvents++;
+        return this;
+    }
+
+    /// <summary>Records events a host had to drop before they reached the snapshot.</summary>
+    public void CountDropped(int n) => DroppedEvents += Math.Max(0, n);
+
+    /// <summary>A press and its release, as a tap that starts and ends between two frames.</summary>
+    public InputSnapshot Tap(Key key) => AddEvent(InputEvent.KeyEvent(key, true)).AddEvent(InputEvent.KeyEvent(key, false));
+
+    /// <summary>A mouse press and release at <paramref name="position"/> (window pixels), between two frames.</summary>
+    public InputSnapshot Click(Vector2 position, int button = 0)
+    {
+        MousePosition = position;
+        return AddEvent(InputEvent.ButtonEvent(button, true, position)).AddEvent(InputEvent.ButtonEvent(button, false, position));
+    }
+
+    public void ClearEvents()
+    {
+        eventCount = 0;
+        DroppedEvents = 0;
+    }
+
     public void CopyFrom(InputSnapshot other)
     {
         Array.Copy(other.keys, keys, keys.Length);
@@ -86,6 +124,9 @@ public sealed class InputSnapshot
         Acceleration = other.Acceleration;
         Array.Copy(other.touches, touches, other.touchCount);
         touchCount = other.touchCount;
+        Array.Copy(other.events, events, other.eventCount);
+        eventCount = other.eventCount;
+        DroppedEvents = other.DroppedEvents;
     }
 
     /// <summary>Clears everything a device reports (keys, buttons, touches, sticks).</summary>
@@ -98,5 +139,6 @@ public sealed class InputSnapshot
         GamepadConnected = false;
         Acceleration = null;
         touchCount = 0;
+        ClearEvents();
     }
 }

@@ -1,24 +1,20 @@
 namespace Parklot.Engine.Rendering;
 
-/// <summary>Scene-wide look: ambient light and fog. Reset when the engine resets; scene builders set them.</summary>
+/// <summary>
+/// Scene-wide look: ambient light, sky and fog. Reads give the active scene's values; a scene builder's
+/// writes go to the scene it is building, so they take effect when that scene becomes active.
+/// </summary>
 public static class RenderSettings
 {
-    public static Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.5f);
+    private static SceneLighting Target => (Core.SceneManager.SceneBeingBuilt ?? Core.SceneManager.ActiveScene).Lighting;
+
+    public static Color AmbientColor { get => Target.AmbientColor; set => Target.AmbientColor = value; }
 
     /// <summary>Colour of the sky behind everything, used when no camera is active.</summary>
-    public static Color SkyColor { get; set; } = new(0.52f, 0.69f, 0.86f);
+    public static Color SkyColor { get => Target.SkyColor; set => Target.SkyColor = value; }
 
-    public static bool Fog { get; set; }
-    public static Color FogColor { get; set; } = new(0.7f, 0.78f, 0.86f);
-    public static float FogStart { get; set; } = 60f;
-    public static float FogEnd { get; set; } = 200f;
-
-    static RenderSettings() => Core.EngineLoop.Resetting += Reset;
-
-    public static void Reset()
-    {
-        AmbientColor = new(0.42f, 0.45f, 0.5f);
-        SkyColor = new(0.52f, 0.69f, 0.86f);
-        Fog = false;
-    }
+    public static bool Fog { get => Target.Fog; set => Target.Fog = value; }
+    public static Color FogColor { get => Target.FogColor; set => Target.FogColor = value; }
+    public static float FogStart { get => Target.FogStart; set => Target.FogStart = value; }
+    public static float FogEnd { get => Target.FogEnd; set => Target.FogEnd = value; }
 }

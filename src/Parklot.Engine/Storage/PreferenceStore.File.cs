@@ -145,7 +145,12 @@ public sealed partial class PreferenceStore
         {
             return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
+        {
+            Refused(path);
+            return;
+        }
+        catch (IOException e)
         {
             MoveAside(path, "cannot read it: " + e.Message);
             return;
@@ -175,6 +180,19 @@ public sealed partial class PreferenceStore
         if (contents.ExtraFields.Count > 0)
             notes.Add("unknown fields kept as they are: " + string.Join(", ", contents.ExtraFields.Keys.Order(StringComparer.Ordinal)));
         if (notes.Count > 0) Log.Warn($"preferences file {path}: {string.Join("; ", notes)}");
+    }
+
+    // A read refused for lack of permission is not damage: the file stays where it is, untouched, and
+    // this session neither reads nor replaces it, so fixing the permission brings the progress back.
+    private void Refused(string path)
+    {
+        saveBlocked = true;
+        string dir = Path.GetDirectoryName(path)!;
+        string why = File.Exists(path) || !Directory.Exists(dir)
+            ? $"reading {path} is not permitted"
+            : $"the data directory {dir} cannot be searched (no permission)";
+        Log.Once("prefs-refused:" + path, LogLevel.Warning,
+            $"cannot load preferences: {why}; playing on with defaults in memory, and the file is left as it is and not saved over");
     }
 
     // Never overwrites: a taken name gets a counter, and a file that cannot be moved blocks saving for

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Parklot.Engine.Ui.Sdf;
 using Parklot.Engine.Rendering;
 
 namespace Parklot.Engine.Ui;
@@ -18,7 +19,6 @@ public static class Icons
 {
     private const int Size = 128;
     private static readonly Dictionary<IconKind, Sprite> Cache = new();
-    private static Sprite? wheel;
 
     public static Sprite Get(IconKind kind)
     {
@@ -34,60 +34,6 @@ public static class Icons
             Cache[kind] = s;
             return s;
         }
-    }
-
-    /// <summary>A steering wheel picture (rim, three spokes, hub) of 512×512 pixels, 256 canvas units at native size.</summary>
-    public static Sprite SteeringWheel()
-    {
-        lock (Cache)
-        {
-            if (wheel is not null) return wheel;
-            const int n = 512;
-            var tex = new Texture2D(n, n, "steering-wheel") { Filter = TextureFilter.Bilinear, Repeat = false };
-            var rim = new Color(0.16f, 0.17f, 0.2f);
-            var grip = new Color(0.22f, 0.23f, 0.27f);
-            var spoke = new Color(0.72f, 0.74f, 0.78f);
-            var mark = new Color(0.95f, 0.55f, 0.15f);
-            float px = 2f / n;
-            for (int y = 0; y < n; y++)
-                for (int x = 0; x < n; x++)
-                {
-                    var p = new Vector2((x + 0.5f) / n * 2 - 1, 1 - (y + 0.5f) / n * 2);
-                    float r = p.Length();
-                    float dRim = MathF.Abs(r - 0.83f) - 0.13f;
-                    float dSpokes = MathF.Min(Segment(p, new(0, 0), new(-0.75f, 0.1f), 0.1f), Segment(p, new(0, 0), new(0.75f, 0.1f), 0.1f));
-                    dSpokes = MathF.Min(dSpokes, Segment(p, new(0, 0), new(0, -0.75f), 0.11f));
-                    float dHub = r - 0.27f;
-                    float dMark = MathF.Max(MathF.Abs(r - 0.83f) - 0.13f, Box(p, new(0, 0.83f), new(0.06f, 0.2f), 0));
-                    Color c = Color.Clear;
-                    c = Over(c, spoke, Cover(dSpokes, px));
-                    c = Over(c, rim, Cover(dHub, px));
-                    c = Over(c, spoke * 0.9f, Cover(r - 0.17f, px));
-                    c = Over(c, rim, Cover(dRim, px));
-                    // Grip texture: subtle bumps along the rim.
-                    float bumps = 0.5f + 0.5f * MathF.Cos(MathF.Atan2(p.Y, p.X) * 36);
-                    c = Over(c, Color.Lerp(rim, grip, bumps), Cover(MathF.Abs(r - 0.83f) - 0.09f, px) * 0.8f);
-                    c = Over(c, mark, Cover(dMark, px));
-                    tex.SetPixel(x, y, c);
-                }
-            tex.Apply();
-            wheel = new Sprite(tex, "steering-wheel", default, 2f);
-            return wheel;
-        }
-    }
-
-    private static float Cover(float d, float px) => Math.Clamp(0.5f - d / (px * 1.2f), 0f, 1f);
-
-    private static Color Over(Color under, Color over, float a)
-    {
-        a *= over.A;
-        float outA = a + under.A * (1 - a);
-        if (outA <= 0f) return Color.Clear;
-        return new Color(
-            (over.R * a + under.R * under.A * (1 - a)) / outA,
-            (over.G * a + under.G * under.A * (1 - a)) / outA,
-            (over.B * a + under.B * under.A * (1 - a)) / outA,
-            outA);
     }
 
     // ---- shapes in [-1, 1]², y up; negative inside --------------------------------------------
@@ -158,61 +104,6 @@ public static class Icons
             float rad = i % 2 == 0 ? 0.72f : 0.3f;
             pts[i] = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * rad + new Vector2(0, -0.05f);
         }
-        return Round(StarPolygon(p, pts), 0.03f);
-    }
-
-    private static Vector2 Rotate(Vector2 p, float degrees)
-    {
-        float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
-        return new Vector2(c * p.X - s * p.Y, s * p.X + c * p.Y);
-    }
-
-    private static float Round(float d, float r) => d - r;
-
-    private static float Box(Vector2 p, Vector2 c, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - c) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-    }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / MathF.Max(1e-9f, Vector2.Dot(ba, ba)), 0f, 1f);
-        return (pa - ba * h).Length() - halfWidth;
-    }
-
-    /// <summary>Ring of radius <paramref name="r"/> and half-width <paramref name="w"/> between two angles (degrees from +x, counter-clockwise), with round ends.</summary>
-    private static float Arc(Vector2 p, float r, float w, float fromDeg, float toDeg)
-    {
-        float a = MathF.Atan2(p.Y, p.X) * 180f / MathF.PI;
-        float span = ((toDeg - fromDeg) % 360 + 360) % 360;
-        float rel = ((a - fromDeg) % 360 + 360) % 360;
-        if (rel <= span) return MathF.Abs(p.Length() - r) - w;
-        var e0 = Polar(r, fromDeg);
-        var e1 = Polar(r, toDeg);
-        return MathF.Min((p - e0).Length(), (p - e1).Length()) - w;
-    }
-
-    private static Vector2 Polar(float r, float deg) => new(r * MathF.Cos(deg * MathF.PI / 180f), r * MathF.Sin(deg * MathF.PI / 180f));
-
-    /// <summary>Exact signed distance to a simple polygon (any winding).</summary>
-    private static float Polygon(Vector2 p, params Vector2[] v) => StarPolygon(p, v);
-
-    private static float StarPolygon(Vector2 p, Vector2[] v)
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        float s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, Vector2.Dot(b, b));
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-        }
-        return s * MathF.Sqrt(d);
+        return Round(Polygon(p, pts), 0.03f);
     }
 }

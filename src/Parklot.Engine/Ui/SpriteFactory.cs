@@ -74,6 +74,16 @@ public static class SpriteFactory
         return new Sprite(tex, $"circle-{diameter}", default, Supersample);
     });
 
+    /// <summary>A ring (draw it square) of <paramref name="diameter"/> canvas units whose band is <paramref name="band"/> of the diameter wide; radial fills show a countdown with it.</summary>
+    public static Sprite Ring(int diameter = 128, float band = 0.12f) => Cached($"ring-{diameter}-{band}", () =>
+    {
+        int size = Math.Max(4, diameter * Supersample);
+        var tex = new Texture2D(size, size, $"ring-{diameter}") { Filter = TextureFilter.Bilinear, Repeat = false };
+        float half = size / 2f, radius = size * (0.48f - band / 2f), halfBand = size * band / 2f;
+        Rasterise(tex, (x, y) => MathF.Abs(MathF.Sqrt((x - half) * (x - half) + (y - half) * (y - half)) - radius) - halfBand, Supersample * 0.75f);
+        return new Sprite(tex, $"ring-{diameter}", default, Supersample);
+    });
+
     /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/> (stretch it as a simple image).</summary>
     public static Sprite VerticalGradient(Color top, Color bottom) => Cached($"gradient-{top}-{bottom}", () =>
     {

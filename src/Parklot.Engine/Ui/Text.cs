@@ -4,14 +4,14 @@ using Parklot.Engine.Rendering;
 namespace Parklot.Engine.Ui;
 
 /// <summary>
-/// A text label drawn with one of the bundled fonts ("Roboto-Regular", "Roboto-Bold", "Roboto-Black").
+/// A text label drawn with one of the bundled fonts (<see cref="UiFonts"/>).
 /// Sizes are in canvas units; the renderer loads each font at the pixel size it is drawn so text stays
 /// sharp. Wraps at the rectangle's width when <see cref="Wrap"/> is on. Not a raycast target unless
 /// asked, so labels do not swallow clicks. Script thread only.
 /// </summary>
 public sealed class Text : Graphic
 {
-    public const string DefaultFont = "Roboto-Regular";
+    public const string DefaultFont = UiFonts.Regular;
 
     private string content = "";
     private string fontName = DefaultFont;

@@ -5,7 +5,7 @@ using Parklot.Engine.Rendering;
 namespace Parklot.Engine.Ui;
 
 /// <summary>Shortcuts for building UI trees in scene builders and tests. Objects are created detached or under the given parent.</summary>
-public static class UiBuilder
+public static partial class UiBuilder
 {
     /// <summary>A root canvas (1920×1080 reference, match 0.5) added to <paramref name="scene"/>.</summary>
     public static Canvas Canvas(Scene scene, string name = "Canvas", int sortingOrder = 0)
@@ -55,7 +55,7 @@ public static class UiBuilder
 
     /// <summary>A button whose background image is its target graphic, with an optional centred caption.</summary>
     public static Button Button(string name, Component? parent, Sprite? sprite = null, Color? color = null, string? caption = null,
-        float fontSize = 36f, Color? captionColor = null, string fontName = "Roboto-Bold")
+        float fontSize = 36f, Color? captionColor = null, string fontName = UiFonts.Bold)
     {
         var img = Image(name, parent, sprite, color);
         var button = img.GameObject.AddComponent<Button>();

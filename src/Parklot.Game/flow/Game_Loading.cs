@@ -7,6 +7,8 @@ namespace Parklot.Game;
 /// <summary>
 /// The loading screen: loads <see cref="LevelToLoad"/> in the background while the bar counts 0 to
 /// 100 in steps of 0.025 s, and lets the new scene take over once the bar is full and it has loaded.
+/// While shown it covers everything else on its canvas. A load that fails closes the panel and
+/// leaves the player where they were, free to choose again.
 /// </summary>
 public class Game_Loading : Behaviour
 {
@@ -22,9 +24,17 @@ public class Game_Loading : Behaviour
     /// <summary>Displayed progress, 0 to 100.</summary>
     public int Progress => progress;
 
-    protected override void Start()
+    /// <summary>True when the last load failed and the panel closed itself.</summary>
+    public bool LastLoadFailed { get; private set; }
+
+    // Each showing of the panel is one load, so the work starts when it is shown, not once per lifetime.
+    protected override void OnEnable()
     {
         progress = 0;
+        asyncOp = null;
+        LastLoadFailed = false;
+        // Drawn (and hit-tested) last among its siblings: the panel covers the screen it was opened from.
+        Transform.SetAsLastSibling();
         StartCoroutine(LoadNext_Scene());
     }
 
@@ -45,20 +55,35 @@ public class Game_Loading : Behaviour
         if (asyncOp is null)
         {
             // The name is not in the build (already logged): do not leave the player on a bar that never fills.
-            GameObject.SetActive(false);
+            Close();
             yield break;
         }
         asyncOp.AllowSceneActivation = false;
         yield return new WaitForSeconds(0.5f);
         while (true)
         {
+            if (asyncOp.Failed)
+            {
+                // The scene manager has logged the builder's error; the current scene stays and keeps working.
+                Close();
+                yield break;
+            }
             if (progress >= 100)
             {
                 asyncOp.AllowSceneActivation = true;
-                yield break;
+                if (asyncOp.IsDone) yield break;
+                yield return null; // a slow build: wait for it, still watching for a failure
+                continue;
             }
             progress += 1;
             yield return new WaitForSeconds(0.025f);
         }
+    }
+
+    private void Close()
+    {
+        LastLoadFailed = true;
+        progress = 0;
+        GameObject.SetActive(false);
     }
 }

@@ -9,7 +9,8 @@ namespace Parklot.Game;
 /// <summary>
 /// The gameplay scene's controller: on creation it reads the stored level and car, builds that level
 /// at its scale with the floor tiling of its range, and places the chosen car on the spawn point.
-/// It also owns the outcome caption and the one-shot sounds.
+/// It also owns the outcome caption and the one-shot sounds. The end of an attempt, the buttons and
+/// the back key, and the advert listeners are in the partial files beside this one.
 /// </summary>
 public partial class Game_Main : Behaviour
 {
@@ -76,6 +77,7 @@ public partial class Game_Main : Behaviour
     protected override void Start()
     {
         HideGameOverText("");
+        StartInterstitials();
     }
 
     private static void ApplySoundSetting()

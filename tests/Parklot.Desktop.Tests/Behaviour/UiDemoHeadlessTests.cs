@@ -10,20 +10,12 @@ namespace Parklot.Desktop.Tests.Behaviour;
 /// <summary>The UI demo scene driven headless with the mouse, as a player would (1920×1080, so canvas units are pixels).</summary>
 public class UiDemoHeadlessTests
 {
-    private static HeadlessHost Open()
-    {
-        var host = new HeadlessHost();
-        host.Script.ScreenSize = new Vector2(1920, 1080);
-        host.Open(UiDemoScene.Build, UiDemoScene.Name);
-        host.Step(2);
-        return host;
-    }
+    private static HeadlessHost Open() => new SceneFixture(UiDemoScene.Build, UiDemoScene.Name).Host;
 
     private static void MouseTo(HeadlessHost host, Vector2 screen, bool down)
     {
-        host.Script.MousePosition = new Vector2(screen.X, 1080 - screen.Y);
-        host.Script.MouseButtons[0] = down;
-        host.Step();
+        if (down) host.MouseDown(screen);
+        else host.MouseUp(screen);
     }
 
     [Fact]
@@ -49,7 +41,7 @@ public class UiDemoHeadlessTests
         using var host = Open();
         var centre = new Vector2(960, 545);
         var readout = GameObject.Find("Steer Value")!.GetComponent<Text>()!;
-        var wheel = GameObject.Find("Steering_Wheel")!.GetComponent<RectTransform>()!;
+        var wheel = GameObject.Find("Wheel")!.GetComponent<RectTransform>()!;
         MouseTo(host, centre + new Vector2(0, 150), true);
         for (int i = 1; i <= 9; i++)
         {

@@ -17,7 +17,7 @@ public class MissingAssetTests
     public void A_file_that_is_not_a_font_is_named_too()
     {
         var dir = Directory.CreateTempSubdirectory("parklot-badfonts");
-        foreach (var f in new[] { "Roboto-Regular", "Roboto-Bold", "Roboto-Black" })
+        foreach (var f in Parklot.Engine.Ui.UiFonts.Bundled)
             File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", f + ".ttf"), Path.Combine(dir.FullName, f + ".ttf"));
         File.WriteAllText(Path.Combine(dir.FullName, "Roboto-Bold.ttf"), "<html>not found</html>");
         var r = ExecutableRunner.Run(new[] { "--scene", "ui-demo", "--frames", "5", "--data-dir", dir.FullName },

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Parklot.Desktop.Tests.Window;
 
 /// <summary>The service overlays drawn in a real window: the pixels where the layout puts them show them.</summary>
@@ -16,26 +14,11 @@ public class ServiceOverlayWindowTests
         return png;
     }
 
-    private static unsafe Color Pixel(string png, int x, int y)
-    {
-        var img = Raylib.LoadImage(png);
-        try
-        {
-            var pixels = Raylib.LoadImageColors(img);
-            var c = pixels[y * img.Width + x];
-            Raylib.UnloadImageColors(pixels);
-            return c;
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-        }
-    }
+    private static (int R, int G, int B) Pixel(string png, int x, int y) => Screenshot.Load(png).At(x, y);
 
-    [Fact]
+    [WindowFact]
     public void An_interstitial_covers_the_window_and_the_review_dialog_sits_in_the_middle()
     {
-        if (!ExecutableRunner.CanOpenWindow) return; // no display and no virtual screen on this machine
         var advert = Shoot("1@2.5", "4", "advert");
         // The call to action (left column, 72 % down) is the advert's green.
         var cta = Pixel(advert, 100, 553);

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Parklot.Desktop.Tests.Window;
 
 public class UiDemoWindowTests
@@ -14,28 +12,26 @@ public class UiDemoWindowTests
         return png;
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("1280x720", 1280, 720)]
     [InlineData("1920x1080", 1920, 1080)]
     public void Ui_demo_draws_its_cards_buttons_and_text_at_any_window_size(string size, int w, int h)
     {
-        if (!ExecutableRunner.CanOpenWindow) return;
         var png = Shot("demo", size, "auto", out var r);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.DoesNotContain("parklot: error:", r.Stderr);
         using var img = new Picture(png);
         Assert.Equal((w, h), (img.Width, img.Height));
         // Places given as fractions of the window, so one table serves every size.
-        AssertNear(img.At(0.5f * w, 0.32f * h, w), (248, 250, 252), "centre card background");
+        AssertNear(img.At(0.37f * w, 0.5f * h, w), (248, 250, 252), "centre card background");
         AssertNear(img.At(0.155f * w, 0.27f * h, w), (245, 158, 11), "amber Play button");
         AssertNear(img.At(0.93f * w, 0.285f * h, w), (59, 130, 246), "blue level button");
         Assert.True(img.DistinctColours() > 400, "the screen looks flat");
     }
 
-    [Fact]
+    [WindowFact]
     public void Cached_and_directly_drawn_frames_look_the_same()
     {
-        if (!ExecutableRunner.CanOpenWindow) return;
         var direct = Shot("direct", "1280x720", "off", out var r1);
         var cached = Shot("cached", "1280x720", "always", out var r2);
         Assert.True(r1.ExitCode == 0 && r2.ExitCode == 0, r1.Stderr + r2.Stderr);
@@ -60,46 +56,19 @@ public class UiDemoWindowTests
         Assert.True(d <= 12, $"{what}: expected about {expected}, found {actual}");
     }
 
-    /// <summary>A PNG decoded by raylib (no window needed).</summary>
-    private sealed unsafe class Picture : IDisposable
+    /// <summary>A screenshot read through the test kit, with the lookups these checks use.</summary>
+    private sealed class Picture(string path) : IDisposable
     {
-        private readonly Image image;
-        private readonly Color* pixels;
+        private readonly Screenshot shot = Screenshot.Load(path);
 
-        public Picture(string path)
-        {
-            Assert.True(File.Exists(path), $"no screenshot at {path}");
-            image = Raylib.LoadImage(path);
-            pixels = Raylib.LoadImageColors(image);
-        }
-
-        public int Width => image.Width;
-        public int Height => image.Height;
-
-        public (int R, int G, int B) Get(int x, int y)
-        {
-            var c = pixels[y * image.Width + x];
-            return (c.R, c.G, c.B);
-        }
-
-        public (int R, int G, int B) At(float x, float y, int _) => Get((int)x, (int)y);
-
-        public int DistinctColours()
-        {
-            var set = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 5)
-                for (int x = 0; x < image.Width; x += 5)
-                {
-                    var (r, g, b) = Get(x, y);
-                    set.Add(r << 16 | g << 8 | b);
-                }
-            return set.Count;
-        }
+        public int Width => shot.Width;
+        public int Height => shot.Height;
+        public (int R, int G, int B) Get(int x, int y) => shot.At(x, y);
+        public (int R, int G, int B) At(float x, float y, int _) => shot.At(x, y);
+        public int DistinctColours() => shot.DistinctColours();
 
         public void Dispose()
         {
-            Raylib.UnloadImageColors(pixels);
-            Raylib.UnloadImage(image);
         }
     }
 }

@@ -160,25 +160,16 @@ public class LifecycleTests
     [Fact]
     public void A_throwing_script_is_logged_with_its_object_and_the_frame_goes_on()
     {
-        var lines = new List<string>();
-        var old = Log.Sink;
-        Log.Sink = (_, m) => lines.Add(m);
-        try
+        using var log = new LogCapture();
+        using var host = new HeadlessHost(rethrowScriptFaults: false);
+        host.Open(s =>
         {
-            using var host = new HeadlessHost(rethrowScriptFaults: false);
-            host.Open(s =>
-            {
-                s.Create("bad").AddComponent<Recorder>().OnUpdate = _ => throw new InvalidOperationException("boom");
-                s.Create("good").AddComponent<Recorder>();
-            });
-            host.Step(2);
-            Assert.Contains(lines, l => l.Contains("'bad'") && l.Contains("boom"));
-            Assert.Equal(2, Recorder.Calls.Count(c => c == "good.Update"));
-        }
-        finally
-        {
-            Log.Sink = old;
-        }
+            s.Create("bad").AddComponent<Recorder>().OnUpdate = _ => throw new InvalidOperationException("boom");
+            s.Create("good").AddComponent<Recorder>();
+        });
+        host.Step(2);
+        Assert.Contains(log.Lines, l => l.Contains("'bad'") && l.Contains("boom"));
+        Assert.Equal(2, Recorder.Calls.Count(c => c == "good.Update"));
     }
 
     [Fact]

@@ -75,22 +75,13 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void Loading_an_unknown_scene_is_logged_and_the_current_scene_stays()
     {
-        var lines = new List<string>();
-        var old = Log.Sink;
-        Log.Sink = (_, m) => lines.Add(m);
-        try
-        {
-            using var host = new HeadlessHost();
-            host.Load("from");
-            SceneManager.LoadScene("nowhere");
-            Assert.Null(SceneManager.LoadSceneAsync("nowhere"));
-            host.Step();
-            Assert.Equal("from", SceneManager.ActiveScene.Name);
-            Assert.Contains(lines, l => l.Contains("'nowhere'"));
-        }
-        finally
-        {
-            Log.Sink = old;
-        }
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        host.Load("from");
+        SceneManager.LoadScene("nowhere");
+        Assert.Null(SceneManager.LoadSceneAsync("nowhere"));
+        host.Step();
+        Assert.Equal("from", SceneManager.ActiveScene.Name);
+        Assert.Contains(log.Lines, l => l.Contains("'nowhere'"));
     }
 }

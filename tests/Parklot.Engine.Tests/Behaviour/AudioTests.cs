@@ -58,38 +58,29 @@ public class AudioTests
     [Fact]
     public void Null_backend_keeps_time_so_clips_end_and_loops_go_on()
     {
-        var lines = new List<string>();
-        var sink = Log.Sink;
-        Log.Sink = (_, m) => { lock (lines) lines.Add(m); };
-        try
-        {
-            using var host = new HeadlessHost();
-            AudioSystem.UseBackend(new NullAudioBackend("test without a device"));
-            AudioSystem.UseBackend(new NullAudioBackend("test without a device"));
-            var source = LiveSource(host);
-            Assert.False(AudioSystem.Backend.IsAudible);
-            source.Clip = AudioSynth.Click();
-            source.Play();
-            Assert.True(source.IsPlaying);
-            host.StepSeconds(0.1f);
-            Assert.False(source.IsPlaying);
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        AudioSystem.UseBackend(new NullAudioBackend("test without a device"));
+        AudioSystem.UseBackend(new NullAudioBackend("test without a device"));
+        var source = LiveSource(host);
+        Assert.False(AudioSystem.Backend.IsAudible);
+        source.Clip = AudioSynth.Click();
+        source.Play();
+        Assert.True(source.IsPlaying);
+        host.StepSeconds(0.1f);
+        Assert.False(source.IsPlaying);
 
-            source.Clip = AudioSynth.Chime();
-            source.Loop = true;
-            source.Pitch = 2f;
-            source.Play();
-            host.StepSeconds(1f); // a 1.4 s clip at double speed wraps once
-            Assert.True(source.IsPlaying);
-            Assert.InRange(source.Time, 0.45f, 0.75f);
-            source.GameObject.SetActive(false);
-            Assert.False(source.IsPlaying);
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+        source.Clip = AudioSynth.Chime();
+        source.Loop = true;
+        source.Pitch = 2f;
+        source.Play();
+        host.StepSeconds(1f); // a 1.4 s clip at double speed wraps once
+        Assert.True(source.IsPlaying);
+        Assert.InRange(source.Time, 0.45f, 0.75f);
+        source.GameObject.SetActive(false);
+        Assert.False(source.IsPlaying);
         // At most one line for the whole process, however often a null backend starts.
-        Assert.True(lines.Count(l => l.Contains("playing silently")) <= 1, string.Join("\n", lines));
+        Assert.True(log.Lines.Count(l => l.Contains("playing silently")) <= 1, string.Join("\n", log.Lines));
     }
 
     [Fact]

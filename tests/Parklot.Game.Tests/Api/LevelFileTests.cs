@@ -54,11 +54,13 @@ public class LevelFileTests
         { "number as text", Good.Replace("\"level\": 3", "\"level\": \"3\""), "level: expected a whole number" },
         { "level does not match file", Good.Replace("\"level\": 3", "\"level\": 4"), "level: expected 3 (the number in the file name), got 4" },
         { "wrong scale for level", Good.Replace("\"scale\": 1.0", "\"scale\": 0.5"), "scale: expected 1 for level 3" },
-        { "negative size", Good.Replace("\"size\": [3, 2, 5.5]", "\"size\": [3, -2, 5.5]"), "finish.size: expected an array of 3 positive numbers" },
+        { "negative size", Good.Replace("\"size\": [3, 2, 5.5]", "\"size\": [3, -2, 5.5]"), "finish.size[1] -2 must be above 0" },
+        { "huge coordinate", Good.Replace("[0, 0, -10]", "[1e308, 0, -10]"), "spawn.position[0] 1e308 is outside ±10000" },
+        { "text as coordinate", Good.Replace("[0, 0, -10]", "[0, \"x\", -10]"), "spawn.position[1] \"x\" is not a number" },
         { "missing spawn", Good.Replace("\"spawn\"", "\"spawnx\""), "spawn: missing" },
         { "spawn off the ground", Good.Replace("[0, 0, -10]", "[0, 0, -40]"), "spawn.position: expected a point on the ground" },
         { "route ends outside the bay", Good.Replace("[0, 10], \"gear\"", "[5, 5], \"gear\""), "route[1].position: expected the last point inside the finish bay" },
-        { "one-point route", Good.Replace("{ \"position\": [0, -10] }, ", ""), "route: expected an array of 2 to 200 objects" },
+        { "one-point route", Good.Replace("{ \"position\": [0, -10] }, ", ""), "route: 1 entry, fewer than the 2 needed" },
         { "wall without size", Good.Replace("\"type\": \"cone\"", "\"type\": \"wall\""), "objects[0].size: missing" },
         { "bad colour", Good.Replace("\"type\": \"cone\",", "\"type\": \"cone\", \"color\": \"red\","), "objects[0].color: expected a colour" },
     };
@@ -100,6 +102,7 @@ public class LevelFileTests
     [InlineData("level-001.json", 1)]
     [InlineData("level-256.json", 256)]
     [InlineData("level-1000.json", 1000)]
+    [InlineData("level-99999999999.json", null)]
     [InlineData("level-01.json", null)]
     [InlineData("level-000.json", null)]
     [InlineData("level-abc.json", null)]

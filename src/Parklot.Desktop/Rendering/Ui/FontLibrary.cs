@@ -1,4 +1,5 @@
 using Parklot.Engine.Core;
+using Parklot.Engine.Ui;
 using Raylib_cs;
 
 namespace Parklot.Desktop.Rendering.Ui;
@@ -11,7 +12,7 @@ namespace Parklot.Desktop.Rendering.Ui;
 internal sealed unsafe class FontLibrary : IDisposable
 {
     /// <summary>Fonts the game ships; each must exist at start-up.</summary>
-    public static readonly string[] Bundled = { "Roboto-Regular", "Roboto-Bold", "Roboto-Black" };
+    public static IReadOnlyList<string> Bundled => UiFonts.Bundled;
 
     /// <summary>Largest size glyphs are rasterised at; larger text scales these up (a 400-pixel face would need a 64 MB atlas).</summary>
     public const int MaxPixelSize = 160;
@@ -120,7 +121,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2122 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x203A, 0x20AC, 0x2190, 0x2192, 0x2122 });
         return list.ToArray();
     }
 

@@ -50,7 +50,11 @@ internal sealed class UiRenderer : IOverlayRenderer
     {
         atlas = new UiAtlas();
         fonts = new FontLibrary(fontDirectory, atlas);
+        Current = this;
     }
+
+    /// <summary>The window's UI renderer: its fonts and atlas also serve the 2D overlays (<see cref="Draw2D"/>), so the window has one font cache.</summary>
+    public static UiRenderer? Current { get; private set; }
 
     public int Order => 100;
 
@@ -486,6 +490,7 @@ internal sealed class UiRenderer : IOverlayRenderer
 
     public void Dispose()
     {
+        if (Current == this) Current = null;
         foreach (var c in caches.Values) c.Dispose();
         caches.Clear();
         layouts.Clear();

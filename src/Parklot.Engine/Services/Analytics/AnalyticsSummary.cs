@@ -13,8 +13,12 @@ public sealed class AnalyticsSummary
     public const string LevelCompleteEvent = "level_complete";
     public const string LevelParameter = "level_index";
 
-    private AnalyticsSummary(IReadOnlyList<LevelStats> levels, int sessions, int events, int skippedLines)
+    /// <summary>Level numbers beyond this are no level of any build; such events are skipped as unreadable.</summary>
+    public const int MaximumLevel = 99_999;
+
+    private AnalyticsSummary(IReadOnlyList<LevelStats> levels, int sessions, int events, int skippedLines, IReadOnlyList<string>? notes = null)
     {
+        Notes = notes ?? [];
         Levels = levels;
         Sessions = sessions;
         Events = events;
@@ -27,12 +31,16 @@ public sealed class AnalyticsSummary
     public int Events { get; }
     public int SkippedLines { get; }
 
+    /// <summary>Files that were skipped or read only in part, one line each.</summary>
+    public IReadOnlyList<string> Notes { get; }
+
     /// <summary>Reads <paramref name="directory"/>'s analytics files and summarises them.</summary>
     /// <param name="levelCount">Number of levels in the game, when known: finishing the last one leads to no further level.</param>
     public static AnalyticsSummary Read(string directory, int? levelCount = null)
     {
-        var events = AnalyticsLog.ReadEvents(directory, out int skipped);
-        return Build(events, skipped, levelCount);
+        var report = new AnalyticsLog.ReadReport();
+        var summary = Build(AnalyticsLog.Events(directory, report), 0, levelCount);
+        return new AnalyticsSummary(summary.Levels, summary.Sessions, summary.Events, summary.SkippedLines + report.SkippedLines, report.Notes);
     }
 
     /// <summary>
@@ -53,6 +61,11 @@ public sealed class AnalyticsSummary
 
         foreach (var ev in events)
         {
+            if (ev.Get(LevelParameter) is { } hostile && hostile is < 0 or > MaximumLevel)
+            {
+                skippedLines++; // no level has that number; counting it would overflow or break the table
+                continue;
+            }
             count++;
             if (ev.Get(LevelParameter) is not { } level) continue;
             if (!playing.ContainsKey(ev.Session))
@@ -97,6 +110,7 @@ public sealed class AnalyticsSummary
         text.Append(c, $"{Sessions} session{(Sessions == 1 ? "" : "s")}, {Events} event{(Events == 1 ? "" : "s")}");
         if (SkippedLines > 0) text.Append(c, $", {SkippedLines} unreadable line{(SkippedLines == 1 ? "" : "s")} skipped");
         text.Append('\n');
+        foreach (var note in Notes) text.Append(note).Append('\n');
         if (Levels.Count == 0)
         {
             text.Append("No level play recorded yet.\n");

@@ -24,11 +24,11 @@ internal static class AdvertisingSettingsReader
     public static AdvertisingSettings Read(string bundledPath, string? overridePath, bool log)
     {
         var values = new Dictionary<string, Value>();
-        if (!File.Exists(bundledPath))
+        if (!SettingsFile.IsPresent(bundledPath))
             return Report(AdvertisingSettings.Disabled($"{bundledPath} was not found"), log);
         if (ReadInto(values, bundledPath) is { } bundledProblem)
             return Report(AdvertisingSettings.Disabled(bundledProblem), log);
-        if (overridePath is not null && File.Exists(overridePath) && ReadInto(values, overridePath) is { } overrideProblem)
+        if (overridePath is not null && SettingsFile.IsPresent(overridePath) && ReadInto(values, overridePath) is { } overrideProblem)
             return Report(AdvertisingSettings.Disabled(overrideProblem), log);
 
         var problems = new List<string>();
@@ -85,12 +85,7 @@ internal static class AdvertisingSettingsReader
     /// <summary>Merges the top-level entries of one file into <paramref name="values"/>; returns the problem, or null.</summary>
     private static string? ReadInto(Dictionary<string, Value> values, string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"{path} could not be read: {e.Message}";
-        }
+        if (SettingsFile.Read(path, out var unreadable) is not { } text) return unreadable;
         try
         {
             using var doc = JsonDocument.Parse(text, JsonOptions);

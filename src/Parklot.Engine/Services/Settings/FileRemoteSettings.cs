@@ -19,10 +19,10 @@ public sealed class FileRemoteSettings : IRemoteSettings
     {
         if (bundledPath is not null)
         {
-            if (File.Exists(bundledPath)) ReadInto(bundledPath);
+            if (SettingsFile.IsPresent(bundledPath)) ReadInto(bundledPath);
             else Log.Warn($"remote settings: {bundledPath} was not found; every setting reads 0");
         }
-        if (overridePath is not null && File.Exists(overridePath)) ReadInto(overridePath);
+        if (overridePath is not null && SettingsFile.IsPresent(overridePath)) ReadInto(overridePath);
     }
 
     /// <summary>Settings from memory (tests, tools).</summary>
@@ -39,9 +39,14 @@ public sealed class FileRemoteSettings : IRemoteSettings
     {
         var read = new Dictionary<string, int>(StringComparer.Ordinal);
         var skipped = new List<string>();
+        if (SettingsFile.Read(path, out var problem) is not { } text)
+        {
+            Log.Error($"remote settings: {problem}; it is ignored");
+            return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), AdvertisingSettingsReader.JsonOptions);
+            using var doc = JsonDocument.Parse(text, AdvertisingSettingsReader.JsonOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Error($"remote settings: {path} must hold one JSON object of integers; it is ignored");
@@ -56,11 +61,6 @@ public sealed class FileRemoteSettings : IRemoteSettings
         catch (JsonException e)
         {
             Log.Error($"remote settings: {path} is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}); it is ignored");
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"remote settings: {path} could not be read ({e.Message}); it is ignored");
             return;
         }
         if (skipped.Count > 0)

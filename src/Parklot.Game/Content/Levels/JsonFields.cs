@@ -100,25 +100,38 @@ internal sealed class JsonFields
         return nums is null ? fallback : new Vector2(nums[0], nums[1]);
     }
 
+    /// <summary>Largest coordinate, size or angle a level may use.</summary>
+    public const double MaxMagnitude = 10_000;
+
     private float[]? Numbers(string field, int count, bool required, bool positive)
     {
         var expected = $"an array of {count} {(positive ? "positive " : "")}numbers";
         if (!TryGet(field, required, expected, out var v)) return null;
-        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == count)
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count)
         {
-            var r = new float[count];
-            int i = 0;
-            bool ok = true;
-            foreach (var e in v.EnumerateArray())
-            {
-                if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > 10_000 || (positive && d <= 0)) ok = false;
-                else r[i] = (float)d;
-                i++;
-            }
-            if (ok) return r;
+            Error(field, expected, v);
+            return null;
         }
-        Error(field, expected, v);
-        return null;
+        var r = new float[count];
+        int i = 0;
+        bool ok = true;
+        foreach (var e in v.EnumerateArray())
+        {
+            // Each bad element is named with the limit it breaks, so the fix is obvious from the message.
+            var at = $"{Path(field)}[{i}]";
+            string? problem = null;
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d)) problem = $"{Describe(e)} is not a number";
+            else if (!double.IsFinite(d) || Math.Abs(d) > MaxMagnitude) problem = $"{e.GetRawText()} is outside ±{MaxMagnitude:0}";
+            else if (positive && d <= 0) problem = $"{e.GetRawText()} must be above 0";
+            else r[i] = (float)d;
+            if (problem is not null)
+            {
+                errors.Add($"{at} {problem}");
+                ok = false;
+            }
+            i++;
+        }
+        return ok ? r : null;
     }
 
     public List<T> Array<T>(string field, Func<JsonFields, T> read, bool required = false, int min = 0, int max = 10_000)
@@ -126,9 +139,15 @@ internal sealed class JsonFields
         var list = new List<T>();
         var expected = $"an array of {min} to {max} objects";
         if (!TryGet(field, required, expected, out var v)) return list;
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() < min || v.GetArrayLength() > max)
+        if (v.ValueKind != JsonValueKind.Array)
         {
             Error(field, expected, v);
+            return list;
+        }
+        int length = v.GetArrayLength();
+        if (length < min || length > max)
+        {
+            errors.Add($"{Path(field)}: {length} {(length == 1 ? "entry" : "entries")}, {(length < min ? $"fewer than the {min} needed" : $"more than the {max} allowed")}");
             return list;
         }
         int i = 0;

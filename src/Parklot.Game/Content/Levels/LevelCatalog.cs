@@ -14,6 +14,9 @@ public sealed class LevelCatalog
         public bool IsPlayable => Data is not null;
     }
 
+    /// <summary>The level grid's size: files numbered above it are refused, whatever their name says.</summary>
+    public const int MaxLevels = 256;
+
     private static readonly ConcurrentDictionary<string, LevelCatalog> Cache = new(StringComparer.Ordinal);
     private readonly Entry[] entries;
 
@@ -33,8 +36,9 @@ public sealed class LevelCatalog
     /// <summary>Level <paramref name="level"/> (1-based).</summary>
     public Entry this[int level] => entries[level - 1];
 
-    /// <summary>The shipped levels beside the executable.</summary>
-    public static string DefaultDirectory => System.IO.Path.Combine(AppContext.BaseDirectory, "levels");
+    /// <summary>The shipped levels beside the executable, or the directory named by PARKLOT_LEVELS_DIR.</summary>
+    public static string DefaultDirectory
+        => Environment.GetEnvironmentVariable("PARKLOT_LEVELS_DIR") is { Length: > 0 } dir ? dir : System.IO.Path.Combine(AppContext.BaseDirectory, "levels");
 
     /// <summary>The catalog of <paramref name="directory"/>, read and validated on first use; later calls share it.</summary>
     public static LevelCatalog For(string? directory = null)
@@ -58,6 +62,7 @@ public sealed class LevelCatalog
         {
             var n = LevelFile.NumberOf(path);
             if (n is null) { Log.Warn($"{path}: ignored (level files are named like level-001.json)"); continue; }
+            if (n > MaxLevels) { Log.Warn($"{path}: ignored (level numbers go up to {MaxLevels})"); continue; }
             if (files.TryGetValue(n.Value, out var other)) { Log.Error($"{path}: level {n} is also in {other}; using the first"); continue; }
             files[n.Value] = path;
         }

@@ -25,7 +25,8 @@ public static class LevelFile
         var name = System.IO.Path.GetFileName(fileName);
         if (!name.StartsWith("level-", StringComparison.Ordinal) || !name.EndsWith(".json", StringComparison.Ordinal)) return null;
         var digits = name["level-".Length..^".json".Length];
-        if (digits.Length < 3 || !digits.All(char.IsAsciiDigit)) return null;
+        // Past nine digits a name could overflow; no such number is a level anyway.
+        if (digits.Length < 3 || digits.Length > 9 || !digits.All(char.IsAsciiDigit)) return null;
         return int.TryParse(digits, out var n) && n >= 1 ? n : null;
     }
 

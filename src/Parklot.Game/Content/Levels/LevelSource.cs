@@ -34,9 +34,22 @@ public sealed class LevelSource : Component
         if (entry.Data is null)
         {
             Log.Error($"level {Level} cannot be built: {entry.Problem}");
+            if (GameObject.Scene is { } scene) UnavailableLevelNotice.Show(scene, Level, entry.Problem);
             return;
         }
         LevelBuilder.Build(entry.Data, GameObject);
+        KeepBarriersApart();
         StaticBatching.Combine(GameObject);
+    }
+
+    /// <summary>A barrier that is hit flashes its own mesh, so barriers stay out of the merged level meshes.</summary>
+    private void KeepBarriersApart()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).GameObject;
+            if (!child.CompareTag(LevelBuilder.BarrierTag)) continue;
+            foreach (var r in child.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = false;
+        }
     }
 }

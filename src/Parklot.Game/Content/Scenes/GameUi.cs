@@ -9,8 +9,8 @@ namespace Parklot.Game.Content.Scenes;
 /// <summary>The game's UI pieces with its look: cards, pill buttons, icon buttons, captions.</summary>
 internal static class GameUi
 {
-    public const string Bold = "Roboto-Bold";
-    public const string Black = "Roboto-Black";
+    public const string Bold = UiFonts.Bold;
+    public const string Black = UiFonts.Black;
 
     /// <summary>A full-screen panel that dims the game behind it.</summary>
     public static RectTransform Overlay(string name, Component parent, bool dim = true)
@@ -23,10 +23,8 @@ internal static class GameUi
     /// <summary>A rounded white card centred in its parent.</summary>
     public static RectTransform Card(Component parent, Vector2 size, string title, Color titleColor)
     {
-        var shadow = UiBuilder.Image("Card Shadow", parent, UiArt.Panel, new Color(0, 0, 0, 0.28f));
-        shadow.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), size + new Vector2(8, 8));
-        var card = UiBuilder.Image("Card", parent, UiArt.Panel, UiArt.Card);
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var card = UiBuilder.ShadowedPanel("Card", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, size,
+            UiArt.Panel, UiArt.Card, UiArt.Panel, new Color(0, 0, 0, 0.28f), spread: 4, drop: 10);
         var band = UiBuilder.Image("Title Band", card, UiArt.Panel, titleColor);
         band.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(size.X - 40, 110));
         var t = UiBuilder.Text("Title", band, title, 58, Color.White, Black);
@@ -38,7 +36,7 @@ internal static class GameUi
     /// <summary>A pill button named <paramref name="name"/> with a caption; clicks go to <paramref name="onClick"/>.</summary>
     public static Button Pill(Component parent, string name, string caption, Color colour, Vector2 position, Vector2 size, Action<GameObject>? onClick)
     {
-        var b = UiBuilder.Button(name, parent, UiArt.Pill, colour, caption, 46, Color.White, Bold);
+        var b = UiBuilder.PillButton(name, parent, UiArt.Pill, colour, caption, Color.White, 46, Bold);
         b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), position, size);
         if (onClick is not null) b.AddClickHandler(onClick);
         return b;
@@ -47,19 +45,12 @@ internal static class GameUi
     /// <summary>A round button with an icon.</summary>
     public static Button IconButton(Component parent, string name, Sprite icon, Color colour, Vector2 anchor, Vector2 position, float size, Action<GameObject>? onClick)
     {
-        var b = UiBuilder.Button(name, parent, UiArt.Disc, colour);
+        var b = UiBuilder.IconButton(name, parent, icon, colour, Color.White, size);
         b.GetComponent<RectTransform>()!.Place(anchor, position, new Vector2(size, size));
-        var i = UiBuilder.Image("Icon", b, icon, Color.White);
-        i.RaycastTarget = false;
-        i.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f));
         if (onClick is not null) b.AddClickHandler(onClick);
         return b;
     }
 
     public static Text Label(Component parent, string name, string content, float size, Color colour, Vector2 anchor, Vector2 position, Vector2 box, string font = Bold)
-    {
-        var t = UiBuilder.Text(name, parent, content, size, colour, font);
-        t.RectTransform.Place(anchor, position, box);
-        return t;
-    }
+        => UiBuilder.Label(name, parent, content, size, colour, anchor, position, box, font);
 }

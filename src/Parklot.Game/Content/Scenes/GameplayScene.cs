@@ -36,11 +36,8 @@ public static class GameplayScene
         for (int i = 0; i < PlaceholderCar.Paints.Length; i++) main.Player_Car.Add(PlaceholderCar.Template($"Car {i + 1}", PlaceholderCar.Paints[i]));
 
         BuildPlayPanel(canvas, main, Dispatch);
-        BuildCaption(canvas, main);
-        main.Pausepanel = BuildPausePanel(canvas, main, Dispatch);
-        main.Setting_Panel = BuildSettingsPanel(canvas, main, Dispatch);
-        main.Winpanel = BuildWinPanel(canvas, Dispatch);
-        main.Failedpanel = BuildFailedPanel(canvas, main, Dispatch);
+        GameplayPanels.Build(canvas, main, Dispatch);
+        GameplayPanels.EquipCars(main.Player_Car);
 
         GameplayCamera.Build(scene, canvas);
     }
@@ -82,67 +79,6 @@ public static class GameplayScene
         help.RaycastTarget = false;
         UiBuilder.Text("Hint", help, "Park in the green bay without touching anything", 40, Color.White, GameUi.Bold);
         main.Help_Text = help.GameObject;
-    }
-
-    private static void BuildCaption(Canvas canvas, Game_Main main)
-    {
-        var t = UiBuilder.Text("GameOver_Text", canvas, "", 120, Color.White, GameUi.Black);
-        t.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1600, 200));
-        t.OutlineWidth = 5;
-        t.OutlineColor = UiArt.Ink;
-        t.ShadowOffset = new Vector2(0, -8);
-        t.ShadowColor = new Color(0, 0, 0, 0.35f);
-        main.GameOver_Text = t;
-    }
-
-    /// <summary>A dimmed overlay with a titled card and three stacked pill buttons (name, caption, colour), hidden at start.</summary>
-    private static (GameObject Panel, Button[] Buttons) CardPanel(Canvas canvas, string name, string title, Color titleColour,
-        Action<GameObject> dispatch, params (string Name, string Caption, Color Colour)[] buttons)
-    {
-        var overlay = GameUi.Overlay(name, canvas);
-        var card = GameUi.Card(overlay, new Vector2(760, 640), title, titleColour);
-        var made = new Button[buttons.Length];
-        for (int i = 0; i < buttons.Length; i++)
-            made[i] = GameUi.Pill(card, buttons[i].Name, buttons[i].Caption, buttons[i].Colour, new Vector2(0, 65 - 130 * i), new Vector2(520, 110), dispatch);
-        overlay.GameObject.SetActive(false);
-        return (overlay.GameObject, made);
-    }
-
-    private static GameObject BuildPausePanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
-    {
-        var (panel, buttons) = CardPanel(canvas, "Pausepanel", "PAUSED", UiArt.Calm, dispatch,
-            ("Resume", "RESUME", UiArt.Go), ("Restart", "RESTART", UiArt.Calm), ("Menu", "MENU", UiArt.Ink));
-        main.Resume_Str = buttons[0].GameObject;
-        return panel;
-    }
-
-    private static GameObject BuildSettingsPanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
-    {
-        var overlay = GameUi.Overlay("Setting_Panel", canvas);
-        var card = GameUi.Card(overlay, new Vector2(980, 760), "SETTINGS", UiArt.Accent);
-        var cross = GameUi.IconButton(card, "Cross", UiArt.CrossIcon, UiArt.Stop, new Vector2(1, 1), new Vector2(-20, -20), 100, dispatch);
-        main.Cross_Str = cross.GameObject;
-        GameUi.Label(card, "Controls Label", "CONTROLS", 36, UiArt.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(800, 60));
-        GameUi.Pill(card, "Steering", "WHEEL", UiArt.Calm, new Vector2(-290, 90), new Vector2(270, 100), dispatch);
-        GameUi.Pill(card, "Arrow", "ARROWS", UiArt.Calm, new Vector2(0, 90), new Vector2(270, 100), dispatch);
-        GameUi.Pill(card, "Accel", "TILT", UiArt.Calm, new Vector2(290, 90), new Vector2(270, 100), dispatch);
-        GameUi.Label(card, "Side Label", "WHEEL SIDE", 36, UiArt.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(800, 60));
-        GameUi.Pill(card, "Left", "LEFT", UiArt.Ink, new Vector2(-150, -90), new Vector2(270, 100), dispatch);
-        GameUi.Pill(card, "Right", "RIGHT", UiArt.Ink, new Vector2(150, -90), new Vector2(270, 100), dispatch);
-        GameUi.Pill(card, "Vibration", "VIBRATION", UiArt.Accent, new Vector2(0, -240), new Vector2(420, 100), dispatch);
-        overlay.GameObject.SetActive(false);
-        return overlay.GameObject;
-    }
-
-    private static GameObject BuildWinPanel(Canvas canvas, Action<GameObject> dispatch)
-        => CardPanel(canvas, "Winpanel", "LEVEL COMPLETED", UiArt.Go, dispatch,
-            ("Next", "NEXT", UiArt.Go), ("Restart", "REPLAY", UiArt.Calm), ("Menu", "MENU", UiArt.Ink)).Panel;
-
-    private static GameObject BuildFailedPanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
-    {
-        var (panel, buttons) = CardPanel(canvas, "Failedpanel", "LEVEL FAILED", UiArt.Stop, dispatch,
-            ("Restart", "TRY AGAIN", UiArt.Go), ("Skip_Level", "WATCH AD TO SKIP", UiArt.Accent), ("Menu", "MENU", UiArt.Ink));
-        main.skipbtn = buttons[1];
-        return panel;
+        GameplayHud.Build(canvas, panel);
     }
 }

@@ -98,22 +98,13 @@ public class WheelColliderTests
     [Fact]
     public void A_wheel_with_no_body_above_it_warns_and_does_nothing()
     {
-        var lines = new List<string>();
-        var sink = Log.Sink;
-        Log.Sink = (_, m) => { lock (lines) lines.Add(m); };
-        try
-        {
-            using var host = PhysicsFixture.Host();
-            WheelCollider wheel = null!;
-            host.Open(s => wheel = s.Create("Loose Wheel Unique").AddComponent<WheelCollider>());
-            host.Run(0.2f);
-            Assert.False(wheel.IsGrounded);
-            Assert.False(wheel.IsSimulated);
-            Assert.Contains(lines, l => l.Contains("'Loose Wheel Unique'"));
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+        using var log = new LogCapture();
+        using var host = PhysicsFixture.Host();
+        WheelCollider wheel = null!;
+        host.Open(s => wheel = s.Create("Loose Wheel Unique").AddComponent<WheelCollider>());
+        host.Run(0.2f);
+        Assert.False(wheel.IsGrounded);
+        Assert.False(wheel.IsSimulated);
+        Assert.Contains(log.Lines, l => l.Contains("'Loose Wheel Unique'"));
     }
 }

@@ -62,34 +62,25 @@ public class PhysicsValidationTests
     [Fact]
     public void A_body_moved_to_NaN_mid_run_is_stopped_and_logged_once_while_the_world_goes_on()
     {
-        var lines = new List<string>();
-        var sink = Log.Sink;
-        Log.Sink = (_, m) => { lock (lines) lines.Add(m); };
-        try
+        using var log = new LogCapture();
+        using var host = new Hosting.HeadlessHost(0.02f, rethrowScriptFaults: false);
+        GameObject bad = null!, good = null!;
+        host.Open(s =>
         {
-            using var host = new Hosting.HeadlessHost(0.02f, rethrowScriptFaults: false);
-            GameObject bad = null!, good = null!;
-            host.Open(s =>
-            {
-                PhysicsFixture.Ground(s);
-                bad = PhysicsFixture.Box(s, "Bad Crate", new Vector3(0, 3, 0), Vector3.One, dynamic: true);
-                good = PhysicsFixture.Box(s, "Good Crate", new Vector3(3, 3, 0), Vector3.One, dynamic: true);
-            });
-            host.Run(0.2f);
-            bad.Transform.Position = new Vector3(float.NaN, 1, 0);
-            host.Run(3f);
-            var body = bad.GetComponent<Rigidbody>()!;
-            Assert.False(body.IsSimulated);
-            Assert.Single(lines, l => l.Contains("'Bad Crate'"));
-            Assert.InRange(good.Transform.Position.Y, 0.45f, 0.55f);
-            Assert.True(Parklot.Engine.Physics.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
-            Assert.Equal("Good Crate", hit.GameObject.Name);
-            Assert.All(good.GetComponent<Rigidbody>()!.Velocity is var v ? new[] { v.X, v.Y, v.Z } : [], c => Assert.True(float.IsFinite(c)));
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+            PhysicsFixture.Ground(s);
+            bad = PhysicsFixture.Box(s, "Bad Crate", new Vector3(0, 3, 0), Vector3.One, dynamic: true);
+            good = PhysicsFixture.Box(s, "Good Crate", new Vector3(3, 3, 0), Vector3.One, dynamic: true);
+        });
+        host.Run(0.2f);
+        bad.Transform.Position = new Vector3(float.NaN, 1, 0);
+        host.Run(3f);
+        var body = bad.GetComponent<Rigidbody>()!;
+        Assert.False(body.IsSimulated);
+        Assert.Single(log.Lines, l => l.Contains("'Bad Crate'"));
+        Assert.InRange(good.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(Parklot.Engine.Physics.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Good Crate", hit.GameObject.Name);
+        Assert.All(good.GetComponent<Rigidbody>()!.Velocity is var v ? new[] { v.X, v.Y, v.Z } : [], c => Assert.True(float.IsFinite(c)));
     }
 
     [Fact]

@@ -22,14 +22,7 @@ public class OverlayInputTests
         t.Step();
     }
 
-    private static void Click(ServiceTestHost t, Vector2 at)
-    {
-        t.Host.Script.MousePosition = at;
-        t.Host.Script.MouseButtons[0] = true;
-        t.Step();
-        t.Host.Script.MouseButtons[0] = false;
-        t.Step();
-    }
+    private static void Click(ServiceTestHost t, Vector2 at) => t.Host.ClickWindow(at);
 
     [Fact]
     public void The_game_gets_no_clicks_or_keys_while_an_advert_shows_and_the_close_click_does_not_fall_through()
@@ -53,10 +46,7 @@ public class OverlayInputTests
         Assert.Contains("clicked", r.Calls);
 
         // Escape before the countdown ends does nothing; the close button after it closes.
-        t.Host.Script.Set(Key.Escape);
-        t.Step();
-        t.Host.Script.Set(Key.Escape, false);
-        t.Step();
+        t.Host.Press(Key.Escape);
         Assert.NotNull(t.Ads.Presentation);
         t.StepSeconds(5);
         var close = ServiceOverlayLayout.CloseButton(Screen).Centre;

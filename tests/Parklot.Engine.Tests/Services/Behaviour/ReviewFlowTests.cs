@@ -72,10 +72,7 @@ public class ReviewFlowTests
         t.Host.Script.MouseButtons[0] = false;
         t.Step();
         Assert.Equal(3, t.Review.Dialog!.Stars);
-        t.Host.Script.Set(Key.Alpha5);
-        t.Step();
-        t.Host.Script.Set(Key.Alpha5, false);
-        t.Step();
+        t.Host.Press(Key.Alpha5);
         Assert.Equal(5, t.Review.Dialog!.Stars);
         t.Host.Script.Set(Key.Escape);
         t.Step();

@@ -9,20 +9,18 @@ namespace Parklot.Engine.Tests.Services.Robustness;
 public class AdvertisingSettingsTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "parklot-ads-" + Guid.NewGuid().ToString("N")[..10]);
-    private readonly List<(LogLevel Level, string Message)> lines = new();
-    private readonly Action<LogLevel, string> previousSink = Log.Sink;
+    private readonly LogCapture log = new();
 
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "config", AdvertisingSettings.FileName);
 
     public AdvertisingSettingsTests()
     {
         Directory.CreateDirectory(dir);
-        Log.Sink = (l, m) => lines.Add((l, m));
     }
 
     public void Dispose()
     {
-        Log.Sink = previousSink;
+        log.Dispose();
         Directory.Delete(dir, recursive: true);
     }
 
@@ -46,7 +44,7 @@ public class AdvertisingSettingsTests : IDisposable
         Assert.All(new[] { s.BidderAppId, s.BidderInterstitialSlotId, s.BidderPhoneBannerSlotId, s.BidderTabletBannerSlotId },
             id => Assert.True(SettingFormats.IsUuid(id)));
         Assert.StartsWith("https://", s.StorePageUrl);
-        Assert.Empty(lines);
+        Assert.Empty(log.Entries);
     }
 
     public static TheoryData<string, string?, string> BadValues => new()
@@ -75,7 +73,7 @@ public class AdvertisingSettingsTests : IDisposable
         var s = AdvertisingSettings.Load(Write("ads.json", json.ToJsonString()), null);
 
         Assert.False(s.AdvertsEnabled);
-        var line = Assert.Single(lines);
+        var line = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.StartsWith("adverts disabled: ", line.Message);
         Assert.Contains($"\"{field}\"", line.Message);
@@ -90,7 +88,7 @@ public class AdvertisingSettingsTests : IDisposable
         json["interstitialUnitId"] = 1234;
         var s = AdvertisingSettings.Load(Write("ads.json", json.ToJsonString()), null);
         Assert.False(s.AdvertsEnabled);
-        Assert.Contains("\"interstitialUnitId\" must be text", Assert.Single(lines).Message);
+        Assert.Contains("\"interstitialUnitId\" must be text", Assert.Single(log.Entries).Message);
     }
 
     [Theory]
@@ -102,7 +100,7 @@ public class AdvertisingSettingsTests : IDisposable
         var path = Write("ads.json", text);
         var s = AdvertisingSettings.Load(path, null);
         Assert.False(s.AdvertsEnabled);
-        Assert.Contains(path, Assert.Single(lines).Message);
+        Assert.Contains(path, Assert.Single(log.Entries).Message);
     }
 
     [Fact]
@@ -118,10 +116,10 @@ public class AdvertisingSettingsTests : IDisposable
         Assert.False(bad.AdvertsEnabled);
         Assert.Contains(overridePath + ": \"bannerUnitId\"", bad.AdvertsDisabledReason);
 
-        lines.Clear();
+        log.Entries.Clear();
         var torn = AdvertisingSettings.Load(Shipped, Write("ads.torn.json", "{ \"bannerUnitId\": "));
         Assert.False(torn.AdvertsEnabled);
-        Assert.Contains("ads.torn.json is not valid JSON", Assert.Single(lines).Message);
+        Assert.Contains("ads.torn.json is not valid JSON", Assert.Single(log.Entries).Message);
     }
 
     [Theory]
@@ -135,7 +133,7 @@ public class AdvertisingSettingsTests : IDisposable
         var s = AdvertisingSettings.Load(Write("ads.json", json.ToJsonString()), null);
         Assert.True(s.AdvertsEnabled);
         Assert.NotNull(s.StorePageDisabledReason);
-        Assert.StartsWith("store page link disabled: ", Assert.Single(lines).Message);
+        Assert.StartsWith("store page link disabled: ", Assert.Single(log.Entries).Message);
     }
 
     [Fact]
@@ -163,7 +161,7 @@ public class AdvertisingSettingsTests : IDisposable
         var s = AdvertisingSettings.Load(Write("ads.json", json.ToJsonString()), null);
         Assert.True(s.AdvertsEnabled);
         Assert.Equal(new AdNetworkProfile().FillRate, s.Simulation.FillRate);
-        var line = Assert.Single(lines).Message;
+        var line = Assert.Single(log.Entries).Message;
         Assert.Contains("\"fillRate\"", line);
         Assert.Contains("\"loadLatencySeconds\"", line);
     }

@@ -59,38 +59,20 @@ public class UrlOpeningTests
     [Fact]
     public void A_refused_link_starts_nothing_and_is_logged_without_forging_lines()
     {
-        var lines = new List<string>();
-        var previous = Log.Sink;
-        Log.Sink = (_, m) => lines.Add(m);
-        try
-        {
-            var opener = new DesktopUrlOpener(_ => throw new InvalidOperationException("must not start"), launch: true);
-            Assert.False(opener.Open("javascript:x\nparklot: error: forged"));
-            var line = Assert.Single(lines);
-            Assert.StartsWith("link not opened (", line);
-            Assert.DoesNotContain("\n", line);
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        using var log = new LogCapture();
+        var opener = new DesktopUrlOpener(_ => throw new InvalidOperationException("must not start"), launch: true);
+        Assert.False(opener.Open("javascript:x\nparklot: error: forged"));
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith("link not opened (", line);
+        Assert.DoesNotContain("\n", line);
     }
 
     [Fact]
     public void A_missing_launcher_is_reported_not_thrown()
     {
-        var lines = new List<string>();
-        var previous = Log.Sink;
-        Log.Sink = (_, m) => lines.Add(m);
-        try
-        {
-            var opener = new DesktopUrlOpener(_ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"), launch: true);
-            Assert.False(opener.Open("https://store.example/"));
-            Assert.Contains("could not be started", Assert.Single(lines));
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        using var log = new LogCapture();
+        var opener = new DesktopUrlOpener(_ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"), launch: true);
+        Assert.False(opener.Open("https://store.example/"));
+        Assert.Contains("could not be started", Assert.Single(log.Lines));
     }
 }

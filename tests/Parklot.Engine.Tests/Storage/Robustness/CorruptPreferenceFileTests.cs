@@ -108,17 +108,22 @@ public sealed class CorruptPreferenceFileTests : IDisposable
 
     [PermissionsFact]
     [UnsupportedOSPlatform("windows")]
-    public void An_unreadable_file_is_moved_aside()
+    public void An_unreadable_file_is_left_in_place_and_never_saved_over()
     {
         fixture.WriteFile("{\"version\": 1, \"ints\": {\"LevelsUnlocked\": 5}}");
         File.SetUnixFileMode(fixture.FilePath, UnixFileMode.None);
 
         var store = PreferenceStore.Open(fixture.DataDirectory);
         Assert.False(store.HasKey("LevelsUnlocked"));
-        Assert.Contains("cannot read it", Assert.Single(fixture.Warnings));
-        string aside = Assert.Single(fixture.FileNames(), n => n.StartsWith(CorruptPrefix, StringComparison.Ordinal));
-        File.SetUnixFileMode(Path.Combine(fixture.DataDirectory, aside), UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        Assert.Contains("\"LevelsUnlocked\": 5", File.ReadAllText(Path.Combine(fixture.DataDirectory, aside)));
+        store.SetInt("LevelsUnlocked", 1);
+        Assert.False(store.Flush());
+        store.FlushIfDirty();
+        Assert.Equal(1, store.GetInt("LevelsUnlocked", 0));
+        Assert.Contains("not permitted", Assert.Single(fixture.Warnings));
+        Assert.DoesNotContain(fixture.FileNames(), n => n.StartsWith(CorruptPrefix, StringComparison.Ordinal));
+        // Fixing the permission brings the progress back.
+        File.SetUnixFileMode(fixture.FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(5, PreferenceStore.Open(fixture.DataDirectory).GetInt("LevelsUnlocked", 0));
     }
 
     [PermissionsFact]
@@ -134,7 +139,7 @@ public sealed class CorruptPreferenceFileTests : IDisposable
             store.SetInt("LevelsUnlocked", 1);
             Assert.False(store.Flush());
             store.FlushIfDirty();
-            Assert.Contains("not saving this session", Assert.Single(fixture.Warnings));
+            Assert.Contains("not saved over", Assert.Single(fixture.Warnings));
             Assert.Equal(1, store.GetInt("LevelsUnlocked", 0));
         }
         finally
@@ -164,7 +169,7 @@ public sealed class CorruptPreferenceFileTests : IDisposable
         store.SetInt("LevelsUnlocked", 1);
         Assert.False(store.Flush());
         Assert.Contains("\"LevelsUnlocked\": 5", File.ReadAllText(fixture.FilePath));
-        Assert.Single(fixture.Warnings);
+        Assert.Contains("cannot be searched", Assert.Single(fixture.Warnings));
     }
 
     [Fact]

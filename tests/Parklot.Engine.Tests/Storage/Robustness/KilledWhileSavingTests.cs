@@ -24,7 +24,7 @@ public sealed class KilledWhileSavingTests : IDisposable
     [Fact]
     public void A_kill_at_any_moment_leaves_the_old_or_the_new_values()
     {
-        int seed = Environment.TickCount;
+        int seed = TestSeed.Get(Environment.TickCount);
         var random = new Random(seed);
         int onDisk = 0, midWriteKills = 0, kills = 0;
         Directory.CreateDirectory(fixture.DataDirectory);
@@ -34,7 +34,7 @@ public sealed class KilledWhileSavingTests : IDisposable
         while (kills < MinimumKills || (midWriteKills < WantedMidWriteKills && kills < MaximumKills))
         {
             kills++;
-            string context = $"kill {kills} (seed {seed})";
+            string context = $"kill {kills} {TestSeed.Describe(seed)}";
             var run = WriterRun.Start(fixture.DataDirectory);
             if (kills % 4 == 1)
             {
@@ -56,9 +56,9 @@ public sealed class KilledWhileSavingTests : IDisposable
             onDisk = found;
         }
 
-        output.WriteLine($"{kills} kills in {elapsed.ElapsedMilliseconds} ms, {midWriteKills} inside a write, {onDisk} generations saved (seed {seed})");
+        output.WriteLine($"{kills} kills in {elapsed.ElapsedMilliseconds} ms, {midWriteKills} inside a write, {onDisk} generations saved {TestSeed.Describe(seed)}");
         Assert.True(onDisk > kills, $"the writer saved only {onDisk} generations in {kills} runs: it is not getting to work");
-        Assert.True(midWriteKills > 0, $"none of {kills} kills landed inside a write, so the test proved nothing (seed {seed})");
+        Assert.True(midWriteKills > 0, $"none of {kills} kills landed inside a write, so the test proved nothing {TestSeed.Describe(seed)}");
     }
 
     /// <summary>Checks the file left by a kill and returns its generation (0 when nothing was saved yet).</summary>

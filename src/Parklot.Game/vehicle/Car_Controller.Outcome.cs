@@ -1,0 +1,109 @@
+using System.Numerics;
+using Parklot.Engine.Core;
+using Parklot.Engine.Physics;
+using Parklot.Engine.Rendering;
+using Parklot.Engine.Services.Platform;
+using Parklot.Engine.Storage;
+
+namespace Parklot.Game;
+
+// How a run ends: touching a barrier or a mine going off fails it, entering the finish volume wins it.
+// Either way the caption shows at once, the animated props freeze, and the outcome check follows
+// after a fixed wait; a barrier that was hit flashes. Nothing of this runs for the showroom car.
+public partial class Car_Controller
+{
+    public const string FailedText = "LEVEL FAILED";
+    public const string CompletedText = "LEVEL COMPLETED";
+
+    /// <summary>Seconds between the two halves of the barrier flash.</summary>
+    private const float BlinkSeconds = 0.25f;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (Game_Main.isWin || garageMode) return;
+        var barrier = collision.GameObject;
+        if (!barrier.CompareTag("Barrier") || Game_Main.isFailed) return;
+        var animator = barrier.GetComponent<Animator>();
+        if (animator is not null) animator.Enabled = false;
+        blinkObject = barrier;
+        // A barrier without a mesh still fails the run; it only cannot flash.
+        var renderer = MeshOf(barrier);
+        stMat = renderer?.Material;
+        blink = renderer is not null;
+        Game_Main.Instance?.ShowGameOverText(FailedText);
+        Stop_Animation();
+        Invoke(nameof(FailedCheck), gameover_waittime);
+        if (Prefs.GetInt(GameKeys.Vibration_Key) == 1) Haptics.Vibrate();
+        Game_Main.isFailed = true;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Game_Main.isFailed || garageMode) return;
+        var volume = other.GameObject;
+        if ((volume.CompareTag("Lifting") || volume.CompareTag("Lift")) && volume.GetComponent<Lifting_Object>() is { } lift)
+            lift.Enabled = true;
+        if (!volume.CompareTag("Finish_Point") || Game_Main.isWin) return;
+        Game_Win = true;
+        Invoke(nameof(WinCheck), gameover_waittime);
+        Game_Main.Instance?.ShowGameOverText(CompletedText);
+        Stop_Animation();
+        Game_Main.isWin = true;
+    }
+
+    /// <summary>The per-frame part of the outcome: a mine that went off becomes a failure, and a hit barrier starts flashing.
+    /// Runs before the engine pitch, outside garage mode.</summary>
+    private void ExplosionAndFlashStep()
+    {
+        if (isExplode && Blast is not null && !Game_Main.isFailed)
+        {
+            var blast = Instantiate(Blast);
+            if (Transform.ChildCount > 0) blast.Transform.SetParent(Transform.GetChild(0), worldPositionStays: true);
+            blast.Transform.LocalPosition = new Vector3(0, 2, 0);
+            Game_Main.Instance?.ExplosionSound();
+            Game_Main.Instance?.ShowGameOverText(FailedText);
+            Stop_Animation();
+            Invoke(nameof(FailedCheck), gameover_waittime);
+            Game_Main.isFailed = true;
+        }
+        if (blink)
+        {
+            blink = false;
+            Blink_ON();
+        }
+    }
+
+    /// <summary>Freezes every animated prop of the scene where it stands.</summary>
+    private void Stop_Animation()
+    {
+        foreach (var animator in GameObject.FindObjectsOfType<Animator>()) animator.Enabled = false;
+    }
+
+    private void Blink_ON()
+    {
+        if (MeshOf(blinkObject) is { } renderer) renderer.Material = blinkMat;
+        Invoke(nameof(Blink_OFF), BlinkSeconds);
+    }
+
+    private void Blink_OFF()
+    {
+        if (MeshOf(blinkObject) is { } renderer) renderer.Material = stMat;
+        Invoke(nameof(Blink_ON), BlinkSeconds);
+    }
+
+    /// <summary>The renderer a barrier shows itself with: its own, else the first of its parts.</summary>
+    private static MeshRenderer? MeshOf(GameObject? barrier)
+        => barrier == null ? null : barrier.GetComponent<MeshRenderer>() ?? barrier.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+
+    private void FailedCheck()
+    {
+        if (AdPacing.PacingPoint(ref Game_Main.Is_Fialed) == PacingResult.AdvertShown) return;
+        Game_Main.Instance?.GameFailedLogic(delaytime);
+    }
+
+    private void WinCheck()
+    {
+        if (AdPacing.PacingPoint(ref Game_Main.Is_Win) == PacingResult.AdvertShown) return;
+        Game_Main.Instance?.GameWinLogic(delaytime);
+    }
+}

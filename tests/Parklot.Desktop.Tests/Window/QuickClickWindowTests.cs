@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Numerics;
+using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
+using Parklot.Engine.Storage;
+using Parklot.Engine.Ui;
+using Parklot.Game.Content;
+
+namespace Parklot.Desktop.Tests.Window;
+
+/// <summary>A window test that sends real X events: skipped, with the reason, where there is no X server or no xdotool.</summary>
+public sealed class XEventsFactAttribute : FactAttribute
+{
+    public XEventsFactAttribute()
+    {
+        if (!File.Exists("/usr/bin/xdotool")) Skip = "xdotool is not installed";
+        else if (!ExecutableRunner.HasDisplay && !File.Exists("/usr/bin/Xvfb")) Skip = "no display and no Xvfb to make one";
+    }
+}
+
+/// <summary>Clicks as a touchpad tap or a test tool makes them: press and release both between two frames.</summary>
+public class QuickClickWindowTests
+{
+    private const int Width = 1280, Height = 720;
+
+    /// <summary>Where level <paramref name="level"/>'s button sits in a window of this size, laid out by the real menu headless.</summary>
+    private static Vector2 LevelButtonInWindow(int level)
+    {
+        var savedPrefs = Prefs.Store;
+        Prefs.Store = PreferenceStore.InMemory();
+        SceneManager.ClearBuild();
+        GameBuild.Register();
+        try
+        {
+            using var host = new HeadlessHost();
+            host.Script.ScreenSize = new Vector2(Width, Height);
+            host.Step();
+            host.Load("Menu");
+            host.Step(2);
+            var name = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var button = SceneManager.ActiveScene.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy && o.GetComponent<Button>() is not null);
+            var c = button.GetComponent<RectTransform>()!.ScreenBounds.Center;
+            return new Vector2(c.X, Height - c.Y);
+        }
+        finally
+        {
+            SceneManager.ClearBuild();
+            Prefs.Store = savedPrefs;
+        }
+    }
+
+    /// <summary>Runs the menu for <paramref name="seconds"/>, lets <paramref name="play"/> send X events to its window, and returns the log and the data directory.</summary>
+    private static (string Log, string DataDir) RunMenu(VirtualDisplay display, float seconds, Action<string> play)
+    {
+        var dir = Directory.CreateTempSubdirectory("parklot-click").FullName;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { ExecutableRunner.Dll, "--scene", "Menu", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", $"{Width}x{Height}", "--data-dir", dir })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment["PARKLOT_NO_AUDIO"] = "1";
+        using var game = Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
+        Thread.Sleep(1000); // the menu's first frames
+        play(window);
+        Assert.True(game.WaitForExit(60_000), "the game did not end");
+        Assert.True(game.ExitCode == 0, stderr.Result);
+        return (stderr.Result, dir);
+    }
+
+    private static string Px(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    [XEventsFact]
+    public void A_fast_xdotool_click_on_level_3_opens_it_every_time()
+    {
+        var at = LevelButtonInWindow(3);
+        using var display = VirtualDisplay.Open();
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            var (log, dir) = RunMenu(display, 7, w => display.Xdotool("mousemove", "--window", w, Px(at.X), Px(at.Y), "click", "1"));
+            Assert.Contains("in 'Gameplay'", log);
+            Assert.Contains("\"Current_Level\": 3", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        }
+    }
+
+    [XEventsFact]
+    public void A_flood_of_clicks_and_key_taps_is_bounded_and_the_click_after_it_still_counts()
+    {
+        var at = LevelButtonInWindow(3);
+        using var display = VirtualDisplay.Open();
+        var (log, dir) = RunMenu(display, 10, w =>
+        {
+            // Far faster than frames: 150 clicks on the empty top edge and 60 key taps, then one click on level 3.
+            display.Xdotool("mousemove", "--window", w, "20", "10", "click", "--repeat", "150", "--delay", "1", "1");
+            display.Xdotool("key", "--window", w, "--repeat", "30", "--delay", "1", "Left", "Right");
+            display.Xdotool("mousemove", "--window", w, Px(at.X), Px(at.Y), "click", "1");
+        });
+        Assert.Contains("in 'Gameplay'", log);
+        Assert.Contains("\"Current_Level\": 3", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.True(log.Split("faster than frames").Length <= 2, "more than one warning about the flood: " + log);
+    }
+}
+
+/// <summary>The X display a window test uses: the one this process has, or a private Xvfb it starts and stops.</summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private Process? server;
+
+    private VirtualDisplay(string name, Process? server)
+    {
+        Name = name;
+        this.server = server;
+    }
+
+    public string Name { get; }
+
+    public static VirtualDisplay Open()
+        => ExecutableRunner.HasDisplay ? new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, null) : OpenPrivate();
+
+    /// <summary>A fresh Xvfb of this test's own, which the test may also stop early.</summary>
+    public static VirtualDisplay OpenPrivate()
+    {
+        for (int n = 180 + Random.Shared.Next(60); ; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            _ = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
+            if (!p.HasExited) return new VirtualDisplay($":{n}", p);
+        }
+    }
+
+    public string WaitForWindow(string namePattern, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            var found = Xdotool("search", "--onlyvisible", "--name", namePattern).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0) return found[0];
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException($"no window named {namePattern} appeared on {Name}");
+    }
+
+    public string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Name;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
+    }
+
+    /// <summary>Stops the private server now, as an X server that goes away mid-run.</summary>
+    public void Stop() => Dispose();
+
+    public void Dispose()
+    {
+        if (server is null) return;
+        if (!server.HasExited)
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+        server.Dispose();
+        server = null;
+    }
+}

@@ -1,0 +1,20 @@
+using Parklot.Engine.Core;
+using Parklot.Engine.Storage;
+
+namespace Parklot.Game.Tests.Behaviour;
+
+/// <summary>The menu driven with the mouse, as a player would: the pointer reaches the level button and the level opens.</summary>
+public class MenuClickTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Clicking_a_level_button_opens_that_level(int level)
+    {
+        using var f = new GameFixture(0.02f);
+        f.Load("Menu");
+        f.Host.Click($"Canvas/Levels/{level}");
+        Assert.True(f.Host.StepUntil(() => SceneManager.ActiveScene.Name == "Gameplay", 2000), "the gameplay scene never opened");
+        Assert.Equal(level, Prefs.GetInt(GameKeys.Current_Level));
+    }
+}
