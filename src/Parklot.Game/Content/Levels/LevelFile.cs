@@ -186,6 +186,13 @@ public static class LevelFile
         if (d.Level != 0 && Math.Abs(d.Scale - LevelRules.ScaleOf(d.Level)) > 1e-4f)
             errors.Add($"scale: expected {LevelRules.ScaleOf(d.Level)} for level {d.Level} (the scale the game applies), got {d.Scale}");
         if (d.GroundSize == Vector2.Zero) return;
+        CheckPlacement(d, errors);
+        // Layout checks need every field and placement right first, or they would only add noise.
+        if (errors.Count == 0) LevelGeometryChecks.Check(d, errors);
+    }
+
+    private static void CheckPlacement(LevelData d, List<string> errors)
+    {
         var half = d.GroundSize / 2 + new Vector2(0.01f);
         bool Inside(Vector3 p) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Z) <= half.Y;
         if (!Inside(d.Spawn.Position)) errors.Add($"spawn.position: expected a point on the ground (±{d.GroundSize.X / 2}, ±{d.GroundSize.Y / 2}), got {d.Spawn.Position}");
