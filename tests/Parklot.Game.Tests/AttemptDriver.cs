@@ -91,6 +91,8 @@ public sealed class AttemptDriver : IDisposable
         var finish = GameObject.FindWithTag("Finish_Point")!.Transform;
         var body = car.GetComponent<Rigidbody>()!;
         body.Position = finish.Position + new Vector3(0, 0.1f, 0);
+        // Lined up with the bay, as a player parks, so the neighbours beside it stay untouched.
+        body.Rotation = finish.Rotation;
         body.Velocity = Vector3.Zero;
         Assert.True(Host.StepUntil(() => Game_Main.isWin, 50), "the car on the bay did not finish");
     }

@@ -32,6 +32,14 @@ public sealed class Options
     /// <summary>Where generate-levels writes (<c>--out</c>).</summary>
     public string? Out { get; set; }
 
+    /// <summary>verify-levels: which levels (<c>--levels 1-256</c>), which cars (<c>--cars 0-4</c>), how many worker processes (<c>--jobs</c>).</summary>
+    public string? Levels { get; set; }
+    public string? Cars { get; set; }
+    public int? Jobs { get; set; }
+
+    /// <summary>Runs as one of verify-levels' worker processes (<c>--worker</c>).</summary>
+    public bool Worker { get; set; }
+
     /// <summary>The level generator's seed (<c>--seed</c>).</summary>
     public ulong? Seed { get; set; }
 

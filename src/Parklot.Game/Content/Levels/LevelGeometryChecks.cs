@@ -13,7 +13,7 @@ public static class LevelGeometryChecks
     /// <summary>The largest car's body, metres: nothing may overlap it at the spawn point.</summary>
     private static readonly Vector2 LargestCar = new(1.9f, 4.6f);
     /// <summary>Half the narrowest car's width, less a little: gaps narrower than twice this stop every car.</summary>
-    private const float CarHalfWidth = 0.6f;
+    private const float CarHalfWidth = 0.78f;
     private const float Cell = 0.25f;
     /// <summary>Beyond this many cells the search is not worth its cost; such a file is refused by size elsewhere.</summary>
     private const int MaxCells = 4_000_000;

@@ -28,12 +28,15 @@ public readonly record struct Footprint(Vector2 Centre, Vector2 Half, float Yaw)
         c[3] = Centre - a + x;
     }
 
-    /// <summary>Gap between two rectangles; 0 when they touch or overlap.</summary>
+    /// <summary>Gaps beyond this are reported only as "at least this far".</summary>
+    public const float Far = 5f;
+
+    /// <summary>Gap between two rectangles; 0 when they touch or overlap. Exact up to <see cref="Far"/>, a lower bound beyond.</summary>
     public static float Distance(in Footprint a, in Footprint b)
     {
-        // Quick reject by bounding circles keeps the exact test for near pairs.
+        // Bounding circles give a lower bound: far pairs skip the exact test.
         float reach = (a.Centre - b.Centre).Length() - a.Half.Length() - b.Half.Length();
-        if (reach > 0) return reach;
+        if (reach > Far) return reach;
         Span<Vector2> ca = stackalloc Vector2[4];
         Span<Vector2> cb = stackalloc Vector2[4];
         a.Corners(ca);

@@ -71,8 +71,8 @@ public sealed partial class LevelDesigner
         Put("ramp", At(0, rampLength / 2f), Route.Heading, new Vector3(width, height, rampLength), PlanRole.Prop);
         Put("deck", At(0, rampLength + deck / 2f), Route.Heading, new Vector3(width, height, deck), PlanRole.Prop);
         // Rails along the deck's edges keep a car from driving off.
-        Put("kerb", At(-width / 2f + 0.15f, rampLength + deck / 2f), Route.Heading, new Vector3(0.3f, 0.2f, deck - 0.4f), y: height);
-        Put("kerb", At(width / 2f - 0.15f, rampLength + deck / 2f), Route.Heading, new Vector3(0.3f, 0.2f, deck - 0.4f), y: height);
+        Put("kerb", At(-width / 2f + 0.15f, rampLength + deck / 2f), Route.Heading, new Vector3(0.3f, 0.35f, deck - 0.4f), y: height);
+        Put("kerb", At(width / 2f - 0.15f, rampLength + deck / 2f), Route.Heading, new Vector3(0.3f, 0.35f, deck - 0.4f), y: height);
         if (stayUp)
         {
             Route.Straight(rampLength);

@@ -76,7 +76,7 @@ public sealed partial class LevelDesigner
         }
         // The kerb beyond the parked row.
         for (float a = -gap / 2f - 10f; a < gap / 2f + 10f; a += 2.5f)
-            Put("kerb", centre + right * (side * 1.85f) + fwd * (a + 1.25f), heading, new Vector3(0.35f, 0.22f, 2.4f));
+            Put("kerb", centre + right * (side * 1.85f) + fwd * (a + 1.25f), heading, new Vector3(0.35f, 0.35f, 2.4f));
         Put("marking", centre + fwd * (gap / 2f), heading + 90f, new Vector3(0.12f, 1f, 2.4f), PlanRole.Prop);
         Put("marking", centre - fwd * (gap / 2f), heading + 90f, new Vector3(0.12f, 1f, 2.4f), PlanRole.Prop);
     }
@@ -105,6 +105,6 @@ public sealed partial class LevelDesigner
             var line = centre + across * ((k - MathF.Sign(k) * 0.5f) * pitch);
             Put("marking", line, heading, new Vector3(0.12f, 1f, BayLength - 0.4f), PlanRole.Prop);
         }
-        if (frontKerb) Put("kerb", centre + along * (BayLength / 2f + 0.45f), heading + 90f, new Vector3(0.3f, 0.2f, BayWidth * 0.8f));
+        if (frontKerb) Put("kerb", centre + along * (BayLength / 2f + 0.45f), heading + 90f, new Vector3(0.3f, 0.35f, BayWidth * 0.8f));
     }
 }

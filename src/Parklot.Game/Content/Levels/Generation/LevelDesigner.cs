@@ -108,7 +108,7 @@ public sealed partial class LevelDesigner
             {
                 case "cone": Put("cone", p, 0f); break;
                 case "bollard": Put("bollard", p, 0f); break;
-                case "kerb": Put("kerb", p, heading, new Vector3(0.35f, 0.3f, pitch - 0.1f)); break;
+                case "kerb": Put("kerb", p, heading, new Vector3(0.35f, 0.35f, pitch - 0.1f)); break;
                 case "hedge": Put("hedge", p, heading, new Vector3(0.7f, 1.1f, pitch)); break;
                 default: Put("barrier", p, heading, new Vector3(0.4f, 0.9f, pitch - 0.15f), colour: Style.PerimeterColour ?? "#f1c40f"); break;
             }

@@ -37,9 +37,9 @@ public static class LotDressing
                     Wall(plan, "hedge", at + outward * 0.45f, yaw, new Vector3(0.9f, 1.3f, length + 1.8f), null);
                     break;
                 case "kerb":
-                    Wall(plan, "kerb", at + outward * 0.2f, yaw, new Vector3(0.4f, 0.3f, length + 0.8f), null);
-                    // A low kerb needs a fence behind it to read as the edge.
-                    Wall(plan, "wall", at + outward * 1.2f, yaw, new Vector3(0.2f, 1.4f, length + 2.8f), null);
+                    Wall(plan, "kerb", at + outward * 0.2f, yaw, new Vector3(0.4f, 0.35f, length + 0.8f), null);
+                    // A low kerb needs a fence behind it to read as the edge; no car reaches it past the kerb.
+                    Wall(plan, "wall", at + outward * 1.2f, yaw, new Vector3(0.2f, 1.4f, length + 2.8f), null, "Untagged");
                     break;
                 default:
                     Wall(plan, "wall", at + outward * 0.2f, yaw, new Vector3(0.4f, 1f, length + 0.8f), null);
@@ -48,8 +48,8 @@ public static class LotDressing
         }
     }
 
-    private static void Wall(LevelPlan plan, string type, Vector2 at, float yaw, Vector3 size, string? colour)
-        => plan.Add(new PlanObject { Type = type, Position = new Vector3(at.X, 0, at.Y), Yaw = yaw, Size = size, Color = colour, Role = PlanRole.Boundary });
+    private static void Wall(LevelPlan plan, string type, Vector2 at, float yaw, Vector3 size, string? colour, string? tag = null)
+        => plan.Add(new PlanObject { Type = type, Position = new Vector3(at.X, 0, at.Y), Yaw = yaw, Size = size, Color = colour, Tag = tag, Role = PlanRole.Boundary });
 
     public static void Decor(LevelDesigner d)
     {

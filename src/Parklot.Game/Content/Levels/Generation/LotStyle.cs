@@ -19,7 +19,8 @@ public sealed record LotStyle(string Perimeter, string LaneEdge, string? Perimet
     /// <summary>A look for level <paramref name="level"/>: the ring and the scenery change every level, so neighbours never look alike.</summary>
     public static LotStyle For(int level, GeneratorRandom rng)
     {
-        string perimeter = Perimeters[(level + rng.Int(0, 2)) % Perimeters.Length];
+        // The first lessons keep to plain walls, so the lot's edge is plain to read.
+        string perimeter = level <= 7 ? "wall" : Perimeters[(level + rng.Int(0, 2)) % Perimeters.Length];
         string edge = rng.Pick(LaneEdges);
         string? colour = perimeter == "barrier" ? rng.Pick(BarrierColours) : null;
         return new LotStyle(perimeter, edge, colour, PaintSets[rng.Int(0, PaintSets.Length)], Decors[(level / 3 + rng.Int(0, 2)) % Decors.Length]);

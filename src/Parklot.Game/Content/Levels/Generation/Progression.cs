@@ -14,7 +14,7 @@ public static class Progression
 
     public static readonly IReadOnlyList<Stage> Stages =
     [
-        new("Lessons", 1, 7, Lesson),
+        new("Lessons", 1, 7, (d, i) => Lesson(d, i + 1)),
         new("Turns", 8, 19, (d, i) => Turns(d, i)),
         new("Reversing", 20, 31, (d, i) => Reversing(d, i)),
         new("Parallel", 32, 43, (d, i) => Parallel(d, i)),
@@ -191,17 +191,23 @@ public static class Progression
         Ending(d, i < 6 ? 1 : 4);
     }
 
-    /// <summary>Several props in a row, each after a run and now and then a turn, ending in any parking taught.</summary>
+    /// <summary>Several different props in a row, a narrow lane or chicane among them on the grand tour, ending in any parking taught.</summary>
     private static void Combined(LevelDesigner d, int i, int props)
     {
-        var kinds = new List<int> { 0, 1, 2, 3, 4, 5, 6 };
-        d.Mirror = false;
-        d.Begin(d.Rng.Int(0, 4) * 90f);
-        d.Run(5f);
-        for (int k = 0; k < props; k++)
+        var kinds = new List<int> { 0, 1, 2, 3, 4 };
+        var order = new List<int>();
+        for (int k = 0; k < Math.Min(props, kinds.Count); k++)
         {
             int kind = kinds[d.Rng.Int(0, kinds.Count)];
             kinds.Remove(kind);
+            order.Add(kind);
+        }
+        if (props >= 4) order.Insert(d.Rng.Int(0, order.Count + 1), d.Rng.Chance(0.5f) ? 5 : 6);
+        d.Mirror = false;
+        d.Begin(d.Rng.Int(0, 4) * 90f);
+        d.Run(5f);
+        foreach (int kind in order)
+        {
             switch (kind)
             {
                 case 0: d.Turntable(90f); break;
