@@ -18,6 +18,8 @@ public static class Program
         ["bench"] = BenchCommand.Run,
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
         ["generate-levels"] = Parklot.Desktop.Levels.GenerateLevelsCommand.Run,
+        ["verify-levels"] = Parklot.Desktop.Levels.VerifyLevelsCommand.Run,
+        ["autopilot"] = Parklot.Desktop.Autopilot.AutopilotCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -90,7 +92,7 @@ public static class Program
         {
             if (options.Scene is not null) throw new UsageException("--level opens the gameplay scene; drop --scene");
             CheckLevel(level);
-            Parklot.Game.Content.Scenes.Level_List.StartLevel(level);
+            GameBuild.SelectLevel(level);
             options.Scene = GameBuild.GameplaySceneName;
         }
         var sceneName = options.Scene ?? GameBuild.StartScene;

@@ -9,6 +9,7 @@ using Parklot.Engine.Services.Platform;
 using Parklot.Engine.Services.Settings;
 using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content;
 using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Tests;
@@ -57,7 +58,7 @@ public sealed class AttemptDriver : IDisposable
     public void Start(int level, int unlocked)
     {
         Prefs.SetInt(GameKeys.LevelsUnlocked, unlocked);
-        Level_List.StartLevel(level);
+        GameBuild.SelectLevel(level);
         Host.Load(GameplayScene.Name);
         Host.StepSeconds(0.5f);
     }
@@ -91,8 +92,7 @@ public sealed class AttemptDriver : IDisposable
         var finish = GameObject.FindWithTag("Finish_Point")!.Transform;
         var body = car.GetComponent<Rigidbody>()!;
         body.Position = finish.Position + new Vector3(0, 0.1f, 0);
-        // Lined up with the bay, as a player parks, so the neighbours beside it stay untouched.
-        body.Rotation = finish.Rotation;
+        body.Rotation = finish.Rotation; // lined up with the bay, as a parked car stands
         body.Velocity = Vector3.Zero;
         Assert.True(Host.StepUntil(() => Game_Main.isWin, 50), "the car on the bay did not finish");
     }

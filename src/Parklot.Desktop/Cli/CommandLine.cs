@@ -19,6 +19,7 @@ public static class CommandLine
     {
         new("--scene", "NAME", "open the named scene instead of the start scene", (o, v) => o.Scene = v),
         new("--level", "N", "start level N as if chosen in the menu", (o, v) => o.Level = PositiveInt("--level", v)),
+        new("--car", "K", "autopilot: drive car K (0 to 4, default 0)", (o, v) => o.Car = NonNegativeInt("--car", v)),
         new("--frames", "N", "end after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--seconds", "S", "end after S seconds of engine time", (o, v) => o.Seconds = PositiveFloat("--seconds", v)),
         new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = ScreenshotPath(v)),
@@ -44,6 +45,7 @@ public static class CommandLine
     {
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
+        ("autopilot", "drive a level's route by itself (--level N, --car K); exit 0 when parked in the bay"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
         ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
         ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
@@ -109,6 +111,13 @@ public static class CommandLine
     {
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
             throw new UsageException($"{name} needs a whole number above 0, got '{v}'");
+        return n;
+    }
+
+    public static int NonNegativeInt(string name, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
+            throw new UsageException($"{name} needs a whole number 0 or above, got '{v}'");
         return n;
     }
 

@@ -7,15 +7,9 @@ public sealed record SweepCar(string Name, float Length, float Width, float Whee
     public float FrontRadius => Wheelbase / MathF.Sin(MaxSteer * 0.85f * MathF.PI / 180f);
 }
 
-/// <summary>The five cars of the game as the generator sees them.</summary>
+/// <summary>The game's cars as the generator sees them.</summary>
 public static class SweepCars
 {
-    public static readonly IReadOnlyList<SweepCar> All =
-    [
-        new("Compact", 3.6f, 1.66f, 2.35f, 38f),
-        new("Hatchback", 4.0f, 1.74f, 2.55f, 37f),
-        new("Saloon", 4.6f, 1.8f, 2.75f, 36f),
-        new("Sports", 4.3f, 1.88f, 2.55f, 34f),
-        new("SUV", 4.5f, 1.9f, 2.7f, 35f),
-    ];
+    public static readonly IReadOnlyList<SweepCar> All = Cars.CarCatalog.Cars
+        .Select(c => new SweepCar(c.Name, c.Shape.Length, c.Shape.Width, c.Shape.Wheelbase, c.Shape.MaxSteeringAngle)).ToList();
 }
