@@ -131,8 +131,10 @@ public static partial class MenuScene
         title.ShadowColor = new Color(0, 0, 0, 0.4f);
         RoundButton(panel, "Back", IconKind.ArrowLeft, UiArt.Stop, new Vector2(90, -90), dispatch, new Vector2(0, 1));
 
+        var catalog = LevelCatalog.For();
         var grid = LevelGrid.Build(panel, new Vector2(0, -20), GridLevels, n => theme.LevelAvailable is null || theme.LevelAvailable[n - 1],
-            theme.Current_Level, speaker, theme.click);
+            theme.Current_Level, speaker, theme.click,
+            n => n <= catalog.Count && catalog[n].Data is { } level ? LevelSketch.SpriteFor(level, catalog.Directory) : null);
         theme.Content_Panel = grid.Content.GameObject;
         theme.Level_Selection = panel.GameObject;
         panel.GameObject.SetActive(false);
