@@ -109,8 +109,9 @@ public static class LevelSketch
 
         public void Clear(Color c)
         {
-            for (int y = 0; y < Size; y++)
-                for (int x = 0; x < Size; x++) tex.SetPixel(x, y, c);
+            var (r, g, b, a) = c.ToBytes();
+            var px = tex.Pixels;
+            for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a; }
         }
 
         public void Rect(Footprint f, Color c, float minimumPixels = 1f)

@@ -38,9 +38,10 @@ public static class LevelGeometryChecks
             errors.Add("finish: cannot be reached from the spawn point on the ground (walls or barriers close it off, or it lies outside them)");
     }
 
-    /// <summary>Barriers standing on the ground; bars and turntable obstacles move, so they do not close a way.</summary>
+    /// <summary>Barriers standing still on the ground; animated ones, bars and turntable obstacles move, so they do not close a way.</summary>
     private static bool IsFixedBarrier(LevelObject o)
     {
+        if (o.Animation is not null) return false;
         bool barrierKind = o.Type is LevelObjectType.Wall or LevelObjectType.Kerb or LevelObjectType.Barrier or LevelObjectType.Cone
             or LevelObjectType.ParkedCar or LevelObjectType.Hedge or LevelObjectType.Bollard;
         // A kerb on a deck rails the deck; it does not close the ground.

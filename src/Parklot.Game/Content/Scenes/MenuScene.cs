@@ -2,6 +2,7 @@ using System.Numerics;
 using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
+using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Art;
 using Parklot.Game.Content.Cars;
@@ -134,7 +135,8 @@ public static partial class MenuScene
         var catalog = LevelCatalog.For();
         var grid = LevelGrid.Build(panel, new Vector2(0, -20), GridLevels, n => theme.LevelAvailable is null || theme.LevelAvailable[n - 1],
             theme.Current_Level, speaker, theme.click,
-            n => n <= catalog.Count && catalog[n].Data is { } level ? LevelSketch.SpriteFor(level, catalog.Directory) : null);
+            // Only open levels show their sketch, so only those are drawn.
+            n => n <= Prefs.GetInt(GameKeys.LevelsUnlocked) && n <= catalog.Count && catalog[n].Data is { } level ? LevelSketch.SpriteFor(level, catalog.Directory) : null);
         theme.Content_Panel = grid.Content.GameObject;
         theme.Level_Selection = panel.GameObject;
         panel.GameObject.SetActive(false);

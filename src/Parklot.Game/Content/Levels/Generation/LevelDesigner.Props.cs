@@ -9,8 +9,6 @@ public sealed partial class LevelDesigner
     public const float TurntableStart = 20f;
     public const float TurntableRadius = 3.3f;
 
-    /// <summary>Sliding blocks move only once level files carry animation blocks.</summary>
-    public static bool AnimatedBlocks = false;
 
     /// <summary>Drives onto a turntable that turns the car <paramref name="degrees"/> clockwise (90 or 180), walled so there is no way round.</summary>
     public void Turntable(float degrees = 90f)
@@ -124,7 +122,7 @@ public sealed partial class LevelDesigner
                 Type = "barrier", Position = OnGround(at), Yaw = Route.Heading + 90f, Size = size,
                 Color = Style.PerimeterColour ?? "#e67e22", Role = PlanRole.Designed,
                 Envelope = new Vector2(size.X, size.Z + travel), EnvelopeOffset = slide / 2f,
-                Animation = AnimatedBlocks ? new PlanAnimation(period, Rng.Range(0f, period), new List<PlanTrack> { new("position", keys) }) : null,
+                Animation = new PlanAnimation(period, Rng.Range(0f, period), new List<PlanTrack> { new("position", keys) }),
             });
         }
         Route.Straight(metres);
