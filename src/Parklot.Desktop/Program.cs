@@ -19,6 +19,7 @@ public static class Program
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
         ["generate-levels"] = Parklot.Desktop.Levels.GenerateLevelsCommand.Run,
         ["verify-levels"] = Parklot.Desktop.Levels.VerifyLevelsCommand.Run,
+        ["screenshot"] = Parklot.Desktop.Levels.ScreenshotCommand.Run,
         ["autopilot"] = Parklot.Desktop.Autopilot.AutopilotCommand.Run,
     };
 

@@ -31,9 +31,9 @@ public static class CommandLine
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
-        new("--out", "DIR", "generate-levels: write the level files into DIR", (o, v) => o.Out = v),
+        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v),
         new("--seed", "N", "generate-levels: the seed of the level designs", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'")),
-        new("--levels", "LIST", "verify-levels: the levels to drive, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v),
+        new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v),
         new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v),
         new("--jobs", "N", "verify-levels: worker processes (default one a core)", (o, v) => o.Jobs = PositiveInt("--jobs", v)),
         new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true),
@@ -49,6 +49,7 @@ public static class CommandLine
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
         ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
         ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
+        ("screenshot", "PNGs of the chosen levels (--levels 1,8,16 --out DIR) and a contact sheet of them"),
     };
 
     public static Options Parse(IReadOnlyList<string> args)

@@ -206,19 +206,28 @@ public static class Progression
         d.Mirror = false;
         d.Begin(d.Rng.Int(0, 4) * 90f);
         d.Run(5f);
+        // Corners between the props turn the other way from the last one, so the drive never loops back on itself.
+        float lastTurn = 0f;
         foreach (int kind in order)
         {
             switch (kind)
             {
-                case 0: d.Turntable(90f); break;
+                case 0: d.Turntable(90f); lastTurn = 90f; break;
                 case 1: d.Bars(2f + d.D, 2.3f - 0.5f * d.D); break;
                 case 2: d.Lift(); break;
                 case 3: d.Mines(10f, 3 + (int)(4 * d.D)); break;
                 case 4: d.Movers(10f, 2 + (int)(2 * d.D)); break;
-                case 5: d.Narrow(8f, Sign(d) * 90f); break;
+                case 5: d.Narrow(8f, lastTurn > 0 ? -90f : 90f); lastTurn = lastTurn > 0 ? -90f : 90f; break;
                 default: d.Chicane(2, 1.5f); break;
             }
             d.Run(4f);
+            if (d.Rng.Chance(0.5f))
+            {
+                float turn = lastTurn == 0f ? Sign(d) * 90f : -lastTurn;
+                d.Turn(turn);
+                lastTurn = turn;
+                d.Run(3f);
+            }
         }
         Ending(d, 4);
     }
