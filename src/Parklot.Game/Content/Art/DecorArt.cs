@@ -21,17 +21,6 @@ public static class DecorArt
     public static Material Lamp => LampLazy.Value;
     public static Material Roof => RoofLazy.Value;
 
-    private static readonly Dictionary<string, Material> Matte = new();
-
     /// <summary>A flat, unshiny surface of one colour (walls of buildings, verges), shared by every use of that colour.</summary>
-    public static Material Flat(Color colour)
-    {
-        var key = colour.ToString();
-        lock (Matte)
-        {
-            if (!Matte.TryGetValue(key, out var m))
-                Matte[key] = m = new Material($"matte {key}", colour) { Smoothness = 0.04f };
-            return m;
-        }
-    }
+    public static Material Flat(Color colour) => LevelArt.Surface(colour, 0.04f, "matte");
 }

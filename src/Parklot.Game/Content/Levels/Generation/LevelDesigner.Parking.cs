@@ -16,10 +16,7 @@ public sealed partial class LevelDesigner
         }
         Route.Straight(approach);
         Route.Slow(2f);
-        float entrance = 1.2f;
-        var centre = At(0, entrance + BayLength / 2f);
-        Route.Straight(entrance + BayLength / 2f + HalfWheelbase);
-        Bay(centre, Route.Heading, frontKerb: true);
+        IntoBay(1.2f);
     }
 
     /// <summary>Drives past a bay beside the lane, stops, and backs into it.</summary>
@@ -33,7 +30,12 @@ public sealed partial class LevelDesigner
         Route.Slow(1.6f);
         Route.Straight(3.6f);
         Route.Arc(r, -side * 90f);
-        float entrance = 1.0f;
+        IntoBay(1.0f);
+    }
+
+    /// <summary>Straight into a bay whose mouth is <paramref name="entrance"/> metres ahead, until the car's middle is on the bay's.</summary>
+    private void IntoBay(float entrance)
+    {
         var centre = At(0, entrance + BayLength / 2f);
         Route.Straight(entrance + BayLength / 2f + HalfWheelbase);
         Bay(centre, Route.Heading, frontKerb: true);

@@ -87,8 +87,7 @@ public sealed partial class LevelDesigner
         Route.Slow(2.5f);
         for (int i = 0; i < count; i++)
         {
-            float along = metres * (i + 0.5f) / count;
-            float side = i % 2 == 0 ? 1f : -1f;
+            var (along, side) = Beside(i, count, metres);
             float lateral = side * (0.95f + Margin + 0.4f + Rng.Range(0f, 1.2f));
             Plan.Add(new PlanObject { Type = "mine", Position = OnGround(At(lateral, along)), Role = PlanRole.Designed, MineBlinks = Rng.Chance(0.75f) });
         }
@@ -102,8 +101,7 @@ public sealed partial class LevelDesigner
         Route.Slow(2.5f);
         for (int i = 0; i < count; i++)
         {
-            float along = metres * (i + 0.5f) / count;
-            float side = i % 2 == 0 ? 1f : -1f;
+            var (along, side) = Beside(i, count, metres);
             float travel = 2.2f;
             // At rest the block stands well out; at the end of its slide it comes to the way's edge.
             float inner = 0.95f + Margin + 0.1f;
@@ -130,4 +128,7 @@ public sealed partial class LevelDesigner
     }
 
     private static Vector3 OnGround(Vector2 p) => new(p.X, 0, p.Y);
+
+    /// <summary>Where the i-th of <paramref name="count"/> things beside a stretch stands: spread along it, on alternate sides.</summary>
+    private static (float Along, float Side) Beside(int i, int count, float metres) => (metres * (i + 0.5f) / count, i % 2 == 0 ? 1f : -1f);
 }
