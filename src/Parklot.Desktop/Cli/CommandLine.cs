@@ -36,6 +36,7 @@ public static class CommandLine
         new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v),
         new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v),
         new("--jobs", "N", "verify-levels: worker processes (default one a core)", (o, v) => o.Jobs = PositiveInt("--jobs", v)),
+        new("--speed", "X", "autopilot: play the window run X times faster than real time (up to 3)", ApplySpeed),
         new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
@@ -156,6 +157,14 @@ public static class CommandLine
         {
             throw new UsageException($"{option} {v}: not a usable path ({e.Message})");
         }
+    }
+
+    // Past three times, a turntable turns further in one frame than the car's tyres can follow.
+    private static void ApplySpeed(Options o, string v)
+    {
+        float x = PositiveFloat("--speed", v);
+        if (x > 3f) throw new UsageException($"--speed needs a number above 0 and at most 3, got '{v}'");
+        o.Speed = x;
     }
 
     private static void ApplyAds(Options o, string v)

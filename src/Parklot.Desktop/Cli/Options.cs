@@ -40,6 +40,9 @@ public sealed class Options
     public string? Cars { get; set; }
     public int? Jobs { get; set; }
 
+    /// <summary>autopilot: how many times faster than real time the window run plays (<c>--speed</c>).</summary>
+    public float? Speed { get; set; }
+
     /// <summary>Runs as one of verify-levels' worker processes (<c>--worker</c>).</summary>
     public bool Worker { get; set; }
 
