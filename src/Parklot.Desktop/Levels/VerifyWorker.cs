@@ -16,6 +16,9 @@ internal static class VerifyWorker
     /// <summary>Wall-clock seconds one level may take before it is called stuck.</summary>
     private const double WallLimit = 120;
 
+    /// <summary>Frames as a player's window runs them: the props move per frame, the physics per fixed step.</summary>
+    private const float Frame = 1f / 60f;
+
     public static int Run()
     {
         Application.IsHeadless = true;
@@ -40,7 +43,7 @@ internal static class VerifyWorker
             var meter = GameObject.FindWithTag("Player")!.AddComponent<ClearanceMeter>();
             while (pilot.Result is null)
             {
-                EngineLoop.RunFrame(Time.FixedDeltaTime);
+                EngineLoop.RunFrame(Frame);
                 if (clock.Elapsed.TotalSeconds > WallLimit)
                     return new VerifyResult(job.Level, job.Car, false, $"stuck: no verdict after {WallLimit:F0} s of wall time", Time.GameTime, meter.Closest, meter.ClosestTo, clock.Elapsed.TotalSeconds);
             }
