@@ -32,7 +32,7 @@ public class LevelSketchTests
     }
 
     [Fact]
-    public void Open_tiles_carry_their_sketch_and_locked_tiles_hide_it()
+    public void Open_tiles_carry_their_own_sketch_and_locked_tiles_none()
     {
         using var f = new GameFixture();
         Prefs.SetInt(GameKeys.LevelsUnlocked, 5);
@@ -43,7 +43,7 @@ public class LevelSketchTests
         f.Host.Step(3);
         Assert.True(Sketch(5)!.GameObject.ActiveInHierarchy);
         Assert.NotSame(Sketch(4)!.Sprite, Sketch(5)!.Sprite);
-        Assert.False(Sketch(6)!.GameObject.ActiveInHierarchy);
+        Assert.Null(Sketch(6));
     }
 
     private static Image? Sketch(int level)
