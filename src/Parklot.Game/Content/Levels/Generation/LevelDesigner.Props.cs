@@ -20,7 +20,8 @@ public sealed partial class LevelDesigner
         float heading = Route.Heading;
         Route.Straight(r + 0.6f + HalfWheelbase);
         Put("turntable", centre, TurntableStart, role: PlanRole.Prop).Turntable = new PlanTurntable(r, TurntableStart + degrees);
-        // Walls round the table on the sides the car does not leave by.
+        // Walls round the table on the sides the car does not leave by; the far one runs on to the lot's
+        // edges, and another from the table's exit corner back to the edge, so the table is the only way round.
         var fwd = Footprint.Direction(heading);
         var right = Footprint.Direction(heading + 90f);
         float wall = r + 1.0f;
@@ -28,9 +29,10 @@ public sealed partial class LevelDesigner
         foreach (var dir in new[] { fwd, right, -right })
         {
             if (Vector2.Dot(dir, exit) > 0.5f) continue;
-            var at = centre + dir * (wall + 0.2f);
-            Put("wall", at, Footprint.YawOf(dir) + 90f, new Vector3(2f * wall, 1f, 0.4f));
+            var along = new Vector2(dir.Y, -dir.X);
+            Fence(centre + dir * (wall + 0.2f), Footprint.YawOf(along), 2f * wall, dir == fwd ? [along, -along] : null);
         }
+        Fence(centre + exit * (wall + 0.2f) - fwd * (wall + 0.7f), heading, 1f, [-fwd]);
         Route.Slow(2.5f);
         Route.TurnedBy(centre, degrees);
         Route.Straight(r + 1.5f);
@@ -52,8 +54,9 @@ public sealed partial class LevelDesigner
         };
         Plan.Add(new PlanObject { Type = "bars", Position = new Vector3(gate.X, 0, gate.Y), Yaw = heading, Role = PlanRole.Prop, Bars = new PlanBars(bars, openTime, closeTime) });
         var across = Footprint.Direction(heading + 90f);
+        // Walls either side of the gate, run on to the lot's edges so there is no way round the bars.
         for (int k = -1; k <= 1; k += 2)
-            Put("wall", gate + across * (k * (half + 4.1f)), heading + 90f, new Vector3(8f, 1f, 0.4f));
+            Fence(gate + across * (k * (half + 1.1f)), heading + 90f, 2f, [across * k]);
         Route.Straight(12f);
     }
 
@@ -63,6 +66,10 @@ public sealed partial class LevelDesigner
         float height = 0.75f;
         float deck = 3f;
         float width = Ramp(height, deck, stayUp: true);
+        // Walls from the deck's sides to the lot's edges: the way on is up the ramp and down the lift.
+        var side = Footprint.Direction(Route.Heading + 90f);
+        for (int k = -1; k <= 1; k += 2)
+            Fence(At(k * (width / 2f + 0.8f), deck / 2f), Route.Heading + 90f, 1f, [side * k]);
         float thickness = 0.2f;
         var platform = new Vector3(width, thickness, 6.6f);
         Route.Slow(2.5f);
@@ -128,6 +135,10 @@ public sealed partial class LevelDesigner
     }
 
     private static Vector3 OnGround(Vector2 p) => new(p.X, 0, p.Y);
+
+    /// <summary>A wall <paramref name="length"/> metres long along heading <paramref name="yaw"/>; <paramref name="runOn"/> names the ways it runs on to the lot's edge.</summary>
+    private void Fence(Vector2 at, float yaw, float length, Vector2[]? runOn)
+        => Plan.Add(new PlanObject { Type = "wall", Position = OnGround(at), Yaw = yaw, Size = new Vector3(0.4f, 1f, length), FenceTo = runOn?.ToList() });
 
     /// <summary>Where the i-th of <paramref name="count"/> things beside a stretch stands: spread along it, on alternate sides.</summary>
     private static (float Along, float Side) Beside(int i, int count, float metres) => (metres * (i + 0.5f) / count, i % 2 == 0 ? 1f : -1f);

@@ -35,7 +35,9 @@ public static class LevelFinisher
         // Paint under a barrier or a deck is lost; paint that a car drives over stays.
         plan.Objects.RemoveAll(o => o.Type == "marking" && plan.Objects.Any(b => b != o && b.Role is PlanRole.Designed or PlanRole.Filler && b.Type != "mine" && Footprint.Distance(b.Footprint, o.Footprint) < 0.05f));
 
-        Enclose(plan, poses);
+        var centre = Enclose(plan, poses);
+        for (int i = 0; i < poses.Length; i++) poses[i] = poses[i] with { Centre = poses[i].Centre - centre };
+        LotFences.Extend(plan, poses, designer.Margin);
         LotDressing.Perimeter(designer);
         LotDressing.Decor(designer);
     }
@@ -74,7 +76,7 @@ public static class LevelFinisher
         => new(new Vector2(plan.Finish.X, plan.Finish.Z), new Vector2(plan.FinishSize.X, plan.FinishSize.Z) / 2, plan.FinishYaw);
 
     /// <summary>Sizes the play area round the cars' sweep and every object, and moves the whole level so that area is centred on the origin.</summary>
-    private static void Enclose(LevelPlan plan, Footprint[] poses)
+    private static Vector2 Enclose(LevelPlan plan, Footprint[] poses)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -109,5 +111,6 @@ public static class LevelFinisher
             var p = plan.Route[i];
             plan.Route[i] = p with { Position = p.Position - centre, Pivot = p.Pivot - centre };
         }
+        return centre;
     }
 }

@@ -25,7 +25,7 @@ public sealed class PlanObject
     public Vector3 Position { get; set; }
     public float Yaw { get; set; }
     /// <summary>Full size in metres; null for the kind's natural size.</summary>
-    public Vector3? Size { get; init; }
+    public Vector3? Size { get; set; }
     public string? Color { get; init; }
     public string? Tag { get; init; }
     public PlanRole Role { get; set; } = PlanRole.Designed;
@@ -55,6 +55,9 @@ public sealed class PlanObject
 
     /// <summary>Where the middle of <see cref="Envelope"/> lies from the placement, metres on the ground.</summary>
     public Vector2 EnvelopeOffset { get; init; }
+
+    /// <summary>Directions along its length in which a wall runs on to the lot's edge, so the way round it is closed.</summary>
+    public List<Vector2>? FenceTo { get; init; }
 
     public Footprint Footprint => new(new Vector2(Position.X, Position.Z) + EnvelopeOffset, (Envelope ?? new Vector2(RealSize.X, RealSize.Z)) / 2, Yaw);
 }

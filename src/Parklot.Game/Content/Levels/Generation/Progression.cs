@@ -144,7 +144,7 @@ public static class Progression
         d.Mirror = false;
         d.Begin(d.Rng.Int(0, 4) * 90f);
         d.Run(6f);
-        d.Turntable(i % 5 == 4 ? 180f : 90f);
+        d.Turntable(90f);
         d.Run(5f);
         if (i >= 8 && i % 2 == 0) d.Turntable(90f);
         d.Run(3f);
