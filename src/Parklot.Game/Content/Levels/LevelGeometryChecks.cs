@@ -53,6 +53,20 @@ public static class LevelGeometryChecks
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
+    /// <summary>Whether a car could reach the bay on the ground if the objects <paramref name="blocks"/> picks stood in the way as well.</summary>
+    internal static bool FinishReachable(LevelData d, Func<LevelObject, bool> blocks)
+        => FinishReachable(d, d.Objects.Where(o => IsFixedBarrier(o) || blocks(o)).SelectMany(o => Outline(o, d.Scale)).ToList());
+
+    /// <summary>The ground an object covers: a turntable its plate, a set of bars each bar, anything else its box.</summary>
+    private static IEnumerable<Footprint> Outline(LevelObject o, float scale)
+    {
+        if (o.Type == LevelObjectType.Turntable) return [new Footprint(Flat(o.Position) * scale, new Vector2(o.Turntable!.Radius) * scale, 0f)];
+        if (o.Type != LevelObjectType.Bars) return [Shape(o, scale)];
+        var along = Footprint.Direction(o.Yaw);
+        var across = new Vector2(along.Y, -along.X);
+        return o.Bars!.Bars.Select(b => new Footprint((Flat(o.Position) + across * b.Position.X + along * b.Position.Z) * scale, new Vector2(b.Size.X, b.Size.Z) * scale / 2, o.Yaw + b.Yaw));
+    }
+
     private static bool FinishReachable(LevelData d, List<Footprint> barriers)
     {
         var ground = d.GroundSize * d.Scale;

@@ -67,6 +67,21 @@ public class LevelGeneratorTests
         Assert.True(combined > 30, $"only {combined} of the last 48 levels combine props");
     }
 
+    /// <summary>With the prop taken for a wall, the bay is out of reach: there is no way round the bars, the turntable or the lift's deck.</summary>
+    [Theory]
+    [InlineData(LevelObjectType.Bars, 101, 120)]
+    [InlineData(LevelObjectType.Turntable, 81, 100)]
+    [InlineData(LevelObjectType.Deck, 121, 140)]
+    public void A_prop_is_the_only_way_to_the_bay(LevelObjectType prop, int first, int last)
+    {
+        for (int n = first; n <= last; n++)
+        {
+            var d = Shipped(n);
+            Assert.True(LevelGeometryChecks.FinishReachable(d, _ => false), $"level {n}: the bay cannot be reached at all");
+            Assert.False(LevelGeometryChecks.FinishReachable(d, o => o.Type == prop), $"level {n}: the bay can be reached without the {prop}");
+        }
+    }
+
     [Fact]
     public void The_first_lessons_drive_forward_then_turn_then_reverse()
     {

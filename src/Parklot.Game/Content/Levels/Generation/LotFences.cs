@@ -35,7 +35,8 @@ public static class LotFences
         while (length + Step <= limit)
         {
             float next = length + Step;
-            var f = new Footprint(fixedEnd + along * sign * next / 2, new Vector2(size.X, next) / 2, wall.Yaw);
+            // Only the piece being added is checked: the wall as placed already stands where it may.
+            var f = new Footprint(fixedEnd + along * sign * (length + Step / 2), new Vector2(size.X, Step) / 2, wall.Yaw);
             if (poses.Any(p => Footprint.Distance(p, f) < margin) || keepClear.Any(k => Footprint.Distance(k, f) < 0.3f)) break;
             length = next;
         }

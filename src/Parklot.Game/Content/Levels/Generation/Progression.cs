@@ -146,7 +146,8 @@ public static class Progression
         d.Run(6f);
         d.Turntable(90f);
         d.Run(5f);
-        if (i >= 8 && i % 2 == 0) d.Turntable(90f);
+        // A second table after a left turn: two right turns in a row would bring the drive back round.
+        if (i >= 8 && i % 2 == 0) { d.Turn(-90f); d.Run(4f); d.Turntable(90f); }
         d.Run(3f);
         Ending(d, i < 6 ? 1 : 3);
     }
