@@ -5,8 +5,8 @@ namespace Parklot.Game.Content.Levels.Generation;
 /// reversing, a slalom, a bay off a corner, parallel parking and backing into a side bay. Then each
 /// manoeuvre gets a stage of its own (turns, reversing, parallel parking, narrow lanes, chicanes,
 /// ramps), then each prop arrives alone (turntables, timed bars, lifts, mines, sliding blocks), and
-/// the last stages combine them. Inside a stage the difficulty climbs, and every fourth level looks
-/// back at an earlier stage.
+/// the last stages combine them. Inside a stage the difficulty climbs (narrower lanes and bays, less
+/// room to spare), and later levels of a stage end with any way of parking taught so far.
 /// </summary>
 public static class Progression
 {
