@@ -3,6 +3,7 @@ using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Game;
 
@@ -31,12 +32,16 @@ public sealed class LevelBestBadge : Behaviour
         for (int i = 0; i < 3; i++)
         {
             var star = UiBuilder.Image("Best Star " + (i + 1), marks, Icons.Get(IconKind.Star), Unlit);
-            star.RectTransform.Place(new Vector2(0.5f, 0), new Vector2((i - 1) * 30, 20), new Vector2(30, 30), new Vector2(0.5f, 0.5f));
+            // Along the foot, under the number.
+            star.RectTransform.Place(new Vector2(0.5f, 0), new Vector2((i - 1) * 24, 14), new Vector2(24, 24), new Vector2(0.5f, 0.5f));
             star.RaycastTarget = false;
             badge.Stars[i] = star;
         }
-        badge.Time = UiBuilder.Text("Best Time", marks, "", 22, Color.White.WithAlpha(0.9f), UiFonts.Bold);
-        badge.Time.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(130, 30), new Vector2(0.5f, 0.5f));
+        // A dark chip at the top so the time reads over the level's sketch.
+        var chip = UiBuilder.Image("Best Time Chip", marks, UiArt.Pill, UiArt.Ink.WithAlpha(0.78f));
+        chip.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(84, 28), new Vector2(0.5f, 0.5f));
+        chip.RaycastTarget = false;
+        badge.Time = UiBuilder.Text("Best Time", chip, "", 20, Color.White, UiFonts.Bold);
         return badge;
     }
 
