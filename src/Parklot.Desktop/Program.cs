@@ -17,8 +17,11 @@ public static class Program
         ["play"] = Play,
         ["bench"] = BenchCommand.Run,
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
-        ["screenshot"] = Parklot.Desktop.Gallery.ScreenshotCommand.Run,
+        ["generate-levels"] = Parklot.Desktop.Levels.GenerateLevelsCommand.Run,
+        ["verify-levels"] = Parklot.Desktop.Levels.VerifyLevelsCommand.Run,
+        ["screenshot"] = o => o.Levels is null ? Parklot.Desktop.Gallery.GalleryCommand.Run(o) : Parklot.Desktop.Levels.ScreenshotCommand.Run(o),
         ["autopilot"] = Parklot.Desktop.Autopilot.AutopilotCommand.Run,
+        ["replay"] = Parklot.Desktop.Replay.ReplayCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -76,6 +79,8 @@ public static class Program
 
     private static void Prepare(Options options)
     {
+        // A replay is not play: no advert interrupts it unless asked for.
+        if (options.Command == "replay") options.AdsMode ??= Parklot.Engine.Services.Ads.AdNetworkMode.Off;
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         if (options.QualityGiven) Parklot.Desktop.Rendering.SceneRenderer.ShadowsEnabled = options.Quality == RenderQuality.High;

@@ -31,10 +31,16 @@ public static class CommandLine
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
-        new("--out", "DIR", "screenshot: the folder the gallery pictures go to (default docs/gallery)", (o, v) => o.Out = v),
         new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail)", (o, v) => o.Stage = Array.IndexOf(Gallery.GalleryStage.Names, v) >= 0 ? v
             : throw new UsageException($"--stage is one of {string.Join(", ", Gallery.GalleryStage.Names)}, got '{v}'")),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
+        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v),
+        new("--seed", "N", "generate-levels: the seed of the level designs", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'")),
+        new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v),
+        new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v),
+        new("--jobs", "N", "verify-levels: worker processes (default one a core)", (o, v) => o.Jobs = PositiveInt("--jobs", v)),
+        new("--speed", "X", "autopilot: play the window run X times faster than real time (up to 3)", ApplySpeed),
+        new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 
@@ -44,9 +50,15 @@ public static class CommandLine
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
         ("autopilot", "drive a level's route by itself (--level N, --car K); exit 0 when parked in the bay"),
-        ("screenshot", "write the gallery pictures (menu, showroom, grid, settings, driving, finish, win, fail) as PNGs (--out DIR)"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
+        ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
+        ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
+        ("screenshot", "the gallery PNGs (menu, showroom, grid, settings, driving, finish, win, fail) into --out DIR; with --levels LIST, each of those levels and a contact sheet"),
+        ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
     };
+
+    /// <summary>Commands that take file names after them.</summary>
+    private static readonly HashSet<string> TakesFiles = new() { "replay" };
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -62,6 +74,11 @@ public static class CommandLine
         {
             var a = args[i];
             if (a is "-h") a = "--help";
+            if (TakesFiles.Contains(o.Command) && !a.StartsWith('-'))
+            {
+                o.Rest.Add(a);
+                continue;
+            }
             string? inlineValue = null;
             var eq = a.IndexOf('=');
             if (a.StartsWith("--") && eq > 0)
@@ -152,6 +169,14 @@ public static class CommandLine
         {
             throw new UsageException($"{option} {v}: not a usable path ({e.Message})");
         }
+    }
+
+    // Past three times, a turntable turns further in one frame than the car's tyres can follow.
+    private static void ApplySpeed(Options o, string v)
+    {
+        float x = PositiveFloat("--speed", v);
+        if (x > 3f) throw new UsageException($"--speed needs a number above 0 and at most 3, got '{v}'");
+        o.Speed = x;
     }
 
     private static void ApplyAds(Options o, string v)

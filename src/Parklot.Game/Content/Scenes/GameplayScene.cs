@@ -39,6 +39,10 @@ public static class GameplayScene
         GameplayPanels.Build(canvas, main, Dispatch);
         GameplayPanels.EquipCars(main.Player_Car);
         DrivingFeel.Equip(main.Player_Car);
+        GameplayResults.Build(scene, main);
+        GameplayAssists.Build(main);
+        GameplayReplays.Build(scene, canvas, main);
+        GameplayAids.Build(scene, canvas);
 
         GameplayCamera.Build(scene, canvas);
     }

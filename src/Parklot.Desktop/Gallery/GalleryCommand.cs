@@ -5,11 +5,11 @@ using Parklot.Engine.Core;
 namespace Parklot.Desktop.Gallery;
 
 /// <summary>
-/// <c>parklot screenshot [--out DIR]</c>: writes the gallery (menu, showroom, level grid, a level being
+/// <c>parklot screenshot [--out DIR]</c> (without <c>--levels</c>): writes the gallery (menu, showroom, level grid, a level being
 /// driven, confetti on the bay, the win and failure panels) as PNGs into DIR (default docs/gallery). Each picture is
 /// taken by a fresh run of the game in its own window, with progress kept in a throwaway directory and no adverts in the way.
 /// </summary>
-internal static class ScreenshotCommand
+internal static class GalleryCommand
 {
     /// <summary>Each picture: its file name and the arguments of the run that takes it.</summary>
     public static readonly (string Name, string[] Args)[] Shots =
@@ -60,7 +60,7 @@ internal static class ScreenshotCommand
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
         {
             psi.FileName = self;
-            psi.ArgumentList.Add(typeof(ScreenshotCommand).Assembly.Location);
+            psi.ArgumentList.Add(typeof(GalleryCommand).Assembly.Location);
         }
         else psi.FileName = self;
         foreach (var a in args) psi.ArgumentList.Add(a);
