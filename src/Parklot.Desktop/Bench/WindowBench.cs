@@ -63,7 +63,40 @@ internal sealed class WindowBench(Options options) : IBenchSection
             report.Add(Name, $"level {n} / bare loop, p50", ratio50, "x", "<= 0.7", ratio50 <= 0.7);
             report.Add(Name, $"level {n} / bare loop, p99", ratio99, "x", "<= 0.7", ratio99 <= 0.7);
         }
+        MeasureDriven(report);
         report.Add(Name, "load average during the run (1 min)", LoadAverage(), "");
+    }
+
+    /// <summary>The level the game is judged on: the autopilot driving it at high quality, the car and the camera moving.</summary>
+    private const int DrivenLevel = 100;
+
+    private void MeasureDriven(BenchReport report)
+    {
+        if (Parklot.Game.Content.Levels.LevelCatalog.For().Count < DrivenLevel)
+        {
+            report.Skip(Name, $"level {DrivenLevel} driven", "no such level yet");
+            return;
+        }
+        var saved = Prefs.Store;
+        bool shadows = SceneRenderer.ShadowsEnabled;
+        Prefs.Store = PreferenceStore.InMemory();
+        SceneRenderer.ShadowsEnabled = true;
+        try
+        {
+            var o = new Options { Frames = Warmup + Measured, WindowWidth = options.WindowWidth, WindowHeight = options.WindowHeight };
+            EngineLoop.Reset();
+            using var host = new DesktopHost(o) { RecordFrameTimes = true };
+            host.Open();
+            Parklot.Game.Content.Autopilot.AutopilotRun.Start(DrivenLevel, 0);
+            host.Run();
+            AddFrames(report, $"level {DrivenLevel} driven by the autopilot", FrameStats.Of(host.FrameMilliseconds.Skip(Warmup), host.DrawCalls));
+            EngineLoop.Reset();
+        }
+        finally
+        {
+            SceneRenderer.ShadowsEnabled = shadows;
+            Prefs.Store = saved;
+        }
     }
 
     /// <summary>The median of the per-round ratios: each round's pair ran back to back under the same load.</summary>
