@@ -17,14 +17,7 @@ public class HudClearanceTests
     private const int FadeFrames = 13;
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 2)]
-    [InlineData(4, 3)]
-    [InlineData(5, 4)]
-    [InlineData(6, 0)]
-    [InlineData(7, 4)]
-    [InlineData(8, 2)]
+    [MemberData(nameof(AutopilotTests.StarterRuns), MemberType = typeof(AutopilotTests))]
     public void Driving_a_level_the_hud_never_stays_over_the_bay_or_the_car(int level, int car)
     {
         using var f = new GameFixture(0.02f);
