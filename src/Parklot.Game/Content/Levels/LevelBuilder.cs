@@ -113,6 +113,7 @@ public static partial class LevelBuilder
                 BuildMine(go, o);
                 break;
         }
+        AddAnimation(go, o);
     }
 
     /// <summary>A box obstacle standing on the ground, tagged as a barrier unless told otherwise.</summary>
