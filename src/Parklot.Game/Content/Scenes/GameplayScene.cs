@@ -83,7 +83,8 @@ public static class GameplayScene
         help.RaycastTarget = false;
         UiBuilder.Text("Hint", help, "Park in the green bay without touching anything", 36, Color.White, GameUi.Bold);
         main.Help_Text = help.GameObject;
-        GameplayHud.Build(canvas, panel);
+        var controls = GameplayHud.Build(canvas, panel);
+        help.GameObject.AddComponent<HudFitBetween>().Layouts = [controls.Left_Steering!, controls.Right_Steering!];
         // Plates fade right out over the bay or the car; the corner buttons stay faintly there to press.
         GameplayHud.KeepClear(panel, (plate.GameObject, 0f), (help.GameObject, 0f), (pause.GameObject, 0.3f), (setting.GameObject, 0.3f));
     }
