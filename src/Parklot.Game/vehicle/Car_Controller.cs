@@ -78,7 +78,7 @@ public partial class Car_Controller : Behaviour
         _rigidbody = GetComponent<Rigidbody>()!;
         Car_COM();
         SoundCheck();
-        ListenForInterstitials();
+        StartInterstitials();
     }
 
     /// <summary>Places the body's centre of mass at the marker's local position scaled by the car's own local scale.</summary>

@@ -41,6 +41,7 @@ public static partial class MenuScene
         showroomCamera._dragme = BuildMainMenu(canvas, theme, Dispatch);
         BuildLevelSelection(canvas, theme, speaker, Dispatch);
         theme.Loading = BuildLoadingPanel(canvas);
+        scene.Create("MenuBanner").AddComponent<MenuBanner>();
     }
 
     /// <summary>Builds the main menu panel; returns the surface on which drags swing the showroom camera.</summary>
