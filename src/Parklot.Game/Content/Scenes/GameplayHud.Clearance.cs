@@ -56,10 +56,19 @@ public sealed class HudClearance : Behaviour
     /// <summary>The finish bay and the player's car arrive with the level; found once each.</summary>
     private void Find()
     {
-        if (bay is null && GameObject.FindWithTag("Finish_Point") is { } b && b.GetComponent<BoxCollider>() is { } box)
+        // The painted bay, not only its finish strip: the player aims at all of it.
+        if (bay is null && GameObject.FindWithTag("Finish_Point") is { } b)
         {
-            bay = b.Transform;
-            bayHalf = new Vector2(box.Size.X, box.Size.Z) / 2;
+            if (b.Transform.Find("fill") is { } fill)
+            {
+                bay = fill;
+                bayHalf = new Vector2(0.5f, 0.5f);
+            }
+            else if (b.GetComponent<BoxCollider>() is { } box)
+            {
+                bay = b.Transform;
+                bayHalf = new Vector2(box.Size.X, box.Size.Z) / 2;
+            }
         }
         if (car is null && GameObject.FindWithTag("Player") is { } c)
         {

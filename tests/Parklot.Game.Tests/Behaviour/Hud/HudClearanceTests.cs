@@ -30,7 +30,7 @@ public class HudClearanceTests
         {
             f.Host.Step();
             var camera = Camera.Main!;
-            var bay = Ground(camera, GameObject.FindWithTag("Finish_Point")!, "bay");
+            var bay = Ground(camera, GameObject.FindWithTag("Finish_Point")!.Transform.Find("fill")!.GameObject, "bay", Vector3.One);
             var player = Ground(camera, GameObject.FindWithTag("Player")!, "car");
             var now = new HashSet<string>();
             foreach (var (name, rect) in OpaqueHud())
@@ -48,10 +48,10 @@ public class HudClearanceTests
         Assert.True(worst.Count == 0, $"level {level}: " + string.Join("; ", worst));
     }
 
-    /// <summary>Screen bounds (y up) of an object's ground footprint from its largest box; null when behind the camera.</summary>
-    private static (string What, Rect Rect)? Ground(Camera camera, GameObject o, string what)
+    /// <summary>Screen bounds (y up) of an object's ground footprint (its largest box, or a local size); null when behind the camera.</summary>
+    private static (string What, Rect Rect)? Ground(Camera camera, GameObject o, string what, Vector3? local = null)
     {
-        var size = o.GetComponentsInChildren<BoxCollider>().Select(b => b.Size).Aggregate(Vector3.Max);
+        var size = local ?? o.GetComponentsInChildren<BoxCollider>().Select(b => b.Size).Aggregate(Vector3.Max);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var (x, z) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
