@@ -17,6 +17,9 @@ public static class Program
         ["play"] = Play,
         ["bench"] = BenchCommand.Run,
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
+        ["generate-levels"] = Parklot.Desktop.Levels.GenerateLevelsCommand.Run,
+        ["verify-levels"] = Parklot.Desktop.Levels.VerifyLevelsCommand.Run,
+        ["screenshot"] = Parklot.Desktop.Levels.ScreenshotCommand.Run,
         ["autopilot"] = Parklot.Desktop.Autopilot.AutopilotCommand.Run,
     };
 

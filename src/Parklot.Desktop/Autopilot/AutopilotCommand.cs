@@ -56,6 +56,8 @@ internal static class AutopilotCommand
             host.Open();
             pilot = Start(level, car, options);
             pilot.QuitWhenDone = true;
+            // Faster than real time is game time running faster: props, waits and the car alike.
+            if (options.Speed is { } speed) Time.TimeScale = speed;
             SceneManager.SceneLoaded += OnLoaded;
             host.Run();
             SceneManager.SceneLoaded -= OnLoaded;

@@ -33,6 +33,13 @@ public static class CommandLine
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
+        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v),
+        new("--seed", "N", "generate-levels: the seed of the level designs", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'")),
+        new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v),
+        new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v),
+        new("--jobs", "N", "verify-levels: worker processes (default one a core)", (o, v) => o.Jobs = PositiveInt("--jobs", v)),
+        new("--speed", "X", "autopilot: play the window run X times faster than real time (up to 3)", ApplySpeed),
+        new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     };
 
@@ -43,6 +50,9 @@ public static class CommandLine
         ("bench", "measure frame costs and print a table and one JSON line"),
         ("autopilot", "drive a level's route by itself (--level N, --car K, --then next|menu, --crash); exit 0 on the asked outcome"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
+        ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
+        ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
+        ("screenshot", "PNGs of the chosen levels (--levels 1,8,16 --out DIR) and a contact sheet of them"),
     };
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -149,6 +159,14 @@ public static class CommandLine
         {
             throw new UsageException($"{option} {v}: not a usable path ({e.Message})");
         }
+    }
+
+    // Past three times, a turntable turns further in one frame than the car's tyres can follow.
+    private static void ApplySpeed(Options o, string v)
+    {
+        float x = PositiveFloat("--speed", v);
+        if (x > 3f) throw new UsageException($"--speed needs a number above 0 and at most 3, got '{v}'");
+        o.Speed = x;
     }
 
     private static void ApplyAds(Options o, string v)

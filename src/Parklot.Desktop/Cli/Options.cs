@@ -38,6 +38,23 @@ public sealed class Options
     /// <summary>Answer as a tablet whatever the window's shape (<c>--tablet</c>).</summary>
     public bool Tablet { get; set; }
 
+    /// <summary>Where generate-levels writes (<c>--out</c>).</summary>
+    public string? Out { get; set; }
+
+    /// <summary>verify-levels: which levels (<c>--levels 1-256</c>), which cars (<c>--cars 0-4</c>), how many worker processes (<c>--jobs</c>).</summary>
+    public string? Levels { get; set; }
+    public string? Cars { get; set; }
+    public int? Jobs { get; set; }
+
+    /// <summary>autopilot: how many times faster than real time the window run plays (<c>--speed</c>).</summary>
+    public float? Speed { get; set; }
+
+    /// <summary>Runs as one of verify-levels' worker processes (<c>--worker</c>).</summary>
+    public bool Worker { get; set; }
+
+    /// <summary>The level generator's seed (<c>--seed</c>).</summary>
+    public ulong? Seed { get; set; }
+
     /// <summary>True when the run should end by itself (frames, seconds or a screenshot).</summary>
     public bool HasLimit => Frames.HasValue || Seconds.HasValue;
 }
