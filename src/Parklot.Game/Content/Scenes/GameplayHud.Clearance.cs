@@ -8,10 +8,23 @@ namespace Parklot.Game.Content.Scenes;
 
 public static partial class GameplayHud
 {
+    /// <summary>How far the wheel, arrows, pedals and gear fade over the bay or the car: see-through, still plainly there to use.</summary>
+    public const float DrivingWidgetFade = 0.4f;
+
+    /// <summary>Each driving widget of both layouts: the wheel, the arrows, the pedals and the gear toggle.</summary>
+    public static IEnumerable<GameObject> DrivingWidgets(Input_CTR controls)
+    {
+        foreach (var layout in new[] { controls.Left_Steering, controls.Right_Steering })
+        {
+            if (layout is null) continue;
+            for (int i = 0; i < layout.Transform.ChildCount; i++) yield return layout.Transform.GetChild(i).GameObject;
+        }
+    }
+
     /// <summary>Lets the finish bay and the car show through the corner widgets and plates: each fades while either lies under it.</summary>
     public static void KeepClear(RectTransform playPanel, params (GameObject Widget, float FadedAlpha)[] widgets)
     {
-        var clearance = playPanel.GameObject.AddComponent<HudClearance>();
+        var clearance = playPanel.GameObject.GetComponent<HudClearance>() ?? playPanel.GameObject.AddComponent<HudClearance>();
         foreach (var (widget, faded) in widgets)
             clearance.Watch(widget.GetComponent<CanvasGroup>() ?? widget.AddComponent<CanvasGroup>(), faded);
     }
@@ -26,12 +39,12 @@ public sealed class HudClearance : Behaviour
     /// <summary>Alpha change per real second.</summary>
     public const float FadeSpeed = 5f;
 
-    private readonly List<(CanvasGroup Group, float Faded)> watched = new();
+    private readonly List<(CanvasGroup Group, float Faded, Graphic[] Parts)> watched = new();
     private readonly Vector2[] corners = new Vector2[4];
     private Transform? bay, car;
     private Vector2 bayHalf, carHalf;
 
-    public void Watch(CanvasGroup group, float faded) => watched.Add((group, faded));
+    public void Watch(CanvasGroup group, float faded) => watched.Add((group, faded, group.GetComponentsInChildren<Graphic>(includeInactive: true)));
 
     protected override void LateUpdate()
     {
@@ -42,10 +55,17 @@ public sealed class HudClearance : Behaviour
         Rect? bayRect = bay is null ? null : OnScreen(camera, screen, bay, bayHalf);
         Rect? carRect = car is null ? null : OnScreen(camera, screen, car, carHalf);
         float step = FadeSpeed * Time.UnscaledDeltaTime;
-        foreach (var (group, faded) in watched)
+        foreach (var (group, faded, parts) in watched)
         {
-            var rect = group.GetComponent<RectTransform>()!.ScreenBounds;
-            bool covers = Covers(rect, bayRect) || Covers(rect, carRect);
+            if (!group.GameObject.ActiveInHierarchy) continue;
+            bool covers = false;
+            // What the widget draws, its shadow included, not only its own box.
+            foreach (var part in parts)
+            {
+                if (!part.IsActiveAndEnabled) continue;
+                var rect = part.RectTransform.ScreenBounds;
+                if (Covers(rect, bayRect) || Covers(rect, carRect)) { covers = true; break; }
+            }
             float target = covers ? faded : 1f;
             group.Alpha = group.Alpha < target ? MathF.Min(target, group.Alpha + step) : MathF.Max(target, group.Alpha - step);
         }

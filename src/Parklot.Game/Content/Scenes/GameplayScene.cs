@@ -87,5 +87,6 @@ public static class GameplayScene
         help.GameObject.AddComponent<HudFitBetween>().Layouts = [controls.Left_Steering!, controls.Right_Steering!];
         // Plates fade right out over the bay or the car; the corner buttons stay faintly there to press.
         GameplayHud.KeepClear(panel, (plate.GameObject, 0f), (help.GameObject, 0f), (pause.GameObject, 0.3f), (setting.GameObject, 0.3f));
+        GameplayHud.KeepClear(panel, GameplayHud.DrivingWidgets(controls).Select(w => (w, GameplayHud.DrivingWidgetFade)).ToArray());
     }
 }
