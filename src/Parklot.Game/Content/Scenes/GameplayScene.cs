@@ -44,7 +44,8 @@ public static class GameplayScene
         GameplayResults.Build(scene, main);
         GameplayAssists.Build(main);
         GameplayReplays.Build(scene, canvas, main);
-        GameplayAids.Build(scene, canvas);
+        var aids = GameplayAids.Build(scene, canvas);
+        if (aids.ReadoutPlate is { } readout) GameplayHud.KeepClear(main.GamePlaypanel!.GetComponent<RectTransform>()!, (readout.GameObject, 0.2f));
 
         GameplayCamera.Build(scene, canvas);
     }

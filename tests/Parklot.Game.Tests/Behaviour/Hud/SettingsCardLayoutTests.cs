@@ -29,6 +29,7 @@ public class SettingsCardLayoutTests
             if (!text.IsActiveAndEnabled || text.Content == "" || text.Transform.IsChildOf(GameObject.Find("Paint_Strip")!.Transform)) continue;
             var box = text.RectTransform.ScreenBounds;
             if (box.Center.Y < strip.Center.Y) continue; // below the strip: none today, but not in its way either
+            if (box.X > strip.X + strip.Width || box.X + box.Width < strip.X) continue; // beside the strip, not over it
             Assert.True(box.Y - (strip.Y + strip.Height) >= gap, $"'{text.Content}' {box} is within {gap:F0} px of the paint strip {strip}");
         }
     }
