@@ -20,6 +20,8 @@ public static class CommandLine
         new("--scene", "NAME", "open the named scene instead of the start scene", (o, v) => o.Scene = v),
         new("--level", "N", "start level N as if chosen in the menu", (o, v) => o.Level = PositiveInt("--level", v)),
         new("--car", "K", "autopilot: drive car K (0 to 4, default 0)", (o, v) => o.Car = NonNegativeInt("--car", v)),
+        new("--then", "BUTTON", "autopilot: press next, menu or restart on the outcome panel", ApplyThen),
+        new("--crash", null, "autopilot: back straight into trouble instead of parking", (o, _) => o.Crash = true),
         new("--frames", "N", "end after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--seconds", "S", "end after S seconds of engine time", (o, v) => o.Seconds = PositiveFloat("--seconds", v)),
         new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = ScreenshotPath(v)),
@@ -49,7 +51,7 @@ public static class CommandLine
     {
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
-        ("autopilot", "drive a level's route by itself (--level N, --car K); exit 0 when parked in the bay"),
+        ("autopilot", "drive a level's route by itself (--level N, --car K, --then next|menu, --crash); exit 0 on the asked outcome"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
         ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
         ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
@@ -193,6 +195,15 @@ public static class CommandLine
         };
         o.QualityGiven = true;
     }
+
+    private static void ApplyThen(Options o, string v)
+        => o.Then = v.ToLowerInvariant() switch
+        {
+            "next" => "Next",
+            "menu" => "Menu",
+            "restart" => "Restart",
+            _ => throw new UsageException($"--then needs next, menu or restart, got '{v}'"),
+        };
 
     private static void ApplyWindow(Options o, string v)
     {

@@ -14,6 +14,12 @@ public sealed class Options
 
     /// <summary>The car the autopilot drives (<c>--car</c>), 0 to 4.</summary>
     public int? Car { get; set; }
+
+    /// <summary>The button the autopilot presses on the outcome panel (<c>--then</c>): "Next", "Menu" or "Restart".</summary>
+    public string? Then { get; set; }
+
+    /// <summary>The autopilot crashes on purpose (<c>--crash</c>) instead of parking.</summary>
+    public bool Crash { get; set; }
     public int? Frames { get; set; }
     public float? Seconds { get; set; }
     public string? Screenshot { get; set; }
