@@ -15,11 +15,11 @@ public static class QualitySwitch
 {
     public const string HighCaption = "SHADOWS ON", LowCaption = "SHADOWS OFF";
 
-    /// <summary>Adds the switch "Quality" along the bottom of <paramref name="card"/>, under the paint strip; a click flips it and ticks.</summary>
+    /// <summary>Adds the switch "Quality" under the vibration switch of <paramref name="card"/>; a click flips it and ticks.</summary>
     public static Button Build(RectTransform card, Game_Main main)
     {
         var b = UiBuilder.PillButton("Quality", card, UiArt.Pill, Look(), Caption(), Color.White, 30, GameUi.Bold);
-        b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(320, 66));
+        b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(240, -255), new Vector2(300, 66));
         var caption = b.GetComponentInChildren<Text>()!;
         b.AddClickHandler(_ =>
         {
