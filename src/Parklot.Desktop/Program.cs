@@ -17,6 +17,7 @@ public static class Program
         ["play"] = Play,
         ["bench"] = BenchCommand.Run,
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
+        ["save-drill"] = Parklot.Desktop.Reliability.SaveDrill.Run,
     };
 
     public static int Main(string[] args)

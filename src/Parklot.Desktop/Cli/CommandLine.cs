@@ -13,7 +13,9 @@ public sealed class UsageException(string message, bool showUsage = false) : Exc
 public static class CommandLine
 {
     /// <summary>One option: its spelling, the name of its value (null for a switch), its help line and how it applies.</summary>
-    public sealed record OptionSpec(string Name, string? Value, string Help, Action<Options, string> Apply);
+    /// <summary>One option: its spelling, the name of its value (null for a switch), its help line and how it applies;
+    /// <paramref name="Only"/> names the commands it belongs to (null: every command).</summary>
+    public sealed record OptionSpec(string Name, string? Value, string Help, Action<Options, string> Apply, string[]? Only = null);
 
     public static readonly List<OptionSpec> Specs = new()
     {
@@ -31,6 +33,10 @@ public static class CommandLine
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
+        new("--events", "N", "how many random player events to send", (o, v) => o.Events = PositiveInt("--events", v), ["monkey"]),
+        new("--seed", "S", "seed of the random choices (a run replays exactly from its seed)", (o, v) => o.Seed = WholeNumber("--seed", v), ["monkey", "soak", "save-drill"]),
+        new("--transitions", "N", "how many level transitions to play", (o, v) => o.Transitions = PositiveInt("--transitions", v), ["soak"]),
+        new("--scenario", "NAME", "what to save over and over until killed", (o, v) => o.Scenario = v, ["save-drill"]),
     };
 
     /// <summary>Commands other than "play", with a one-line summary each.</summary>
@@ -39,6 +45,14 @@ public static class CommandLine
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
+        ("monkey", "a seeded random player across menu and gameplay, headless; fails loudly with its seed"),
+        ("soak", "the game plays level after level headless and reports memory and frame-cost drift"),
+    };
+
+    /// <summary>Commands for tests, left out of the usage.</summary>
+    public static readonly List<(string Name, string Summary)> HiddenCommands = new()
+    {
+        ("save-drill", "saves the progress of a scenario over and over, reporting each save on stdout, until killed"),
     };
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -47,7 +61,8 @@ public static class CommandLine
         int i = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
-            if (!Commands.Exists(c => c.Name == args[0])) throw new UsageException($"unknown command '{args[0]}'", showUsage: true);
+            if (!Commands.Exists(c => c.Name == args[0]) && !HiddenCommands.Exists(c => c.Name == args[0]))
+                throw new UsageException($"unknown command '{args[0]}'", showUsage: true);
             o.Command = args[0];
             i = 1;
         }
@@ -64,6 +79,8 @@ public static class CommandLine
             }
             var spec = Specs.Find(s => s.Name == a);
             if (spec is null) throw new UsageException($"unknown option '{args[i]}'", showUsage: true);
+            if (spec.Only is { } only && !only.Contains(o.Command))
+                throw new UsageException($"{spec.Name} belongs to {string.Join(" and ", only.Select(c => $"'{c}'"))}, not to '{o.Command}'", showUsage: true);
             string value = "";
             if (spec.Value is not null)
             {
@@ -95,6 +112,13 @@ public static class CommandLine
             w.WriteLine($"  {left,-22}{s.Help}");
         }
         return w.ToString();
+    }
+
+    public static int WholeNumber(string name, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            throw new UsageException($"{name} needs a whole number, got '{v}'");
+        return n;
     }
 
     public static int PositiveInt(string name, string v)

@@ -29,6 +29,18 @@ public sealed class Options
     /// <summary>Answer as a tablet whatever the window's shape (<c>--tablet</c>).</summary>
     public bool Tablet { get; set; }
 
+    /// <summary>Random player events of `monkey`.</summary>
+    public int? Events { get; set; }
+
+    /// <summary>Seed of `monkey`, `soak` and `save-drill`; null picks one (and prints it).</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Level transitions of `soak`.</summary>
+    public int? Transitions { get; set; }
+
+    /// <summary>The scenario of `save-drill`.</summary>
+    public string? Scenario { get; set; }
+
     /// <summary>True when the run should end by itself (frames, seconds or a screenshot).</summary>
     public bool HasLimit => Frames.HasValue || Seconds.HasValue;
 }

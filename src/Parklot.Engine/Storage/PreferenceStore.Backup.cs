@@ -8,12 +8,12 @@ public sealed partial class PreferenceStore
     public const string BackupSuffix = ".bak";
 
     /// <summary>Raised with the bytes of each save just before they are written (drills and tools watch the saves).</summary>
-    internal event Action<byte[]>? Writing;
+    public event Action<byte[]>? Writing;
 
     private string? BackupPath => file is null ? null : file + BackupSuffix;
 
     /// <summary>The bytes a save would write now: the values in memory in the file's format.</summary>
-    internal byte[] Snapshot() => PreferenceFileFormat.Serialize(ints, floats, strings, extraFields);
+    public byte[] Snapshot() => PreferenceFileFormat.Serialize(ints, floats, strings, extraFields);
 
     private void Apply(PreferenceFileContents contents)
     {

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Parklot.Engine.Core;
+using Parklot.Engine.Storage;
+using Parklot.Game;
+using Parklot.Game.Content.Levels;
+using Parklot.Game.Content.Scenes;
+
+namespace Parklot.Desktop.Reliability;
+
+/// <summary>
+/// Moves through the game as a player does, through its buttons: into a level from the menu grid, the
+/// settings card, pause, restart, the way out to the menu, and a won attempt. Shared by the save drill,
+/// the soak and the monkey's recovery.
+/// </summary>
+internal sealed class GameRound(PlayerHands hands)
+{
+    /// <summary>Game time a scene switch may take before the round counts as stuck.</summary>
+    public const float SwitchSeconds = 10f;
+
+    public PlayerHands Hands { get; } = hands;
+
+    public static bool InGameplay => SceneManager.ActiveScene.Name == GameplayScene.Name && Game_Main.Instance is { IsAlive: true };
+
+    public static bool InMenu => SceneManager.ActiveScene.Name == MenuScene.Name;
+
+    public static int LevelCount => LevelCatalog.For().Count;
+
+    /// <summary>The highest level the player may start, within the levels there are.</summary>
+    public static int Frontier => Math.Clamp(Prefs.GetInt(GameKeys.LevelsUnlocked), 1, Math.Max(1, LevelCount));
+
+    /// <summary>Opens the menu scene (a fresh start of the game).</summary>
+    public void OpenMenu()
+    {
+        SceneManager.LoadScene(MenuScene.Name);
+        Hands.WaitFor(() => InMenu, SwitchSeconds);
+        Hands.Wait(2);
+    }
+
+    /// <summary>From the menu, clicks level <paramref name="level"/>'s grid button and waits for the level to start.</summary>
+    public bool ChooseLevel(int level)
+    {
+        if (!InMenu) OpenMenu();
+        var before = Game_Main.Instance;
+        if (!Hands.Click(level.ToString(System.Globalization.CultureInfo.InvariantCulture))) return false;
+        return Hands.WaitFor(() => InGameplay && Game_Main.Instance != before, SwitchSeconds) && Settle();
+    }
+
+    /// <summary>Makes sure a level is being played, choosing a random open one from the menu when not.</summary>
+    public bool EnsureGameplay(Random random)
+    {
+        if (InGameplay) return true;
+        return ChooseLevel(random.Next(1, Frontier + 1));
+    }
+
+    /// <summary>Lets a freshly started level come to rest: its Start hooks and first physics steps.</summary>
+    private bool Settle()
+    {
+        Hands.Wait(3);
+        return InGameplay;
+    }
+
+    /// <summary>Wins the attempt as reaching the finish bay does, waits for the win panel and presses "Next".</summary>
+    public bool WinAndGoOn()
+    {
+        var main = Game_Main.Instance;
+        if (main is null || !InGameplay || Game_Main.isFailed) return false;
+        if (!Game_Main.isWin)
+        {
+            Game_Main.isWin = true;
+            main.ShowGameOverText(Car_Controller.CompletedText);
+            main.GameWinLogic(main.DelayTime);
+        }
+        if (!Hands.WaitFor(() => main.Winpanel is { ActiveInHierarchy: true }, SwitchSeconds)) return false;
+        if (!Hands.Click("Next")) return false;
+        return Hands.WaitFor(() => (InGameplay && Game_Main.Instance != main) || InMenu, SwitchSeconds) && (InMenu || Settle());
+    }
+
+    /// <summary>Opens the settings card, clicks <paramref name="button"/> on it and closes the card.</summary>
+    public bool InSettings(string button)
+    {
+        if (!InGameplay || !Hands.Click("Setting")) return false;
+        bool clicked = Hands.Click(button);
+        Hands.Click("Cross");
+        return clicked;
+    }
+
+    /// <summary>Pauses and presses <paramref name="button"/> on the pause panel ("Restart" or "Menu"), waiting for the switch.</summary>
+    public bool FromPause(string button)
+    {
+        var main = Game_Main.Instance;
+        if (!InGameplay || !Hands.Click("Pause")) return false;
+        // An interstitial may come before the pause panel; the simulated one closes on its own.
+        if (!Hands.WaitFor(() => GameObject.Find(button) is not null, SwitchSeconds)) return false;
+        if (!Hands.Click(button)) return false;
+        bool switched = Hands.WaitFor(() => button == "Menu" ? InMenu : InGameplay && Game_Main.Instance != main, SwitchSeconds);
+        return switched && (InMenu || Settle());
+    }
+
+    /// <summary>Swings and zooms the orbit camera over the open lot, as a mouse player does.</summary>
+    public void MoveCamera(Random random)
+    {
+        var size = Hands.Screen;
+        var from = new Vector2(size.X * (0.35f + 0.3f * random.NextSingle()), size.Y * (0.35f + 0.3f * random.NextSingle()));
+        var to = from + new Vector2((random.NextSingle() - 0.5f) * size.X * 0.5f, (random.NextSingle() - 0.5f) * size.Y * 0.3f);
+        Hands.Drag(from, to, random.Next(2, 8));
+        Hands.Scroll(random.Next(-3, 4));
+        Hands.Wait(random.Next(1, 10));
+    }
+}
