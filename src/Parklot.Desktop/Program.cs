@@ -39,6 +39,7 @@ public static class Program
             return 0;
         }
         NativeHeap.KeepFreedMemory();
+        TerminationSignals.Install();
         DisplayConnection.BeforeExit = () => Prefs.Save();
         try
         {

@@ -64,15 +64,18 @@ internal sealed class GameRound(PlayerHands hands)
     {
         var main = Game_Main.Instance;
         if (main is null || !InGameplay || Game_Main.isFailed) return false;
-        if (!Game_Main.isWin)
-        {
-            Game_Main.isWin = true;
-            main.ShowGameOverText(Car_Controller.CompletedText);
-            main.GameWinLogic(main.DelayTime);
-        }
+        if (!Game_Main.isWin) Win(main);
         if (!Hands.WaitFor(() => main.Winpanel is { ActiveInHierarchy: true }, SwitchSeconds)) return false;
         if (!Hands.Click("Next")) return false;
         return Hands.WaitFor(() => (InGameplay && Game_Main.Instance != main) || InMenu, SwitchSeconds) && (InMenu || Settle());
+    }
+
+    /// <summary>Ends the attempt as a win the way the finish bay does when no advert is due: the caption, then the win wait.</summary>
+    public static void Win(Game_Main main)
+    {
+        Game_Main.isWin = true;
+        main.ShowGameOverText(Car_Controller.CompletedText);
+        main.GameWinLogic(main.DelayTime);
     }
 
     /// <summary>Opens the settings card, clicks <paramref name="button"/> on it and closes the card.</summary>

@@ -21,8 +21,9 @@ internal static class SaveDrill
 
     public static int Run(Options options)
     {
+        if (options.Scenario == WinOnce.Name) return WinOnce.Run(options);
         if (options.Scenario is not { } name || !SaveDrillScenarios.All.TryGetValue(name, out var step))
-            throw new UsageException($"save-drill needs --scenario, one of: {string.Join(", ", SaveDrillScenarios.All.Keys)}", showUsage: false);
+            throw new UsageException($"save-drill needs --scenario, one of: {string.Join(", ", SaveDrillScenarios.All.Keys.Append(WinOnce.Name))}", showUsage: false);
         int seed = options.Seed ?? Environment.TickCount;
         var store = Prefs.Store;
         Report("loaded " + Convert.ToBase64String(store.Snapshot()));
@@ -42,7 +43,7 @@ internal static class SaveDrill
         var round = new GameRound(new PlayerHands(host));
         var random = new Random(seed);
         round.OpenMenu();
-        for (int failures = 0; ;)
+        for (int failures = 0; !Application.QuitRequested;)
         {
             if (step(round, random))
             {
@@ -58,7 +59,8 @@ internal static class SaveDrill
             Console.Error.WriteLine($"parklot: save-drill: scenario '{name}' cannot play in this build (seed {seed}; in scene '{SceneManager.ActiveScene.Name}')");
             return Unavailable;
         }
+        return 0;
     }
 
-    private static void Report(string line) => Console.Out.WriteLine(Prefix + line);
+    internal static void Report(string line) => Console.Out.WriteLine(Prefix + line);
 }
