@@ -91,7 +91,7 @@ public static class Program
         {
             if (options.Scene is not null) throw new UsageException("--level opens the gameplay scene; drop --scene");
             CheckLevel(level);
-            Parklot.Game.Content.Scenes.Level_List.StartLevel(level);
+            GameBuild.SelectLevel(level);
             options.Scene = GameBuild.GameplaySceneName;
         }
         var sceneName = options.Scene ?? GameBuild.StartScene;

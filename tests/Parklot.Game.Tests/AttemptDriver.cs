@@ -9,6 +9,7 @@ using Parklot.Engine.Services.Platform;
 using Parklot.Engine.Services.Settings;
 using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content;
 using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Tests;
@@ -57,7 +58,7 @@ public sealed class AttemptDriver : IDisposable
     public void Start(int level, int unlocked)
     {
         Prefs.SetInt(GameKeys.LevelsUnlocked, unlocked);
-        Level_List.StartLevel(level);
+        GameBuild.SelectLevel(level);
         Host.Load(GameplayScene.Name);
         Host.StepSeconds(0.5f);
     }

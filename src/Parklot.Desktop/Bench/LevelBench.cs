@@ -49,9 +49,11 @@ internal sealed class LevelBench : IBenchSection
 
             SceneManager.BuildInBackground = true;
             host.Load(MenuScene.Name);
-            var list = GameObject.Find("Level List")!.GetComponent<Level_List>()!;
-            var slider = list.LoadingPanel!.GetComponent<Game_Loading>()!.loading_Slider!;
-            list.Choose(GameObject.Find("Canvas/Levels/1")!);
+            var theme = GameObject.FindObjectOfType<Main_Theme>()!;
+            var slider = theme.Loading!.GetComponent<Game_Loading>()!.loading_Slider!;
+            Prefs.SetInt(GameKeys.LevelsUnlocked, Math.Max(1, Prefs.GetInt(GameKeys.LevelsUnlocked)));
+            theme.MenuDesign(GameObject.Find("Play")!);
+            theme.Current_Level(GameObject.Find("1")!);
             int fullAt = -1, switchAt = -1;
             for (int frame = 0; frame < 5000; frame++)
             {

@@ -5,13 +5,12 @@ using Parklot.Engine.Ui;
 
 namespace Parklot.Desktop.Demos;
 
-/// <summary>The UI demo's dispatcher and animations: clicks sound, the loading bar and timer loop, the toast fades, the level grid pages.</summary>
+/// <summary>The UI demo's dispatcher and animations: clicks sound, the loading bar and timer loop, the toast fades.</summary>
 internal sealed class UiDemoController : Behaviour
 {
     private AudioClip? click;
     private float loadingTime;
     private float timer = 5f;
-    private int page;
     private bool soundOn = true;
 
     public AudioSource? Speaker { get; set; }
@@ -19,8 +18,6 @@ internal sealed class UiDemoController : Behaviour
     public Text? VolumeLabel { get; set; }
     public Slider? LoadingBar { get; set; }
     public Text? LoadingLabel { get; set; }
-    public Text? PageLabel { get; set; }
-    public ScrollRect? Scroll { get; set; }
     public Image? TimerFill { get; set; }
     public Text? TimerText { get; set; }
     public CanvasGroup? Toast { get; set; }
@@ -38,12 +35,6 @@ internal sealed class UiDemoController : Behaviour
                 AudioListener.Volume = soundOn ? 1f : 0f;
                 if (SoundIcon is not null) SoundIcon.Sprite = Icons.Get(soundOn ? IconKind.SoundOn : IconKind.SoundOff);
                 break;
-            case "nextCar":
-                ShowPage(page + 1);
-                break;
-            case "previousCar":
-                ShowPage(page - 1);
-                break;
         }
     }
 
@@ -54,16 +45,6 @@ internal sealed class UiDemoController : Behaviour
     public void VolumeChanged(float v)
     {
         if (VolumeLabel is not null) VolumeLabel.Content = $"{MathF.Round(v * 100)}%";
-    }
-
-    private void ShowPage(int p)
-    {
-        page = Math.Clamp(p, 0, 3);
-        if (Scroll?.Content is { } content)
-        {
-            Scroll.StopMovement();
-            content.AnchoredPosition = new Vector2(-520 * page, 0);
-        }
     }
 
     protected override void Update()
@@ -85,12 +66,6 @@ internal sealed class UiDemoController : Behaviour
             // Fade in, hold, fade out, every four seconds.
             float t = Time.RealTime % 4f;
             Toast.Alpha = t < 0.4f ? t / 0.4f : t < 3f ? 1f : MathF.Max(0f, 1f - (t - 3f) / 0.6f);
-        }
-        if (Scroll?.Content is { } c && PageLabel is not null)
-        {
-            int shown = Math.Clamp((int)MathF.Round(-c.AnchoredPosition.X / 520f), 0, 3);
-            page = Scroll.IsDragging ? shown : page;
-            PageLabel.Content = $"{shown * 16 + 1} – {shown * 16 + 16}";
         }
     }
 }

@@ -3,6 +3,7 @@ using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
+using Parklot.Game;
 using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Demos;
@@ -151,45 +152,12 @@ internal static class UiDemoScene
     {
         var card = CardPanel("Levels Card", canvas, new Vector2(1280, 160), new Vector2(600, 780));
         Heading(card, "Select level", 0);
-        var page = UiBuilder.Text("Page", card, "1 – 16", 28, Muted, "Roboto-Bold", TextAnchor.MiddleRight);
-        page.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -56), new Vector2(200, 44));
-        c.PageLabel = page;
-
-        var viewport = UiBuilder.Rect("Level_Selection", card).Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(520, 452), new Vector2(0.5f, 1));
-        viewport.GameObject.AddComponent<RectMask>();
-        // A transparent surface so drags between the buttons still scroll.
-        var catcher = viewport.GameObject.AddComponent<Image>();
-        catcher.Color = Color.Clear;
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        var content = UiBuilder.Rect("Content_Panel", viewport).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(520 * 4, 452), new Vector2(0, 0.5f));
-        scroll.Content = content;
-        c.Scroll = scroll;
-        for (int level = 1; level <= 64; level++)
-        {
-            int pageIndex = (level - 1) / 16, cell = (level - 1) % 16;
-            bool open = level <= 9;
-            var b = UiBuilder.Button($"{level}", content, SpriteFactory.RoundedRect(22), open ? (level == 9 ? Amber : Blue) : Color.FromHex("#cbd5e1"));
-            b.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(pageIndex * 520 + 12 + cell % 4 * 128, -8 - cell / 4 * 112), new Vector2(112, 100));
-            if (open)
-            {
-                var num = UiBuilder.Text("Number", b, $"{level}", 44, Color.White, "Roboto-Black");
-                num.ShadowOffset = new Vector2(0, -2);
-            }
-            else
-            {
-                var lockIcon = UiBuilder.Image("Lock", b, Icons.Get(IconKind.Lock), Color.FromHex("#64748b"));
-                lockIcon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
-                lockIcon.RaycastTarget = false;
-            }
-            b.AddClickHandler(c.LevelChosen);
-        }
-        var prev = RoundIconButton("previousCar", card, IconKind.ChevronLeft, Line, Ink, 80);
-        prev.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(40, 70), new Vector2(88, 88));
-        prev.AddClickHandler(c.Dispatch);
-        var next = RoundIconButton("nextCar", card, IconKind.ChevronRight, Line, Ink, 80);
-        next.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(148, 70), new Vector2(88, 88));
-        next.AddClickHandler(c.Dispatch);
+        // The game's own level grid, scaled to fit the card, on the dark ground it is drawn for.
+        var ground = UiBuilder.Image("Grid Ground", card, SpriteFactory.RoundedRect(22), Ink);
+        ground.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(540, 330), new Vector2(0.5f, 0.5f));
+        var holder = UiBuilder.Rect("Grid Holder", card).Place(new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(1700, 900), new Vector2(0.5f, 0.5f));
+        holder.LocalScale = new Vector3(0.33f, 0.33f, 1);
+        LevelGrid.Build(holder, Vector2.Zero, 64, _ => true, c.LevelChosen, c.Speaker, null);
 
         // A radial countdown: a grey ring with the remaining time filled in amber.
         var ring = UiBuilder.Image("Timer Track", card, SpriteFactory.Ring(), Line);

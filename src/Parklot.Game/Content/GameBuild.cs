@@ -12,6 +12,16 @@ public static class GameBuild
     /// <summary>The scene that plays every level.</summary>
     public static string GameplaySceneName => GameplayScene.Name;
 
+    /// <summary>
+    /// Readies level <paramref name="level"/> for the gameplay scene as choosing it in the menu does
+    /// ("Current_Level" and the selected level), for launchers and tools that open a level directly.
+    /// </summary>
+    public static void SelectLevel(int level)
+    {
+        Main_Theme.Level_Selected = level;
+        Engine.Storage.Prefs.SetInt(GameKeys.Current_Level, level);
+    }
+
     public static void Register()
     {
         SceneManager.Register(BootScene.Name, BootScene.BuildIndex, BootScene.Build);

@@ -4,6 +4,7 @@ using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Ui;
+using Parklot.Game;
 
 namespace Parklot.Desktop.Tests.Behaviour;
 
@@ -58,23 +59,26 @@ public class UiDemoHeadlessTests
     }
 
     [Fact]
-    public void Level_grid_pages_with_the_chevrons_and_scrolls_with_a_drag()
+    public void The_game_level_grid_pages_with_its_arrows_and_settles_after_a_drag()
     {
         using var host = Open();
         var content = GameObject.Find("Content_Panel")!.GetComponent<RectTransform>()!;
-        var next = new Vector2(1280 + 148 + 44, 160 + 70 + 44);
-        Assert.Equal("nextCar", EventSystem.Raycast(next)?.Name);
+        Assert.Equal(Main_Theme.GroupX(0), content.AnchoredPosition.X);
+        var next = GameObject.Find("Group_Next")!.GetComponent<RectTransform>()!.ScreenBounds.Center;
+        Assert.Equal("Group_Next", EventSystem.Raycast(next)?.Name);
+        MouseTo(host, next, false);
         MouseTo(host, next, true);
         MouseTo(host, next, false);
-        Assert.Equal(-520f, content.AnchoredPosition.X);
-        Assert.Equal("17 – 32", GameObject.Find("Page")!.GetComponent<Text>()!.Content);
+        host.Step(40);
+        Assert.Equal(Main_Theme.GroupX(1), content.AnchoredPosition.X);
+        Assert.Equal("LEVELS 33 – 64", GameObject.Find("Group_Caption")!.GetComponent<Text>()!.Content);
 
-        // Dragging the grid to the left reveals the next page; a press that turns into a drag picks no level.
-        var grid = new Vector2(1580, 700);
-        MouseTo(host, grid, true);
-        for (int i = 1; i <= 8; i++) MouseTo(host, grid - new Vector2(i * 40, 0), true);
-        MouseTo(host, grid - new Vector2(320, 0), false);
+        // A drag back to the right over most of the (scaled) grid brings the first group again.
+        var grid = GameObject.Find("Level_Viewport")!.GetComponent<RectTransform>()!.ScreenBounds.Center;
+        MouseTo(host, grid - new Vector2(100, 0), true);
+        for (int i = 1; i <= 8; i++) MouseTo(host, grid - new Vector2(100, 0) + new Vector2(i * 25, 0), true);
+        MouseTo(host, grid + new Vector2(100, 0), false);
         host.Step(60);
-        Assert.True(content.AnchoredPosition.X < -700f, $"content at {content.AnchoredPosition}");
+        Assert.Equal(Main_Theme.GroupX(0), content.AnchoredPosition.X);
     }
 }

@@ -23,8 +23,8 @@ public class QuickClickWindowTests
 {
     private const int Width = 1280, Height = 720;
 
-    /// <summary>Where level <paramref name="level"/>'s button sits in a window of this size, laid out by the real menu headless.</summary>
-    private static Vector2 LevelButtonInWindow(int level)
+    /// <summary>Where the play button and level <paramref name="level"/>'s button (on the grid play opens) sit in a window of this size, laid out by the real menu headless.</summary>
+    private static (Vector2 Play, Vector2 Level) LevelButtonInWindow(int level)
     {
         var savedPrefs = Prefs.Store;
         Prefs.Store = PreferenceStore.InMemory();
@@ -35,12 +35,19 @@ public class QuickClickWindowTests
             using var host = new HeadlessHost();
             host.Script.ScreenSize = new Vector2(Width, Height);
             host.Step();
+            Prefs.SetInt("LevelsUnlocked", level);
             host.Load("Menu");
             host.Step(2);
-            var name = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var button = SceneManager.ActiveScene.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy && o.GetComponent<Button>() is not null);
-            var c = button.GetComponent<RectTransform>()!.ScreenBounds.Center;
-            return new Vector2(c.X, Height - c.Y);
+            Vector2 InWindow(string name)
+            {
+                var button = SceneManager.ActiveScene.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy && o.GetComponent<Button>() is not null);
+                var c = button.GetComponent<RectTransform>()!.ScreenBounds.Center;
+                return new Vector2(c.X, Height - c.Y);
+            }
+            var play = InWindow("Play");
+            GameObject.FindObjectOfType<Parklot.Game.Main_Theme>()!.MenuDesign(GameObject.Find("Play")!);
+            host.Step(2);
+            return (play, InWindow(level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         }
         finally
         {
@@ -53,6 +60,8 @@ public class QuickClickWindowTests
     private static (string Log, string DataDir) RunMenu(VirtualDisplay display, float seconds, Action<string> play)
     {
         var dir = Directory.CreateTempSubdirectory("parklot-click").FullName;
+        // Far enough on that level 3 is open.
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"version": 1, "ints": {"LevelsUnlocked": 3}, "floats": {}, "strings": {}}""");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { ExecutableRunner.Dll, "--scene", "Menu", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", $"{Width}x{Height}", "--data-dir", dir })
             psi.ArgumentList.Add(a);
@@ -78,10 +87,55 @@ public class QuickClickWindowTests
         using var display = VirtualDisplay.Open();
         for (int attempt = 1; attempt <= 3; attempt++)
         {
-            var (log, dir) = RunMenu(display, 7, w => display.Xdotool("mousemove", "--window", w, Px(at.X), Px(at.Y), "click", "1"));
+            var (log, dir) = RunMenu(display, 7, w => display.Xdotool("mousemove", "--window", w, Px(at.Play.X), Px(at.Play.Y), "click", "1",
+                "sleep", "0.5", "mousemove", "--window", w, Px(at.Level.X), Px(at.Level.Y), "click", "1"));
             Assert.Contains("in 'Gameplay'", log);
             Assert.Contains("\"Current_Level\": 3", File.ReadAllText(Path.Combine(dir, "prefs.json")));
         }
+    }
+
+    /// <summary>Where the main menu's quit button and the confirmation's "Yes" sit in a window of this size.</summary>
+    private static (Vector2 Quit, Vector2 Yes) QuitButtonsInWindow()
+    {
+        var savedPrefs = Prefs.Store;
+        Prefs.Store = PreferenceStore.InMemory();
+        SceneManager.ClearBuild();
+        GameBuild.Register();
+        try
+        {
+            using var host = new HeadlessHost();
+            host.Script.ScreenSize = new Vector2(Width, Height);
+            host.Step();
+            host.Load("Menu");
+            host.Step(2);
+            Vector2 InWindow(GameObject button)
+            {
+                var c = button.GetComponent<RectTransform>()!.ScreenBounds.Center;
+                return new Vector2(c.X, Height - c.Y);
+            }
+            var quit = GameObject.Find("Canvas/Menu/Back")!;
+            var at = InWindow(quit);
+            GameObject.FindObjectOfType<Parklot.Game.Main_Theme>()!.MenuDesign(quit);
+            host.Step(2);
+            return (at, InWindow(GameObject.Find("Yes")!));
+        }
+        finally
+        {
+            SceneManager.ClearBuild();
+            Prefs.Store = savedPrefs;
+        }
+    }
+
+    [XEventsFact]
+    public void Yes_on_the_quit_panel_closes_the_window_at_once_with_progress_on_disk()
+    {
+        var (quit, yes) = QuitButtonsInWindow();
+        using var display = VirtualDisplay.Open();
+        var clock = Stopwatch.StartNew();
+        var (_, dir) = RunMenu(display, 40, w => display.Xdotool("mousemove", "--window", w, Px(quit.X), Px(quit.Y), "click", "1",
+            "sleep", "0.5", "mousemove", "--window", w, Px(yes.X), Px(yes.Y), "click", "1"));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the game ran on for {clock.Elapsed} after Yes");
+        Assert.Contains("\"Sound_onoff\": 1", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
 
     [XEventsFact]
@@ -91,10 +145,11 @@ public class QuickClickWindowTests
         using var display = VirtualDisplay.Open();
         var (log, dir) = RunMenu(display, 10, w =>
         {
-            // Far faster than frames: 150 clicks on the empty top edge and 60 key taps, then one click on level 3.
+            // Far faster than frames: 150 clicks on the empty top edge and 60 key taps, then play and level 3.
             display.Xdotool("mousemove", "--window", w, "20", "10", "click", "--repeat", "150", "--delay", "1", "1");
             display.Xdotool("key", "--window", w, "--repeat", "30", "--delay", "1", "Left", "Right");
-            display.Xdotool("mousemove", "--window", w, Px(at.X), Px(at.Y), "click", "1");
+            display.Xdotool("mousemove", "--window", w, Px(at.Play.X), Px(at.Play.Y), "click", "1",
+                "sleep", "0.5", "mousemove", "--window", w, Px(at.Level.X), Px(at.Level.Y), "click", "1");
         });
         Assert.Contains("in 'Gameplay'", log);
         Assert.Contains("\"Current_Level\": 3", File.ReadAllText(Path.Combine(dir, "prefs.json")));

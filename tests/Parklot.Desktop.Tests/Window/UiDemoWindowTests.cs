@@ -25,7 +25,7 @@ public class UiDemoWindowTests
         // Places given as fractions of the window, so one table serves every size.
         AssertNear(img.At(0.37f * w, 0.5f * h, w), (248, 250, 252), "centre card background");
         AssertNear(img.At(0.155f * w, 0.27f * h, w), (245, 158, 11), "amber Play button");
-        AssertNear(img.At(0.93f * w, 0.285f * h, w), (59, 130, 246), "blue level button");
+        AssertNear(img.At(0.719f * w, 0.322f * h, w), (83, 94, 110), "locked level tile of the game grid");
         Assert.True(img.DistinctColours() > 400, "the screen looks flat");
     }
 

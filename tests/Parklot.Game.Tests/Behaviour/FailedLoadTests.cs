@@ -31,14 +31,15 @@ public class FailedLoadTests
         using var f = new GameFixture(0.02f);
         SceneManager.BuildInBackground = true;
         SceneManager.Register("Broken", 50, _ => throw new InvalidOperationException("the level art is missing"));
+        Engine.Storage.Prefs.SetInt(GameKeys.LevelsUnlocked, 3);
         f.Host.Load(MenuScene.Name);
-        var list = GameObject.Find("Level List")!.GetComponent<Level_List>()!;
-        var panel = list.LoadingPanel!;
+        var panel = GameObject.FindObjectOfType<Main_Theme>()!.Loading!;
         var loading = panel.GetComponent<Game_Loading>()!;
         loading.LevelToLoad = "Broken";
         var log = GameFixture.CaptureLog(out var restore);
         using (restore)
         {
+            Tap(f, ButtonNamed("Play"));
             var three = ButtonNamed("3");
             Tap(f, ButtonNamed("2"));
             Assert.True(panel.ActiveSelf);
@@ -46,7 +47,9 @@ public class FailedLoadTests
             Assert.Equal(panel.Transform.Parent!.ChildCount - 1, panel.Transform.GetSiblingIndex());
             Tap(f, three);
             Assert.Equal(2, Main_Theme.Level_Selected);
-            Assert.True(f.Host.StepUntil(() => !panel.ActiveSelf, 600), "the loading panel stayed up after the build failed");
+            // The failing build runs on a worker in real time: give it real time, as below.
+            Assert.True(f.Host.StepUntil(() => { Thread.Sleep(2); return !panel.ActiveSelf; }, 3000), "the loading panel stayed up after the build failed");
+            f.Host.Step(); // the menu brings the grid back on its next frame
         }
         Assert.Equal(MenuScene.Name, SceneManager.ActiveScene.Name);
         Assert.Single(log, l => l.Contains("building scene 'Broken' failed") && l.Contains("the level art is missing"));

@@ -12,8 +12,10 @@ public class MenuClickTests
     public void Clicking_a_level_button_opens_that_level(int level)
     {
         using var f = new GameFixture(0.02f);
+        Prefs.SetInt(GameKeys.LevelsUnlocked, level);
         f.Load("Menu");
-        f.Host.Click($"Canvas/Levels/{level}");
+        f.Host.Click("Play");
+        f.Host.Click(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(f.Host.StepUntil(() => SceneManager.ActiveScene.Name == "Gameplay", 2000), "the gameplay scene never opened");
         Assert.Equal(level, Prefs.GetInt(GameKeys.Current_Level));
     }

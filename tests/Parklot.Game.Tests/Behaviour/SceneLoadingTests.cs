@@ -33,12 +33,16 @@ public class SceneLoadingTests
     /// <summary>Opens the menu, chooses level <paramref name="level"/> and records the bar until the gameplay scene takes over.</summary>
     private static (List<float> Bar, int SwitchFrame, int FullFrame) ChooseAndLoad(GameFixture f, int level, bool unloadAll, Action? everyFrame = null)
     {
+        f.ScreenSize = new System.Numerics.Vector2(1920, 1080);
+        Prefs.SetInt(GameKeys.LevelsUnlocked, level);
         f.Host.Load("Menu");
-        var panel = GameObject.Find("Level List")!.GetComponent<Level_List>()!.LoadingPanel!;
-        var loading = panel.GetComponent<Game_Loading>()!;
+        f.Host.Step();
+        var theme = GameObject.FindObjectOfType<Main_Theme>()!;
+        var loading = theme.Loading!.GetComponent<Game_Loading>()!;
         loading.UnloadAll = unloadAll;
         var slider = loading.loading_Slider!;
-        GameObject.Find("Level List")!.GetComponent<Level_List>()!.Choose(GameObject.Find($"Canvas/Levels/{level}")!);
+        f.Host.Click("Play");
+        f.Host.Click(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var bar = new List<float>();
         int fullFrame = -1;
         for (int frame = 0; frame < 2000 && SceneManager.ActiveScene.Name == "Menu"; frame++)
@@ -90,18 +94,22 @@ public class SceneLoadingTests
     public void A_loading_panel_naming_no_scene_logs_it_and_the_menu_stays()
     {
         using var f = new GameFixture();
+        f.ScreenSize = new System.Numerics.Vector2(1920, 1080);
         f.Host.Load("Menu");
-        var list = GameObject.Find("Level List")!.GetComponent<Level_List>()!;
-        list.LoadingPanel!.GetComponent<Game_Loading>()!.LevelToLoad = "Nowhere";
+        f.Host.Step();
+        var theme = GameObject.FindObjectOfType<Main_Theme>()!;
+        theme.Loading!.GetComponent<Game_Loading>()!.LevelToLoad = "Nowhere";
         var log = GameFixture.CaptureLog(out var restore);
         using (restore)
         {
-            list.Choose(GameObject.Find("Canvas/Levels/1")!);
+            f.Host.Click("Play");
+            f.Host.Click("1");
             f.Host.Step(200);
         }
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
         Assert.Contains(log, l => l.Contains("'Nowhere'"));
-        Assert.False(list.LoadingPanel.ActiveSelf, "the player is not left on a bar that never fills");
+        Assert.False(theme.Loading.ActiveSelf, "the player is not left on a bar that never fills");
+        Assert.True(theme.Level_Selection!.ActiveSelf, "the level grid comes back");
     }
 
     [Fact]

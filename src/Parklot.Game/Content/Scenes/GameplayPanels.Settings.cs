@@ -25,7 +25,7 @@ public static partial class GameplayPanels
 
         var paint = UiBuilder.Rect("Paint Settings", card);
         paint.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(SettingsCardSize.X - 60, 200));
-        GameplayPaint.Build(paint, dispatch);
+        GameplayPaint.Build(paint, main.Current_Color);
 
         overlay.GameObject.SetActive(false);
         return overlay.GameObject;

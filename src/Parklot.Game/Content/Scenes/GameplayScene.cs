@@ -33,7 +33,7 @@ public static class GameplayScene
         main.Car_Explosion = Sounds.Explosion;
         var catalog = LevelCatalog.For();
         for (int n = 1; n <= catalog.Count; n++) main.CurrentLevel.Add(LevelSource.Template(catalog, n));
-        for (int i = 0; i < PlaceholderCar.Paints.Length; i++) main.Player_Car.Add(PlaceholderCar.Template($"Car {i + 1}", PlaceholderCar.Paints[i]));
+        main.Player_Car.AddRange(CarList.Templates());
 
         BuildPlayPanel(canvas, main, Dispatch);
         GameplayPanels.Build(canvas, main, Dispatch);

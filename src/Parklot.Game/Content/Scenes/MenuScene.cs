@@ -1,81 +1,181 @@
 using System.Numerics;
+using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
-using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Art;
 using Parklot.Game.Content.Levels;
 
 namespace Parklot.Game.Content.Scenes;
 
-/// <summary>The menu scene: for now a plain list of levels and the loading panel that opens the gameplay scene.</summary>
-public static class MenuScene
+/// <summary>
+/// The menu scene "Menu": the showroom stage with the chosen car, the main menu (title, play, sound,
+/// rate, more games, quit, car arrows, lock overlay), the quit confirmation, the level grid and the
+/// loading panel, all driven by <see cref="Main_Theme"/>. The top centre stays clear for the banner.
+/// </summary>
+public static partial class MenuScene
 {
     public const string Name = "Menu";
     public const int BuildIndex = 1;
+    /// <summary>Level buttons the grid holds: eight groups of 32.</summary>
+    public const int GridLevels = Main_Theme.GroupCount * Main_Theme.LevelsPerGroup;
 
     public static void Build(Scene scene)
     {
-        var cam = scene.Create("Main Camera");
-        cam.AddComponent<Camera>().BackgroundColor = Color.FromHex("#26303d");
-        var canvas = UiBuilder.Canvas(scene);
-        UiBuilder.Image("Backdrop", canvas, null, Color.FromHex("#26303d")).RectTransform.Stretch();
-        GameUi.Label(canvas, "Title", "CHOOSE A LEVEL", 84, Color.White, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(1400, 120), GameUi.Black);
-
-        var loadingPanel = BuildLoadingPanel(canvas);
-        var list = scene.Create("Level List").AddComponent<Level_List>();
-        list.LoadingPanel = loadingPanel;
+        // The controller comes first, so its first-run defaults are written before any level button reads them.
+        var controller = scene.Create("Main_Theme");
+        var speaker = controller.AddComponent<AudioSource>();
+        speaker.PlayOnAwake = false;
+        var theme = controller.AddComponent<Main_Theme>();
+        theme.click = Sounds.Click;
+        theme.parent = BuildShowroom(scene, out var showroomCamera);
+        theme.Car_Array = CarList.Templates();
+        theme.UnlockAfter = CarList.UnlockAfter.ToList();
 
         var catalog = LevelCatalog.For();
-        var grid = UiBuilder.Rect("Levels", canvas);
-        grid.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(1500, 700));
-        const int perRow = 8;
-        for (int n = 1; n <= catalog.Count; n++)
-        {
-            int row = (n - 1) / perRow, col = (n - 1) % perRow;
-            var pos = new Vector2(-(perRow - 1) * 90 + col * 180, 260 - row * 170);
-            bool playable = catalog[n].IsPlayable;
-            var b = GameUi.Pill(grid, n.ToString(System.Globalization.CultureInfo.InvariantCulture), n.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                playable ? UiArt.Accent : Color.FromHex("#5b6573"), pos, new Vector2(150, 130), list.Choose);
-            b.Interactable = playable;
-        }
-        loadingPanel.SetActive(false);
+        theme.LevelAvailable = Enumerable.Range(1, GridLevels).Select(n => n <= catalog.Count && catalog[n].IsPlayable).ToArray();
+
+        var canvas = UiBuilder.Canvas(scene, "Canvas");
+        void Dispatch(GameObject button) => theme.MenuDesign(button);
+        showroomCamera._dragme = BuildMainMenu(canvas, theme, Dispatch);
+        BuildLevelSelection(canvas, theme, speaker, Dispatch);
+        theme.Loading = BuildLoadingPanel(canvas);
+    }
+
+    /// <summary>Builds the main menu panel; returns the surface on which drags swing the showroom camera.</summary>
+    private static DM BuildMainMenu(Canvas canvas, Main_Theme theme, Action<GameObject> dispatch)
+    {
+        var menu = UiBuilder.Rect("Menu", canvas).Stretch();
+        theme.Menu = menu.GameObject;
+
+        // Drags on the open floor swing the showroom camera; drags that start on a button do not.
+        var swipe = UiBuilder.Image("Swipe_Surface", menu, null, Color.Clear);
+        swipe.RectTransform.Stretch();
+        var surface = swipe.GameObject.AddComponent<DM>();
+
+        var title = UiBuilder.Text("Title", menu, "PARKLOT", 112, Color.White, "Roboto-Black", TextAnchor.MiddleLeft);
+        title.RectTransform.Place(new Vector2(0, 1), new Vector2(390, -110), new Vector2(700, 130));
+        title.OutlineWidth = 4;
+        title.OutlineColor = UiArt.Ink;
+        title.ShadowOffset = new Vector2(0, -7);
+        title.ShadowColor = new Color(0, 0, 0, 0.45f);
+        title.CharacterSpacing = 4;
+        var tag = UiBuilder.Text("Tagline", menu, "CAR PARKING  •  256 LEVELS", 32, MenuArt.Gold, "Roboto-Bold", TextAnchor.MiddleLeft);
+        tag.RectTransform.Place(new Vector2(0, 1), new Vector2(400, -202), new Vector2(700, 50));
+
+        // Round buttons down the right edge, clear of the banner at the top centre.
+        var sound = RoundButton(menu, "Sound_Btn", IconKind.SoundOn, UiArt.Calm, new Vector2(-90, -90), dispatch);
+        theme.Sound_Btn = sound;
+        theme.Sound_Spr = new List<Sprite> { Icons.Get(IconKind.SoundOn), Icons.Get(IconKind.SoundOff) };
+        RoundButton(menu, "Rate_US", IconKind.Star, UiArt.Accent, new Vector2(-90, -225), dispatch);
+        RoundButton(menu, "More_Games", IconKind.Trophy, UiArt.Go, new Vector2(-90, -360), dispatch);
+        RoundButton(menu, "Back", IconKind.Close, UiArt.Stop, new Vector2(-90, -495), dispatch);
+
+        ArrowButton(menu, "previousCar", IconKind.ChevronLeft, new Vector2(-620, 40), dispatch);
+        ArrowButton(menu, "nextCar", IconKind.ChevronRight, new Vector2(620, 40), dispatch);
+        var plate = UiBuilder.Image("Car Plate", menu, UiArt.Pill, UiArt.Ink.WithAlpha(0.7f));
+        plate.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 268), new Vector2(220, 46), new Vector2(0.5f, 0.5f));
+        plate.RaycastTarget = false;
+        var counter = plate.GameObject.AddComponent<Showroom_Plate>();
+        counter.Caption = UiBuilder.Text("Caption", plate, "CAR 1 / 5", 28, Color.White, "Roboto-Bold");
+        counter.CarCount = theme.Car_Array.Count;
+
+        var play = UiBuilder.Button("Play", menu, UiArt.Pill, UiArt.Go);
+        play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 168), new Vector2(520, 136), new Vector2(0.5f, 0.5f));
+        var playIcon = UiBuilder.Image("Icon", play, UiArt.PlayIcon, Color.White);
+        playIcon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(84, 84));
+        playIcon.RaycastTarget = false;
+        var playCaption = UiBuilder.Text("Caption", play, "PLAY", 76, Color.White, "Roboto-Black");
+        playCaption.RectTransform.Stretch(90, 0, 0, 0);
+        playCaption.ShadowOffset = new Vector2(0, -4);
+        playCaption.ShadowColor = new Color(0, 0, 0, 0.3f);
+        play.AddClickHandler(dispatch);
+        theme.Play = play.GameObject;
+
+        var locked = UiBuilder.Image("Locked", menu, UiArt.Pill, UiArt.Ink.WithAlpha(0.88f));
+        locked.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 345), new Vector2(760, 86), new Vector2(0.5f, 0.5f));
+        locked.RaycastTarget = false;
+        var padlock = UiBuilder.Image("Lock", locked, Icons.Get(IconKind.Lock), MenuArt.Gold);
+        padlock.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(60, 60));
+        padlock.RaycastTarget = false;
+        var heading = UiBuilder.Text("Heading", locked, "UNLOCK AFTER 40 LEVELS", 42, Color.White, "Roboto-Black");
+        heading.RectTransform.Stretch(110, 0, 30, 0);
+        theme.Heading = heading;
+        theme.Locked = locked.GameObject;
+        locked.GameObject.SetActive(false);
+
+        theme.Quit_Panel = BuildQuitPanel(menu, dispatch);
+        return surface;
+    }
+
+    private static GameObject BuildQuitPanel(Component menu, Action<GameObject> dispatch)
+    {
+        var overlay = GameUi.Overlay("Quit_Panel", menu);
+        var card = GameUi.Card(overlay, new Vector2(820, 520), "QUIT GAME?", UiArt.Stop);
+        GameUi.Label(card, "Question", "Your progress is saved.\nCome back and park some more!", 38, UiArt.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(720, 130), "Roboto-Regular");
+        GameUi.Pill(card, "Yes", "QUIT", UiArt.Stop, new Vector2(-175, -150), new Vector2(300, 110), dispatch);
+        GameUi.Pill(card, "Back", "STAY", UiArt.Go, new Vector2(175, -150), new Vector2(300, 110), dispatch);
+        overlay.GameObject.SetActive(false);
+        return overlay.GameObject;
+    }
+
+    private static void BuildLevelSelection(Canvas canvas, Main_Theme theme, AudioSource speaker, Action<GameObject> dispatch)
+    {
+        var panel = UiBuilder.Rect("Level_Selection", canvas).Stretch();
+        var backdrop = UiBuilder.Image("Backdrop", panel, SpriteFactory.VerticalGradient(Color.FromHex("#16233f").WithAlpha(0.93f), MenuArt.Night.WithAlpha(0.97f)));
+        backdrop.RectTransform.Stretch();
+        var title = UiBuilder.Text("Title", panel, "SELECT LEVEL", 78, Color.White, "Roboto-Black", TextAnchor.MiddleLeft);
+        title.RectTransform.Place(new Vector2(0, 1), new Vector2(560, -100), new Vector2(800, 110));
+        title.ShadowOffset = new Vector2(0, -5);
+        title.ShadowColor = new Color(0, 0, 0, 0.4f);
+        RoundButton(panel, "Back", IconKind.ArrowLeft, UiArt.Stop, new Vector2(90, -90), dispatch, new Vector2(0, 1));
+
+        var grid = LevelGrid.Build(panel, new Vector2(0, -20), GridLevels, n => theme.LevelAvailable is null || theme.LevelAvailable[n - 1],
+            theme.Current_Level, speaker, theme.click);
+        theme.Content_Panel = grid.Content.GameObject;
+        theme.Level_Selection = panel.GameObject;
+        panel.GameObject.SetActive(false);
     }
 
     private static GameObject BuildLoadingPanel(Canvas canvas)
     {
-        var panel = GameUi.Overlay("LoadingPanel", canvas, dim: false);
-        UiBuilder.Image("Backdrop", panel, null, UiArt.Ink).RectTransform.Stretch();
-        GameUi.Label(panel, "Title", "PARKLOT", 150, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1400, 200), GameUi.Black);
-        GameUi.Label(panel, "Loading", "LOADING", 40, UiArt.Accent, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(800, 60));
+        var panel = GameUi.Overlay("Loading", canvas, dim: false);
+        var back = UiBuilder.Image("Backdrop", panel, SpriteFactory.VerticalGradient(Color.FromHex("#1c2c4f"), MenuArt.Night));
+        back.RectTransform.Stretch();
+        var title = GameUi.Label(panel, "Title", "PARKLOT", 150, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(1400, 200), GameUi.Black);
+        title.ShadowOffset = new Vector2(0, -8);
+        title.ShadowColor = new Color(0, 0, 0, 0.4f);
+        GameUi.Label(panel, "Caption", "LOADING", 40, UiArt.Accent, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(800, 60));
         var slider = UiBuilder.Slider("loading_Slider", panel, UiArt.Pill, new Color(1, 1, 1, 0.15f), UiArt.Accent, 0, 100, fillInset: 6);
-        slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(900, 44));
+        slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(900, 44));
         slider.Interactable = false;
         slider.WholeNumbers = true;
+        GameUi.Label(panel, "Tip", "Tip: gently does it — the bay is green when you are inside it.", 32, new Color(1, 1, 1, 0.7f),
+            new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1400, 60), "Roboto-Regular");
         var loading = panel.GameObject.AddComponent<Game_Loading>();
         loading.LevelToLoad = GameplayScene.Name;
         loading.loading_Slider = slider;
+        panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
-}
 
-/// <summary>Starts a chosen level the way the level grid will: stores it, then shows the loading panel.</summary>
-public sealed class Level_List : Behaviour
-{
-    public GameObject? LoadingPanel;
-
-    public void Choose(GameObject button)
+    private static Button RoundButton(Component parent, string name, IconKind icon, Color colour, Vector2 position, Action<GameObject> dispatch, Vector2? anchor = null)
     {
-        if (!int.TryParse(button.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level)) return;
-        if (LoadingPanel is null || LoadingPanel.ActiveSelf) return;
-        StartLevel(level);
-        LoadingPanel.SetActive(true);
+        var b = GameUi.IconButton(parent, name, Icons.Get(icon), colour, anchor ?? new Vector2(1, 1), position, 112, dispatch);
+        // The icon is the button's face, so the sound switch can swap it.
+        b.TargetGraphic = b.Transform.GetChild(0).GameObject.GetComponent<Image>();
+        b.GetComponent<Image>()!.RectTransform.SizeDelta = new Vector2(112, 112);
+        return b;
     }
 
-    /// <summary>Stores <paramref name="level"/> as the level to build, as choosing it in the menu does.</summary>
-    public static void StartLevel(int level)
+    private static Button ArrowButton(Component parent, string name, IconKind icon, Vector2 position, Action<GameObject> dispatch)
     {
-        Main_Theme.Level_Selected = level;
-        Prefs.SetInt(GameKeys.Current_Level, level);
+        var b = UiBuilder.Button(name, parent, SpriteFactory.Circle(128), Color.White.WithAlpha(0.18f));
+        b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), position, new Vector2(128, 128));
+        var glyph = UiBuilder.Image("Icon", b, Icons.Get(icon), Color.White);
+        glyph.RectTransform.Stretch(30, 30, 30, 30);
+        glyph.RaycastTarget = false;
+        b.AddClickHandler(dispatch);
+        return b;
     }
 }

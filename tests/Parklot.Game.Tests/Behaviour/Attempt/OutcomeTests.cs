@@ -113,7 +113,9 @@ public class OutcomeTests
         d.Click("Next");
         d.Host.Step(2);
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
-        Assert.Equal(1, Prefs.GetInt(GameKeys.Next));
+        // The menu opened on the level grid and spent the "Next" flag doing so.
+        Assert.True(GameObject.FindObjectOfType<Main_Theme>()!.Level_Selection!.ActiveSelf);
+        Assert.Equal(0, Prefs.GetInt(GameKeys.Next));
         Assert.Equal(last + 1, Prefs.GetInt(GameKeys.Current_Level));
         Assert.Equal(new[] { ("level_complete", last + 1) }, d.Events);
     }

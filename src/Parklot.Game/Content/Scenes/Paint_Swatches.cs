@@ -1,0 +1,33 @@
+using Parklot.Engine.Core;
+using Parklot.Engine.Rendering;
+using Parklot.Engine.Ui;
+using Parklot.Game.Content.Art;
+
+namespace Parklot.Game.Content.Scenes;
+
+/// <summary>Colours the paint strip's swatches from the car in play and rings the one it wears; hides swatches past its palette.</summary>
+public class Paint_Swatches : Behaviour
+{
+    public List<Image> Rings = new();
+    public List<Button> Swatches = new();
+    public Color Chosen = UiArt.Accent;
+    public Color Other = UiArt.Ink.WithAlpha(0.2f);
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Reads the registered car paint again (after a choice, or when the panel opens).</summary>
+    public void Refresh()
+    {
+        var paint = Car_Color.Instance;
+        int count = paint is null ? 0 : Math.Min(paint.ColorPalet.Count, Swatches.Count);
+        int worn = paint is null ? -1 : Engine.Storage.Prefs.GetInt(paint.ColorKey, paint.defaultColorIndex);
+        for (int i = 0; i < Swatches.Count; i++)
+        {
+            bool shown = i < count;
+            if (Rings[i].GameObject.ActiveSelf != shown) Rings[i].GameObject.SetActive(shown);
+            if (!shown) continue;
+            if (Swatches[i].TargetGraphic is Image face) face.Color = paint!.ColorPalet[i];
+            Rings[i].Color = i == worn ? Chosen : Other;
+        }
+    }
+}

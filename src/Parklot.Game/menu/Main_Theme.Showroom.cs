@@ -1,0 +1,82 @@
+using Parklot.Engine.Core;
+using Parklot.Engine.Storage;
+using Parklot.Engine.Ui;
+
+namespace Parklot.Game;
+
+/// <summary>The showroom: browsing the cars, the unlock rule and the lock overlay.</summary>
+public partial class Main_Theme
+{
+    /// <summary>
+    /// Completed levels each car needs, by car index (entry 0 is always open). A car is locked while
+    /// "LevelsUnlocked" is at most its entry; cars past the end of the list have no rule.
+    /// </summary>
+    public List<int> UnlockAfter = new() { 0, 40, 90, 130, 180 };
+
+    private void NextCar()
+    {
+        car_Index++;
+        if (car_Index > Car_Array.Count - 1) car_Index = 0;
+        SwitchCar();
+    }
+
+    private void PreviousCar()
+    {
+        car_Index--;
+        if (car_Index < 0) car_Index = Car_Array.Count - 1;
+        SwitchCar();
+    }
+
+    private void SwitchCar()
+    {
+        if (current_Car is not null) Destroy(current_Car);
+        ShowCar();
+        if (Camera_Swipe.Instance != null && current_Car is not null) Camera_Swipe.Instance.GetTarget(current_Car);
+        CurrentCarIndex();
+    }
+
+    /// <summary>Clones car <see cref="car_Index"/> under <see cref="parent"/> at <see cref="carPosition"/>.</summary>
+    private void ShowCar()
+    {
+        current_Car = null;
+        if (Car_Array.Count == 0) return;
+        if (car_Index < 0 || car_Index >= Car_Array.Count)
+        {
+            // Only unlocked cars of this list are ever stored; an index from elsewhere shows the first car.
+            Log.Warn($"stored \"{GameKeys.CarIndex}\" {car_Index} is not a car (0 to {Car_Array.Count - 1}); showing car 0");
+            car_Index = 0;
+        }
+        current_Car = Instantiate(Car_Array[car_Index], parent);
+        current_Car.Transform.LocalPosition = carPosition;
+    }
+
+    /// <summary>Applies the unlock rule to the car on show: an open car becomes the chosen car, a locked one disables play and says how many levels it needs.</summary>
+    public void CurrentCarIndex()
+    {
+        if (car_Index == 0)
+        {
+            Locked_Condition(false);
+            Prefs.SetInt(GameKeys.CarIndex, 0);
+            return;
+        }
+        if (car_Index < 1 || car_Index >= UnlockAfter.Count) return;
+        int limit = UnlockAfter[car_Index];
+        if (Prefs.GetInt(GameKeys.LevelsUnlocked) <= limit)
+        {
+            Locked_Condition(true);
+            if (Heading is not null) Heading.Content = $"UNLOCK AFTER {limit} LEVELS";
+        }
+        else
+        {
+            Locked_Condition(false);
+            Prefs.SetInt(GameKeys.CarIndex, car_Index);
+        }
+    }
+
+    /// <summary>The play button is usable exactly while the car is open; the lock overlay shows exactly while it is locked.</summary>
+    public void Locked_Condition(bool isLocked)
+    {
+        if (Play?.GetComponent<Button>() is { } play) play.Interactable = !isLocked;
+        Locked?.SetActive(isLocked);
+    }
+}
