@@ -36,20 +36,32 @@ internal sealed class GameRound(PlayerHands hands)
         Hands.Wait(2);
     }
 
-    /// <summary>From the menu, clicks level <paramref name="level"/>'s grid button and waits for the level to start.</summary>
+    /// <summary>From the menu, opens the level grid and clicks level <paramref name="level"/>'s button, or the frontier's when
+    /// that one is not on the page in view; waits for the level to start.</summary>
     public bool ChooseLevel(int level)
     {
         if (!InMenu) OpenMenu();
         var before = Game_Main.Instance;
-        if (!Hands.Click(level.ToString(System.Globalization.CultureInfo.InvariantCulture))) return false;
+        if (GameObject.Find("Play") is not null) Hands.Click("Play");
+        Hands.Wait(2);
+        if (!Hands.Click(Name(level)) && !Hands.Click(Name(Frontier))) return false;
         return Hands.WaitFor(() => InGameplay && Game_Main.Instance != before, SwitchSeconds) && Settle();
+    }
+
+    private static string Name(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A random open level on the grid's page of the frontier (the page the grid opens on).</summary>
+    public static int RandomOpenLevel(Random random)
+    {
+        int frontier = Frontier, first = (frontier - 1) / 32 * 32 + 1;
+        return random.Next(first, frontier + 1);
     }
 
     /// <summary>Makes sure a level is being played, choosing a random open one from the menu when not.</summary>
     public bool EnsureGameplay(Random random)
     {
         if (InGameplay) return true;
-        return ChooseLevel(random.Next(1, Frontier + 1));
+        return ChooseLevel(RandomOpenLevel(random));
     }
 
     /// <summary>Lets a freshly started level come to rest: its Start hooks and first physics steps.</summary>
@@ -79,10 +91,14 @@ internal sealed class GameRound(PlayerHands hands)
     }
 
     /// <summary>Opens the settings card, clicks <paramref name="button"/> on it and closes the card.</summary>
-    public bool InSettings(string button)
+    public bool InSettings(string button) => InSettings(_ => button);
+
+    /// <summary>Opens the settings card, clicks the button <paramref name="choose"/> names once the card shows, and closes the card.</summary>
+    public bool InSettings(Func<GameObject, string?> choose)
     {
         if (!InGameplay || !Hands.Click("Setting")) return false;
-        bool clicked = Hands.Click(button);
+        var card = Game_Main.Instance!.Setting_Panel;
+        bool clicked = card is not null && choose(card) is { } button && Hands.Click(button);
         Hands.Click("Cross");
         return clicked;
     }
@@ -97,6 +113,14 @@ internal sealed class GameRound(PlayerHands hands)
         if (!Hands.Click(button)) return false;
         bool switched = Hands.WaitFor(() => button == "Menu" ? InMenu : InGameplay && Game_Main.Instance != main, SwitchSeconds);
         return switched && (InMenu || Settle());
+    }
+
+    /// <summary>In the menu, clicks the sound switch on the main panel (coming back to it from the grid when needed).</summary>
+    public bool ToggleSound()
+    {
+        if (!InMenu) OpenMenu();
+        if (GameObject.Find("Sound_Btn") is null) Hands.Click("Back");
+        return Hands.Click("Sound_Btn");
     }
 
     /// <summary>Swings and zooms the orbit camera over the open lot, as a mouse player does.</summary>

@@ -33,7 +33,9 @@ internal sealed class PlayerHands(HeadlessHost host)
     }
 
     /// <summary>Clicks the active widget named <paramref name="name"/> where the player sees it; false when there is none.</summary>
-    public bool Click(string name) => WindowCentre(GameObject.Find(name)) is { } at && Click(at);
+    public bool Click(string name) => WindowCentre(GameObject.Find(name)) is { } at && OnScreen(at) && Click(at);
+
+    public bool OnScreen(Vector2 at) => at.X >= 0 && at.Y >= 0 && at.X < Screen.X && at.Y < Screen.Y;
 
     /// <summary>Hovers, presses and releases at one point, a frame each.</summary>
     public bool Click(Vector2 at)

@@ -14,20 +14,29 @@ internal static class SaveDrillScenarios
         // Wins the frontier level and goes on: "LevelsUnlocked" and "Current_Level" grow.
         ["win"] = (r, rnd) => r.InFrontier(rnd) && r.WinAndGoOn(),
         // Wins an older level: only "Current_Level" moves.
-        ["replay-win"] = (r, rnd) => r.ChooseLevel(rnd.Next(1, GameRound.Frontier + 1)) && r.WinAndGoOn(),
+        ["replay-win"] = (r, rnd) => r.ChooseLevel(GameRound.RandomOpenLevel(rnd)) && r.WinAndGoOn(),
+        // A swatch of the car's palette on the settings card: the car's own "Color_Index" key.
+        ["painting"] = (r, rnd) => r.EnsureGameplay(rnd) && r.InSettings(card => RandomSwatch(card, rnd)),
+        ["sound"] = (r, rnd) => r.ToggleSound(),
         ["controls"] = (r, rnd) => r.EnsureGameplay(rnd) && r.InSettings(Schemes[rnd.Next(Schemes.Length)]),
         ["wheel-side"] = (r, rnd) => r.EnsureGameplay(rnd) && r.InSettings(rnd.Next(2) == 0 ? "Left" : "Right"),
         ["vibration"] = (r, rnd) => r.EnsureGameplay(rnd) && r.InSettings("Vibration"),
         // The orbit camera stores its view when the scene closes.
         ["camera"] = (r, rnd) => r.EnsureGameplay(rnd) && Do(() => r.MoveCamera(rnd)) && r.FromPause("Restart"),
-        ["restart"] = (r, rnd) => r.EnsureGameplay(rnd) && r.FromPause("Restart"),
-        ["menu-trip"] = (r, rnd) => r.EnsureGameplay(rnd) && r.FromPause("Menu"),
+        // The same view stored on the way out to the menu.
+        ["camera-menu"] = (r, rnd) => r.EnsureGameplay(rnd) && Do(() => r.MoveCamera(rnd)) && r.FromPause("Menu"),
         ["mixed"] = (r, rnd) => Mixed(r, rnd),
     };
 
-    private static readonly string[] MixedNames = ["win", "replay-win", "controls", "wheel-side", "vibration", "camera", "restart"];
+    private static readonly string[] MixedNames = ["win", "replay-win", "controls", "wheel-side", "vibration", "camera", "camera-menu", "painting", "sound"];
 
     private static bool Mixed(GameRound round, Random random) => All[MixedNames[random.Next(MixedNames.Length)]](round, random);
+
+    private static string? RandomSwatch(Parklot.Engine.Core.GameObject card, Random random)
+    {
+        var swatches = card.GetComponentsInChildren<Parklot.Engine.Ui.Button>().Where(b => b.GameObject.Name.StartsWith("Paint_", StringComparison.Ordinal)).ToArray();
+        return swatches.Length == 0 ? null : swatches[random.Next(swatches.Length)].GameObject.Name;
+    }
 
     private static bool Do(Action action)
     {

@@ -3,6 +3,7 @@ using Parklot.Desktop.Hosting;
 using Parklot.Engine.Core;
 using Parklot.Engine.Storage;
 using Parklot.Game;
+using Parklot.Game.Content;
 using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Reliability;
@@ -19,7 +20,7 @@ internal static class WinOnce
     public static int Run(Options options)
     {
         if (options.Level is not { } level) throw new UsageException("save-drill --scenario win-once needs --level N");
-        Level_List.StartLevel(level);
+        GameBuild.SelectLevel(level);
         int before = Prefs.GetInt(GameKeys.LevelsUnlocked);
         bool won = false, reported = false;
         EngineLoop.FrameEnd += () =>
