@@ -8,7 +8,7 @@ namespace Parklot.Desktop.Reliability;
 /// <summary>
 /// `parklot save-drill --scenario NAME [--seed S]`: plays one scenario headless over and over so the game
 /// keeps saving, until it is killed. Reports on stdout, one line each: "drill loaded B" with the progress
-/// found at start, "drill pending B" just before a save writes B, and "drill saved" once it is on disk
+/// found at start, "drill pending B ." just before a save writes B, and "drill saved" once it is on disk
 /// (B is the file's bytes in base64). A test kills it at random moments and checks, after every restart,
 /// that the progress is what was saved before or what was being saved.
 /// </summary>
@@ -27,7 +27,8 @@ internal static class SaveDrill
         int seed = options.Seed ?? Environment.TickCount;
         var store = Prefs.Store;
         Report("loaded " + Convert.ToBase64String(store.Snapshot()));
-        store.Writing += bytes => Report("pending " + Convert.ToBase64String(bytes));
+        // The closing " ." shows the line arrived whole: a kill can tear it.
+        store.Writing += bytes => Report("pending " + Convert.ToBase64String(bytes) + " .");
         int written = store.WritesCompleted;
         EngineLoop.FrameEnd += () =>
         {

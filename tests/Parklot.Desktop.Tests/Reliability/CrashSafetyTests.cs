@@ -76,7 +76,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
 
                     foreach (var line in lines)
                     {
-                        if (line.StartsWith("drill pending ")) pending = Convert.FromBase64String(line["drill pending ".Length..]);
+                        // The kill can tear the last line; the save it announced had not started then.
+                        if (line.StartsWith("drill pending ") && line.EndsWith(" .")) pending = Convert.FromBase64String(line["drill pending ".Length..^2]);
                         else if (line == "drill saved") { saved = pending; pending = null; saves++; }
                     }
                     if (pending is not null) midWrite++;
