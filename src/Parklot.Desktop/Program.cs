@@ -18,6 +18,7 @@ public static class Program
         ["bench"] = BenchCommand.Run,
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
         ["save-drill"] = Parklot.Desktop.Reliability.SaveDrill.Run,
+        ["monkey"] = Parklot.Desktop.Reliability.MonkeyCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -76,6 +77,9 @@ public static class Program
 
     private static void Prepare(Options options)
     {
+        // Tools that play by themselves never touch the player's own progress.
+        if (options.DataDir is null && options.Command is "monkey" or "soak")
+            options.DataDir = Path.Combine(Path.GetTempPath(), $"parklot-{options.Command}-{Environment.ProcessId}");
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);

@@ -12,7 +12,8 @@ namespace Parklot.Desktop.Reliability;
 /// </summary>
 internal sealed class PlayerHands(HeadlessHost host)
 {
-    public HeadlessHost Host { get; } = host;
+    /// <summary>The host played on; a relaunch swaps in a fresh one.</summary>
+    public HeadlessHost Host { get; set; } = host;
 
     public Vector2 Screen => Host.Script.ScreenSize;
 
