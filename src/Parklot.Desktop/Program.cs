@@ -19,6 +19,7 @@ public static class Program
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
         ["save-drill"] = Parklot.Desktop.Reliability.SaveDrill.Run,
         ["monkey"] = Parklot.Desktop.Reliability.MonkeyCommand.Run,
+        ["soak"] = Parklot.Desktop.Reliability.SoakCommand.Run,
     };
 
     public static int Main(string[] args)

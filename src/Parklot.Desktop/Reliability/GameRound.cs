@@ -1,5 +1,7 @@
 using System.Numerics;
 using Parklot.Engine.Core;
+using Parklot.Engine.Services;
+using Parklot.Engine.Services.Overlay;
 using Parklot.Engine.Storage;
 using Parklot.Game;
 using Parklot.Game.Content.Levels;
@@ -19,6 +21,9 @@ internal sealed class GameRound(PlayerHands hands)
 
     public PlayerHands Hands { get; } = hands;
 
+    /// <summary>Things that went wrong in the game but that a player could get round, for the report.</summary>
+    public List<string> Anomalies { get; } = new();
+
     public static bool InGameplay => SceneManager.ActiveScene.Name == GameplayScene.Name && Game_Main.Instance is { IsAlive: true };
 
     public static bool InMenu => SceneManager.ActiveScene.Name == MenuScene.Name;
@@ -32,7 +37,7 @@ internal sealed class GameRound(PlayerHands hands)
     public void OpenMenu()
     {
         SceneManager.LoadScene(MenuScene.Name);
-        Hands.WaitFor(() => InMenu, SwitchSeconds);
+        WaitFor(() => InMenu, SwitchSeconds);
         Hands.Wait(2);
     }
 
@@ -45,7 +50,7 @@ internal sealed class GameRound(PlayerHands hands)
         if (GameObject.Find("Play") is not null) Hands.Click("Play");
         Hands.Wait(2);
         if (!Hands.Click(Name(level)) && !Hands.Click(Name(Frontier))) return false;
-        return Hands.WaitFor(() => InGameplay && Game_Main.Instance != before, SwitchSeconds) && Settle();
+        return WaitFor(() => InGameplay && Game_Main.Instance != before, SwitchSeconds) && Settle();
     }
 
     private static string Name(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -64,6 +69,26 @@ internal sealed class GameRound(PlayerHands hands)
         return ChooseLevel(RandomOpenLevel(random));
     }
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="seconds"/> of game time, closing
+    /// any advert that comes up as soon as it lets itself be closed, as a player waiting to play does.</summary>
+    public bool WaitFor(Func<bool> condition, float seconds)
+    {
+        int frames = Math.Max(1, (int)(seconds / Hands.Host.FrameSeconds));
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            if (PlatformServices.Ads.Presentation is { CanClose: true } ad
+                && ServiceOverlayLayout.ExitButton(ad, Hands.Screen) is { } exit)
+            {
+                Hands.Click(new Vector2(exit.X + exit.Width / 2, exit.Y + exit.Height / 2));
+                frames += 3; // the click's own frames do not count against the wait
+                continue;
+            }
+            Hands.Wait();
+        }
+        return condition();
+    }
+
     /// <summary>Lets a freshly started level come to rest: its Start hooks and first physics steps.</summary>
     private bool Settle()
     {
@@ -77,9 +102,14 @@ internal sealed class GameRound(PlayerHands hands)
         var main = Game_Main.Instance;
         if (main is null || !InGameplay || Game_Main.isFailed) return false;
         if (!Game_Main.isWin) Win(main);
-        if (!Hands.WaitFor(() => main.Winpanel is { ActiveInHierarchy: true }, SwitchSeconds)) return false;
+        if (!WaitFor(() => main.Winpanel is { ActiveInHierarchy: true }, SwitchSeconds)) return false;
         if (!Hands.Click("Next")) return false;
-        return Hands.WaitFor(() => (InGameplay && Game_Main.Instance != main) || InMenu, SwitchSeconds) && (InMenu || Settle());
+        if (WaitFor(Left, SwitchSeconds)) return InMenu || Settle();
+        // Seen with every level open: "Next" then stays on the win panel. The player takes "Menu" instead.
+        Anomalies.Add($"'Next' on the win panel of level {Main_Theme.Level_Selected} did not leave it (LevelsUnlocked {Prefs.GetInt(GameKeys.LevelsUnlocked)})");
+        return Hands.Click("Menu") && WaitFor(Left, SwitchSeconds);
+
+        bool Left() => (InGameplay && Game_Main.Instance != main) || InMenu;
     }
 
     /// <summary>Ends the attempt as a win the way the finish bay does when no advert is due: the caption, then the win wait.</summary>
@@ -107,11 +137,15 @@ internal sealed class GameRound(PlayerHands hands)
     public bool FromPause(string button)
     {
         var main = Game_Main.Instance;
-        if (!InGameplay || !Hands.Click("Pause")) return false;
-        // An interstitial may come before the pause panel; the simulated one closes on its own.
-        if (!Hands.WaitFor(() => GameObject.Find(button) is not null, SwitchSeconds)) return false;
-        if (!Hands.Click(button)) return false;
-        bool switched = Hands.WaitFor(() => button == "Menu" ? InMenu : InGameplay && Game_Main.Instance != main, SwitchSeconds);
+        // An interstitial may come before the pause panel; a player presses pause again when the panel does not follow it.
+        bool shown = false;
+        for (int attempt = 0; attempt < 3 && !shown; attempt++)
+        {
+            if (!InGameplay || !Hands.Click("Pause")) return false;
+            shown = WaitFor(() => GameObject.Find(button) is not null, SwitchSeconds / 2);
+        }
+        if (!shown || !Hands.Click(button)) return false;
+        bool switched = WaitFor(() => button == "Menu" ? InMenu : InGameplay && Game_Main.Instance != main, SwitchSeconds);
         return switched && (InMenu || Settle());
     }
 
