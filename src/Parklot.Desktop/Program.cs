@@ -17,6 +17,7 @@ public static class Program
         ["play"] = Play,
         ["bench"] = BenchCommand.Run,
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
+        ["autopilot"] = Parklot.Desktop.Autopilot.AutopilotCommand.Run,
         ["save-drill"] = Parklot.Desktop.Reliability.SaveDrill.Run,
         ["monkey"] = Parklot.Desktop.Reliability.MonkeyCommand.Run,
         ["soak"] = Parklot.Desktop.Reliability.SoakCommand.Run,

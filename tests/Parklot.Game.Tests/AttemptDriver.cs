@@ -28,7 +28,7 @@ public sealed class AttemptDriver : IDisposable
     public List<(string Name, int Value)> Events { get; } = new();
     public int Vibrations { get; private set; }
 
-    public AttemptDriver(bool advertsFill = true, double displayFailureRate = 0, int maxAdsCounter = 1000)
+    public AttemptDriver(bool advertsFill = true, double displayFailureRate = 0, int maxAdsCounter = 1000, bool bidsFill = true, bool tablet = false)
     {
         Host.Script.ScreenSize = Screen;
         PlatformServices.AdvertisingSettings = new AdvertisingSettings
@@ -36,12 +36,20 @@ public sealed class AttemptDriver : IDisposable
             SdkKey = new string('k', 86),
             InterstitialUnitId = "0123456789abcdef",
             RewardedUnitId = "fedcba9876543210",
+            BannerUnitId = "00112233445566ff",
+            BidderAppId = "00000000-0000-4000-8000-000000000001",
+            BidderInterstitialSlotId = "00000000-0000-4000-8000-000000000002",
+            BidderPhoneBannerSlotId = "00000000-0000-4000-8000-000000000003",
+            BidderTabletBannerSlotId = "00000000-0000-4000-8000-000000000004",
         };
-        PlatformServices.Ads = new SimulatedAdMediation(new AdNetworkProfile
+        var network = new AdNetworkProfile
         {
             FillRate = advertsFill ? 1 : 0, FailureRate = 0, DisplayFailureRate = displayFailureRate,
-            LoadLatencySeconds = 0.1, InitLatencySeconds = 0.1, InterstitialSeconds = 1,
-        }, disabledReason: null, tablet: false);
+            LoadLatencySeconds = 0.1, InitLatencySeconds = 0.1, BidderLatencySeconds = 0.1, BidFillRate = bidsFill ? 1 : 0,
+            InterstitialSeconds = 1,
+        };
+        PlatformServices.Ads = new SimulatedAdMediation(network, disabledReason: null, tablet: tablet);
+        PlatformServices.Bidder = new Engine.Services.Bidding.SimulatedHeaderBidder(network);
         PlatformServices.Analytics = new RecordingAnalytics(Events);
         PlatformServices.Haptics = new CountingHaptics(() => Vibrations++);
         // The menu reads the threshold from the remote settings; the counter lives for the process.
@@ -52,6 +60,7 @@ public sealed class AttemptDriver : IDisposable
     public Engine.Hosting.HeadlessHost Host => Fixture.Host;
     public Game_Main Main => Game_Main.Instance!;
     public SimulatedAdMediation Ads => (SimulatedAdMediation)PlatformServices.Ads;
+    public Engine.Services.Bidding.SimulatedHeaderBidder Bidder => (Engine.Services.Bidding.SimulatedHeaderBidder)PlatformServices.Bidder;
     public bool AdvertOnScreen => Ads.Presentation is not null;
 
     /// <summary>Starts <paramref name="level"/> as the level grid does, with <paramref name="unlocked"/> levels open, and waits for the first advert load.</summary>
@@ -92,6 +101,7 @@ public sealed class AttemptDriver : IDisposable
         var finish = GameObject.FindWithTag("Finish_Point")!.Transform;
         var body = car.GetComponent<Rigidbody>()!;
         body.Position = finish.Position + new Vector3(0, 0.1f, 0);
+        body.Rotation = finish.Rotation; // lined up with the bay, as a parked car stands
         body.Velocity = Vector3.Zero;
         Assert.True(Host.StepUntil(() => Game_Main.isWin, 50), "the car on the bay did not finish");
     }

@@ -21,9 +21,12 @@ internal static class BenchCommand
     {
         var report = new BenchReport();
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        // PARKLOT_BENCH_SECTIONS=window,levels runs only the named sections.
+        var only = Environment.GetEnvironmentVariable("PARKLOT_BENCH_SECTIONS")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         foreach (var make in Sections)
         {
             var section = make(options);
+            if (only is { Length: > 0 } && !only.Contains(section.Name)) continue;
             if (section.NeedsWindow && (!hasDisplay || options.Headless))
             {
                 report.Skip(section.Name, "(needs a display)", "no window");

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Physics;
+using Parklot.Game;
 
 namespace Parklot.Desktop.Bench;
 
@@ -17,8 +18,8 @@ internal sealed class PhysicsBench : IBenchSection
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost(0.02f, rethrowScriptFaults: false);
-        TestCar car = null!;
-        host.Open(scene => car = TestLot.Build(scene, staticBoxes: 300, kinematicProps: 10), "bench-physics");
+        Car_Controller car = null!;
+        host.Open(scene => car = BenchLot.Build(scene, staticBoxes: 300, kinematicProps: 10), "bench-physics", buildIndex: 2);
         // Warm up until the JIT has compiled the hot paths fully (tiered compilation needs a moment), and the car circles.
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 2.0 || Time.FrameCount < 600) host.Step();
@@ -43,6 +44,6 @@ internal sealed class PhysicsBench : IBenchSection
         report.Add(Name, "headless simulation speed", speed, "x real", ">= 200", speed >= 200);
         double perStep = (double)allocated / steps;
         report.Add(Name, "heap allocated per steady step", perStep, "bytes", "0", perStep < 1);
-        if (!car.Wheels.All(w => w.IsGrounded)) Log.Warn("bench: the benchmark car left the ground; the numbers may not be representative");
+        if (!car.GetComponentsInChildren<WheelCollider>().All(w => w.IsGrounded)) Log.Warn("bench: the benchmark car left the ground; the numbers may not be representative");
     }
 }

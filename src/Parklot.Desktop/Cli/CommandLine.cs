@@ -21,6 +21,7 @@ public static class CommandLine
     {
         new("--scene", "NAME", "open the named scene instead of the start scene", (o, v) => o.Scene = v),
         new("--level", "N", "start level N as if chosen in the menu", (o, v) => o.Level = PositiveInt("--level", v)),
+        new("--car", "K", "autopilot: drive car K (0 to 4, default 0)", (o, v) => o.Car = NonNegativeInt("--car", v)),
         new("--frames", "N", "end after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--seconds", "S", "end after S seconds of engine time", (o, v) => o.Seconds = PositiveFloat("--seconds", v)),
         new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = ScreenshotPath(v)),
@@ -44,6 +45,7 @@ public static class CommandLine
     {
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
+        ("autopilot", "drive a level's route by itself (--level N, --car K); exit 0 when parked in the bay"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
         ("monkey", "a seeded random player across menu and gameplay, headless; fails loudly with its seed"),
         ("soak", "the game plays level after level headless and reports memory and frame-cost drift"),
@@ -125,6 +127,13 @@ public static class CommandLine
     {
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
             throw new UsageException($"{name} needs a whole number above 0, got '{v}'");
+        return n;
+    }
+
+    public static int NonNegativeInt(string name, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
+            throw new UsageException($"{name} needs a whole number 0 or above, got '{v}'");
         return n;
     }
 

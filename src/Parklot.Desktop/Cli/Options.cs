@@ -11,6 +11,9 @@ public sealed class Options
 
     public string? Scene { get; set; }
     public int? Level { get; set; }
+
+    /// <summary>The car the autopilot drives (<c>--car</c>), 0 to 4.</summary>
+    public int? Car { get; set; }
     public int? Frames { get; set; }
     public float? Seconds { get; set; }
     public string? Screenshot { get; set; }

@@ -2,15 +2,20 @@ using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Mathematics;
 using Parklot.Engine.Physics;
+using Parklot.Engine.Input;
 using Parklot.Engine.Rendering;
+using Parklot.Engine.Ui;
+using Parklot.Game;
+using Parklot.Game.Content.Cars;
 using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Demos;
 
 /// <summary>
-/// The test car on a lot with a ramp up to a deck, a turntable turning at 6°/s and crates to push,
-/// under the game's camera rig (drag to orbit, scroll to zoom). Arrow keys (or WASD) drive, Space brakes. $PARKLOT_DEMO_AUTODRIVE=1 lets the
-/// car drive a lap by itself (for screenshots).
+/// A first drive: the game's car and drive controller on a walled lot with a ramp up to a deck, a
+/// turntable turning at 6°/s and crates to push, under the game's camera rig (drag to orbit, scroll to zoom). Arrow keys (or WASD) drive,
+/// Space brakes, R puts the car back. $PARKLOT_DEMO_CAR picks the model (0 to 4);
+/// $PARKLOT_DEMO_AUTODRIVE=1 lets the car drive a lap by itself (for screenshots).
 /// </summary>
 internal static class PhysicsDemoScene
 {
@@ -86,13 +91,35 @@ internal static class PhysicsDemoScene
             post.AddComponent<CapsuleCollider>().Height = 1f;
         }
 
-        var car = TestCarRig.Build(scene, new Vector3(14f, 0.05f, -12f), 0f, withVisuals: true);
-        car.KeyboardControl = true;
-        if (Environment.GetEnvironmentVariable("PARKLOT_DEMO_AUTODRIVE") == "1") car.GameObject.AddComponent<DemoAutodrive>().Car = car;
+        // A wall round the lot, so a full-throttle run ends against concrete, not over the edge.
+        const float half = 34f;
+        for (int i = 0; i < 4; i++)
+        {
+            var along = i < 2 ? new Vector3(2 * half, 1.2f, 0.5f) : new Vector3(0.5f, 1.2f, 2 * half);
+            var at = i switch { 0 => new Vector3(0, 0.6f, half), 1 => new Vector3(0, 0.6f, -half), 2 => new Vector3(half, 0.6f, 0), _ => new Vector3(-half, 0.6f, 0) };
+            SolidBox(scene, $"Lot Wall {i}", at, Quaternion.Identity, along, concrete);
+        }
+
+        scene.Create("Input_CTR").AddComponent<Input_CTR>();
+        int model = int.TryParse(Environment.GetEnvironmentVariable("PARKLOT_DEMO_CAR"), out var k) ? Math.Clamp(k, 0, CarCatalog.Cars.Count - 1) : 0;
+        var car = CarCatalog.Template(model);
+        car.Transform.Position = Start;
+        scene.Add(car);
+        car.AddComponent<DemoCarReset>().Home = Start;
+        if (Environment.GetEnvironmentVariable("PARKLOT_DEMO_AUTODRIVE") == "1") car.AddComponent<DemoAutodrive>();
 
         GameplayCamera.Rig(scene, out var follow);
         follow.SetTarget(car.Transform);
+
+        var canvas = UiBuilder.Canvas(scene, "Canvas");
+        var keys = UiBuilder.Text("Keys", canvas, "ARROWS / WASD drive   SPACE brake   R reset", 34, Color.White, "Roboto-Bold");
+        keys.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(1400, 60));
+        keys.ShadowOffset = new Vector2(0, -3);
+        keys.ShadowColor = new Color(0, 0, 0, 0.55f);
     }
+
+    /// <summary>Where the car starts and comes back to on a reset, facing the ramp.</summary>
+    public static readonly Vector3 Start = new(14f, 0.02f, -12f);
 
     private static GameObject SolidBox(Scene scene, string name, Vector3 position, Quaternion rotation, Vector3 size, Material material)
     {
@@ -116,18 +143,40 @@ internal sealed class DemoTurntable : Behaviour
     protected override void Update() => Transform.Rotate(0f, DegreesPerSecond * Time.DeltaTime, 0f, Space.World);
 }
 
-/// <summary>Drives a fixed route for screenshots: up the ramp, across the deck, down, then circles to the left.</summary>
+/// <summary>Drives a fixed route for screenshots through the pedals and the wheel: up the ramp, across the deck, down, then circles to the left.</summary>
 internal sealed class DemoAutodrive : Behaviour
 {
-    public TestCar? Car;
-
     protected override void FixedUpdate()
     {
-        if (Car is null) return;
-        Car.KeyboardControl = false;
-        float t = Time.FixedTime;
-        Car.Brake = 0f;
-        Car.Motor = Car.ForwardSpeed < 6f ? 500f : 0f;
-        Car.Steer = t < 7.5f ? 0f : -30f;
+        if (Input_CTR.Instance is not { } ctr) return;
+        ctr.ForwardInput = 1f;
+        ctr.Steerinput = Time.FixedTime < 7.5f ? 0f : -0.8f;
+    }
+}
+
+/// <summary>Puts the car back on its start (R, or by itself when it leaves the lot or lies on its roof for a second).</summary>
+internal sealed class DemoCarReset : Behaviour
+{
+    public Vector3 Home;
+    private float upsideDown;
+
+    protected override void Update()
+    {
+        var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
+        upsideDown = up.Y < 0.3f ? upsideDown + Time.DeltaTime : 0f;
+        var p = Transform.Position;
+        bool lost = p.Y < -3f || MathF.Abs(p.X) > 40f || MathF.Abs(p.Z) > 40f;
+        if (Engine.Input.Input.GetKeyDown(Key.R) || lost || upsideDown > 1f) Reset();
+    }
+
+    private void Reset()
+    {
+        upsideDown = 0f;
+        var body = GetComponent<Rigidbody>()!;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        Transform.SetPositionAndRotation(Home, Quaternion.Identity);
+        body.Position = Home;
+        body.Rotation = Quaternion.Identity;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Input;
@@ -6,16 +5,19 @@ using EngineInput = Parklot.Engine.Input.Input;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Services;
 using Parklot.Engine.Services.Ads;
-using Parklot.Engine.Services.Bidding;
 using Parklot.Engine.Services.Platform;
 using Parklot.Engine.Services.Review;
+using Parklot.Engine.Storage;
+using Parklot.Game;
 
 namespace Parklot.Desktop.Demos;
 
 /// <summary>
-/// Drives every platform service from one panel: loads adverts the way the game does (a bid first, then
-/// the load, retries with a growing wait), shows them on request, toggles the banner, runs the review
-/// flow, opens the store page and vibrates. Keys 1 to 6 or clicks on the panel.
+/// Drives every platform service from one panel through the game's own advert classes: the scene's
+/// gameplay controller loads the interstitial (a bid first) and the rewarded advert with the game's
+/// back-off, the menu banner puts up its strip, and the review button starts the game's review script.
+/// The demo only shows adverts on request, toggles the banner and lists what happens. Keys 1 to 6 or
+/// clicks on the panel.
 /// </summary>
 internal sealed class ServicesDemo : Behaviour
 {
@@ -26,24 +28,33 @@ internal sealed class ServicesDemo : Behaviour
     /// <summary>The live demo, for its panel.</summary>
     public static ServicesDemo? Current { get; private set; }
 
+    /// <summary>The scene's gameplay controller, which does the loading.</summary>
+    public Game_Main? Loader;
+
     private readonly List<LogEntry> log = new();
-    private readonly StoreReviewClient reviewClient = new();
-    private string interstitialUnit = "", rewardedUnit = "", bannerUnit = "";
-    private int interstitialRetry, rewardedRetry;
     private readonly List<(double At, string Step)> script = new();
+    private int seenInterstitialRetries, seenRewardedRetries;
 
     public IReadOnlyList<LogEntry> Log => log;
     public bool BannerWanted { get; private set; } = true;
     public int RewardsEarned { get; private set; }
     public double InterstitialRetryAt { get; private set; } = double.NegativeInfinity;
     public double RewardedRetryAt { get; private set; } = double.NegativeInfinity;
-    public bool ReviewRunning { get; private set; }
+    public bool ReviewRunning => PlatformServices.Review.Dialog is not null;
 
-    public string InterstitialUnit => interstitialUnit;
-    public string RewardedUnit => rewardedUnit;
-    public string BannerUnit => bannerUnit;
+    public string InterstitialUnit => Loader?.adUnitId ?? Adverts.InterstitialUnit;
+    public string RewardedUnit => Loader?.adUnitIdrwd ?? Adverts.RewardedUnit;
+    public string BannerUnit => Adverts.BannerUnit;
 
-    protected override void Awake() => Current = this;
+    protected override void Awake()
+    {
+        Current = this;
+        // The gameplay controller reads the stored level and sound; a throw-away store keeps the
+        // player's saved progress out of the demo.
+        Prefs.Store = PreferenceStore.InMemory();
+        Prefs.SetInt(GameKeys.Current_Level, 1);
+        Prefs.SetInt(GameKeys.Sound_onoff, 1);
+    }
 
     protected override void OnDestroy()
     {
@@ -52,36 +63,27 @@ internal sealed class ServicesDemo : Behaviour
 
     protected override void Start()
     {
-        var settings = PlatformServices.AdvertisingSettings;
-        interstitialUnit = settings.InterstitialUnitId;
-        rewardedUnit = settings.RewardedUnitId;
-        bannerUnit = settings.BannerUnitId;
         if (PlatformServices.AdvertsDisabledReason is { } why) Note("adverts off: " + why, problem: true);
-
-        HeaderBidder.Initialize(settings.BidderAppId);
-        HeaderBidder.SetMediationNetwork(BidderNetwork.Mediation);
-        AdCallbacks.Initialized += OnInitialized;
-        AdCallbacks.Interstitial.Loaded += (_, _) => { interstitialRetry = 0; Note("interstitial loaded"); };
-        AdCallbacks.Interstitial.LoadFailed += (_, e) => Retry(ref interstitialRetry, nameof(LoadInterstitial), "interstitial", e, at => InterstitialRetryAt = at);
+        // Listeners for the event list only; the loading and retrying is the game's.
+        AdCallbacks.Initialized += c => Note(c.AdvertsAvailable ? "advert services initialised" : "advert services up, adverts disabled", !c.AdvertsAvailable);
+        AdCallbacks.Interstitial.Loaded += (_, _) => Note("interstitial loaded");
+        AdCallbacks.Interstitial.LoadFailed += (_, e) => Note($"interstitial load failed ({e.Code})", problem: true);
         AdCallbacks.Interstitial.Displayed += (_, _) => Note("interstitial displayed");
-        AdCallbacks.Interstitial.DisplayFailed += (_, e, _) => { Note("interstitial display failed: " + e.Message, true); LoadInterstitial(); };
+        AdCallbacks.Interstitial.DisplayFailed += (_, e, _) => Note("interstitial display failed: " + e.Message, true);
         AdCallbacks.Interstitial.Clicked += (_, _) => Note("interstitial clicked");
-        AdCallbacks.Interstitial.Hidden += (_, _) => { Note("interstitial hidden"); LoadInterstitial(); };
+        AdCallbacks.Interstitial.Hidden += (_, _) => Note("interstitial hidden");
         AdCallbacks.Interstitial.RevenuePaid += (_, i) => Note($"interstitial revenue ${i.Revenue:0.0000}");
-        AdCallbacks.Rewarded.Loaded += (_, _) => { rewardedRetry = 0; Note("rewarded advert loaded"); };
-        AdCallbacks.Rewarded.LoadFailed += (_, e) => Retry(ref rewardedRetry, nameof(LoadRewarded), "rewarded advert", e, at => RewardedRetryAt = at);
+        AdCallbacks.Rewarded.Loaded += (_, _) => Note("rewarded advert loaded");
+        AdCallbacks.Rewarded.LoadFailed += (_, e) => Note($"rewarded advert load failed ({e.Code})", problem: true);
         AdCallbacks.Rewarded.Displayed += (_, _) => Note("rewarded advert displayed");
-        AdCallbacks.Rewarded.DisplayFailed += (_, e, _) => { Note("rewarded display failed: " + e.Message, true); LoadRewarded(); };
+        AdCallbacks.Rewarded.DisplayFailed += (_, e, _) => Note("rewarded display failed: " + e.Message, true);
         AdCallbacks.Rewarded.RewardReceived += (_, r, _) => { RewardsEarned++; Note($"reward received: {r.Label} ×{r.Amount}"); };
-        AdCallbacks.Rewarded.Hidden += (_, _) => { Note("rewarded advert hidden"); LoadRewarded(); };
+        AdCallbacks.Rewarded.Hidden += (_, _) => Note("rewarded advert hidden");
         AdCallbacks.Banner.Loaded += (_, _) => Note("banner loaded");
         AdCallbacks.Banner.LoadFailed += (_, e) => Note("banner load failed: " + e.Message, true);
         AdCallbacks.Banner.Clicked += (_, _) => Note("banner clicked");
         AdCallbacks.Banner.Expanded += (_, _) => Note("banner expanded");
         AdCallbacks.Banner.Collapsed += (_, _) => Note("banner collapsed");
-
-        AdMediation.SetSdkKey(settings.SdkKey);
-        AdMediation.InitializeSdk();
         Note("starting the advert services…");
         ReadScript(Environment.GetEnvironmentVariable(ScriptVariable));
     }
@@ -117,85 +119,31 @@ internal sealed class ServicesDemo : Behaviour
             if (int.TryParse(step, out int n) && n is >= 1 and <= ServicesDemoLayout.ButtonCount) Run((DemoAction)(n - 1));
             else if (step == "close") ads.ClosePresentation();
             else if (step == "click") ads.ClickPresentation();
-            else if (step == "banner") ads.ClickBanner(bannerUnit);
+            else if (step == "banner") ads.ClickBanner(BannerUnit);
             else if (step.StartsWith("stars:") && int.TryParse(step[6..], out int stars)) dialog?.SetStars(stars);
             else if (step == "submit") dialog?.Submit();
             else Parklot.Engine.Core.Log.Warn($"{ScriptVariable}: unknown step '{step}'");
         }
     }
 
-    private void OnInitialized(AdServiceStatus config)
+    /// <summary>Follows the loader's failure counts, so the panel can count down to the next try.</summary>
+    private void TrackRetries()
     {
-        Note(config.AdvertsAvailable ? "advert services initialised" : "advert services up, adverts disabled", !config.AdvertsAvailable);
-        LoadInterstitialThroughBidder();
-        LoadRewarded();
-        LoadBannerThroughBidder();
+        if (Loader is null) return;
+        InterstitialRetryAt = RetryAt(Loader.retryAttempt, ref seenInterstitialRetries, InterstitialRetryAt);
+        RewardedRetryAt = RetryAt(Loader.retryAttemptrwd, ref seenRewardedRetries, RewardedRetryAt);
     }
 
-    private void LoadInterstitialThroughBidder()
+    private static double RetryAt(int failures, ref int seen, double current)
     {
-        HeaderBidder.CreateInterstitialRequest(PlatformServices.AdvertisingSettings.BidderInterstitialSlotId)
-            .OnSuccess(r =>
-            {
-                Note("bid won for the interstitial");
-                AdMediation.SetLocalExtraParameter(interstitialUnit, AdMediation.BidderResponseParameter, r.Payload);
-                LoadInterstitial();
-            })
-            .OnFailure(e =>
-            {
-                Note("no bid for the interstitial: " + e.Message);
-                AdMediation.SetLocalExtraParameter(interstitialUnit, AdMediation.BidderErrorParameter, e.NativeError);
-                LoadInterstitial();
-            })
-            .Send();
-    }
-
-    private void LoadBannerThroughBidder()
-    {
-        bool tablet = AdMediation.IsTablet();
-        var settings = PlatformServices.AdvertisingSettings;
-        var request = tablet
-            ? HeaderBidder.CreateBannerRequest(728, 90, settings.BidderTabletBannerSlotId)
-            : HeaderBidder.CreateBannerRequest(320, 50, settings.BidderPhoneBannerSlotId);
-        request.OnSuccess(r =>
-            {
-                AdMediation.SetLocalExtraParameter(bannerUnit, AdMediation.BidderResponseParameter, r.Payload);
-                AdMediation.CreateBanner(bannerUnit, BannerPosition.TopCenter);
-            })
-            .OnFailure(e =>
-            {
-                AdMediation.SetLocalExtraParameter(bannerUnit, AdMediation.BidderErrorParameter, e.NativeError);
-                AdMediation.CreateBanner(bannerUnit, BannerPosition.TopCenter);
-            })
-            .Send();
-        AdMediation.SetBannerBackgroundColor(bannerUnit, Color.Black);
-        if (BannerWanted) AdMediation.ShowBanner(bannerUnit);
-    }
-
-    public void LoadInterstitial()
-    {
-        InterstitialRetryAt = double.NegativeInfinity;
-        AdMediation.LoadInterstitial(interstitialUnit);
-    }
-
-    public void LoadRewarded()
-    {
-        RewardedRetryAt = double.NegativeInfinity;
-        AdMediation.LoadRewardedAd(rewardedUnit);
-    }
-
-    /// <summary>The game's back-off: 2, 4, 8 … 64 seconds after consecutive failures.</summary>
-    private void Retry(ref int attempt, string method, string what, AdErrorInfo error, Action<double> retryAt)
-    {
-        attempt++;
-        float delay = (float)Math.Pow(2, Math.Min(6, attempt));
-        Note($"{what} failed ({error.Code}); retry in {delay:0} s", problem: true);
-        retryAt(Time.RealTimeExact + delay);
-        Invoke(method, delay);
+        if (failures == seen) return current;
+        seen = failures;
+        return failures == 0 ? double.NegativeInfinity : Time.RealTimeExact + AdRetry.Delay(failures);
     }
 
     protected override void Update()
     {
+        TrackRetries();
         RunScript();
         for (int i = 0; i < ServicesDemoLayout.ButtonCount; i++)
             if (EngineInput.GetKeyDown(Key.Alpha1 + i)) Run((DemoAction)i);
@@ -214,22 +162,23 @@ internal sealed class ServicesDemo : Behaviour
         switch (action)
         {
             case DemoAction.Interstitial:
-                if (AdMediation.IsInterstitialReady(interstitialUnit)) AdMediation.ShowInterstitial(interstitialUnit);
+                if (Adverts.IsInterstitialReady()) Adverts.ShowInterstitial();
                 else Note("no interstitial ready yet", problem: true);
                 break;
             case DemoAction.Rewarded:
-                if (AdMediation.IsRewardedAdReady(rewardedUnit)) AdMediation.ShowRewardedAd(rewardedUnit);
+                if (Adverts.IsRewardedReady()) Adverts.ShowRewarded();
                 else Note("no rewarded advert ready yet", problem: true);
                 break;
             case DemoAction.Banner:
                 BannerWanted = !BannerWanted;
-                if (BannerWanted) AdMediation.ShowBanner(bannerUnit);
-                else AdMediation.HideBanner(bannerUnit);
+                if (BannerWanted) AdMediation.ShowBanner(BannerUnit);
+                else AdMediation.HideBanner(BannerUnit);
                 Note(BannerWanted ? "banner shown" : "banner hidden");
                 break;
             case DemoAction.Review:
                 if (PlatformServices.Review is SimulatedReviewService store) store.ResetQuota(); // the demo may ask every time
-                StartCoroutine(ReviewRoutine());
+                GameObject.Scene!.Create("Review").AddComponent<appreview>();
+                Note("review asked for: the store answers in a second");
                 break;
             case DemoAction.StorePage:
                 var url = PlatformServices.AdvertisingSettings.StorePageUrl;
@@ -240,24 +189,6 @@ internal sealed class ServicesDemo : Behaviour
                 Note("vibrated: camera shake and gamepad rumble");
                 break;
         }
-    }
-
-    private IEnumerator ReviewRoutine()
-    {
-        ReviewRunning = true;
-        Note("review requested");
-        var request = reviewClient.RequestReviewFlow();
-        yield return request;
-        if (request.Error != ReviewErrorCode.NoError)
-        {
-            Note("review request failed: " + request.Error, problem: true);
-            ReviewRunning = false;
-            yield break;
-        }
-        var launch = reviewClient.LaunchReviewFlow(request.GetResult());
-        yield return launch;
-        Note(launch.DialogShown ? "review flow finished" : "review held back by the store's quota");
-        ReviewRunning = false;
     }
 
     private void Note(string text, bool problem = false)

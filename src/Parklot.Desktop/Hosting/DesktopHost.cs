@@ -71,7 +71,9 @@ internal sealed class DesktopHost : IDisposable
             if (Raylib.WindowShouldClose() || Application.QuitRequested || QuitChord()) break;
             if (LimitReached()) break;
             double now = clock.Elapsed.TotalSeconds;
-            float delta = (float)(now - last);
+            // A screenshot of frame N shows the same moment on a busy machine as on a quiet one:
+            // with real frame times a loaded machine's frame 20 was seconds later (the car elsewhere).
+            float delta = options.Screenshot is not null && options.Frames is not null ? 1f / 60f : (float)(now - last);
             last = now;
             ApplyFrameRate();
             long t0 = Stopwatch.GetTimestamp();

@@ -10,7 +10,7 @@ namespace Parklot.Desktop.Rendering;
 internal sealed unsafe class GpuCache : IDisposable
 {
     private sealed class MeshEntry { public Mesh Gpu; public int Version; public int LastUsed; }
-    private sealed class TextureEntry { public Texture2D Gpu; public int Version; public int LastUsed; }
+    private sealed class TextureEntry { public Texture2D Gpu; public int Version; public int LastUsed; public Vector4 FarColor; }
 
     private readonly Dictionary<EngineMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
@@ -45,21 +45,40 @@ internal sealed unsafe class GpuCache : IDisposable
         return gpu;
     }
 
-    public Texture2D GetTexture(EngineTexture? texture)
+    public Texture2D GetTexture(EngineTexture? texture) => Entry(texture)?.Gpu ?? White;
+
+    /// <summary>
+    /// What a smoothly filtered texture fades to in the distance (rgb: its mean colour; w: 1 when it
+    /// should fade, else 0). Mipmaps would do this, but software GL pays for a level of detail per pixel.
+    /// </summary>
+    public Vector4 FarColor(EngineTexture? texture) => Entry(texture)?.FarColor ?? Vector4.Zero;
+
+    private TextureEntry? Entry(EngineTexture? texture)
     {
-        if (texture is null) return White;
+        if (texture is null) return null;
         if (textures.TryGetValue(texture, out var e))
         {
             e.LastUsed = frame;
-            if (e.Version == texture.Version) return e.Gpu;
+            if (e.Version == texture.Version) return e;
             Raylib.UnloadTexture(e.Gpu);
             e.Gpu = Upload(texture);
+            e.FarColor = FarColorOf(texture);
             e.Version = texture.Version;
-            return e.Gpu;
+            return e;
         }
-        var gpu = Upload(texture);
-        textures[texture] = new TextureEntry { Gpu = gpu, Version = texture.Version, LastUsed = frame };
-        return gpu;
+        e = new TextureEntry { Gpu = Upload(texture), Version = texture.Version, LastUsed = frame, FarColor = FarColorOf(texture) };
+        textures[texture] = e;
+        return e;
+    }
+
+    private static Vector4 FarColorOf(EngineTexture t)
+    {
+        if (t.Filter != Parklot.Engine.Rendering.TextureFilter.Trilinear || t.Pixels.Length < 4) return Vector4.Zero;
+        double r = 0, g = 0, b = 0;
+        var px = t.Pixels;
+        for (int i = 0; i + 3 < px.Length; i += 4) { r += px[i]; g += px[i + 1]; b += px[i + 2]; }
+        double n = px.Length / 4 * 255.0;
+        return new Vector4((float)(r / n), (float)(g / n), (float)(b / n), 1f);
     }
 
     /// <summary>Drops GPU copies not used for a while (after a scene change).</summary>
@@ -71,12 +90,33 @@ internal sealed unsafe class GpuCache : IDisposable
             if (frame - e.LastUsed >= framesUnused) { Raylib.UnloadTexture(e.Gpu); textures.Remove(k); }
     }
 
+    /// <summary>
+    /// The triangle list with every triangle wound one way: clockwise seen from the side its vertex
+    /// normals face (in the engine's left-handed space). Mirrored into GL's space by the renderer's Z
+    /// flip that is GL's counter-clockwise front, so back faces can be culled whatever order a mesh's
+    /// author listed the corners in (the shapes made in code do not agree on one).
+    /// </summary>
+    internal static int[] FrontFacing(EngineMesh src)
+    {
+        var tris = (int[])src.Triangles.Clone();
+        var v = src.Vertices;
+        var nor = src.Normals;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            var winding = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            if (Vector3.Dot(winding, nor[a] + nor[b] + nor[c]) > 0) (tris[t + 1], tris[t + 2]) = (c, b);
+        }
+        return tris;
+    }
+
     private static Mesh Upload(EngineMesh src)
     {
+        var triangles = FrontFacing(src);
         int n = src.Vertices.Length;
         bool indexed = n <= ushort.MaxValue;
-        int vertexCount = indexed ? n : src.Triangles.Length;
-        var m = new Mesh(vertexCount, indexed ? src.Triangles.Length / 3 : src.Triangles.Length / 3);
+        int vertexCount = indexed ? n : triangles.Length;
+        var m = new Mesh(vertexCount, indexed ? triangles.Length / 3 : triangles.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
@@ -87,7 +127,7 @@ internal sealed unsafe class GpuCache : IDisposable
         var col = new Span<byte>(m.Colors, vertexCount * 4);
         for (int j = 0; j < vertexCount; j++)
         {
-            int i = indexed ? j : src.Triangles[j];
+            int i = indexed ? j : triangles[j];
             pos[j] = src.Vertices[i];
             nor[j] = src.Normals[i];
             uv[j] = src.Uv[i];
@@ -98,7 +138,7 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             m.AllocIndices();
             var idx = m.IndicesAs<ushort>();
-            for (int j = 0; j < src.Triangles.Length; j++) idx[j] = (ushort)src.Triangles[j];
+            for (int j = 0; j < triangles.Length; j++) idx[j] = (ushort)triangles[j];
         }
         Raylib.UploadMesh(ref m, false);
         return m;
@@ -123,15 +163,8 @@ internal sealed unsafe class GpuCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var tex = Raylib.LoadTextureFromImage(img);
-            if (t.Filter == Parklot.Engine.Rendering.TextureFilter.Trilinear)
-            {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
-            }
-            else
-            {
-                Raylib.SetTextureFilter(tex, t.Filter == Parklot.Engine.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-            }
+            // Smooth textures get no mipmaps: the scene shader fades them to their mean colour with distance instead.
+            Raylib.SetTextureFilter(tex, t.Filter == Parklot.Engine.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             return tex;
         }

@@ -10,8 +10,10 @@ namespace Parklot.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active camera's view of every enabled mesh renderer with one directional light.
-/// The engine is left-handed: each model matrix is mirrored in Z at the last moment (and face
-/// culling is off, since a mirror turns the winding round).
+/// The engine is left-handed: each model matrix is mirrored in Z at the last moment. The engine's
+/// meshes wind their fronts counter-clockwise as seen in its own left-handed view, and the mirror
+/// keeps that picture, so they reach GL counter-clockwise and GL's usual back-face culling holds.
+/// Meshes outside the camera's view are skipped.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -21,19 +23,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader shader;
     private Raylib_cs.Material material;
     private readonly int locLightVp, locShadow;
+    private readonly int locFarColor;
     private readonly int locTiling, locSunDir, locSunColor, locAmbient, locSky, locEmission, locSurface, locFog, locFogColor;
     private readonly List<MeshRenderer> transparent = new();
     private readonly List<MeshRenderer> backdrop = new();
     private readonly Comparison<MeshRenderer> farthestFirst;
     private Vector3 sortFrom;
+    private ViewFrustum view;
     private readonly ShadowMap? shadows;
 
     public SceneRenderer()
     {
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(ShadowsEnabled));
+        if (ShadowsEnabled) shadows = new ShadowMap(1024);
+        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(ShadowsEnabled), Shaders.LitFragment(ShadowsEnabled, shadows?.Compares == true));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile on this GPU driver");
         shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
         locTiling = Raylib.GetShaderLocation(shader, "tiling");
+        locFarColor = Raylib.GetShaderLocation(shader, "farColor");
         locSunDir = Raylib.GetShaderLocation(shader, "sunDirection");
         locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
         locAmbient = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -47,9 +53,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Made once: a lambda capturing the camera position would allocate every frame there is glass to sort.
         farthestFirst = (a, b) =>
             Vector3.DistanceSquared(b.Transform.Position, sortFrom).CompareTo(Vector3.DistanceSquared(a.Transform.Position, sortFrom));
-        if (ShadowsEnabled)
+        if (shadows is not null)
         {
-            shadows = new ShadowMap(1024);
             shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(shader, "shadowMap");
             material.Maps[(int)MaterialMapIndex.Brdf].Texture = shadows.DepthTexture;
         }
@@ -111,7 +116,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(rlCam);
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableBackfaceCulling();
+        float aspect = height > 0 ? width / (float)height : 1f;
+        view = new ViewFrustum(Matrix4x4.CreateLookAt(rlCam.Position, rlCam.Target, rlCam.Up)
+            * Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathF.PI / 180f, aspect, cam.NearClip, cam.FarClip));
 
         transparent.Clear();
         backdrop.Clear();
@@ -136,7 +144,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
@@ -145,15 +152,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var mesh = r.Mesh;
         if (mesh is null || mesh.Vertices.Length == 0) return;
+        var world = r.Transform.LocalToWorldMatrix * FlipZ;
+        if (!view.Sees(mesh, world)) return;
         var m = r.Material!;
         var gpu = cache.GetMesh(mesh);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.GetTexture(m.MainTexture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
         var tiling = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
         Raylib.SetShaderValue(shader, locTiling, tiling, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, locFarColor, cache.FarColor(m.MainTexture), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locEmission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locSurface, new Vector2(m.Smoothness, m.Unlit ? 1f : 0f), ShaderUniformDataType.Vec2);
-        var world = r.Transform.LocalToWorldMatrix * FlipZ;
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         DrawCalls++;
     }
@@ -163,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Light.Sun;
         var dir = sun is not null ? sun.Direction : Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
         var sunColor = sun is not null ? sun.Color * sun.Intensity : EngineColor.Black;
-        Raylib.SetShaderValue(shader, locSunDir, Flip(dir), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locSunDir, Flip(Vector3.Normalize(dir)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locSunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B), ShaderUniformDataType.Vec3);
         var a = RenderSettings.AmbientColor;
         Raylib.SetShaderValue(shader, locAmbient, new Vector3(a.R, a.G, a.B), ShaderUniformDataType.Vec3);

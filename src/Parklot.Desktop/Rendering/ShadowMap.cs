@@ -4,25 +4,53 @@ using Raylib_cs;
 
 namespace Parklot.Desktop.Rendering;
 
-/// <summary>A depth map of the scene seen from the sun, covering a square around a focus point.</summary>
+/// <summary>
+/// A depth map of the scene seen from the sun, covering a square around a focus point. The static
+/// casters' depth is kept in a map of its own and redrawn only when the covered square, the sun or
+/// the static geometry changes; each frame that something else moved, it is copied into the map the
+/// scene reads and only the moving casters are drawn over it. A frame where nothing moved draws nothing.
+/// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    private readonly RenderTexture2D target;
+    private const float Near = 1f, Far = 140f, LightDistance = 60f;
+
+    private readonly RenderTexture2D target, staticTarget;
     private readonly Shader depthShader;
     private Raylib_cs.Material depthMaterial;
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> moving = new();
+    private readonly bool canCopy;
+    private int staticKey, movingKey;
+    private bool hasContent;
+    private Matrix4x4 lightVp;
 
     /// <summary>Width of ground the map covers, metres.</summary>
     public float Extent { get; set; } = 40f;
 
     public int Size { get; }
 
+    /// <summary>Draw calls of the last frame's shadow work (0 when the map was kept).</summary>
     public int DrawCalls { get; private set; }
 
     public Texture2D DepthTexture => target.Depth;
 
+    /// <summary>The map is sampled with depth compare and filtering (a shadow sampler in the shader).</summary>
+    public bool Compares { get; }
+
     public ShadowMap(int size)
     {
         Size = size;
+        target = CreateTarget(size);
+        canCopy = GlDepth.Available;
+        staticTarget = canCopy ? CreateTarget(size) : default;
+        Compares = GlDepth.CanCompare;
+        if (Compares) GlDepth.EnableCompare(target.Depth.Id);
+        depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+    }
+
+    private static RenderTexture2D CreateTarget(int size)
+    {
         uint fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
@@ -30,32 +58,27 @@ internal sealed class ShadowMap : IDisposable
         if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("the shadow map framebuffer is incomplete on this GPU driver");
         Rlgl.DisableFramebuffer();
         var depthTex = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
-        target = new RenderTexture2D { Id = fbo, Texture = new Texture2D { Width = size, Height = size }, Depth = depthTex };
-        depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
+        return new RenderTexture2D { Id = fbo, Texture = new Texture2D { Width = size, Height = size }, Depth = depthTex };
     }
 
-    /// <summary>Renders the casters' depth; returns the light's view-projection for the main pass (raylib space).</summary>
+    /// <summary>Brings the casters' depth up to date; returns the light's view-projection for the main pass (raylib space).</summary>
     public Matrix4x4 Render(Vector3 focus, Vector3 sunDirection, IReadOnlyList<MeshRenderer> renderers, GpuCache cache, Matrix4x4 flip)
     {
         DrawCalls = 0;
         var dir = Vector3.Normalize(sunDirection);
+        // The square moves in steps of a few texels' worth of ground, so the kept depth stays valid
+        // while the camera drifts, and static shadow edges do not crawl as it moves.
+        float step = Extent / 8f;
+        focus = new Vector3(MathF.Round(focus.X / step) * step, focus.Y, MathF.Round(focus.Z / step) * step);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var cam = new Camera3D
-        {
-            Position = focus - dir * 60f,
-            Target = focus,
-            Up = up,
-            FovY = Extent,
-            Projection = CameraProjection.Orthographic,
-        };
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
-        Rlgl.SetClipPlanes(1.0, 140.0);
-        Raylib.BeginMode3D(cam);
-        var lightVp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.DisableBackfaceCulling();
+        var cam = new Camera3D { Position = focus - dir * LightDistance, Target = focus, Up = up, FovY = Extent, Projection = CameraProjection.Orthographic };
+        var frustum = new ViewFrustum(Matrix4x4.CreateLookAt(cam.Position, focus, up) * Matrix4x4.CreateOrthographic(Extent, Extent, Near, Far));
+
+        var statics = new HashCode();
+        statics.Add(focus);
+        statics.Add(dir);
+        var movers = new HashCode();
+        moving.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -63,14 +86,77 @@ internal sealed class ShadowMap : IDisposable
             var mesh = r.Mesh;
             if (mesh is null || mesh.Vertices.Length == 0) continue;
             var world = r.Transform.LocalToWorldMatrix * flip;
-            Raylib.DrawMesh(cache.GetMesh(mesh), depthMaterial, Matrix4x4.Transpose(world));
-            DrawCalls++;
+            if (!frustum.Sees(mesh, world)) continue;
+            ref var key = ref (r.IsStatic ? ref statics : ref movers);
+            key.Add(r);
+            key.Add(mesh.Version);
+            AddPose(ref key, world);
+            if (!r.IsStatic || !canCopy) moving.Add((r, world));
         }
-        Rlgl.EnableBackfaceCulling();
+        int newStatic = statics.ToHashCode(), newMoving = movers.ToHashCode();
+        bool staticChanged = !hasContent || newStatic != staticKey;
+        if (!staticChanged && newMoving == movingKey) return lightVp;
+
+        if (canCopy && staticChanged)
+        {
+            Begin(staticTarget, cam, clear: true);
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.IsStatic || !r.Enabled || !r.CastShadows || r.Material is null || r.Material.Transparent || r.Material.Unlit) continue;
+                var mesh = r.Mesh;
+                if (mesh is null || mesh.Vertices.Length == 0) continue;
+                var world = r.Transform.LocalToWorldMatrix * flip;
+                if (!frustum.Sees(mesh, world)) continue;
+                DrawCaster(mesh, world, cache);
+            }
+            End();
+        }
+        if (canCopy) GlDepth.Copy(staticTarget.Id, target.Id, Size);
+        Begin(target, cam, clear: !canCopy);
+        foreach (var (r, world) in moving) DrawCaster(r.Mesh!, world, cache);
+        End();
+        staticKey = newStatic;
+        movingKey = newMoving;
+        hasContent = true;
+        return lightVp;
+    }
+
+    /// <summary>
+    /// A caster's pose to a couple of millimetres: a parked car breathing on its springs moves its
+    /// shadow by less than a texel, and redrawing the map for that would cost every frame.
+    /// </summary>
+    private static void AddPose(ref HashCode key, in Matrix4x4 m)
+    {
+        static int Q(float v) => (int)MathF.Round(v * 500f);
+        key.Add(HashCode.Combine(Q(m.M11), Q(m.M12), Q(m.M13), Q(m.M21), Q(m.M22), Q(m.M23)));
+        key.Add(HashCode.Combine(Q(m.M31), Q(m.M32), Q(m.M33), Q(m.M41), Q(m.M42), Q(m.M43)));
+    }
+
+    private void Begin(RenderTexture2D into, Camera3D cam, bool clear)
+    {
+        Raylib.BeginTextureMode(into);
+        if (clear) Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.SetClipPlanes(Near, Far);
+        Raylib.BeginMode3D(cam);
+        lightVp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        // Only the faces turned away from the sun (GL fronts are culled): the lit faces then sit well in front of the stored depth, no acne.
+        Rlgl.SetCullFace(0);
+    }
+
+    private static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Rlgl.SetClipPlanes(0.01, 1000.0);
-        return lightVp;
+    }
+
+    private void DrawCaster(Parklot.Engine.Rendering.Mesh mesh, Matrix4x4 world, GpuCache cache)
+    {
+        Raylib.DrawMesh(cache.GetMesh(mesh), depthMaterial, Matrix4x4.Transpose(world));
+        DrawCalls++;
     }
 
     public void Dispose()
@@ -78,5 +164,10 @@ internal sealed class ShadowMap : IDisposable
         Raylib.UnloadShader(depthShader);
         Rlgl.UnloadFramebuffer(target.Id);
         Rlgl.UnloadTexture(target.Depth.Id);
+        if (canCopy)
+        {
+            Rlgl.UnloadFramebuffer(staticTarget.Id);
+            Rlgl.UnloadTexture(staticTarget.Depth.Id);
+        }
     }
 }

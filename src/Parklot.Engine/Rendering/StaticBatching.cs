@@ -21,6 +21,8 @@ public static class StaticBatching
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
             if (!r.IsStatic || !r.Enabled || r.Material is null || r.Material.Transparent) continue;
+            // What an animator moves or tints cannot be baked into a shared mesh.
+            if (r.GetComponentInParent<Animator>() is not null) continue;
             var mesh = r.Mesh;
             if (mesh is null || mesh.Vertices.Length == 0) continue;
             if (!groups.TryGetValue(r.Material, out var list)) groups[r.Material] = list = new();

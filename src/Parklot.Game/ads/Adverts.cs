@@ -12,17 +12,30 @@ public static class Adverts
 {
     public static string InterstitialUnit => PlatformServices.AdvertisingSettings.InterstitialUnitId;
     public static string RewardedUnit => PlatformServices.AdvertisingSettings.RewardedUnitId;
+    public static string BannerUnit => PlatformServices.AdvertisingSettings.BannerUnitId;
 
     public static bool IsInterstitialReady() => AdMediation.IsInterstitialReady(InterstitialUnit);
 
     /// <summary>Shows the loaded interstitial (no placement, no custom data); its close reaches the hidden handlers.</summary>
     public static void ShowInterstitial() => AdMediation.ShowInterstitial(InterstitialUnit);
 
-    public static void LoadInterstitial() => AdMediation.LoadInterstitial(InterstitialUnit);
-
     public static bool IsRewardedReady() => AdMediation.IsRewardedAdReady(RewardedUnit);
 
     public static void ShowRewarded() => AdMediation.ShowRewardedAd(RewardedUnit);
+
+    /// <summary>Registers one script's six interstitial handlers, in the order every script uses; never withdrawn,
+    /// they stop running when their script is destroyed.</summary>
+    public static void RegisterInterstitialHandlers(Action<string, AdInfo> loaded, Action<string, AdErrorInfo> loadFailed,
+        Action<string, AdInfo> displayed, Action<string, AdInfo> clicked, Action<string, AdInfo> hidden,
+        Action<string, AdErrorInfo, AdInfo> displayFailed)
+    {
+        AdCallbacks.Interstitial.Loaded += loaded;
+        AdCallbacks.Interstitial.LoadFailed += loadFailed;
+        AdCallbacks.Interstitial.Displayed += displayed;
+        AdCallbacks.Interstitial.Clicked += clicked;
+        AdCallbacks.Interstitial.Hidden += hidden;
+        AdCallbacks.Interstitial.DisplayFailed += displayFailed;
+    }
 
     /// <summary>Starts the advert service; it answers with the initialised event, also when it is up already.</summary>
     public static void StartService()

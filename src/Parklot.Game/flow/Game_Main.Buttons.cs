@@ -51,9 +51,9 @@ public partial class Game_Main
                 return;
             }
             Log.Info("mylog rewarded | skip level");
-            if (Adverts.IsRewardedReady())
+            if (Engine.Services.Ads.AdMediation.IsRewardedAdReady(adUnitIdrwd))
             {
-                Adverts.ShowRewarded();
+                Engine.Services.Ads.AdMediation.ShowRewardedAd(adUnitIdrwd);
                 Is_Skip = true;
             }
             return;

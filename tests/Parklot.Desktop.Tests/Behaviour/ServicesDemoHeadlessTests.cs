@@ -30,13 +30,16 @@ public class ServicesDemoHeadlessTests
     }
 
     [Fact]
-    public void With_the_network_failing_loads_are_retried_with_growing_waits()
+    public void With_the_network_failing_the_games_loader_retries_with_growing_waits()
     {
         var r = RunDemo("", "16", "--ads", "fail");
         Assert.True(r.ExitCode == 0, r.Stderr);
-        var waits = r.Stderr.Split('\n').Where(l => l.Contains("services demo: interstitial failed"))
-            .Select(l => l[(l.IndexOf("retry in ") + 9)..].Trim()).ToList();
-        Assert.Equal(new[] { "2 s", "4 s", "8 s" }, waits.Take(3));
+        foreach (var format in new[] { "interstitial", "rewarded" })
+        {
+            var waits = r.Stderr.Split('\n').Where(l => l.Contains($"Game_Main: {format} load failed"))
+                .Select(l => l[(l.IndexOf("; retry ") + 8)..].Trim()).ToList();
+            Assert.Equal(new[] { "1 in 2 s", "2 in 4 s", "3 in 8 s" }, waits.Take(3));
+        }
     }
 
     [Fact]

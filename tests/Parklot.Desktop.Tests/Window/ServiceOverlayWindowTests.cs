@@ -31,7 +31,8 @@ public class ServiceOverlayWindowTests
         var panelOverGround = Pixel(Shoot("", "2.5", "panel"), 60, 680);
         Assert.True(panelOverGround is { R: < 45, G: < 45, B: < 55 }, $"panel pixel over the ground is {panelOverGround}");
 
-        var review = Shoot("4@1,stars:5@2", "3", "review");
+        // The review script asks the store a second after the press; the dialog follows its answer.
+        var review = Shoot("4@1,stars:5@3", "4", "review");
         var panel = Pixel(review, 420, 300);
         Assert.True(panel is { R: > 240, G: > 240, B: > 240 }, $"dialog panel pixel is {panel}");
         var star = Pixel(review, 788, 352); // centre of the fifth star

@@ -3,6 +3,7 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content.Cars;
 using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Tests.Behaviour;
@@ -47,7 +48,7 @@ public class CarPaintTests
     public void The_first_enabled_paint_registers_and_any_disable_empties_the_registration()
     {
         using var f = new GameFixture();
-        var templates = CarList.Templates();
+        var templates = CarCatalog.Templates();
         f.Host.Open(_ => { });
         var a = EngineObject.Instantiate(templates[0]);
         var b = EngineObject.Instantiate(templates[1]);
@@ -65,7 +66,7 @@ public class CarPaintTests
     {
         using var f = new GameFixture();
         f.Host.Open(_ => { });
-        var car = EngineObject.Instantiate(CarList.Templates()[0]);
+        var car = EngineObject.Instantiate(CarCatalog.Templates()[0]);
         var paint = car.GetComponent<Car_Color>()!;
         var before = paint.carBody!.Color;
         var log = GameFixture.CaptureLog(out var restore);
@@ -83,7 +84,7 @@ public class CarPaintTests
         f.Host.Open(_ => { });
         var log = GameFixture.CaptureLog(out var restore);
         GameObject car;
-        using (restore) car = EngineObject.Instantiate(CarList.Templates()[0]);
+        using (restore) car = EngineObject.Instantiate(CarCatalog.Templates()[0]);
         var paint = car.GetComponent<Car_Color>()!;
         Assert.Equal(paint.ColorPalet[paint.defaultColorIndex], paint.carBody!.Color);
         Assert.Equal(40, Prefs.GetInt(paint.ColorKey));
@@ -100,7 +101,7 @@ public class CarPaintTests
             var canvas = UiBuilder.Canvas(s);
             GameplayPaint.Build(canvas, i => Car_Color.Instance!.ChangeCarColor(i));
         });
-        var car = EngineObject.Instantiate(CarList.Templates()[2]);
+        var car = EngineObject.Instantiate(CarCatalog.Templates()[2]);
         var paint = car.GetComponent<Car_Color>()!;
         // The strip reads the car when it shows, so open it after the car is placed, as the settings panel does.
         var strip = PointerInput.Widget("Paint_Strip");
@@ -131,7 +132,7 @@ public class CarPaintTests
         Assert.Equal("Car 2(Clone)", paint.GameObject.Name);
         Assert.Same(GameObject.FindWithTag("Player"), paint.GameObject);
         Assert.Equal(paint.ColorPalet[3], paint.carBody!.Color);
-        Assert.Equal(CarList.Templates().Count, Game_Main.Instance!.Player_Car.Count);
+        Assert.Equal(CarCatalog.Templates().Count, Game_Main.Instance!.Player_Car.Count);
     }
 
     [Fact]

@@ -18,20 +18,24 @@ public class LevelPhysicsTests
         }
     }
 
-    private static (TestCar Car, Touches Touches) Drive(GameFixture f, int level)
+    private static (Car_Controller Car, Touches Touches) Drive(GameFixture f, int level)
     {
-        TestCar car = null!;
+        Input_CTR controls = null!;
         f.Host.Open(scene =>
         {
             var template = LevelSource.Template(LevelCatalog.For(), level);
             template.Transform.LocalScale = new System.Numerics.Vector3(LevelRules.ScaleOf(level));
             scene.Add(template);
-        });
+            controls = scene.Create("Input_CTR").AddComponent<Input_CTR>();
+        }, "Level Test", 2);
+        if (!Input_CTR.Instance) Input_CTR.Instance = controls;
         var spawn = GameObject.FindWithTag("Spawn_Point")!.Transform;
-        car = TestCarRig.Build(SceneManager.ActiveScene, spawn.Position + new System.Numerics.Vector3(0, 0.05f, 0), spawn.EulerAngles.Y);
-        var touches = car.GameObject.AddComponent<Touches>();
+        var car = Content.Cars.CarCatalog.Template(0);
+        car.Transform.SetPositionAndRotation(spawn.Position + new System.Numerics.Vector3(0, 0.02f, 0), spawn.Rotation);
+        SceneManager.ActiveScene.Add(car);
+        var touches = car.AddComponent<Touches>();
         f.Host.Step(60); // settle on the springs
-        return (car, touches);
+        return (car.GetComponent<Car_Controller>()!, touches);
     }
 
     [Fact]
@@ -39,7 +43,7 @@ public class LevelPhysicsTests
     {
         using var f = new GameFixture(0.02f);
         var (car, touches) = Drive(f, 1);
-        car.Motor = 250f;
+        Input_CTR.Instance!.ForwardInput = 1f;
         Assert.True(f.Host.StepUntil(() => touches.Triggers.Contains("Finish_Point"), 800), $"car stopped at {car.Transform.Position}");
         Assert.Empty(touches.Hits);
     }
@@ -49,7 +53,7 @@ public class LevelPhysicsTests
     {
         using var f = new GameFixture(0.02f);
         var (car, touches) = Drive(f, 5);
-        car.Motor = 350f;
+        Input_CTR.Instance!.ForwardInput = 1f;
         Assert.True(f.Host.StepUntil(() => touches.Hits.Count > 0, 800), $"car at {car.Transform.Position}");
         Assert.DoesNotContain("Finish_Point", touches.Triggers);
     }
@@ -61,7 +65,7 @@ public class LevelPhysicsTests
         var (car, touches) = Drive(f, 8);
         f.Host.Step(100);
         Assert.InRange(car.Transform.Position.Y, -0.1f, 0.6f);
-        Assert.True(car.Speed < 0.05f, $"speed {car.Speed}");
+        Assert.True(car.speed < 0.05f, $"speed {car.speed}");
         Assert.Empty(touches.Hits);
     }
 }

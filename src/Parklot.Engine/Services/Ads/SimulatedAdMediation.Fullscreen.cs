@@ -23,6 +23,25 @@ public sealed partial class SimulatedAdMediation
 
     public AdPresentation? Presentation => presentation;
 
+    private readonly Dictionary<AdFormat, int> failNextLoads = new();
+    private readonly List<(AdFormat Format, string AdUnitId, double At)> loadRequests = new();
+
+    /// <summary>Interstitial and rewarded load requests so far, oldest first, with their real time (diagnostics, tests).</summary>
+    public IReadOnlyList<(AdFormat Format, string AdUnitId, double At)> LoadRequests => loadRequests;
+
+    /// <summary>Makes the next <paramref name="count"/> loads of <paramref name="format"/> fail with a network error (tests, demos).</summary>
+    public void FailNextLoads(AdFormat format, int count) => failNextLoads[format] = Math.Max(0, count);
+
+    /// <summary>How many times a rewarded advert watched to the end reports its reward; 1 unless a test wants a network that repeats itself.</summary>
+    public int RewardReportsPerView { get; set; } = 1;
+
+    private bool TakeInjectedFailure(AdFormat format)
+    {
+        if (!failNextLoads.TryGetValue(format, out int left) || left <= 0) return false;
+        failNextLoads[format] = left - 1;
+        return true;
+    }
+
     public void LoadInterstitial(string adUnitId) => Load(AdFormat.Interstitial, adUnitId);
     public bool IsInterstitialReady(string adUnitId) => IsReady(AdFormat.Interstitial, adUnitId);
     public void ShowInterstitial(string adUnitId, string? placement = null) => Show(AdFormat.Interstitial, adUnitId, placement);
@@ -49,6 +68,9 @@ public sealed partial class SimulatedAdMediation
     private void Load(AdFormat format, string adUnitId)
     {
         adUnitId ??= "";
+        // A long session keeps the recent requests only.
+        if (loadRequests.Count >= 4096) loadRequests.RemoveRange(0, 2048);
+        loadRequests.Add((format, adUnitId, Time.RealTimeExact));
         var lists = ListsOf(format);
         string name = NameOf(format);
         if (RefuseLoad(adUnitId) is { } refusal)
@@ -70,7 +92,9 @@ public sealed partial class SimulatedAdMediation
         }
         unit.State = UnitState.Loading;
         long generation = ++unit.Generation;
-        var outcome = RollLoad();
+        var outcome = TakeInjectedFailure(format)
+            ? new AdErrorInfo(AdErrorCode.NetworkError, "the advert network did not answer (injected)")
+            : RollLoad();
         ServiceQueue.Post(name + " load answer", () =>
         {
             if (unit.Generation != generation || unit.State != UnitState.Loading) return;
@@ -177,7 +201,8 @@ public sealed partial class SimulatedAdMediation
                 string id = shown.AdUnitId;
                 var reward = new AdReward("level skip", 1);
                 // Queued behind the displayed answer, so handlers always see displayed before the reward.
-                ServiceQueue.Post("rewarded reward received", () => AdCallbacks.RewardedLists.RewardReceived.Raise(h => h(id, reward, info)));
+                for (int i = 0; i < RewardReportsPerView; i++)
+                    ServiceQueue.Post("rewarded reward received", () => AdCallbacks.RewardedLists.RewardReceived.Raise(h => h(id, reward, info)));
             }
         }
         // Without a window nobody can press close: a finished advert closes itself.

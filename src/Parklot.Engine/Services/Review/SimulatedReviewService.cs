@@ -33,6 +33,11 @@ public sealed class SimulatedReviewService : IReviewService
     /// <summary>The next this many requests fail as if the store could not be reached (tests, demo).</summary>
     public int FailNextRequests { get; set; }
 
+    /// <summary>Review requests and launches so far (diagnostics, tests).</summary>
+    public int RequestCount { get; private set; }
+
+    public int LaunchCount { get; private set; }
+
     /// <summary>Stars of the last submitted rating, or null.</summary>
     public int? LastRating { get; private set; }
 
@@ -54,6 +59,7 @@ public sealed class SimulatedReviewService : IReviewService
 
     public ReviewRequestOperation RequestReviewFlow()
     {
+        RequestCount++;
         var op = new ReviewRequestOperation();
         bool fail = FailNextRequests > 0;
         if (fail) FailNextRequests--;
@@ -67,6 +73,7 @@ public sealed class SimulatedReviewService : IReviewService
 
     public ReviewLaunchOperation LaunchReviewFlow(ReviewInfo? info)
     {
+        LaunchCount++;
         var op = new ReviewLaunchOperation();
         if (info is null || info.Used)
         {

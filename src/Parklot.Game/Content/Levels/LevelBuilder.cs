@@ -3,6 +3,7 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Mathematics;
 using Parklot.Engine.Rendering;
 using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
 
 namespace Parklot.Game.Content.Levels;
 
@@ -32,7 +33,7 @@ public static partial class LevelBuilder
         spawn.Tag = SpawnTag;
         Place(spawn, data.Spawn);
 
-        BuildFinish(data.Finish, root);
+        BuildFinish(data, root);
 
         root.AddComponent<LevelRoute>().Points.AddRange(data.Route);
     }
@@ -112,6 +113,7 @@ public static partial class LevelBuilder
                 BuildMine(go, o);
                 break;
         }
+        AddAnimation(go, o);
     }
 
     /// <summary>A box obstacle standing on the ground, tagged as a barrier unless told otherwise.</summary>
@@ -135,30 +137,25 @@ public static partial class LevelBuilder
     private static void BuildParkedCar(GameObject go, LevelObject o)
     {
         go.Tag = o.Tag ?? BarrierTag;
-        var s = o.Size;
-        var paint = LevelArt.CarPaint(o.Color is { } c ? Color.FromHex(c) : Color.FromHex("#9aa3ad"));
-        float wheelR = s.Y * 0.24f;
-        Visual(go, "body", MeshFactory.UnitBox, paint, new Vector3(0, wheelR + s.Y * 0.2f, 0), new Vector3(s.X, s.Y * 0.4f, s.Z));
-        Visual(go, "cabin", MeshFactory.UnitBox, LevelArt.Glass, new Vector3(0, wheelR + s.Y * 0.58f, -s.Z * 0.05f), new Vector3(s.X * 0.86f, s.Y * 0.36f, s.Z * 0.5f));
-        Visual(go, "roof", MeshFactory.UnitBox, paint, new Vector3(0, wheelR + s.Y * 0.77f, -s.Z * 0.06f), new Vector3(s.X * 0.84f, s.Y * 0.04f, s.Z * 0.46f));
-        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
-        {
-            var w = Visual(go, "wheel", MeshFactory.UnitCylinder, LevelArt.Tyre,
-                new Vector3(x * s.X * 0.45f, wheelR, z * s.Z * 0.32f), new Vector3(wheelR * 2, s.X * 0.12f, wheelR * 2));
-            w.Transform.LocalRotation = Euler.ToQuaternion(0, 0, 90);
-        }
-        AddBoxCollider(go, new Vector3(0, s.Y / 2, 0), s, trigger: false);
+        var paint = o.Color is { } c ? Color.FromHex(c) : Color.FromHex("#9aa3ad");
+        // The level gives the footprint in its own units; the models are in metres at the natural length.
+        var model = Child(go, "car");
+        model.Tag = go.Tag;
+        model.Transform.LocalScale = new Vector3(o.Size.Z / DefaultParkedLength);
+        CarBuilder.Parked(model, ParkedShape(o), paint);
     }
 
-    private static void BuildFinish(LevelFinish f, GameObject root)
+    private static void BuildFinish(LevelData data, GameObject root)
     {
+        var f = data.Finish;
         var finish = Child(root, "Finish_Point");
         finish.Tag = FinishTag;
         Place(finish, f);
         var s = f.Size;
         Visual(finish, "outline", Meshes.Outline(s.X, s.Z, 0.14f), LevelArt.Finish, new Vector3(0, 0.015f, 0), Vector3.One);
         Visual(finish, "fill", MeshFactory.UnitPlane, LevelArt.FinishFill, new Vector3(0, 0.01f, 0), new Vector3(s.X - 0.28f, 1, s.Z - 0.28f));
-        AddBoxCollider(finish, new Vector3(0, s.Y / 2, 0), s, trigger: true);
+        var (centre, size) = DeepEnd(data);
+        AddBoxCollider(finish, centre, size, trigger: true);
     }
 
     private static void BuildTurntable(GameObject go, LevelObject o)
@@ -173,7 +170,10 @@ public static partial class LevelBuilder
         for (int i = 0; i < t.Obstacles.Count; i++) BuildObject(t.Obstacles[i], obstacles, i);
         foreach (var r in obstacles.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = false;
         var trigger = t.OnRamp ? new Vector3(0, 0.6f, 0) : new Vector3(0, 1.9f, 0);
-        AddBoxCollider(go, trigger, new Vector3(t.Radius * 1.2f, 1.2f, t.Radius * 1.2f), trigger: true);
+        // Tall enough above the plate to meet the cabin of the lowest car.
+        float height = t.OnRamp ? 1.2f : 3.2f;
+        AddBoxCollider(go, trigger, new Vector3(t.Radius * 1.2f, height, t.Radius * 1.2f), trigger: true);
+        AddRotater(go, roulette, obstacles, t);
     }
 
     private static void BuildLift(GameObject go, LevelObject o, GameObject root)
@@ -186,6 +186,7 @@ public static partial class LevelBuilder
         AddBoxCollider(go, new Vector3(0, s.Y + 1f, 0), new Vector3(s.X * 0.8f, 2f, s.Z * 0.8f), trigger: true);
         var target = Child(root, $"{go.Name} target");
         target.Transform.LocalPosition = o.Lift!.Target;
+        AddLift(go, target, o.Lift);
     }
 
     private static void BuildBars(GameObject go, LevelObject o)
@@ -200,6 +201,7 @@ public static partial class LevelBuilder
             Visual(bar, "mesh", MeshFactory.UnitBox, LevelArt.Barrier, new Vector3(0, spec.Size.Y / 2, 0), spec.Size, isStatic: false);
             AddBoxCollider(bar, new Vector3(0, spec.Size.Y / 2, 0), spec.Size, trigger: false);
         }
+        AddBarTimer(go, b);
     }
 
     private static void BuildMine(GameObject go, LevelObject o)
@@ -210,5 +212,6 @@ public static partial class LevelBuilder
         Visual(sphere, "casing", MeshFactory.UnitCylinder, LevelArt.Mine, new Vector3(0, s.Y * 0.4f, 0), new Vector3(s.X, s.Y * 0.8f, s.Z), isStatic: false);
         Visual(sphere, "light", MeshFactory.UnitSphere, LevelArt.MineLight, new Vector3(0, s.Y * 0.8f, 0), new Vector3(s.X * 0.35f, s.Y * 0.6f, s.Z * 0.35f), isStatic: false);
         AddBoxCollider(sphere, new Vector3(0, s.Y / 2, 0), s, trigger: false);
+        AddMine(sphere, o.Mine ?? new MineSettings());
     }
 }

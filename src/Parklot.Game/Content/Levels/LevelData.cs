@@ -93,6 +93,7 @@ public sealed class LevelObject : LevelPlacement
     public LiftSettings? Lift { get; init; }
     public BarsSettings? Bars { get; init; }
     public MineSettings? Mine { get; init; }
+    public LevelAnimation? Animation { get; init; }
 }
 
 public sealed class TurntableSettings

@@ -122,6 +122,7 @@ public static class LevelFile
             Lift = type == LevelObjectType.Lift ? f.Object("lift", ReadLift, required: true) : null,
             Bars = type == LevelObjectType.Bars ? f.Object("bars", ReadBars, required: true) : null,
             Mine = type == LevelObjectType.Mine ? f.Object("mine", ReadMine) ?? new MineSettings() : null,
+            Animation = f.Object("animation", LevelAnimation.Read),
         };
         if (o.Color is { } c && !IsHexColour(c)) f.Error("color", "a colour like \"#c0392b\"");
         return o;

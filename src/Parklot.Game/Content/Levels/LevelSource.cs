@@ -39,7 +39,7 @@ public sealed class LevelSource : Component
         }
         LevelBuilder.Build(entry.Data, GameObject);
         KeepBarriersApart();
-        StaticBatching.Combine(GameObject);
+        GameObject.AddComponent<Game_Batching>();
     }
 
     /// <summary>A barrier that is hit flashes its own mesh, so barriers stay out of the merged level meshes.</summary>

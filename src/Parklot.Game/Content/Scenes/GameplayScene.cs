@@ -33,7 +33,7 @@ public static class GameplayScene
         main.Car_Explosion = Sounds.Explosion;
         var catalog = LevelCatalog.For();
         for (int n = 1; n <= catalog.Count; n++) main.CurrentLevel.Add(LevelSource.Template(catalog, n));
-        main.Player_Car.AddRange(CarList.Templates());
+        main.Player_Car.AddRange(CarCatalog.Templates());
 
         BuildPlayPanel(canvas, main, Dispatch);
         GameplayPanels.Build(canvas, main, Dispatch);

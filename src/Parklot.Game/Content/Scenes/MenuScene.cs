@@ -4,6 +4,7 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
 using Parklot.Game.Content.Levels;
 
 namespace Parklot.Game.Content.Scenes;
@@ -29,8 +30,8 @@ public static partial class MenuScene
         var theme = controller.AddComponent<Main_Theme>();
         theme.click = Sounds.Click;
         theme.parent = BuildShowroom(scene, out var showroomCamera);
-        theme.Car_Array = CarList.Templates();
-        theme.UnlockAfter = CarList.UnlockAfter.ToList();
+        theme.Car_Array = CarCatalog.ShowroomTemplates();
+        theme.UnlockAfter = CarCatalog.UnlockAfter.ToList();
 
         var catalog = LevelCatalog.For();
         theme.LevelAvailable = Enumerable.Range(1, GridLevels).Select(n => n <= catalog.Count && catalog[n].IsPlayable).ToArray();
@@ -40,6 +41,7 @@ public static partial class MenuScene
         showroomCamera._dragme = BuildMainMenu(canvas, theme, Dispatch);
         BuildLevelSelection(canvas, theme, speaker, Dispatch);
         theme.Loading = BuildLoadingPanel(canvas);
+        scene.Create("MenuBanner").AddComponent<MenuBanner>();
     }
 
     /// <summary>Builds the main menu panel; returns the surface on which drags swing the showroom camera.</summary>

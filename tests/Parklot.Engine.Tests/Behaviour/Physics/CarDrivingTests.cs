@@ -52,7 +52,7 @@ public class CarDrivingTests
     {
         var (host, car) = CarOnFlatGround();
         using var owner = host;
-        car.Motor = car.MaxMotorTorque;
+        car.Motor = 700f;
         float previous = 0f;
         for (int i = 0; i < 200; i++)
         {

@@ -143,8 +143,11 @@ public class ButtonPanelTests
         d.Start(1, 1);
         d.CrashInto();
         Assert.True(d.Host.StepUntil(() => d.Main.Failedpanel!.ActiveSelf, 100));
+        var skip = AttemptDriver.Button("Skip_Level");
+        Assert.False(skip.GetComponent<Button>()!.Interactable, "the skip button works without a rewarded advert");
         var log = GameFixture.CaptureLog(out var restore);
-        using (restore) d.Click("Skip_Level");
+        // A press that reaches the dispatcher all the same (the button is not interactable for the player).
+        using (restore) d.Main.GamePlayDesign(skip);
         Assert.Equal(new[] { "mylog next | skip level", "mylog rewarded | skip level" }, log.Where(l => l.StartsWith("mylog")));
         Assert.False(Game_Main.Is_Skip);
         Assert.True(d.Main.Failedpanel!.ActiveSelf);

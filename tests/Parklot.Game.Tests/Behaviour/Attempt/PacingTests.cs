@@ -65,7 +65,8 @@ public class PacingTests
         d.Start(1, 1);
         d.Click("Pause");
         Assert.True(d.Main.Pausepanel!.ActiveSelf);
-        Assert.Equal(clicks, Engine.Audio.AudioSystem.Mixer.ActiveVoices);
+        // The car's engine runs with the sound on, beside any click.
+        Assert.Equal(clicks + 1, Engine.Audio.AudioSystem.Mixer.ActiveVoices);
     }
 
     [Fact]

@@ -1,30 +1,28 @@
 using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Mathematics;
+using Parklot.Engine.Physics;
+using Parklot.Game;
+using Parklot.Game.Content.Cars;
 
-namespace Parklot.Engine.Physics;
+namespace Parklot.Desktop.Bench;
 
 /// <summary>
-/// A level-sized physics world for benchmarks and allocation checks: flat ground, rows of static
-/// barrier boxes, kinematic props that turn and slide by script, a trigger bay and the test car driving
-/// a circle among them. No visuals.
+/// A level-sized physics world for the bench: flat ground, rows of static barrier boxes, kinematic
+/// props that turn and slide by script, a trigger bay, and the game's first car circling among them
+/// on its own controller (pedal held, wheel turned). No visuals needed.
 /// </summary>
-public static class TestLot
+internal static class BenchLot
 {
-    /// <summary>Fills <paramref name="scene"/> and returns the car, already driving.</summary>
-    public static TestCar Build(Scene scene, int staticBoxes = 300, int kinematicProps = 10)
+    public static Car_Controller Build(Scene scene, int staticBoxes, int kinematicProps)
     {
         var ground = scene.Create("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-
-        // Barriers in rows around the lot, well clear of the car's circle.
-        int perRow = 30;
         for (int i = 0; i < staticBoxes; i++)
         {
-            int row = i / perRow, col = i % perRow;
+            int row = i / 30, col = i % 30;
             var box = scene.Create($"Barrier {i}");
-            box.Tag = "Barrier";
             box.Transform.Position = new Vector3(-45f + col * 3f, 0.5f, 25f + row * 4f);
             box.Transform.Rotation = Euler.ToQuaternion(0, (i * 37) % 90, 0);
             box.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 0.4f);
@@ -35,38 +33,42 @@ public static class TestLot
             prop.Transform.Position = new Vector3(-40f + i * 9f, 0.6f, 15f);
             prop.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.3f, 0.3f);
             prop.AddComponent<Rigidbody>().IsKinematic = true;
-            prop.AddComponent<TestLotMover>().Phase = i;
+            prop.AddComponent<BenchMover>().Phase = i;
         }
-        var bay = scene.Create("Finish Bay");
-        bay.Tag = "Finish_Point";
-        // On the car's circle, so it is entered and left every lap.
-        bay.Transform.Position = new Vector3(12f, 0.5f, -20f);
+        var bay = scene.Create("Bay");
+        bay.Transform.Position = new Vector3(8f, 0.5f, -12f);
         var trigger = bay.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(3f, 1f, 5f);
         trigger.IsTrigger = true;
 
-        var car = TestCarRig.Build(scene, new Vector3(0, 0.05f, -8f), 90f, withVisuals: false);
-        car.GameObject.AddComponent<TestLotDriver>().Car = car;
-        return car;
+        var controls = scene.Create("Input_CTR").AddComponent<Input_CTR>();
+        if (!Input_CTR.Instance) Input_CTR.Instance = controls;
+        controls.Steerinput = 0.3f;
+        var car = CarCatalog.Template(0);
+        car.Transform.SetPositionAndRotation(new Vector3(0, 0.02f, -8f), Euler.ToQuaternion(0, 90, 0));
+        scene.Add(car);
+        car.AddComponent<BenchDriver>().Controls = controls;
+        return car.GetComponent<Car_Controller>()!;
     }
 }
 
-/// <summary>Holds the car at a steady 6 m/s on a 12 m circle (through the trigger bay once a lap).</summary>
-public sealed class TestLotDriver : Behaviour
+/// <summary>Holds the pedal below 5 m/s and lets it go above, so the car laps the same circle through the bay.</summary>
+internal sealed class BenchDriver : Behaviour
 {
-    public TestCar? Car;
-    public float Speed = 6f;
+    public Input_CTR? Controls;
+    private Car_Controller? car;
+
+    protected override void Start() => car = GetComponent<Car_Controller>();
 
     protected override void FixedUpdate()
     {
-        if (Car is null) return;
-        Car.Steer = 12f;
-        Car.Motor = Math.Clamp((Speed - Car.ForwardSpeed) * 400f, -300f, 300f);
+        if (Controls is null || car is null) return;
+        Controls.ForwardInput = car.speed < 5f ? 1f : 0f;
     }
 }
 
 /// <summary>Turns and slides a prop in Update, like the levels' moving gates.</summary>
-public sealed class TestLotMover : Behaviour
+internal sealed class BenchMover : Behaviour
 {
     public float Phase;
     private Vector3 origin;

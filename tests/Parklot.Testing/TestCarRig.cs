@@ -1,9 +1,10 @@
 using System.Numerics;
 using Parklot.Engine.Core;
+using Parklot.Engine.Physics;
 using Parklot.Engine.Mathematics;
 using Parklot.Engine.Rendering;
 
-namespace Parklot.Engine.Physics;
+namespace Parklot.Testing;
 
 /// <summary>
 /// A plain car built in code for tests, the physics demo and the benchmark: 1,200 kg, four wheels of

@@ -1,0 +1,77 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Parklot.Desktop.Rendering;
+
+/// <summary>
+/// Depth-texture calls the pinned binding lacks: a depth copy between framebuffers (its blit has no
+/// arguments, predating native raylib 5.5) and compare-in-the-sampler. The GL entry points are looked up directly.
+/// </summary>
+internal static unsafe partial class GlDepth
+{
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100, Nearest = 0x2600;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr GetProcAddress(string name);
+
+    private const uint Texture2D = 0x0DE1, CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessOrEqual = 0x0203;
+    private const uint MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+
+    private static delegate* unmanaged<uint, uint, void> bindFramebuffer;
+    private static delegate* unmanaged<uint, uint, void> bindTexture;
+    private static delegate* unmanaged<uint, uint, int, void> texParameter;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
+    private static bool looked;
+
+    /// <summary>True when the driver offers the blit (GL 3.0 and later on Linux).</summary>
+    public static bool Available
+    {
+        get
+        {
+            if (looked) return bindFramebuffer != null && blitFramebuffer != null;
+            looked = true;
+            try
+            {
+                bindFramebuffer = (delegate* unmanaged<uint, uint, void>)GetProcAddress("glBindFramebuffer");
+                blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GetProcAddress("glBlitFramebuffer");
+                bindTexture = (delegate* unmanaged<uint, uint, void>)GetProcAddress("glBindTexture");
+                texParameter = (delegate* unmanaged<uint, uint, int, void>)GetProcAddress("glTexParameteri");
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                bindFramebuffer = null;
+                blitFramebuffer = null;
+            }
+            return bindFramebuffer != null && blitFramebuffer != null;
+        }
+    }
+
+    /// <summary>True when a depth texture can be set to compare in the sampler.</summary>
+    public static bool CanCompare => Available && bindTexture != null && texParameter != null;
+
+    /// <summary>
+    /// Makes the sampler compare depths itself and blend the four nearest results: a soft shadow edge
+    /// from one lookup, where the shader would otherwise take four.
+    /// </summary>
+    public static void EnableCompare(uint depthTexture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        bindTexture(Texture2D, depthTexture);
+        texParameter(Texture2D, CompareMode, (int)CompareRefToTexture);
+        texParameter(Texture2D, CompareFunc, (int)LessOrEqual);
+        texParameter(Texture2D, MinFilter, (int)Linear);
+        texParameter(Texture2D, MagFilter, (int)Linear);
+        bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>Copies the whole depth of <paramref name="from"/> into <paramref name="to"/> (both <paramref name="size"/>²).</summary>
+    public static void Copy(uint from, uint to, int size)
+    {
+        Rlgl.DrawRenderBatchActive();
+        bindFramebuffer(ReadFramebuffer, from);
+        bindFramebuffer(DrawFramebuffer, to);
+        blitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
+        bindFramebuffer(ReadFramebuffer, 0);
+        bindFramebuffer(DrawFramebuffer, 0);
+    }
+}

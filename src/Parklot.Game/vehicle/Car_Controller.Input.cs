@@ -1,0 +1,44 @@
+using Parklot.Engine.Core;
+using Parklot.Engine.Input;
+using Parklot.Engine.Storage;
+
+namespace Parklot.Game;
+
+// The three input readers of the drive step. On the desktop the keyboard drives while a drive key is
+// in use (the manager says when); otherwise the on-screen widgets do, so a mouse-only player can drive too.
+public partial class Car_Controller
+{
+    /// <summary>True while the brake is held.</summary>
+    public bool BrakeForce()
+    {
+        if (Input_CTR.KeyboardDrives) return Input.GetKey(Key.Space);
+        return Controls is { } ctr && ctr.isbarke;
+    }
+
+    /// <summary>+1 forward, −1 reverse, 0 released (the keyboard gives the smoothed axis in between).</summary>
+    public float ForwardAndReverse()
+    {
+        if (Input_CTR.KeyboardDrives) return Input.GetAxis("Vertical");
+        return Controls is { } ctr ? ctr.ForwardInput : 0f;
+    }
+
+    /// <summary>The front wheels' steer angle in degrees for the stored control scheme, read afresh each call.</summary>
+    public float SteerInput()
+    {
+        if (Input_CTR.KeyboardDrives) return maxSteeringAngle * Input.GetAxis("Horizontal");
+        if (Prefs.GetInt(GameKeys.Control_Change) == (int)ControlType.Steering)
+            return Controls is { } ctr ? maxSteeringAngle * ctr.Steerinput : 0f;
+        if (Prefs.GetInt(GameKeys.Control_Change) == (int)ControlType.Button)
+        {
+            if (RB_UIController.ispress) return maxSteeringAngle * RB_UIController.input;
+            if (LB_UIController.ispress) return -(maxSteeringAngle * LB_UIController.input);
+            return 0f;
+        }
+        if (Prefs.GetInt(GameKeys.Control_Change) == (int)ControlType.Accel)
+            return AccelInput * Input.Acceleration.X;
+        return 0f;
+    }
+
+    /// <summary>The live control scheme manager; one destroyed with its scene counts as absent.</summary>
+    private static Input_CTR? Controls => Input_CTR.Instance is { IsAlive: true } c ? c : null;
+}

@@ -1,0 +1,39 @@
+using Parklot.Game.Content.Autopilot;
+
+namespace Parklot.Game.Tests.Behaviour;
+
+/// <summary>The autopilot drives the real gameplay scene through the player's inputs: every starter level is parked, each car in turn.</summary>
+public class AutopilotTests
+{
+    private static AutopilotResult Run(int level, int car, Action<Autopilot>? tweak = null)
+    {
+        using var f = new GameFixture(0.02f);
+        var pilot = AutopilotRun.Start(level, car);
+        tweak?.Invoke(pilot);
+        Assert.True(f.Host.StepUntil(() => pilot.Result is not null, 60 * 50 * 4), "the run never ended");
+        return pilot.Result!;
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(4, 3)]
+    [InlineData(5, 4)]
+    [InlineData(6, 0)]
+    [InlineData(7, 4)]
+    [InlineData(8, 2)]
+    public void Parks_each_starter_level(int level, int car)
+    {
+        var result = Run(level, car);
+        Assert.True(result.Parked, result.ToString());
+    }
+
+    [Fact]
+    public void A_run_that_runs_out_of_time_says_so_and_where()
+    {
+        var result = Run(4, 0, p => p.TimeLimit = 2f);
+        Assert.False(result.Parked);
+        Assert.StartsWith("timed out after 2 s at (", result.Reason);
+    }
+}
