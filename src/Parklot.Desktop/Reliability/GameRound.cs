@@ -133,20 +133,40 @@ internal sealed class GameRound(PlayerHands hands)
         return clicked;
     }
 
-    /// <summary>Pauses and presses <paramref name="button"/> on the pause panel ("Restart" or "Menu"), waiting for the switch.</summary>
+    /// <summary>Presses <paramref name="button"/> ("Restart" or "Menu") on the pause panel, or on the outcome panel once the
+    /// attempt is over, and waits for the switch.</summary>
     public bool FromPause(string button)
     {
         var main = Game_Main.Instance;
-        // An interstitial may come before the pause panel; a player presses pause again when the panel does not follow it.
-        bool shown = false;
-        for (int attempt = 0; attempt < 3 && !shown; attempt++)
+        if (!InGameplay || main is null) return false;
+        bool shown;
+        if (Game_Main.isWin || Game_Main.isFailed)
         {
-            if (!InGameplay || !Hands.Click("Pause")) return false;
-            shown = WaitFor(() => GameObject.Find(button) is not null, SwitchSeconds / 2);
+            shown = WaitFor(() => main.Winpanel is { ActiveInHierarchy: true } || main.Failedpanel is { ActiveInHierarchy: true }, SwitchSeconds);
+        }
+        else
+        {
+            // An interstitial may come before the pause panel; a player presses pause again when the panel does not follow it.
+            shown = false;
+            for (int attempt = 0; attempt < 3 && !shown; attempt++)
+            {
+                if (!Hands.Click("Pause")) break;
+                shown = WaitFor(() => main.Pausepanel is { ActiveInHierarchy: true } || Game_Main.isFailed || Game_Main.isWin, SwitchSeconds / 2);
+            }
+            if (Game_Main.isWin || Game_Main.isFailed) return FromPause(button);
         }
         if (!shown || !Hands.Click(button)) return false;
         bool switched = WaitFor(() => button == "Menu" ? InMenu : InGameplay && Game_Main.Instance != main, SwitchSeconds);
         return switched && (InMenu || Settle());
+    }
+
+    /// <summary>Hands the car to the autopilot and lets it drive until the attempt is decided; false when the level cannot be driven.</summary>
+    public bool Drive(float seconds = 150)
+    {
+        if (!InGameplay) return false;
+        var pilot = SceneManager.ActiveScene.Create("Autopilot").AddComponent<Parklot.Game.Content.Autopilot.Autopilot>();
+        if (!pilot.Attach(out _)) return false;
+        return WaitFor(() => Game_Main.isWin || Game_Main.isFailed || pilot.Result is { Parked: false }, seconds);
     }
 
     /// <summary>In the menu, clicks the sound switch on the main panel (coming back to it from the grid when needed).</summary>

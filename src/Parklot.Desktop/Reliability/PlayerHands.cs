@@ -34,7 +34,21 @@ internal sealed class PlayerHands(HeadlessHost host)
     }
 
     /// <summary>Clicks the active widget named <paramref name="name"/> where the player sees it; false when there is none.</summary>
-    public bool Click(string name) => WindowCentre(GameObject.Find(name)) is { } at && OnScreen(at) && Click(at);
+    public bool Click(string name) => Reachable(name) is { } at && Click(at);
+
+    /// <summary>Where a click reaches an active widget named <paramref name="name"/> (the one on top when several share the name), or null.</summary>
+    public Vector2? Reachable(string name)
+    {
+        Vector2? fallback = null;
+        foreach (var b in GameObject.FindObjectsOfType<Button>())
+        {
+            if (b.GameObject.Name != name || WindowCentre(b.GameObject) is not { } at || !OnScreen(at)) continue;
+            var hit = EventSystem.Raycast(new Vector2(at.X, Screen.Y - at.Y));
+            if (hit is not null && (hit == b.GameObject || hit.Transform.IsChildOf(b.Transform))) return at;
+            fallback ??= at;
+        }
+        return fallback ?? (WindowCentre(GameObject.Find(name)) is { } other && OnScreen(other) ? other : null);
+    }
 
     public bool OnScreen(Vector2 at) => at.X >= 0 && at.Y >= 0 && at.X < Screen.X && at.Y < Screen.Y;
 

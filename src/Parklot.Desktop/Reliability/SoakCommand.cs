@@ -33,20 +33,31 @@ internal static class SoakCommand
         var round = new GameRound(new PlayerHands(host));
         round.OpenMenu();
         int faults = ScriptFaults.Count;
+        var kinds = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var samples = new List<Sample>();
         var clock = Stopwatch.StartNew();
         long playFrames = 0;
         double windowMs = 0;
+        int sampleEvery = Math.Max(1, transitions / 100);
         int windowFrames = 0;
         for (int t = 1; t <= transitions; t++)
         {
             if (!round.EnsureGameplay(random)) return Fail(seed, t, "could not start a level");
-            windowMs += Play(round, random, ref playFrames, ref windowFrames);
             string kind;
             bool ok;
-            switch (random.Next(10))
+            int roll = random.Next(10);
+            // The autopilot drives the wins; the frames it drives are the ones timed.
+            long start = Stopwatch.GetTimestamp();
+            int before = Time.FrameCount;
+            if (roll < 5) round.Drive();
+            else round.Hands.Wait(random.Next(30, 120));
+            windowMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            windowFrames += Time.FrameCount - before;
+            playFrames += Time.FrameCount - before;
+            switch (roll)
             {
-                case < 5: kind = "win and next"; ok = round.WinAndGoOn(); break;
+                case < 5 when Game_Main.isFailed: kind = "restart after a crash"; ok = round.FromPause("Restart"); break;
+                case < 5: kind = Game_Main.isWin ? "parked by the autopilot, then next" : "won without parking (the autopilot did not finish), then next"; ok = round.WinAndGoOn(); break;
                 case < 7: kind = "restart"; ok = round.FromPause("Restart"); break;
                 default:
                     kind = "menu round trip";
@@ -56,31 +67,18 @@ internal static class SoakCommand
                     break;
             }
             if (!ok) return Fail(seed, t, $"the {kind} did not happen (in '{SceneManager.ActiveScene.Name}')");
+            kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
             if (ScriptFaults.Count != faults) return Fail(seed, t, "a script fault; the log above has it");
-            if (t % 10 == 0)
+            if (t % sampleEvery == 0)
             {
                 samples.Add(Measure(t, windowMs / windowFrames));
                 windowMs = 0;
                 windowFrames = 0;
             }
         }
+        Console.WriteLine("soak: transitions: " + string.Join(", ", kinds.Select(k => $"{k.Value} {k.Key}")));
         foreach (var a in round.Anomalies.Distinct()) Console.WriteLine($"soak: noticed ({round.Anomalies.Count(x => x == a)}x): {a}");
         return Report(samples, transitions, seed, clock.Elapsed);
-    }
-
-    /// <summary>A second or two of play with the drive keys, the way a player waits and steers; returns the milliseconds it took.</summary>
-    private static double Play(GameRound round, Random random, ref long playFrames, ref int windowFrames)
-    {
-        var script = round.Hands.Host.Script;
-        int frames = random.Next(30, 120);
-        script.Set(Key.UpArrow).Set(random.Next(2) == 0 ? Key.LeftArrow : Key.RightArrow);
-        long start = Stopwatch.GetTimestamp();
-        round.Hands.Wait(frames);
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        round.Hands.LetGo();
-        playFrames += frames;
-        windowFrames += frames;
-        return ms;
     }
 
     private static Sample Measure(int transition, double frameMs)
@@ -118,6 +116,7 @@ internal static class SoakCommand
         Console.WriteLine($"  advert handlers   peak {earlyPeak,3} -> {latePeak,3}        slope {registrationSlope,8:F2} per 1000 transitions   goal: no growth   {Ok(handlersOk)}");
         Console.WriteLine($"  played frame cost {first,8:F3} -> {last,8:F3} ms   drift {drift * 100,7:F1} %   goal under +{DriftGoal * 100:F0} %   {Ok(driftOk)}");
         Console.WriteLine($"  advert handlers by sample: {string.Join(" ", all.Select(x => x.Registrations))}");
+        Console.WriteLine($"  managed MB by sample: {string.Join(" ", all.Select(x => x.ManagedMb.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}");
         Console.WriteLine($"  over {hours * 60:F1} min of play after warm-up: {(memoryOk && handlersOk && driftOk ? "flat" : "NOT FLAT")}");
         return memoryOk && handlersOk && driftOk ? 0 : 1;
     }
