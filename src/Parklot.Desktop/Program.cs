@@ -43,6 +43,7 @@ public static class Program
         }
         NativeHeap.KeepFreedMemory();
         TerminationSignals.Install();
+        StartupProbe.Install();
         DisplayConnection.BeforeExit = () => Prefs.Save();
         try
         {

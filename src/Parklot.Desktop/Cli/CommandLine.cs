@@ -37,6 +37,9 @@ public static class CommandLine
         new("--events", "N", "how many random player events to send", (o, v) => o.Events = PositiveInt("--events", v), ["monkey"]),
         new("--seed", "S", "seed of the random choices (a run replays exactly from its seed)", (o, v) => o.Seed = WholeNumber("--seed", v), ["monkey", "soak", "save-drill"]),
         new("--transitions", "N", "how many level transitions to play", (o, v) => o.Transitions = PositiveInt("--transitions", v), ["soak"]),
+        new("--quick", null, "shorter runs (fewer frames, one window size)", (o, _) => o.Quick = true, ["bench"]),
+        new("--json", "FILE", "also write the results as JSON to FILE", (o, v) => o.Json = OutputFile("--json", v), ["bench"]),
+        new("--compare", "FILE", "show the change against an earlier --json FILE", (o, v) => o.Compare = ExistingFile("--compare", v), ["bench"]),
         new("--scenario", "NAME", "what to save over and over until killed", (o, v) => o.Scenario = v, ["save-drill"]),
     };
 
@@ -150,6 +153,25 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(v)) throw new UsageException("--data-dir needs a directory, got an empty path");
         string full = FullPath("--data-dir", v);
         if (File.Exists(full)) throw new UsageException($"--data-dir {v}: this is a file, not a directory");
+        return full;
+    }
+
+    /// <summary>A file to write whose directory exists.</summary>
+    public static string OutputFile(string option, string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new UsageException($"{option} needs a file name, got an empty path");
+        string full = FullPath(option, v);
+        if (Directory.Exists(full)) throw new UsageException($"{option} {v}: this is a directory, not a file");
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new UsageException($"{option} {v}: the directory {dir} does not exist");
+        return full;
+    }
+
+    /// <summary>A file that must exist.</summary>
+    public static string ExistingFile(string option, string v)
+    {
+        string full = FullPath(option, v);
+        if (!File.Exists(full)) throw new UsageException($"{option} {v}: no such file");
         return full;
     }
 

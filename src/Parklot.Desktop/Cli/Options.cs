@@ -32,6 +32,15 @@ public sealed class Options
     /// <summary>Answer as a tablet whatever the window's shape (<c>--tablet</c>).</summary>
     public bool Tablet { get; set; }
 
+    /// <summary>`bench --quick`: shorter runs.</summary>
+    public bool Quick { get; set; }
+
+    /// <summary>`bench --json FILE`.</summary>
+    public string? Json { get; set; }
+
+    /// <summary>`bench --compare FILE`: an earlier JSON to show the change against.</summary>
+    public string? Compare { get; set; }
+
     /// <summary>Random player events of `monkey`.</summary>
     public int? Events { get; set; }
 
