@@ -32,13 +32,14 @@ public static class Program
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"parklot: {e.Message}");
-            if (e.ShowUsage) Console.Error.Write(CommandLine.Usage());
+            string? command = CommandLine.CommandIn(args);
+            Console.Error.WriteLine($"parklot: {e.Message}{(e.ShowUsage ? "" : CommandLine.HelpHint(command))}");
+            if (e.ShowUsage) Console.Error.Write(CommandLine.Usage(command));
             return 2;
         }
         if (options.Help)
         {
-            Console.Write(CommandLine.Usage());
+            Console.Write(CommandLine.Usage(options.Command));
             return 0;
         }
         NativeHeap.KeepFreedMemory();
@@ -52,7 +53,8 @@ public static class Program
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"parklot: {e.Message}");
+            Console.Error.WriteLine($"parklot: {e.Message}{(e.ShowUsage ? "" : CommandLine.HelpHint(options.Command))}");
+            if (e.ShowUsage) Console.Error.Write(CommandLine.Usage(options.Command));
             return 2;
         }
         catch (DisplayUnavailableException e)

@@ -21,7 +21,7 @@ public static class CommandLine
     {
         new("--scene", "NAME", "open the named scene instead of the start scene", (o, v) => o.Scene = v),
         new("--level", "N", "start level N as if chosen in the menu", (o, v) => o.Level = PositiveInt("--level", v)),
-        new("--car", "K", "autopilot: drive car K (0 to 4, default 0)", (o, v) => o.Car = NonNegativeInt("--car", v)),
+        new("--car", "K", "drive car K (0 to 4, default 0)", (o, v) => o.Car = NonNegativeInt("--car", v), ["autopilot"]),
         new("--frames", "N", "end after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--seconds", "S", "end after S seconds of engine time", (o, v) => o.Seconds = PositiveFloat("--seconds", v)),
         new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = ScreenshotPath(v)),
@@ -102,22 +102,54 @@ public static class CommandLine
         return o;
     }
 
-    public static string Usage()
+    /// <summary>The usage of <paramref name="command"/>: for "play" (or none) every command and the game's options;
+    /// for another, its summary, its own options and the common ones.</summary>
+    public static string Usage(string? command = null)
     {
         var w = new StringWriter();
-        w.WriteLine("usage: parklot [COMMAND] [OPTIONS]");
+        var summary = Commands.Concat(HiddenCommands).FirstOrDefault(c => c.Name == command);
+        if (command is null or "play" || summary.Name is null)
+        {
+            w.WriteLine("usage: parklot [COMMAND] [OPTIONS]   (parklot COMMAND --help for a command's own options)");
+            w.WriteLine();
+            w.WriteLine("commands:");
+            foreach (var (name, text) in Commands) w.WriteLine($"  {name,-16}{text}");
+            w.WriteLine();
+            w.WriteLine("options:");
+            WriteOptions(w, Specs.Where(s => s.Only is null));
+            return w.ToString();
+        }
+        w.WriteLine($"usage: parklot {command} [OPTIONS]");
         w.WriteLine();
-        w.WriteLine("commands:");
-        foreach (var (name, summary) in Commands) w.WriteLine($"  {name,-16}{summary}");
+        w.WriteLine($"  {summary.Summary}");
+        var own = Specs.Where(s => s.Only is { } only && only.Contains(command)).ToList();
+        if (own.Count > 0)
+        {
+            w.WriteLine();
+            w.WriteLine($"{command} options:");
+            WriteOptions(w, own);
+        }
         w.WriteLine();
-        w.WriteLine("options:");
-        foreach (var s in Specs)
+        w.WriteLine("common options:");
+        WriteOptions(w, Specs.Where(s => s.Only is null));
+        return w.ToString();
+    }
+
+    private static void WriteOptions(StringWriter w, IEnumerable<OptionSpec> specs)
+    {
+        foreach (var s in specs)
         {
             var left = s.Value is null ? s.Name : $"{s.Name} {s.Value}";
             w.WriteLine($"  {left,-22}{s.Help}");
         }
-        return w.ToString();
     }
+
+    /// <summary>The command named first in <paramref name="args"/> when it is one, for pointing at its help.</summary>
+    public static string? CommandIn(IReadOnlyList<string> args) =>
+        args.Count > 0 && Commands.Concat(HiddenCommands).Any(c => c.Name == args[0]) ? args[0] : null;
+
+    /// <summary>" (parklot CMD --help shows the usage)": the pointer a one-line error ends with.</summary>
+    public static string HelpHint(string? command) => $" (parklot {(command is null or "play" ? "" : command + " ")}--help shows the usage)";
 
     public static int WholeNumber(string name, string v)
     {
