@@ -62,17 +62,9 @@ internal sealed class StartupBench(Options options) : IBenchSection
 
     private double FirstMenuFrame()
     {
-        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "parklot.dll"));
-        foreach (var a in new[] { "--scene", "Menu", "--frames", "2", "--hidden", "--data-dir", Path.Combine(Path.GetTempPath(), "parklot-bench-start-" + Environment.ProcessId) })
-            psi.ArgumentList.Add(a);
+        var psi = SelfProcess.StartInfo("--scene", "Menu", "--frames", "2", "--hidden", "--data-dir", Path.Combine(Path.GetTempPath(), "parklot-bench-start-" + Environment.ProcessId));
         psi.Environment[StartupProbe.Variable] = "1";
-        psi.Environment["PARKLOT_NO_AUDIO"] = "1";
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        string stdout = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        _ = stderr.Result;
+        var (_, stdout) = SelfProcess.Run(psi);
         var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(StartupProbe.Prefix, StringComparison.Ordinal));
         return line is not null && double.TryParse(line[StartupProbe.Prefix.Length..].Replace(" ms", "").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : double.NaN;
     }

@@ -21,17 +21,9 @@ internal sealed class VerifierBench(Options options) : IBenchSection
             report.Skip(Name, "verify-levels over every level", "--quick");
             return;
         }
-        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "parklot.dll"));
-        psi.ArgumentList.Add("verify-levels");
-        psi.Environment["PARKLOT_NO_AUDIO"] = "1";
         var clock = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        _ = stderr.Result;
+        var (exitCode, _) = SelfProcess.Run(SelfProcess.StartInfo("verify-levels"));
         int levels = Parklot.Game.Content.Levels.LevelCatalog.For().Count;
-        report.Add(Name, $"verify-levels, {levels} levels, {Environment.ProcessorCount} cores (exit {p.ExitCode})", clock.Elapsed.TotalSeconds, "s");
+        report.Add(Name, $"verify-levels, {levels} levels, {Environment.ProcessorCount} cores (exit {exitCode})", clock.Elapsed.TotalSeconds, "s");
     }
 }
