@@ -105,7 +105,7 @@ internal sealed class GameRound(PlayerHands hands)
         if (!WaitFor(() => main.Winpanel is { ActiveInHierarchy: true }, SwitchSeconds)) return false;
         if (!Hands.Click("Next")) return false;
         if (WaitFor(Left, SwitchSeconds)) return InMenu || Settle();
-        // Seen with every level open: "Next" then stays on the win panel. The player takes "Menu" instead.
+        // Should "Next" not leave the win panel, the player takes "Menu" instead, and the run reports it.
         Anomalies.Add($"'Next' on the win panel of level {Main_Theme.Level_Selected} did not leave it (LevelsUnlocked {Prefs.GetInt(GameKeys.LevelsUnlocked)})");
         return Hands.Click("Menu") && WaitFor(Left, SwitchSeconds);
 
