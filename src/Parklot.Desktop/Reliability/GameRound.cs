@@ -12,7 +12,7 @@ namespace Parklot.Desktop.Reliability;
 /// <summary>
 /// Moves through the game as a player does, through its buttons: into a level from the menu grid, the
 /// settings card, pause, restart, the way out to the menu, and a won attempt. Shared by the save drill,
-/// the soak and the monkey's recovery.
+/// the soak and the bench.
 /// </summary>
 internal sealed class GameRound(PlayerHands hands)
 {

@@ -20,10 +20,6 @@ internal sealed class PlayerHands(HeadlessHost host)
     /// <summary>Runs <paramref name="frames"/> frames with the devices as they are.</summary>
     public void Wait(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="seconds"/> of game time.</summary>
-    public bool WaitFor(Func<bool> condition, float seconds) =>
-        Host.StepUntil(condition, Math.Max(1, (int)(seconds / Host.FrameSeconds)));
-
     /// <summary>The centre of an active, live widget as the window shows it, or null.</summary>
     public Vector2? WindowCentre(GameObject? widget)
     {
