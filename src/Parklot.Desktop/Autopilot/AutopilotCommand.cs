@@ -39,6 +39,8 @@ internal static class AutopilotCommand
             host.Open();
             var pilot = AutopilotRun.Start(level, car);
             pilot.QuitWhenDone = true;
+            // Faster than real time is game time running faster: props, waits and the car alike.
+            if (options.Speed is { } speed) Time.TimeScale = speed;
             host.Run();
             result = pilot.Result;
             EngineLoop.Reset();

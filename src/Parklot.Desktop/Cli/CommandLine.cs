@@ -33,9 +33,15 @@ public static class CommandLine
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
+        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot"]),
+        new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak", "save-drill"]),
+        new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v, ["verify-levels", "screenshot"]),
+        new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v, ["verify-levels"]),
+        new("--jobs", "N", "verify-levels: worker processes (default one a core)", (o, v) => o.Jobs = PositiveInt("--jobs", v), ["verify-levels", "screenshot"]),
+        new("--speed", "X", "autopilot: play the window run X times faster than real time (up to 3)", ApplySpeed, ["autopilot"]),
+        new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true, ["verify-levels"]),
         new("--help", null, "show this help", (o, _) => o.Help = true),
         new("--events", "N", "how many random player events to send", (o, v) => o.Events = PositiveInt("--events", v), ["monkey"]),
-        new("--seed", "S", "seed of the random choices (a run replays exactly from its seed)", (o, v) => o.Seed = WholeNumber("--seed", v), ["monkey", "soak", "save-drill"]),
         new("--transitions", "N", "how many level transitions to play", (o, v) => o.Transitions = PositiveInt("--transitions", v), ["soak"]),
         new("--quick", null, "shorter runs (fewer frames, one window size)", (o, _) => o.Quick = true, ["bench"]),
         new("--json", "FILE", "also write the results as JSON to FILE", (o, v) => o.Json = OutputFile("--json", v), ["bench"]),
@@ -52,6 +58,9 @@ public static class CommandLine
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
         ("monkey", "a seeded random player across menu and gameplay, headless; fails loudly with its seed"),
         ("soak", "the game plays level after level headless and reports memory and frame-cost drift"),
+        ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
+        ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
+        ("screenshot", "PNGs of the chosen levels (--levels 1,8,16 --out DIR) and a contact sheet of them"),
     };
 
     /// <summary>Commands for tests, left out of the usage.</summary>
@@ -151,13 +160,6 @@ public static class CommandLine
     /// <summary>" (parklot CMD --help shows the usage)": the pointer a one-line error ends with.</summary>
     public static string HelpHint(string? command) => $" (parklot {(command is null or "play" ? "" : command + " ")}--help shows the usage)";
 
-    public static int WholeNumber(string name, string v)
-    {
-        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-            throw new UsageException($"{name} needs a whole number, got '{v}'");
-        return n;
-    }
-
     public static int PositiveInt(string name, string v)
     {
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
@@ -225,6 +227,14 @@ public static class CommandLine
         {
             throw new UsageException($"{option} {v}: not a usable path ({e.Message})");
         }
+    }
+
+    // Past three times, a turntable turns further in one frame than the car's tyres can follow.
+    private static void ApplySpeed(Options o, string v)
+    {
+        float x = PositiveFloat("--speed", v);
+        if (x > 3f) throw new UsageException($"--speed needs a number above 0 and at most 3, got '{v}'");
+        o.Speed = x;
     }
 
     private static void ApplyAds(Options o, string v)

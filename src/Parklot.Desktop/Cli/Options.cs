@@ -44,14 +44,31 @@ public sealed class Options
     /// <summary>Random player events of `monkey`.</summary>
     public int? Events { get; set; }
 
-    /// <summary>Seed of `monkey`, `soak` and `save-drill`; null picks one (and prints it).</summary>
-    public int? Seed { get; set; }
-
     /// <summary>Level transitions of `soak`.</summary>
     public int? Transitions { get; set; }
 
     /// <summary>The scenario of `save-drill`.</summary>
     public string? Scenario { get; set; }
+
+    /// <summary>Where generate-levels writes (<c>--out</c>).</summary>
+    public string? Out { get; set; }
+
+    /// <summary>verify-levels: which levels (<c>--levels 1-256</c>), which cars (<c>--cars 0-4</c>), how many worker processes (<c>--jobs</c>).</summary>
+    public string? Levels { get; set; }
+    public string? Cars { get; set; }
+    public int? Jobs { get; set; }
+
+    /// <summary>autopilot: how many times faster than real time the window run plays (<c>--speed</c>).</summary>
+    public float? Speed { get; set; }
+
+    /// <summary>Runs as one of verify-levels' worker processes (<c>--worker</c>).</summary>
+    public bool Worker { get; set; }
+
+    /// <summary>The seed (<c>--seed</c>) of the level generator, or of `monkey`, `soak` and `save-drill` (null: they pick one and print it).</summary>
+    public ulong? Seed { get; set; }
+
+    /// <summary>The seed of a seeded run (`monkey`, `soak`, `save-drill`) as the random generators take it: --seed, else one from the clock.</summary>
+    public int PlaySeed => Seed is { } s ? (int)(s % int.MaxValue) : Environment.TickCount & int.MaxValue;
 
     /// <summary>True when the run should end by itself (frames, seconds or a screenshot).</summary>
     public bool HasLimit => Frames.HasValue || Seconds.HasValue;

@@ -23,7 +23,7 @@ internal static class MonkeyCommand
     public static int Run(Options options)
     {
         int events = options.Events ?? DefaultEvents;
-        int seed = options.Seed ?? Environment.TickCount & 0x7fffffff;
+        int seed = options.PlaySeed;
         var random = new Random(seed);
         string replay = $"parklot monkey --events {events} --seed {seed}";
         Console.Error.WriteLine($"monkey: {events} events, seed {seed} (replay: {replay})");

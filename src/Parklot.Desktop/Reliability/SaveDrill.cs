@@ -24,7 +24,7 @@ internal static class SaveDrill
         if (options.Scenario == WinOnce.Name) return WinOnce.Run(options);
         if (options.Scenario is not { } name || !SaveDrillScenarios.All.TryGetValue(name, out var step))
             throw new UsageException($"save-drill needs --scenario, one of: {string.Join(", ", SaveDrillScenarios.All.Keys.Append(WinOnce.Name))}", showUsage: false);
-        int seed = options.Seed ?? Environment.TickCount;
+        int seed = options.PlaySeed;
         var store = Prefs.Store;
         Report("loaded " + Convert.ToBase64String(store.Snapshot()));
         // The closing " ." shows the line arrived whole: a kill can tear it.

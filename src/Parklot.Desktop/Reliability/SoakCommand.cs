@@ -24,7 +24,7 @@ internal static class SoakCommand
     public static int Run(Options options)
     {
         int transitions = options.Transitions ?? DefaultTransitions;
-        int seed = options.Seed ?? Environment.TickCount & 0x7fffffff;
+        int seed = options.PlaySeed;
         var random = new Random(seed);
         Console.Error.WriteLine($"soak: {transitions} transitions, seed {seed}");
         using var host = new HeadlessHost(rethrowScriptFaults: false);

@@ -28,8 +28,9 @@ public static class LevelGrid
     /// <param name="levelCount">Buttons to build (the grid's capacity, 256).</param>
     /// <param name="isAvailable">Whether the game has level n; others show as coming soon.</param>
     /// <param name="onLevel">Each button's click, with the button's own object.</param>
+    /// <param name="sketch">A top-down sketch of level n shown on its open tile, or null for none.</param>
     public static Parts Build(Component parent, Vector2 centre, int levelCount, Func<int, bool> isAvailable, Action<GameObject> onLevel,
-        AudioSource? speaker, AudioClip? click)
+        AudioSource? speaker, AudioClip? click, Func<int, Sprite?>? sketch = null)
     {
         var viewport = UiBuilder.Rect("Level_Viewport", parent).Place(new Vector2(0.5f, 0.5f), centre, ViewSize);
         viewport.GameObject.AddComponent<RectMask>();
@@ -58,7 +59,8 @@ public static class LevelGrid
                 int level = g * Main_Theme.LevelsPerGroup + i + 1;
                 if (level > levelCount) break;
                 var cellCentre = new Vector2((i % Columns + 0.5f) * Cell + (Main_Theme.GroupWidth - Columns * Cell) / 2f, -((i / Columns + 0.5f) * Cell) + Rows * Cell / 2f);
-                LevelButton(group, level, cellCentre, isAvailable(level), onLevel);
+                bool available = isAvailable(level);
+                LevelButton(group, level, cellCentre, available, onLevel, available ? sketch?.Invoke(level) : null);
             }
         }
 
@@ -72,7 +74,7 @@ public static class LevelGrid
         return new Parts(viewport, content, scroll, pager);
     }
 
-    private static void LevelButton(RectTransform group, int level, Vector2 centre, bool available, Action<GameObject> onLevel)
+    private static void LevelButton(RectTransform group, int level, Vector2 centre, bool available, Action<GameObject> onLevel, Sprite? sketch)
     {
         string name = level.ToString(CultureInfo.InvariantCulture);
         var button = UiBuilder.Button(name, group, available ? MenuArt.LockedTile : MenuArt.UnavailableTile);
@@ -83,6 +85,7 @@ public static class LevelGrid
         number.RectTransform.Stretch(0, 8, 0, 0);
         number.ShadowOffset = new Vector2(0, -3);
         number.ShadowColor = new Color(0, 0, 0, 0.35f);
+        if (sketch is not null) WithSketch(number, sketch, level);
         GameObject openMark = number.GameObject;
         if (!available)
         {
@@ -103,6 +106,17 @@ public static class LevelGrid
         look.LockedMark = padlock.GameObject;
         look.FrontierMark = available ? FrontierMark(button) : null;
         button.AddClickHandler(onLevel);
+    }
+
+    /// <summary>An open tile shows the level's sketch above a smaller number; both come and go with the open look.</summary>
+    private static void WithSketch(Text number, Sprite sketch, int level)
+    {
+        number.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(Tile, 40));
+        number.FontSize = level >= 100 ? 30 : 34;
+        var image = UiBuilder.Image("Sketch", number, sketch, Color.White);
+        // Above the number, inside the tile's face.
+        image.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(Tile - 34, Tile - 68), new Vector2(0.5f, 0));
+        image.RaycastTarget = false;
     }
 
     /// <summary>The frontier level wears a gold ring and a play badge over its gold tile (a level still to come has none).</summary>

@@ -28,7 +28,7 @@ public class BadInputTests
                 { "data directory that is a file", new[] { "--data-dir", file }, "this is a file, not a directory" },
                 { "screenshot into a missing directory", new[] { "--screenshot", Path.Combine(Temp, "no", "such", "x.png") }, "does not exist" },
                 { "screenshot onto a directory", new[] { "--screenshot", Temp }, "this is a directory" },
-                { "level above the last", new[] { "--level", "999" }, "--level 999: there are 8 levels (1 to 8)" },
+                { "level above the last", new[] { "--level", "999" }, "--level 999: there are 256 levels (1 to 256)" },
             };
         }
     }

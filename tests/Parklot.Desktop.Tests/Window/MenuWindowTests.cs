@@ -34,7 +34,7 @@ public class MenuWindowTests
     public void Coming_back_after_the_last_level_opens_the_grid_with_the_frontier_level_in_gold()
     {
         var png = Shot("""{"version": 1, "ints": {"LevelsUnlocked": 1, "Next": 1}, "floats": {}, "strings": {}}""");
-        AssertNear(Pixel(png, 240, 200), (255, 190, 62), "gold frontier tile of level 1");
+        AssertNear(Pixel(png, 227, 200), (255, 190, 62), "gold frontier tile of level 1"); // beside the level's sketch
         AssertNear(Pixel(png, 330, 200), (81, 91, 107), "grey locked tile of level 2");
     }
 }

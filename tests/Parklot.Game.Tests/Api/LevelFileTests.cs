@@ -50,7 +50,7 @@ public class LevelFileTests
         { "top is an array", "[1, 2]", "expected a JSON object" },
         { "newer format", Good.Replace("\"format\": 1", "\"format\": 7"), "format: expected 1 or lower, got 7" },
         { "typo in a field", Good.Replace("\"title\"", "\"tilte\""), "tilte: unexpected field" },
-        { "unknown object type", Good.Replace("\"cone\"", "\"tree\""), "objects[0].type: expected one of" },
+        { "unknown object type", Good.Replace("\"cone\"", "\"fountain\""), "objects[0].type: expected one of" },
         { "number as text", Good.Replace("\"level\": 3", "\"level\": \"3\""), "level: expected a whole number" },
         { "level does not match file", Good.Replace("\"level\": 3", "\"level\": 4"), "level: expected 3 (the number in the file name), got 4" },
         { "wrong scale for level", Good.Replace("\"scale\": 1.0", "\"scale\": 0.5"), "scale: expected 1 for level 3" },

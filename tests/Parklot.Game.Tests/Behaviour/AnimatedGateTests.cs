@@ -6,11 +6,14 @@ using Parklot.Game.Content.Levels;
 
 namespace Parklot.Game.Tests.Behaviour;
 
-/// <summary>Level 2's swinging gate in the headless host, with a real car standing in its way.</summary>
+/// <summary>A level file's swinging double gate in the headless host, with a real car standing in its way.</summary>
 public class AnimatedGateTests
 {
+    /// <summary>A hand-made lot whose level 2 has the gate (the shipped levels come from the generator).</summary>
+    private static readonly string GateLevels = Path.Combine(AppContext.BaseDirectory, "Fixtures", "gate");
+
     private static Scene OpenLevel2(GameFixture f)
-        => f.Host.Open(scene => scene.Add(LevelSource.Template(LevelCatalog.For(), 2)));
+        => f.Host.Open(scene => scene.Add(LevelSource.Template(LevelCatalog.For(GateLevels), 2)));
 
     [Fact]
     public void The_gate_swings_open_and_its_doors_ride_kinematic_bodies()

@@ -153,6 +153,7 @@ public class MenuTests
     [InlineData(9, 9, "soon")]
     public void Level_buttons_look_open_frontier_locked_or_coming_soon(int levelsUnlocked, int level, string look)
     {
+        using var levels = new ShortLevelCatalog(8);
         using var f = new GameFixture();
         OpenMenu(f, (GameKeys.LevelsUnlocked, levelsUnlocked));
         f.Host.Click("Play");
@@ -176,6 +177,7 @@ public class MenuTests
     [InlineData(9, true)]  // open by progress, but the game has no level 9 yet
     public void Pressing_a_level_that_cannot_start_does_nothing_at_all(int level, bool unlocked)
     {
+        using var levels = new ShortLevelCatalog(8);
         using var f = new GameFixture();
         var analytics = new RecordingAnalytics();
         PlatformServices.Analytics = analytics;

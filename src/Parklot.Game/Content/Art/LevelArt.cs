@@ -76,16 +76,18 @@ public static class LevelArt
     public static Mesh ConeMesh => ConeMeshLazy.Value;
     public static Mesh WedgeMesh => WedgeMeshLazy.Value;
 
-    private static readonly Dictionary<string, Material> Paints = new();
+    private static readonly Dictionary<(Color, float), Material> Paints = new();
 
     /// <summary>A glossy car paint of the given colour, shared by every use of that colour.</summary>
-    public static Material CarPaint(Color colour)
+    public static Material CarPaint(Color colour) => Surface(colour, 0.8f, "paint");
+
+    /// <summary>A plain surface of one colour and shine, shared by every use of the pair.</summary>
+    public static Material Surface(Color colour, float smoothness, string kind)
     {
-        var key = colour.ToString();
         lock (Paints)
         {
-            if (!Paints.TryGetValue(key, out var m))
-                Paints[key] = m = new Material($"paint {key}", colour) { Smoothness = 0.8f };
+            if (!Paints.TryGetValue((colour, smoothness), out var m))
+                Paints[(colour, smoothness)] = m = new Material($"{kind} {colour}", colour) { Smoothness = smoothness };
             return m;
         }
     }

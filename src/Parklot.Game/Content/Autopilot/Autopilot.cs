@@ -96,7 +96,9 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
         var forward = car.Transform.Forward;
         float signed = Vector3.Dot(car.Body.Velocity, forward);
         float travel = reverse ? -signed : signed;
-        var (along, _) = current.Project(pos);
+        // The route traces the axle that leads, so progress is measured there.
+        var lead = pos + forward * (reverse ? -wheelbase / 2 : wheelbase / 2);
+        var (along, _) = current.Project(lead);
         float remaining = current.Length - along;
 
         if (controls.isReverse != reverse) controls.GetSpeedDirection();
@@ -120,14 +122,22 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
             Hold();
             if (car.Body.Velocity.Length() < 0.05f)
             {
-                if (leg + 1 < path.Legs.Count && !car.Game_Win) { leg++; settling = false; }
+                if (current.EndsInStop && PropMoving()) { restTime = 0f; return; }
+                if (leg + 1 < path.Legs.Count && !car.Game_Win)
+                {
+                    if (current.EndsInStop && (restTime += Time.DeltaTime) < 0.4f) return;
+                    leg++;
+                    settling = false;
+                    restTime = 0f;
+                }
                 else if ((restTime += Time.DeltaTime) > 0.5f) Finish(Parked(now));
             }
             return;
         }
 
-        float target = MathF.Min(CruiseSpeed, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, remaining - 0.08f)) + 0.25f);
-        target = Gate(target, leg, along, travel, now);
+        float cruise = current.SpeedAt(along) ?? CruiseSpeed;
+        float target = MathF.Min(cruise, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, remaining - 0.08f)) + 0.25f);
+        target = Gate(target, leg, along + (reverse ? wheelbase / 2 : -wheelbase / 2), travel, now);
         if (travel < -0.3f || travel > target + 0.35f) Hold();
         else if (travel < target) Pedal(true);
         else Pedal(false);
@@ -156,7 +166,7 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
     /// <summary>
     /// The steering wheel value, −1 … +1. Forward: the front axle is held on the leg (heading error to
     /// the leg a little ahead, plus the sideways offset), so the car's nose follows the route round
-    /// corners. Reversing: pure pursuit from the front axle toward a point behind.
+    /// corners. Reversing: pure pursuit of the rear axle, which leads, toward a point further back.
     /// </summary>
     private float Steering(RoutePath.Leg current, Vector3 pos, Vector3 forward, bool reverse, float speed)
     {
@@ -173,7 +183,7 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
         }
         else
         {
-            var pivot = pos + forward * (wheelbase / 2);
+            var pivot = pos - forward * (wheelbase / 2);
             float lookahead = Math.Clamp(1.8f + 0.4f * speed, 1.8f, 4f);
             var aim = current.PointAt(current.Project(pivot).Along + lookahead);
             var local = Vector3.Transform(aim - pivot, toCar);

@@ -56,4 +56,12 @@ public static partial class LevelBuilder
         box.Center = centre;
         box.Material = Tarmac;
     }
+
+    private static void AddDeckCollider(GameObject go, Vector3 size)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0, size.Y / 2, 0);
+        box.Material = Tarmac;
+    }
 }

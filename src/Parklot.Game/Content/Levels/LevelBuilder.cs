@@ -112,6 +112,9 @@ public static partial class LevelBuilder
             case LevelObjectType.Mine:
                 BuildMine(go, o);
                 break;
+            default:
+                BuildDressing(go, o);
+                break;
         }
         AddAnimation(go, o);
     }

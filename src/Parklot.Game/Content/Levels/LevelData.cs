@@ -56,6 +56,20 @@ public enum LevelObjectType
     Bars,
     /// <summary>A mine that a wheel sets off.</summary>
     Mine,
+    /// <summary>A raised platform the car drives on; no tag.</summary>
+    Deck,
+    /// <summary>A trimmed hedge; tagged "Barrier".</summary>
+    Hedge,
+    /// <summary>A short post; tagged "Barrier".</summary>
+    Bollard,
+    /// <summary>Scenery outside the lot: a tree; no collider.</summary>
+    Tree,
+    /// <summary>Scenery: a lamp post; no collider.</summary>
+    Lamp,
+    /// <summary>Scenery: a building or a stack of containers; no collider.</summary>
+    Building,
+    /// <summary>Ground colour outside the lot (grass, water, paving); no collider.</summary>
+    Grass,
 }
 
 public class LevelPlacement
@@ -132,5 +146,8 @@ public sealed class MineSettings
 
 public enum Gear { Forward, Reverse }
 
-/// <summary>A waypoint on the ground plane with the gear to drive toward it in.</summary>
-public readonly record struct RoutePoint(Vector2 Position, Gear Gear);
+/// <summary>
+/// A waypoint on the ground plane with the gear to drive toward it in and the speed to drive at (m/s;
+/// null for the autopilot's own, 0 to come to rest there and wait until the prop under the car has moved it).
+/// </summary>
+public readonly record struct RoutePoint(Vector2 Position, Gear Gear, float? Speed = null);

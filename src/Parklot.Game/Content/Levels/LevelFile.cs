@@ -101,13 +101,15 @@ public static class LevelFile
 
     private static RoutePoint ReadRoutePoint(JsonFields f) => new(
         f.Vec2("position", Vector2.Zero, required: true),
-        f.Enum("gear", Gear.Forward));
+        f.Enum("gear", Gear.Forward),
+        f.Has("speed") ? f.Float("speed", 0f, min: 0f, max: 20f) : null);
 
     private static LevelObject ReadObject(JsonFields f)
     {
         var type = f.Enum("type", LevelObjectType.Marking, required: true);
         bool sized = type is LevelObjectType.Marking or LevelObjectType.Kerb or LevelObjectType.Wall
-            or LevelObjectType.Barrier or LevelObjectType.Ramp or LevelObjectType.Lift;
+            or LevelObjectType.Barrier or LevelObjectType.Ramp or LevelObjectType.Lift
+            or LevelObjectType.Deck or LevelObjectType.Hedge or LevelObjectType.Building or LevelObjectType.Grass;
         var o = new LevelObject
         {
             Type = type,
@@ -133,6 +135,9 @@ public static class LevelFile
         LevelObjectType.Cone => new Vector3(0.4f, 0.7f, 0.4f),
         LevelObjectType.ParkedCar => new Vector3(1.8f, 1.45f, 4.2f),
         LevelObjectType.Mine => new Vector3(0.7f, 0.25f, 0.7f),
+        LevelObjectType.Bollard => new Vector3(0.3f, 0.9f, 0.3f),
+        LevelObjectType.Tree => new Vector3(3f, 6f, 3f),
+        LevelObjectType.Lamp => new Vector3(0.3f, 5f, 0.3f),
         _ => Vector3.One,
     };
 
@@ -182,6 +187,13 @@ public static class LevelFile
         if (d.Level != 0 && Math.Abs(d.Scale - LevelRules.ScaleOf(d.Level)) > 1e-4f)
             errors.Add($"scale: expected {LevelRules.ScaleOf(d.Level)} for level {d.Level} (the scale the game applies), got {d.Scale}");
         if (d.GroundSize == Vector2.Zero) return;
+        CheckPlacement(d, errors);
+        // Layout checks need every field and placement right first, or they would only add noise.
+        if (errors.Count == 0) LevelGeometryChecks.Check(d, errors);
+    }
+
+    private static void CheckPlacement(LevelData d, List<string> errors)
+    {
         var half = d.GroundSize / 2 + new Vector2(0.01f);
         bool Inside(Vector3 p) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Z) <= half.Y;
         if (!Inside(d.Spawn.Position)) errors.Add($"spawn.position: expected a point on the ground (±{d.GroundSize.X / 2}, ±{d.GroundSize.Y / 2}), got {d.Spawn.Position}");

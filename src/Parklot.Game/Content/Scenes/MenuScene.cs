@@ -2,6 +2,7 @@ using System.Numerics;
 using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
+using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Art;
 using Parklot.Game.Content.Cars;
@@ -132,8 +133,11 @@ public static partial class MenuScene
         title.ShadowColor = new Color(0, 0, 0, 0.4f);
         RoundButton(panel, "Back", IconKind.ArrowLeft, UiArt.Stop, new Vector2(90, -90), dispatch, new Vector2(0, 1));
 
+        var catalog = LevelCatalog.For();
         var grid = LevelGrid.Build(panel, new Vector2(0, -20), GridLevels, n => theme.LevelAvailable is null || theme.LevelAvailable[n - 1],
-            theme.Current_Level, speaker, theme.click);
+            theme.Current_Level, speaker, theme.click,
+            // Only open levels show their sketch, so only those are drawn.
+            n => n <= Prefs.GetInt(GameKeys.LevelsUnlocked) && n <= catalog.Count && catalog[n].Data is { } level ? LevelSketch.SpriteFor(level, catalog.Directory) : null);
         theme.Content_Panel = grid.Content.GameObject;
         theme.Level_Selection = panel.GameObject;
         panel.GameObject.SetActive(false);
