@@ -24,6 +24,7 @@ public static class Program
         ["save-drill"] = Parklot.Desktop.Reliability.SaveDrill.Run,
         ["monkey"] = Parklot.Desktop.Reliability.MonkeyCommand.Run,
         ["soak"] = Parklot.Desktop.Reliability.SoakCommand.Run,
+        ["replay"] = Parklot.Desktop.Replay.ReplayCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -88,6 +89,8 @@ public static class Program
         // Tools that play by themselves never touch the player's own progress.
         if (options.DataDir is null && options.Command is "monkey" or "soak")
             options.DataDir = Path.Combine(Path.GetTempPath(), $"parklot-{options.Command}-{Environment.ProcessId}");
+        // A replay is not play: no advert interrupts it unless asked for.
+        if (options.Command == "replay") options.AdsMode ??= Parklot.Engine.Services.Ads.AdNetworkMode.Off;
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
