@@ -30,7 +30,9 @@ public static class AfterAdsRouting
         else if (Game_Main.Is_Paused)
         {
             Game_Main.Is_Paused = false;
-            if (main != null) main.Paused();
+            // Play goes on behind the advert: an attempt that ended meanwhile shows its own panel, and a
+            // pause card over it would hide that panel's buttons. The pause button itself is dead by then too.
+            if (main != null && !Game_Main.isWin && !Game_Main.isFailed) main.Paused();
         }
     }
 }

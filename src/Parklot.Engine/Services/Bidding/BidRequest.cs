@@ -40,6 +40,13 @@ public sealed class BidRequest
         return this;
     }
 
+    /// <summary>Drops the handlers once the answer is on its way: a kept request must not keep the scene of its sender alive.</summary>
+    internal void ReleaseHandlers()
+    {
+        SuccessHandler = null;
+        FailureHandler = null;
+    }
+
     /// <summary>Sends the request through the current bidder.</summary>
     public void Send() => PlatformServices.Bidder.Send(this);
 

@@ -56,7 +56,21 @@ public sealed class SimulatedHeaderBidder : IHeaderBidder
             return;
         }
         request.Sent = true;
+        // A bounded history: a session sends a request every banner refresh and every level.
+        if (sent.Count >= 4096) sent.RemoveRange(0, 2048);
         sent.Add(request);
+        try
+        {
+            Dispatch(request);
+        }
+        finally
+        {
+            request.ReleaseHandlers();
+        }
+    }
+
+    private void Dispatch(BidRequest request)
+    {
         if (Refuse(request) is { } refusal)
         {
             Answer(request, refusal, 0.05);

@@ -131,4 +131,21 @@ public class PacingTests
         Assert.False(Pass(d, point));
         Assert.False(Game_Main.Is_Paused || Game_Main.Is_Fialed || Game_Main.Is_Win);
     }
+
+    [Fact]
+    public void A_pause_parked_behind_an_advert_is_dropped_when_the_attempt_ended_meanwhile()
+    {
+        using var d = new AttemptDriver(advertsFill: true, maxAdsCounter: 1);
+        d.Start(1, 1);
+        d.Click("Pause");
+        Assert.True(d.AdvertOnScreen);
+        d.CrashInto(); // play goes on behind the advert
+        Assert.True(d.Host.StepUntil(() => d.Main.Failedpanel!.ActiveSelf || !d.AdvertOnScreen, 120));
+        d.WaitForAdvertToClose();
+        Assert.True(d.Host.StepUntil(() => d.Main.Failedpanel!.ActiveSelf, 60), "no failure panel");
+        d.Host.Step(2);
+        Assert.False(d.Main.Pausepanel!.ActiveSelf, "the pause card came up over the failure panel");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Game_Main.Is_Paused);
+    }
 }
