@@ -40,6 +40,16 @@ public sealed class BidRequest
         return this;
     }
 
+    /// <summary>
+    /// Forgets both handlers once the answer is on its way: a kept request would otherwise hold the
+    /// object that asked (and with it its whole scene) for as long as the request is remembered.
+    /// </summary>
+    internal void ReleaseHandlers()
+    {
+        SuccessHandler = null;
+        FailureHandler = null;
+    }
+
     /// <summary>Sends the request through the current bidder.</summary>
     public void Send() => PlatformServices.Bidder.Send(this);
 
