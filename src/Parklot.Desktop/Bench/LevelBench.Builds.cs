@@ -27,12 +27,13 @@ internal sealed partial class LevelBench
             builds[n - 1] = Time(() => host.Load(GameplayScene.Name));
             firstFrames[n - 1] = Time(() => host.Step());
         }
-        int worstLevel = Array.IndexOf(builds, builds.Max()) + 1;
-        Summary(report, $"gameplay build ({catalog.Count} levels)", builds, $", level {worstLevel}");
-        Summary(report, "first frame after a build", firstFrames, "");
+        Summary(report, $"gameplay build ({catalog.Count} levels)", builds, $", level {Array.IndexOf(builds, builds.Max()) + 1}");
+        Summary(report, "first frame after a build", firstFrames, $", level {Array.IndexOf(firstFrames, firstFrames.Max()) + 1}");
 
         Prefs.SetInt(GameKeys.Current_Level, Math.Min(100, catalog.Count));
         Summary(report, "restart (30 times)", Repeat(30, () => { host.Load(GameplayScene.Name); }, host), "");
+        report.Add(Name, "menu build, first of the process", Time(() => host.Load(MenuScene.Name)), "ms");
+        host.Step();
         Summary(report, "menu build (30 times)", Repeat(30, () => { host.Load(MenuScene.Name); }, host), "");
     }
 
