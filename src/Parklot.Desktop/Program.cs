@@ -21,6 +21,7 @@ public static class Program
         ["verify-levels"] = Parklot.Desktop.Levels.VerifyLevelsCommand.Run,
         ["screenshot"] = Parklot.Desktop.Levels.ScreenshotCommand.Run,
         ["autopilot"] = Parklot.Desktop.Autopilot.AutopilotCommand.Run,
+        ["replay"] = Parklot.Desktop.Replay.ReplayCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -78,6 +79,8 @@ public static class Program
 
     private static void Prepare(Options options)
     {
+        // A replay is not play: no advert interrupts it unless asked for.
+        if (options.Command == "replay") options.AdsMode ??= Parklot.Engine.Services.Ads.AdNetworkMode.Off;
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);

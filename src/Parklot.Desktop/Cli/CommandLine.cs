@@ -51,7 +51,11 @@ public static class CommandLine
         ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
         ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
         ("screenshot", "PNGs of the chosen levels (--levels 1,8,16 --out DIR) and a contact sheet of them"),
+        ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
     };
+
+    /// <summary>Commands that take file names after them.</summary>
+    private static readonly HashSet<string> TakesFiles = new() { "replay" };
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -67,6 +71,11 @@ public static class CommandLine
         {
             var a = args[i];
             if (a is "-h") a = "--help";
+            if (TakesFiles.Contains(o.Command) && !a.StartsWith('-'))
+            {
+                o.Rest.Add(a);
+                continue;
+            }
             string? inlineValue = null;
             var eq = a.IndexOf('=');
             if (a.StartsWith("--") && eq > 0)

@@ -97,7 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Position = Flip(camPos),
             Target = Flip(camPos + fwd),
             Up = Flip(up),
-            FovY = cam.FieldOfView,
+            FovY = cam.FieldOfViewFor(height > 0 ? width / (float)height : 1f),
             Projection = CameraProjection.Perspective,
         };
 
@@ -119,7 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         float aspect = height > 0 ? width / (float)height : 1f;
         view = new ViewFrustum(Matrix4x4.CreateLookAt(rlCam.Position, rlCam.Target, rlCam.Up)
-            * Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathF.PI / 180f, aspect, cam.NearClip, cam.FarClip));
+            * Matrix4x4.CreatePerspectiveFieldOfView(rlCam.FovY * MathF.PI / 180f, aspect, cam.NearClip, cam.FarClip));
 
         transparent.Clear();
         backdrop.Clear();

@@ -30,9 +30,31 @@ public static class EngineLoop
     /// <summary>Physics steps run in the last frame.</summary>
     public static int StepsLastFrame { get; private set; }
 
+    /// <summary>When set, decides the real time each frame accounts for from the time that really passed
+    /// (a replay feeds the frame times it recorded). Cleared by <see cref="Reset"/>.</summary>
+    public static Func<float, float>? FrameClock { get; set; }
+
+    /// <summary>Game seconds gathered toward the next physics step, 0 up to one step.</summary>
+    public static double FixedStepPhase => fixedAccumulator;
+
+    /// <summary>
+    /// Puts the clock where it stood between two frames of an earlier run: game time, the time of the
+    /// last physics step and the part of a step gathered toward the next. With the same frame times
+    /// after it, every physics step and every frame falls as it did then. Call between frames only.
+    /// </summary>
+    public static void RestoreClock(double gameTime, float fixedTime, double fixedPhase)
+    {
+        if (!double.IsFinite(gameTime) || gameTime < 0) throw new ArgumentOutOfRangeException(nameof(gameTime), gameTime, "game time must be a finite number of at least 0");
+        if (!float.IsFinite(fixedTime) || fixedTime < 0) throw new ArgumentOutOfRangeException(nameof(fixedTime), fixedTime, "the last step's time must be a finite number of at least 0");
+        if (!(fixedPhase >= 0 && fixedPhase < Time.FixedDeltaTime)) throw new ArgumentOutOfRangeException(nameof(fixedPhase), fixedPhase, "the step phase runs from 0 to one physics step");
+        Time.Restore(gameTime, fixedTime);
+        fixedAccumulator = fixedPhase;
+    }
+
     /// <summary>Runs one frame that accounts for <paramref name="realDeltaSeconds"/> of real time.</summary>
     public static void RunFrame(float realDeltaSeconds)
     {
+        if (FrameClock is { } clock) realDeltaSeconds = clock(realDeltaSeconds);
         Time.BeginFrame(realDeltaSeconds);
         Parklot.Engine.Input.Input.Poll();
         PollInput?.Invoke();
@@ -115,6 +137,7 @@ public static class EngineLoop
         Parklot.Engine.Audio.AudioSystem.Reset();
         fixedAccumulator = 0;
         StepsLastFrame = 0;
+        FrameClock = null;
         Resetting?.Invoke();
     }
 }

@@ -70,6 +70,12 @@ public static class Time
         FrameCount++;
     }
 
+    internal static void Restore(double gameTime, float fixedTime)
+    {
+        GameTimeExact = gameTime;
+        FixedTime = fixedTime;
+    }
+
     internal static void Reset()
     {
         timeScale = 1f;

@@ -13,7 +13,7 @@ namespace Parklot.Engine.Input;
 /// accelerometer, Q/E and the left stick tilt the device. Updated once a frame by the engine loop;
 /// script thread only.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     private const float MouseAxisSensitivity = 0.1f;
     private const float MaxTiltDegrees = 35f;

@@ -10,15 +10,17 @@ namespace Parklot.Engine.Input;
 /// </summary>
 internal sealed class KeyAxis
 {
-    private readonly Key[] negative;
-    private readonly Key[] positive;
+    private readonly Key[] defaultNegative;
+    private readonly Key[] defaultPositive;
+    private Key[] negative;
+    private Key[] positive;
     private readonly GamepadAxis stick;
 
     public KeyAxis(string name, Key[] negative, Key[] positive, GamepadAxis stick)
     {
         Name = name;
-        this.negative = negative;
-        this.positive = positive;
+        this.negative = defaultNegative = negative;
+        this.positive = defaultPositive = positive;
         this.stick = stick;
     }
 
@@ -26,7 +28,17 @@ internal sealed class KeyAxis
     public float Gravity { get; set; } = 3f;
     public float Sensitivity { get; set; } = 3f;
     public bool Snap { get; set; } = true;
-    public float StickDeadZone { get; set; } = 0.19f;
+    public StickResponse StickResponse { get; set; } = StickResponse.Linear;
+
+    public IReadOnlyList<Key> NegativeKeys => negative;
+    public IReadOnlyList<Key> PositiveKeys => positive;
+
+    /// <summary>Replaces the keys that push the axis each way.</summary>
+    public void SetKeys(IEnumerable<Key> negativeKeys, IEnumerable<Key> positiveKeys)
+    {
+        negative = negativeKeys.Where(k => k is > Key.None and < Key.Back).Distinct().ToArray();
+        positive = positiveKeys.Where(k => k is > Key.None and < Key.Back).Distinct().ToArray();
+    }
 
     public float KeyValue { get; private set; }
     public float KeyRaw { get; private set; }
@@ -53,14 +65,7 @@ internal sealed class KeyAxis
             v = MathX.MoveTowards(v, 0f, Gravity * dt);
         }
         KeyValue = v;
-        StickValue = s.GamepadConnected ? ApplyDeadZone(s.GamepadAxes[(int)stick]) : 0f;
-    }
-
-    private float ApplyDeadZone(float raw)
-    {
-        float a = MathF.Abs(raw);
-        if (float.IsNaN(raw) || a <= StickDeadZone) return 0f;
-        return MathF.Sign(raw) * MathF.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone));
+        StickValue = s.GamepadConnected ? StickResponse.Apply(s.GamepadAxes[(int)stick]) : 0f;
     }
 
     private static bool AnyHeld(InputSnapshot s, Key[] keys)
@@ -69,8 +74,12 @@ internal sealed class KeyAxis
         return false;
     }
 
+    /// <summary>Back to rest, with the keys and stick response it was made with.</summary>
     public void Reset()
     {
         KeyValue = KeyRaw = StickValue = 0f;
+        negative = defaultNegative;
+        positive = defaultPositive;
+        StickResponse = StickResponse.Linear;
     }
 }

@@ -6,8 +6,23 @@ namespace Parklot.Engine.Rendering;
 /// <summary>A perspective view from its object's pose (+Z forward, +Y up).</summary>
 public sealed class Camera : Component
 {
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees, as seen at <see cref="ReferenceAspect"/>.</summary>
     public float FieldOfView = 60f;
+
+    /// <summary>
+    /// Width over height the view is framed for. A wider window keeps the vertical view and sees more to
+    /// the sides; a narrower one opens the vertical view so the sides seen at this shape stay in the picture.
+    /// 0 keeps the vertical view at every shape.
+    /// </summary>
+    public float ReferenceAspect = 16f / 9f;
+
+    /// <summary>The vertical field of view, degrees, a window of <paramref name="aspect"/> (width over height) is drawn with.</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (!(ReferenceAspect > 0f) || !(aspect > 0f) || aspect >= ReferenceAspect) return FieldOfView;
+        float halfTan = MathF.Tan(FieldOfView * MathF.PI / 360f) * ReferenceAspect / aspect;
+        return MathF.Min(170f, MathF.Atan(halfTan) * 360f / MathF.PI);
+    }
     public float NearClip = 0.1f;
     public float FarClip = 1000f;
     public Color BackgroundColor = new(0.52f, 0.69f, 0.86f);
@@ -55,7 +70,7 @@ public sealed class Camera : Component
     {
         var view = Vector3.Transform(world, ViewMatrix);
         float aspect = screenSize.X / MathF.Max(1f, screenSize.Y);
-        float f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float f = 1f / MathF.Tan(FieldOfViewFor(aspect) * MathF.PI / 360f);
         if (MathF.Abs(view.Z) < 1e-6f) return new Vector3(screenSize / 2, 0);
         float x = view.X * f / aspect / view.Z;
         float y = view.Y * f / view.Z;
@@ -66,7 +81,7 @@ public sealed class Camera : Component
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel, Vector2 screenSize)
     {
         float aspect = screenSize.X / MathF.Max(1f, screenSize.Y);
-        float f = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float f = MathF.Tan(FieldOfViewFor(aspect) * MathF.PI / 360f);
         float x = (pixel.X / screenSize.X * 2f - 1f) * f * aspect;
         float y = (1f - pixel.Y / screenSize.Y * 2f) * f;
         var t = Transform;

@@ -215,13 +215,7 @@ public sealed partial class PreferenceStore
         Log.Warn($"preferences file {path} could not be read ({problem}); moved it to {Path.GetFileName(aside)} and started from defaults");
     }
 
-    private static string UtcStamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+    private static string UtcStamp() => DataFiles.UtcStamp();
 
-    /// <summary><paramref name="baseName"/>, or it with "-2", "-3"... when taken.</summary>
-    private static string FreeName(string baseName)
-    {
-        string name = baseName;
-        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = $"{baseName}-{n}";
-        return name;
-    }
+    private static string FreeName(string baseName) => DataFiles.FreeName(baseName);
 }

@@ -1,22 +1,52 @@
 using Parklot.Engine.Core;
+using Parklot.Engine.Input;
+using EngineInput = Parklot.Engine.Input.Input;
 
 namespace Parklot.Game;
 
 public partial class Input_CTR
 {
     /// <summary>
-    /// On the desktop the keyboard drives while a drive key is held (arrows, WASD, space, a gamepad
-    /// stick or pad) and until its axes have settled; otherwise the on-screen widgets drive, so mouse
+    /// On the desktop the keyboard drives while a drive key is held (the bound keys, a gamepad stick,
+    /// pad or trigger) and until its axes have settled; otherwise the on-screen widgets drive, so mouse
     /// players drive too. The handheld profile always takes the widgets. The car's readers ask this.
     /// </summary>
     public static bool KeyboardDrives
     {
         get
         {
-            if (Application.Profile != PlatformProfile.Desktop) return false;
-            return Engine.Input.Input.GetKey(Engine.Input.Key.Space)
-                || Engine.Input.Input.GetAxisRaw("Horizontal") != 0f || Engine.Input.Input.GetAxisRaw("Vertical") != 0f
-                || Engine.Input.Input.GetAxis("Horizontal") != 0f || Engine.Input.Input.GetAxis("Vertical") != 0f;
+            if (Application.Profile != PlatformProfile.Desktop || KeysHeldBack) return false;
+            return DriveBindingsFile.Current.Held(DriveAction.Brake)
+                || EngineInput.GetAxisRaw("Horizontal") != 0f || EngineInput.GetAxisRaw("Vertical") != 0f
+                || EngineInput.GetAxis("Horizontal") != 0f || EngineInput.GetAxis("Vertical") != 0f
+                || GasTrigger > 0f || BrakeTrigger > 0f;
         }
     }
+
+    /// <summary>True while the settings wait for a key to bind: that press must not drive the car.</summary>
+    public static bool KeysHeldBack;
+
+    static Input_CTR() => EngineLoop.Resetting += () => KeysHeldBack = false;
+
+    /// <summary>The right trigger through its dead zone and curve, 0..1.</summary>
+    public static float GasTrigger => DriveBindingsFile.Current.Triggers.Apply(EngineInput.GetGamepadAxis(GamepadAxis.RightTrigger));
+
+    /// <summary>The left trigger through its dead zone and curve, 0..1.</summary>
+    public static float BrakeTrigger => DriveBindingsFile.Current.Triggers.Apply(EngineInput.GetGamepadAxis(GamepadAxis.LeftTrigger));
+
+    /// <summary>
+    /// Drive direction and amount while the keyboard drives, −1..1: the "Vertical" axis (bound keys, stick),
+    /// or the gas trigger in the selected gear when it is pressed further.
+    /// </summary>
+    public static float DesktopThrottle()
+    {
+        float axis = EngineInput.GetAxis("Vertical");
+        float gas = GasTrigger;
+        if (gas <= MathF.Abs(axis)) return axis;
+        bool reverse = Instance is { IsAlive: true } ctr && ctr.isReverse;
+        return reverse ? -gas : gas;
+    }
+
+    /// <summary>The brake while the keyboard drives: a bound brake key held, or the left trigger pressed past its dead zone.</summary>
+    public static bool DesktopBrake() => DriveBindingsFile.Current.Held(DriveAction.Brake) || BrakeTrigger > 0f;
 }

@@ -105,6 +105,7 @@ public static class LevelGrid
         look.OpenMark = openMark;
         look.LockedMark = padlock.GameObject;
         look.FrontierMark = available ? FrontierMark(button) : null;
+        if (available) LevelBestBadge.Add(button, level);
         button.AddClickHandler(onLevel);
     }
 

@@ -9,6 +9,7 @@ public partial class Car_Controller
     protected override void FixedUpdate()
     {
         if (garageMode) return;
+        TapeStep();
         speed = _rigidbody.Velocity.Length();
         if (Game_Win)
         {

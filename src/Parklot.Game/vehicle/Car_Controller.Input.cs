@@ -11,20 +11,23 @@ public partial class Car_Controller
     /// <summary>True while the brake is held.</summary>
     public bool BrakeForce()
     {
-        if (Input_CTR.KeyboardDrives) return Input.GetKey(Key.Space);
+        if (replayStep is { } r) return r.Brake;
+        if (Input_CTR.KeyboardDrives) return Input_CTR.DesktopBrake();
         return Controls is { } ctr && ctr.isbarke;
     }
 
     /// <summary>+1 forward, −1 reverse, 0 released (the keyboard gives the smoothed axis in between).</summary>
     public float ForwardAndReverse()
     {
-        if (Input_CTR.KeyboardDrives) return Input.GetAxis("Vertical");
+        if (replayStep is { } r) return r.Throttle;
+        if (Input_CTR.KeyboardDrives) return Input_CTR.DesktopThrottle();
         return Controls is { } ctr ? ctr.ForwardInput : 0f;
     }
 
     /// <summary>The front wheels' steer angle in degrees for the stored control scheme, read afresh each call.</summary>
     public float SteerInput()
     {
+        if (replayStep is { } r) return r.Steer;
         if (Input_CTR.KeyboardDrives) return maxSteeringAngle * Input.GetAxis("Horizontal");
         if (Prefs.GetInt(GameKeys.Control_Change) == (int)ControlType.Steering)
             return Controls is { } ctr ? maxSteeringAngle * ctr.Steerinput : 0f;

@@ -35,6 +35,8 @@ public static partial class GameplayHud
         right.GameObject.SetActive(false);
         holder.GameObject.SetActive(true);
         holder.GameObject.AddComponent<GameplayHudDebug>();
+        holder.GameObject.AddComponent<DesktopDriving>().Widgets = new[] { left.GameObject, right.GameObject };
+        GameplayWalkthrough.Build(playPanel, ctr);
         return ctr;
     }
 

@@ -37,6 +37,10 @@ public static class GameplayScene
         BuildPlayPanel(canvas, main, Dispatch);
         GameplayPanels.Build(canvas, main, Dispatch);
         GameplayPanels.EquipCars(main.Player_Car);
+        GameplayResults.Build(scene, main);
+        GameplayAssists.Build(main);
+        GameplayReplays.Build(scene, canvas, main);
+        GameplayAids.Build(scene, canvas);
 
         GameplayCamera.Build(scene, canvas);
     }

@@ -1,0 +1,30 @@
+using Parklot.Engine.Core;
+using Parklot.Engine.Storage;
+using Parklot.Game.Content.Scenes;
+
+namespace Parklot.Game.Content;
+
+/// <summary>Opens the gameplay scene on a tape's level and car, playing the tape.</summary>
+public static class ReplayRun
+{
+    /// <param name="wholeClock">Put the whole clock back as recorded: on a fresh engine this makes the replay exact to the bit.</param>
+    public static ReplayPlayer Start(ReplayTape tape, bool wholeClock)
+    {
+        if (tape.FixedDelta != Time.FixedDeltaTime)
+            throw new InvalidDataException($"the replay was recorded with physics steps of {tape.FixedDelta} s; this game steps every {Time.FixedDeltaTime} s");
+        GameBuild.SelectLevel(tape.Level);
+        Prefs.SetInt(GameKeys.CarIndex, tape.Car);
+        ReplayPlayer.Pending = tape;
+        ReplayPlayer.RestoreWholeClock = wholeClock;
+        SceneManager.LoadSceneNow(GameplayScene.Name);
+        return ReplayPlayer.Current ?? throw new InvalidOperationException("the gameplay scene has no replay player");
+    }
+
+    /// <summary>Runs a started replay headless to its last frame; the car's body pose at the end.</summary>
+    public static CarPose RunToEnd(ReplayPlayer player)
+    {
+        while (!player.Finished) EngineLoop.RunFrame(player.Tape!.FixedDelta);
+        var car = GameObject.FindObjectOfType<Car_Controller>();
+        return car?.Body is { } body ? new CarPose(body.Position, body.Rotation) : default;
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Parklot.Engine.Audio;
+using Parklot.Engine.Core;
+using Parklot.Engine.Physics;
+using Parklot.Engine.Rendering;
+using Parklot.Engine.Ui;
+using Parklot.Game.Content.Art;
+
+namespace Parklot.Game.Content.Scenes;
+
+/// <summary>
+/// The optional parking aids of the gameplay scene: a dashed arc on the ground showing where the car
+/// goes with the wheels as they are turned and in the direction it drives, and a readout of the
+/// distance to the nearest barrier with sensor beeps that quicken as a barrier comes close while
+/// reversing. Both only read the car; they never touch its body or the outcome.
+/// </summary>
+public static class GameplayAids
+{
+    public static ParkingAids Build(Scene scene, Canvas canvas)
+    {
+        var holder = scene.Create("Parking Aids");
+        var aids = holder.AddComponent<ParkingAids>();
+        var source = holder.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        aids.Speaker = source;
+        aids.Beep = BeepLazy.Value;
+
+        var arc = scene.Create("Path Arc");
+        aids.Arc = arc;
+        aids.Dashes = new Transform[2 * ParkingAids.DashesPerSide];
+        aids.ForwardLook = new Material("path arc forward", new Color(0.3f, 1f, 0.5f, 0.85f)) { Unlit = true, Transparent = true };
+        aids.ReverseLook = new Material("path arc reverse", new Color(1f, 0.6f, 0.15f, 0.9f)) { Unlit = true, Transparent = true };
+        aids.DashRenderers = new MeshRenderer[aids.Dashes.Length];
+        for (int i = 0; i < aids.Dashes.Length; i++)
+        {
+            var dash = new GameObject("Dash " + i);
+            dash.Transform.SetParent(arc.Transform, false);
+            dash.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitPlane;
+            var r = dash.AddComponent<MeshRenderer>();
+            r.Material = aids.ForwardLook;
+            r.CastShadows = false;
+            aids.Dashes[i] = dash.Transform;
+            aids.DashRenderers[i] = r;
+        }
+        arc.SetActive(false);
+
+        var plate = UiBuilder.Image("Sensor Readout", canvas, UiArt.Pill, UiArt.Ink.WithAlpha(0.78f));
+        plate.RectTransform.Place(new Vector2(1, 1), new Vector2(-460, -265), new Vector2(260, 84), new Vector2(0.5f, 0.5f));
+        plate.RaycastTarget = false;
+        aids.Readout = UiBuilder.Text("Distance", plate, "", 44, Color.White, GameUi.Black);
+        aids.ReadoutPlate = plate;
+        plate.GameObject.SetActive(false);
+        return aids;
+    }
+
+    private static readonly Lazy<AudioClip> BeepLazy = new(() =>
+    {
+        const int rate = 44100;
+        var s = new float[(int)(rate * 0.07f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / rate;
+            float envelope = MathF.Min(1f, t / 0.004f) * MathF.Min(1f, (s.Length - i) / (rate * 0.01f));
+            s[i] = 0.45f * envelope * MathF.Sin(MathF.Tau * 1760f * t);
+        }
+        return new AudioClip("sensor beep", s);
+    });
+}
+
+/// <summary>Runs the path arc and the parking sensors for the player car, each when its switch is on for this level.</summary>
+public sealed class ParkingAids : Behaviour
+{
+    public const int DashesPerSide = 9;
+    /// <summary>Length of the drawn path, metres.</summary>
+    public const float ArcLength = 6f;
+    /// <summary>Barriers further than this give no readout and no beeps, metres.</summary>
+    public const float SensorRange = 3f;
+
+    public GameObject? Arc;
+    public Transform[] Dashes = Array.Empty<Transform>();
+    public MeshRenderer[] DashRenderers = Array.Empty<MeshRenderer>();
+    public Material? ForwardLook, ReverseLook;
+    public Image? ReadoutPlate;
+    public Text? Readout;
+    public AudioSource? Speaker;
+    public AudioClip? Beep;
+
+    private Car_Controller? car;
+    private readonly List<BoxCollider> barriers = new();
+    private float rearZ, frontZ, frontBumper, rearBumper, halfWidth;
+    private float lastBeep = float.NegativeInfinity;
+    private bool pathOn, sensorsOn;
+    private int shownTenths = -1;
+
+    /// <summary>Distance from the car's outline to the nearest barrier at the last frame, metres (infinity when none is near).</summary>
+    public float NearestBarrier { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>The car is going backwards (or about to, in reverse with the pedal down).</summary>
+    public bool Reversing { get; private set; }
+
+    public int BeepsPlayed { get; private set; }
+
+    protected override void Start()
+    {
+        int level = Engine.Storage.Prefs.GetInt(GameKeys.Current_Level);
+        pathOn = AidSettings.PathOn(level);
+        sensorsOn = AidSettings.SensorsOn(level);
+        car = GameObject.FindObjectOfType<Car_Controller>();
+        if (car is null || car.garageMode) return;
+        var wheels = car.GetComponentsInChildren<WheelCollider>();
+        if (wheels.Length == 0) return;
+        frontZ = wheels.Max(w => w.Transform.LocalPosition.Z);
+        rearZ = wheels.Min(w => w.Transform.LocalPosition.Z);
+        var boxes = car.GetComponentsInChildren<BoxCollider>();
+        float length = boxes.Length > 0 ? boxes.Max(b => b.Size.Z) : 4.2f;
+        halfWidth = (boxes.Length > 0 ? boxes.Max(b => b.Size.X) : 1.8f) / 2;
+        frontBumper = length / 2;
+        rearBumper = -length / 2;
+        foreach (var b in GameObject.FindGameObjectsWithTag(Levels.LevelBuilder.BarrierTag))
+            foreach (var box in b.GetComponentsInChildren<BoxCollider>())
+                if (!box.IsTrigger) barriers.Add(box);
+    }
+
+    /// <summary>Reads the switches again (the settings changed them).</summary>
+    public void Reapply()
+    {
+        int level = Engine.Storage.Prefs.GetInt(GameKeys.Current_Level);
+        pathOn = AidSettings.PathOn(level);
+        sensorsOn = AidSettings.SensorsOn(level);
+    }
+
+    protected override void LateUpdate()
+    {
+        Reapply();
+        bool live = car is { IsAlive: true } c && c.Body is not null && !Game_Main.isWin && !Game_Main.isFailed;
+        Reversing = live && IsReversing(car!);
+        Arc?.SetActive(live && pathOn);
+        if (live && pathOn) DrawArc(car!);
+        bool sense = live && sensorsOn;
+        NearestBarrier = sense ? Nearest(car!.Transform) : float.PositiveInfinity;
+        bool near = sense && NearestBarrier < SensorRange;
+        if (ReadoutPlate is not null && ReadoutPlate.GameObject.ActiveSelf != near) ReadoutPlate.GameObject.SetActive(near);
+        if (near && Readout is not null && (int)MathF.Round(NearestBarrier * 10) is var tenths && tenths != shownTenths)
+        {
+            // A new text only when the shown tenth changes.
+            shownTenths = tenths;
+            Readout.Content = $"{tenths / 10f:0.0} m";
+            Readout.Color = NearestBarrier < 0.5f ? UiArt.Stop : NearestBarrier < 1.2f ? UiArt.Accent : Color.White;
+        }
+        BeepStep(near && Reversing);
+    }
+
+    private static bool IsReversing(Car_Controller c)
+    {
+        float pedal = c.ForwardAndReverse();
+        if (MathF.Abs(pedal) > 0.05f) return pedal < 0;
+        float along = Vector3.Dot(c.Body.Velocity, c.Transform.Forward);
+        if (MathF.Abs(along) > 0.2f) return along < 0;
+        return Input_CTR.Instance is { IsAlive: true } ctr && ctr.isReverse;
+    }
+
+    // Sensors beep every 0.7 s at the edge of their range, quicker as the barrier nears, almost a tone at 30 cm.
+    private void BeepStep(bool beeping)
+    {
+        if (!beeping || Speaker is null || Beep is null)
+        {
+            lastBeep = float.NegativeInfinity;
+            return;
+        }
+        // The gap follows the distance now, so a fast approach quickens the beeps at once.
+        float now = Time.RealTime;
+        if (now - lastBeep < BeepGap(NearestBarrier)) return;
+        Speaker.PlayOneShot(Beep, 0.8f);
+        BeepsPlayed++;
+        lastBeep = now;
+    }
+
+    /// <summary>Seconds between two beeps with a barrier <paramref name="metres"/> away.</summary>
+    public static float BeepGap(float metres) => 0.08f + 0.62f * Math.Clamp((metres - 0.3f) / (SensorRange - 0.3f), 0f, 1f);
+
+    private void DrawArc(Car_Controller c)
+    {
+        Arc!.Transform.SetPositionAndRotation(c.Transform.Position, c.Transform.Rotation);
+        float steer = c.SteerInput() * MathF.PI / 180f;
+        float dir = Reversing ? -1f : 1f;
+        var look = Reversing ? ReverseLook : ForwardLook;
+        float wheelbase = MathF.Max(0.5f, frontZ - rearZ);
+        // Every point of the body turns about one centre on the rear axle's line (a bicycle model).
+        bool straight = MathF.Abs(steer) < 0.002f;
+        float radius = straight ? 0f : wheelbase / MathF.Tan(steer);
+        var centre = new Vector3(radius, 0, rearZ);
+        float startZ = Reversing ? rearBumper : frontBumper;
+        const float dashLength = 0.5f;
+        for (int side = 0; side < 2; side++)
+        {
+            var start = new Vector3(side == 0 ? -halfWidth : halfWidth, 0.035f, startZ);
+            for (int i = 0; i < DashesPerSide; i++)
+            {
+                float s = dir * (0.3f + (i + 0.5f) * ArcLength / DashesPerSide);
+                Vector3 p;
+                float yaw;
+                if (straight)
+                {
+                    p = start + new Vector3(0, 0, s);
+                    yaw = 0;
+                }
+                else
+                {
+                    yaw = s / radius;
+                    p = centre + Vector3.Transform(start - centre, Quaternion.CreateFromYawPitchRoll(yaw, 0, 0));
+                }
+                var dash = Dashes[side * DashesPerSide + i];
+                dash.LocalPosition = p;
+                dash.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, 0, 0);
+                // Dashes thin out toward the far end.
+                dash.LocalScale = new Vector3(0.28f, 1, dashLength * (1f - 0.04f * i));
+                DashRenderers[side * DashesPerSide + i].Material = look;
+            }
+        }
+    }
+
+    // The car's outline as eight points on its sides and corners, each against every barrier box.
+    private float Nearest(Transform carTransform)
+    {
+        float best = float.PositiveInfinity;
+        Span<Vector3> points = stackalloc Vector3[8];
+        float midZ = (frontBumper + rearBumper) / 2;
+        points[0] = new(-halfWidth, 0.3f, frontBumper); points[1] = new(halfWidth, 0.3f, frontBumper);
+        points[2] = new(-halfWidth, 0.3f, rearBumper); points[3] = new(halfWidth, 0.3f, rearBumper);
+        points[4] = new(0, 0.3f, frontBumper); points[5] = new(0, 0.3f, rearBumper);
+        points[6] = new(-halfWidth, 0.3f, midZ); points[7] = new(halfWidth, 0.3f, midZ);
+        for (int i = 0; i < points.Length; i++) points[i] = carTransform.TransformPoint(points[i]);
+        foreach (var box in barriers)
+        {
+            if (!box.IsAlive || !box.GameObject.ActiveInHierarchy) continue;
+            var t = box.Transform;
+            var half = box.Size / 2;
+            var scale = t.LossyScale;
+            foreach (var p in points)
+            {
+                // Into the box's frame, clamp onto the box, measure on the ground plane.
+                var local = t.InverseTransformPoint(p) - box.Center;
+                var clamped = Vector3.Clamp(local, -half, half);
+                var d = (local - clamped) * scale;
+                d.Y = 0;
+                float dist = d.Length();
+                if (dist < best) best = dist;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Parklot.Game;
+
+/// <summary>
+/// The replay file: a small binary file (little-endian) with a fixed header, the frames, the steps, the
+/// poses and the first 8 bytes of its SHA-256 at the end. Reading checks every count and value and refuses a file
+/// that is cut short, damaged or not a replay with a message that says which.
+/// </summary>
+public static class ReplayFile
+{
+    public const string Extension = ".plr";
+    private static readonly byte[] Magic = "PKLTRPLY"u8.ToArray();
+    private const ushort Version = 1;
+    private const int MaxSteps = 30 * 60 * 50; // half an hour of physics steps
+    private const int MaxFrames = MaxSteps * 4;
+
+    public static byte[] Write(ReplayTape t)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Magic);
+            w.Write(Version);
+            w.Write(t.Level);
+            w.Write(t.Car);
+            w.Write(t.StartGameTime);
+            w.Write(t.StartFixedTime);
+            w.Write(t.StartPhase);
+            w.Write(t.FixedDelta);
+            w.Write((byte)t.Outcome);
+            w.Write(t.Seconds);
+            w.Write(t.FrameDeltas.Count);
+            for (int i = 0; i < t.FrameDeltas.Count; i++)
+            {
+                w.Write(t.FrameDeltas[i]);
+                w.Write(t.FrameSteps[i]);
+            }
+            w.Write(t.Steps.Count);
+            foreach (var s in t.Steps)
+            {
+                w.Write(s.Throttle);
+                w.Write(s.Steer);
+                w.Write((byte)((s.Brake ? 1 : 0) | (s.Reverse ? 2 : 0)));
+            }
+            w.Write(t.Poses.Count);
+            foreach (var p in t.Poses) Pose(w, p);
+            Pose(w, t.FinalPose);
+        }
+        var body = stream.ToArray();
+        var all = new byte[body.Length + SumLength];
+        body.CopyTo(all, 0);
+        Sum(body).CopyTo(all.AsSpan(body.Length));
+        return all;
+    }
+
+    private const int SumLength = 8;
+
+    private static byte[] Sum(ReadOnlySpan<byte> body) => SHA256.HashData(body)[..SumLength];
+
+    private static void Pose(BinaryWriter w, CarPose p)
+    {
+        w.Write(p.Position.X); w.Write(p.Position.Y); w.Write(p.Position.Z);
+        w.Write(p.Rotation.X); w.Write(p.Rotation.Y); w.Write(p.Rotation.Z); w.Write(p.Rotation.W);
+    }
+
+    /// <summary>Reads a replay; throws <see cref="InvalidDataException"/> naming <paramref name="name"/> and what is wrong.</summary>
+    public static ReplayTape Read(ReadOnlySpan<byte> bytes, string name)
+    {
+        if (bytes.Length < Magic.Length || !bytes[..Magic.Length].SequenceEqual(Magic))
+            throw new InvalidDataException($"{name} is not a replay file");
+        if (bytes.Length < Magic.Length + 2 + SumLength) throw Cut(name, bytes.Length);
+        ushort version = BitConverter.ToUInt16(bytes[Magic.Length..]);
+        if (version != Version) throw new InvalidDataException($"{name} is a replay of format {version}; this game reads format {Version}");
+        var body = bytes[..^SumLength];
+        var stored = bytes[^SumLength..];
+        try
+        {
+            var tape = Parse(body.ToArray(), name);
+            if (!Sum(body).AsSpan().SequenceEqual(stored)) throw new InvalidDataException($"{name} is damaged (its checksum does not match)");
+            return tape;
+        }
+        catch (EndOfStreamException)
+        {
+            throw Cut(name, bytes.Length);
+        }
+    }
+
+    private static InvalidDataException Cut(string name, int length) => new($"{name} is cut short ({length} bytes): the replay ends before its data does");
+
+    private static ReplayTape Parse(byte[] body, string name)
+    {
+        using var r = new BinaryReader(new MemoryStream(body));
+        r.ReadBytes(Magic.Length);
+        r.ReadUInt16();
+        var t = new ReplayTape
+        {
+            Level = r.ReadInt32(),
+            Car = r.ReadInt32(),
+            StartGameTime = r.ReadDouble(),
+            StartFixedTime = r.ReadSingle(),
+            StartPhase = r.ReadDouble(),
+            FixedDelta = r.ReadSingle(),
+            Outcome = (ReplayOutcome)r.ReadByte(),
+            Seconds = r.ReadSingle(),
+        };
+        Check(t.Level is >= 1 and <= 10_000, name, $"level {t.Level}");
+        Check(t.Car is >= 0 and < 100, name, $"car {t.Car}");
+        Check(double.IsFinite(t.StartGameTime) && t.StartGameTime >= 0, name, "start time");
+        Check(float.IsFinite(t.StartFixedTime) && t.StartFixedTime >= 0, name, "start step time");
+        Check(t.FixedDelta is > 0.001f and < 0.2f, name, $"physics step {t.FixedDelta}");
+        Check(t.StartPhase >= 0 && t.StartPhase < t.FixedDelta, name, "start phase");
+        Check(Enum.IsDefined(t.Outcome), name, $"outcome {(byte)t.Outcome}");
+        Check(float.IsFinite(t.Seconds) && t.Seconds >= 0, name, "time");
+        int frames = Count(r, MaxFrames, name, "frames");
+        long stepSum = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            float d = r.ReadSingle();
+            byte n = r.ReadByte();
+            Check(float.IsFinite(d) && d > 0 && d <= 1f, name, $"frame {i + 1} time {d}");
+            Check(n <= 60, name, $"frame {i + 1} steps {n}");
+            t.FrameDeltas.Add(d);
+            t.FrameSteps.Add(n);
+            stepSum += n;
+        }
+        int steps = Count(r, MaxSteps, name, "steps");
+        Check(steps == stepSum, name, $"{steps} steps where the frames hold {stepSum}");
+        for (int i = 0; i < steps; i++)
+        {
+            float throttle = r.ReadSingle(), steer = r.ReadSingle();
+            byte flags = r.ReadByte();
+            Check(float.IsFinite(throttle) && MathF.Abs(throttle) <= 1f && float.IsFinite(steer) && MathF.Abs(steer) <= 180f && flags <= 3, name, $"step {i + 1}");
+            t.Steps.Add(new DriveStep(throttle, steer, (flags & 1) != 0, (flags & 2) != 0));
+        }
+        int poses = Count(r, MaxSteps / ReplayTape.PoseEvery + 2, name, "poses");
+        for (int i = 0; i < poses; i++) t.Poses.Add(Pose(r, name));
+        t.FinalPose = Pose(r, name);
+        Check(r.BaseStream.Position == r.BaseStream.Length, name, "data after the end");
+        return t;
+    }
+
+    private static int Count(BinaryReader r, int max, string name, string what)
+    {
+        int n = r.ReadInt32();
+        Check(n >= 0 && n <= max, name, $"{n} {what}");
+        return n;
+    }
+
+    private static CarPose Pose(BinaryReader r, string name)
+    {
+        var p = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        var q = new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        Check(float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W), name, "a pose");
+        return new CarPose(p, q);
+    }
+
+    private static void Check(bool ok, string name, string what)
+    {
+        if (!ok) throw new InvalidDataException($"{name} is damaged: {what} is out of range");
+    }
+}
