@@ -45,6 +45,8 @@ public sealed class MeshRenderer : Component
 
     protected override void OnEnable()
     {
+        // Without a window nobody reads the list; close the holes once they are the larger part.
+        if (holes > 64 && holes > ActiveList.Count / 2) Compact();
         slot = ActiveList.Count;
         ActiveList.Add(this);
     }
