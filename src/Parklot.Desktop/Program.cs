@@ -21,6 +21,9 @@ public static class Program
         ["verify-levels"] = Parklot.Desktop.Levels.VerifyLevelsCommand.Run,
         ["screenshot"] = Parklot.Desktop.Levels.ScreenshotCommand.Run,
         ["autopilot"] = Parklot.Desktop.Autopilot.AutopilotCommand.Run,
+        ["save-drill"] = Parklot.Desktop.Reliability.SaveDrill.Run,
+        ["monkey"] = Parklot.Desktop.Reliability.MonkeyCommand.Run,
+        ["soak"] = Parklot.Desktop.Reliability.SoakCommand.Run,
         ["replay"] = Parklot.Desktop.Replay.ReplayCommand.Run,
     };
 
@@ -33,16 +36,19 @@ public static class Program
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"parklot: {e.Message}");
-            if (e.ShowUsage) Console.Error.Write(CommandLine.Usage());
+            string? command = CommandLine.CommandIn(args);
+            Console.Error.WriteLine($"parklot: {e.Message}{(e.ShowUsage ? "" : CommandLine.HelpHint(command))}");
+            if (e.ShowUsage) Console.Error.Write(CommandLine.Usage(command));
             return 2;
         }
         if (options.Help)
         {
-            Console.Write(CommandLine.Usage());
+            Console.Write(CommandLine.Usage(options.Command));
             return 0;
         }
         NativeHeap.KeepFreedMemory();
+        TerminationSignals.Install();
+        StartupProbe.Install();
         DisplayConnection.BeforeExit = () => Prefs.Save();
         try
         {
@@ -51,7 +57,8 @@ public static class Program
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"parklot: {e.Message}");
+            Console.Error.WriteLine($"parklot: {e.Message}{(e.ShowUsage ? "" : CommandLine.HelpHint(options.Command))}");
+            if (e.ShowUsage) Console.Error.Write(CommandLine.Usage(options.Command));
             return 2;
         }
         catch (DisplayUnavailableException e)
@@ -79,6 +86,9 @@ public static class Program
 
     private static void Prepare(Options options)
     {
+        // Tools that play by themselves never touch the player's own progress.
+        if (options.DataDir is null && options.Command is "monkey" or "soak")
+            options.DataDir = Path.Combine(Path.GetTempPath(), $"parklot-{options.Command}-{Environment.ProcessId}");
         // A replay is not play: no advert interrupts it unless asked for.
         if (options.Command == "replay") options.AdsMode ??= Parklot.Engine.Services.Ads.AdNetworkMode.Off;
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);

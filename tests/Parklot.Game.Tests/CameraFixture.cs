@@ -24,17 +24,12 @@ public sealed class CameraFixture : IDisposable
     public Engine.Hosting.HeadlessHost Host => Game.Host;
     public Vector2 Screen => Host.Script.ScreenSize;
 
-    private Vector2 ToWindow(Vector2 screen) => new(screen.X, Screen.Y - screen.Y);
+    // The caller steps: these only set the devices, so several can change in one frame.
+    public void Finger(int id, Vector2 screen) => Host.Finger(id, screen, frames: 0);
 
-    public void Finger(int id, Vector2 screen) => Host.Script.AddTouch(id, ToWindow(screen));
+    public void Lift(int id) => Host.Lift(id, frames: 0);
 
-    public void Lift(int id) => Host.Script.RemoveTouch(id);
-
-    public void Mouse(Vector2 screen, bool held)
-    {
-        Host.Script.MousePosition = ToWindow(screen);
-        Host.Script.MouseButtons[0] = held;
-    }
+    public void Mouse(Vector2 screen, bool held) => Host.Mouse(screen, held, frames: 0);
 
     /// <summary>A pivot at the origin with the orbit camera and its pinch reader under it; no drag surfaces unless asked.</summary>
     public CR OpenOrbit(Action<CR>? tune = null, Vector3? sceneAngles = null, bool withSurface = false)

@@ -27,19 +27,21 @@ public static class PointerInput
         host.Step(frames);
     }
 
-    public static void MouseDown(this HeadlessHost host, Vector2 screen, int button = 0)
+    public static void MouseDown(this HeadlessHost host, Vector2 screen, int button = 0) => host.Mouse(screen, held: true, button);
+
+    public static void MouseUp(this HeadlessHost host, Vector2 screen, int button = 0) => host.Mouse(screen, held: false, button);
+
+    /// <summary>Puts the mouse at a point with <paramref name="button"/> held or not and runs <paramref name="frames"/> frames
+    /// (0: the caller steps).</summary>
+    public static void Mouse(this HeadlessHost host, Vector2 screen, bool held, int button = 0, int frames = 1)
     {
         host.Script.MousePosition = host.ToWindow(screen);
-        host.Script.MouseButtons[button] = true;
-        host.Step();
+        host.Script.MouseButtons[button] = held;
+        host.Step(frames);
     }
 
-    public static void MouseUp(this HeadlessHost host, Vector2 screen, int button = 0)
-    {
-        host.Script.MousePosition = host.ToWindow(screen);
-        host.Script.MouseButtons[button] = false;
-        host.Step();
-    }
+    /// <summary>Releases the mouse button where the mouse is and runs a frame.</summary>
+    public static void MouseUp(this HeadlessHost host, int button = 0) => host.MouseUp(host.ToScreen(host.Script.MousePosition), button);
 
     /// <summary>Hovers, presses and releases at one point: one frame each.</summary>
     public static void Click(this HeadlessHost host, Vector2 screen, int button = 0)
@@ -92,11 +94,12 @@ public static class PointerInput
         host.Drag(from, from + delta, steps);
     }
 
-    /// <summary>Puts finger <paramref name="id"/> down at (or moves it to) a point and runs a frame.</summary>
-    public static void Finger(this HeadlessHost host, int id, Vector2 screen)
+    /// <summary>Puts finger <paramref name="id"/> down at (or moves it to) a point and runs <paramref name="frames"/> frames
+    /// (0: the caller steps, to change several devices in one frame).</summary>
+    public static void Finger(this HeadlessHost host, int id, Vector2 screen, int frames = 1)
     {
         host.Script.AddTouch(id, host.ToWindow(screen));
-        host.Step();
+        host.Step(frames);
     }
 
     /// <summary>Places several fingers in the same frame (they begin together).</summary>
@@ -106,10 +109,10 @@ public static class PointerInput
         host.Step();
     }
 
-    public static void Lift(this HeadlessHost host, int id)
+    public static void Lift(this HeadlessHost host, int id, int frames = 1)
     {
         host.Script.RemoveTouch(id);
-        host.Step();
+        host.Step(frames);
     }
 
     /// <summary>Lifts every finger in one frame.</summary>

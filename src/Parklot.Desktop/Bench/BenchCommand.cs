@@ -12,9 +12,12 @@ internal static class BenchCommand
         _ => new LevelBench(),
         _ => new ServicesBench(),
         _ => new PhysicsBench(),
+        o => new PlayBench(o),
+        o => new StartupBench(o),
         o => new WindowBench(o),
         _ => new UiLayoutBench(),
         o => new UiDrawBench(o),
+        o => new VerifierBench(o),
     };
 
     public static int Run(Options options)
@@ -36,7 +39,10 @@ internal static class BenchCommand
             section.Run(report);
         }
         Console.WriteLine(report.Table());
-        Console.WriteLine(report.Json());
+        string json = report.Json();
+        Console.WriteLine(json);
+        if (options.Json is { } file) File.WriteAllText(file, json + "\n");
+        if (options.Compare is { } earlier) Console.WriteLine(BenchCompare.Table(report, File.ReadAllText(earlier), earlier));
         return 0;
     }
 }

@@ -19,13 +19,13 @@ internal sealed class BenchReport
     public string Table()
     {
         var sb = new StringBuilder();
-        sb.AppendLine($"{"section",-10} {"measure",-44} {"value",12} {"unit",-8} {"goal",-12} ok");
-        sb.AppendLine(new string('-', 96));
+        sb.AppendLine($"{"section",-10} {"measure",-60} {"value",12} {"unit",-8} {"goal",-12} ok");
+        sb.AppendLine(new string('-', 112));
         foreach (var r in Rows)
         {
             var value = double.IsNaN(r.Value) ? "skipped" : r.Value.ToString(r.Value >= 100 ? "F0" : "F3", CultureInfo.InvariantCulture);
             var ok = r.Met switch { true => "yes", false => "NO", _ => "" };
-            sb.AppendLine($"{r.Section,-10} {r.Name,-44} {value,12} {r.Unit,-8} {r.Goal,-12} {ok}");
+            sb.AppendLine($"{r.Section,-10} {r.Name,-60} {value,12} {r.Unit,-8} {r.Goal,-12} {ok}");
         }
         return sb.ToString();
     }

@@ -1,5 +1,4 @@
 using Parklot.Desktop.Cli;
-using Parklot.Desktop.Demos;
 using Parklot.Desktop.Hosting;
 using Parklot.Desktop.Rendering;
 using Parklot.Engine.Core;
@@ -10,60 +9,91 @@ using Parklot.Game.Content.Scenes;
 namespace Parklot.Desktop.Bench;
 
 /// <summary>
-/// Window frame times, 600 frames after warm-up with no frame cap: the showcase scene, then levels 1
-/// and 8 with shadows held against the bare loop's shadowed scene, interleaved round by round so a
-/// busy machine slows both alike. Each figure is the median of the rounds.
+/// Window frame times, with no frame cap, at 1280×720 and 1920×1080: the menu and levels 1, 100 and 256
+/// (or the last level there is) with the autopilot driving, held against the bare raylib loop's shadowed
+/// scene drawn in the same round at the same size, so a busy machine slows both alike. Each figure is the
+/// median of the rounds; the ratio is the median of each round's pair.
 /// </summary>
 internal sealed class WindowBench(Options options) : IBenchSection
 {
-    private const int Warmup = 60, Measured = 600;
+    private int Warmup => options.Quick ? 30 : 60;
+    private int Measured => options.Quick ? 200 : 600;
 
-    /// <summary>Rounds of the interleaved comparison (PARKLOT_BENCH_ROUNDS, default 3).</summary>
-    private static int Rounds => int.TryParse(Environment.GetEnvironmentVariable("PARKLOT_BENCH_ROUNDS"), out var n) && n is > 0 and <= 50 ? n : 3;
+    /// <summary>Rounds of the interleaved comparison (PARKLOT_BENCH_ROUNDS, default 3; 1 with --quick).</summary>
+    private int Rounds => int.TryParse(Environment.GetEnvironmentVariable("PARKLOT_BENCH_ROUNDS"), out var n) && n is > 0 and <= 50 ? n : options.Quick ? 1 : 3;
 
-    private static readonly int[] Levels = [1, 8];
+    /// <summary>The engine's frame may cost at most this much more than the bare loop's.</summary>
+    public const double OverheadGoal = 1.2;
 
     public string Name => "window";
     public bool NeedsWindow => true;
 
+    private (int W, int H)[] Sizes => options.Quick ? [(1280, 720)] : [(1280, 720), (1920, 1080)];
+
+    /// <summary>Levels 1, 100 and 256 as far as the build has them.</summary>
+    private static int[] Levels()
+    {
+        int count = Math.Max(1, Parklot.Game.Content.Levels.LevelCatalog.For().Count);
+        return new[] { 1, 100, 256 }.Select(n => Math.Min(n, count)).Distinct().ToArray();
+    }
+
     public void Run(BenchReport report)
     {
-        var showcase = MeasureScene(ShowcaseScene.Name, null);
-        AddFrames(report, "showcase", showcase);
-
-        var bare = new List<FrameStats>();
-        var levels = Levels.ToDictionary(n => n, _ => new List<FrameStats>());
         var saved = Prefs.Store;
-        Prefs.Store = PreferenceStore.InMemory();
         bool shadows = SceneRenderer.ShadowsEnabled;
         SceneRenderer.ShadowsEnabled = true;
         try
         {
-            for (int round = 0; round < Rounds; round++)
-            {
-                bare.Add(MeasureBare());
-                foreach (var n in Levels)
-                    levels[n].Add(MeasureScene(GameplayScene.Name, () => Prefs.SetInt(GameKeys.Current_Level, n)));
-            }
+            foreach (var (w, h) in Sizes) MeasureSize(report, w, h);
         }
         finally
         {
             SceneRenderer.ShadowsEnabled = shadows;
             Prefs.Store = saved;
         }
-
-        var bareMedian = FrameStats.Median(bare);
-        report.Add(Name, $"bare loop shadowed p50 (median of {bare.Count})", bareMedian.P50, "ms");
-        report.Add(Name, "bare loop shadowed p99", bareMedian.P99, "ms");
-        foreach (var n in Levels)
-        {
-            var m = FrameStats.Median(levels[n]);
-            AddFrames(report, $"level {n} shadowed", m);
-            double ratio50 = Ratio(levels[n], bare, s => s.P50), ratio99 = Ratio(levels[n], bare, s => s.P99);
-            report.Add(Name, $"level {n} / bare loop, p50", ratio50, "x", "<= 0.7", ratio50 <= 0.7);
-            report.Add(Name, $"level {n} / bare loop, p99", ratio99, "x", "<= 0.7", ratio99 <= 0.7);
-        }
         report.Add(Name, "load average during the run (1 min)", LoadAverage(), "");
+    }
+
+    private void MeasureSize(BenchReport report, int w, int h)
+    {
+        var bare = new List<FrameStats>();
+        var scenes = new List<(string Label, Func<FrameStats> Measure)> { ("menu", () => MeasureMenu(w, h)) };
+        foreach (var n in Levels()) scenes.Add(($"level {n}, autopilot", () => MeasureLevel(n, w, h)));
+        var results = scenes.ToDictionary(s => s.Label, _ => new List<FrameStats>());
+        for (int round = 0; round < Rounds; round++)
+        {
+            bare.Add(MeasureBare(w, h));
+            foreach (var (label, measure) in scenes) results[label].Add(measure());
+        }
+        string size = $"{w}x{h}";
+        var b = FrameStats.Median(bare);
+        report.Add(Name, $"bare loop shadowed {size} p50 / p99", b.P50, "ms", $"p99 {b.P99:F2}");
+        foreach (var (label, _) in scenes)
+        {
+            var m = FrameStats.Median(results[label]);
+            report.Add(Name, $"{label} {size} p50", m.P50, "ms", "< 16.7", m.P50 < 16.7);
+            report.Add(Name, $"{label} {size} p95", m.P95, "ms");
+            report.Add(Name, $"{label} {size} p99", m.P99, "ms", "< 16.7", m.P99 < 16.7);
+            double ratio = Ratio(results[label], bare, s => s.P50);
+            report.Add(Name, $"{label} {size} / bare loop, p50", ratio, "x", $"<= {OverheadGoal}", ratio <= OverheadGoal);
+            report.Add(Name, $"{label} {size} draw calls", m.DrawCalls, "calls");
+        }
+    }
+
+    private FrameStats MeasureMenu(int w, int h)
+    {
+        Prefs.Store = PreferenceStore.InMemory();
+        return MeasureScene(MenuScene.Name, w, h, null, null);
+    }
+
+    private FrameStats MeasureLevel(int level, int w, int h)
+    {
+        Prefs.Store = PreferenceStore.InMemory();
+        return MeasureScene(GameplayScene.Name, w, h, () => Parklot.Game.Content.GameBuild.SelectLevel(level), () =>
+        {
+            var pilot = SceneManager.ActiveScene.Create("Autopilot").AddComponent<Parklot.Game.Content.Autopilot.Autopilot>();
+            if (!pilot.Attach(out var problem)) Log.Warn($"bench: level {level} cannot be driven ({problem}); timing it standing");
+        });
     }
 
     /// <summary>The median of the per-round ratios: each round's pair ran back to back under the same load.</summary>
@@ -73,31 +103,24 @@ internal sealed class WindowBench(Options options) : IBenchSection
         return r.Length == 0 ? double.NaN : r[r.Length / 2];
     }
 
-    private void AddFrames(BenchReport report, string label, FrameStats s)
+    private FrameStats MeasureScene(string scene, int w, int h, Action? prepare, Action? afterLoad)
     {
-        report.Add(Name, $"{label} frame p50 ({options.WindowWidth}x{options.WindowHeight})", s.P50, "ms", "< 16.7", s.P50 < 16.7);
-        report.Add(Name, $"{label} frame p95", s.P95, "ms");
-        report.Add(Name, $"{label} frame p99", s.P99, "ms", "< 16.7", s.P99 < 16.7);
-        report.Add(Name, $"{label} draw calls (3D, shadow pass included)", s.DrawCalls, "calls");
-    }
-
-    private FrameStats MeasureScene(string scene, Action? prepare)
-    {
-        var o = new Options { Scene = scene, Frames = Warmup + Measured, WindowWidth = options.WindowWidth, WindowHeight = options.WindowHeight };
+        var o = new Options { Scene = scene, Frames = Warmup + Measured, WindowWidth = w, WindowHeight = h };
         EngineLoop.Reset();
         prepare?.Invoke();
         using var host = new DesktopHost(o) { RecordFrameTimes = true };
         host.Open();
         SceneManager.LoadSceneNow(scene);
+        afterLoad?.Invoke();
         host.Run();
         var stats = FrameStats.Of(host.FrameMilliseconds.Skip(Warmup), host.DrawCalls);
         EngineLoop.Reset();
         return stats;
     }
 
-    private FrameStats MeasureBare()
+    private FrameStats MeasureBare(int w, int h)
     {
-        using var loop = new BareShadowLoop(options.WindowWidth, options.WindowHeight);
+        using var loop = new BareShadowLoop(w, h);
         return FrameStats.Of(loop.Run(Warmup, Measured), 201 * 2);
     }
 

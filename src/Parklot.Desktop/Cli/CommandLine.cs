@@ -12,14 +12,17 @@ public sealed class UsageException(string message, bool showUsage = false) : Exc
 /// <summary>Parses the command line: an optional command word, then options in any order.</summary>
 public static class CommandLine
 {
-    /// <summary>One option: its spelling, the name of its value (null for a switch), its help line and how it applies.</summary>
-    public sealed record OptionSpec(string Name, string? Value, string Help, Action<Options, string> Apply);
+    /// <summary>One option: its spelling, the name of its value (null for a switch), its help line and how it applies;
+    /// <paramref name="Only"/> names the commands it belongs to (null: every command).</summary>
+    public sealed record OptionSpec(string Name, string? Value, string Help, Action<Options, string> Apply, string[]? Only = null);
 
     public static readonly List<OptionSpec> Specs = new()
     {
         new("--scene", "NAME", "open the named scene instead of the start scene", (o, v) => o.Scene = v),
         new("--level", "N", "start level N as if chosen in the menu", (o, v) => o.Level = PositiveInt("--level", v)),
-        new("--car", "K", "autopilot: drive car K (0 to 4, default 0)", (o, v) => o.Car = NonNegativeInt("--car", v)),
+        new("--car", "K", "drive car K (0 to 4, default 0)", (o, v) => o.Car = NonNegativeInt("--car", v), ["autopilot"]),
+        new("--then", "BUTTON", "press next, menu or restart on the outcome panel", ApplyThen, ["autopilot"]),
+        new("--crash", null, "back straight into trouble instead of parking", (o, _) => o.Crash = true, ["autopilot"]),
         new("--frames", "N", "end after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--seconds", "S", "end after S seconds of engine time", (o, v) => o.Seconds = PositiveFloat("--seconds", v)),
         new("--screenshot", "FILE", "write the last frame as a PNG and exit (ends after 60 frames unless told)", (o, v) => o.Screenshot = ScreenshotPath(v)),
@@ -31,14 +34,20 @@ public static class CommandLine
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
-        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v),
-        new("--seed", "N", "generate-levels: the seed of the level designs", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'")),
-        new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v),
-        new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v),
-        new("--jobs", "N", "verify-levels: worker processes (default one a core)", (o, v) => o.Jobs = PositiveInt("--jobs", v)),
-        new("--speed", "X", "autopilot: play the window run X times faster than real time (up to 3)", ApplySpeed),
-        new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true),
+        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot"]),
+        new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak", "save-drill"]),
+        new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v, ["verify-levels", "screenshot"]),
+        new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v, ["verify-levels"]),
+        new("--jobs", "N", "verify-levels: worker processes (default one a core)", (o, v) => o.Jobs = PositiveInt("--jobs", v), ["verify-levels", "screenshot"]),
+        new("--speed", "X", "autopilot: play the window run X times faster than real time (up to 3)", ApplySpeed, ["autopilot"]),
+        new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true, ["verify-levels"]),
         new("--help", null, "show this help", (o, _) => o.Help = true),
+        new("--events", "N", "how many random player events to send", (o, v) => o.Events = PositiveInt("--events", v), ["monkey"]),
+        new("--transitions", "N", "how many level transitions to play", (o, v) => o.Transitions = PositiveInt("--transitions", v), ["soak"]),
+        new("--quick", null, "shorter runs (fewer frames, one window size)", (o, _) => o.Quick = true, ["bench"]),
+        new("--json", "FILE", "also write the results as JSON to FILE", (o, v) => o.Json = OutputFile("--json", v), ["bench"]),
+        new("--compare", "FILE", "show the change against an earlier --json FILE", (o, v) => o.Compare = ExistingFile("--compare", v), ["bench"]),
+        new("--scenario", "NAME", "what to save over and over until killed", (o, v) => o.Scenario = v, ["save-drill"]),
     };
 
     /// <summary>Commands other than "play", with a one-line summary each.</summary>
@@ -46,12 +55,20 @@ public static class CommandLine
     {
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
-        ("autopilot", "drive a level's route by itself (--level N, --car K); exit 0 when parked in the bay"),
+        ("autopilot", "drive a level's route by itself (--level N, --car K, --then next|menu, --crash); exit 0 on the asked outcome"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
+        ("monkey", "a seeded random player across menu and gameplay, headless; fails loudly with its seed"),
+        ("soak", "the game plays level after level headless and reports memory and frame-cost drift"),
         ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
         ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
         ("screenshot", "PNGs of the chosen levels (--levels 1,8,16 --out DIR) and a contact sheet of them"),
         ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
+    };
+
+    /// <summary>Commands for tests, left out of the usage.</summary>
+    public static readonly List<(string Name, string Summary)> HiddenCommands = new()
+    {
+        ("save-drill", "saves the progress of a scenario over and over, reporting each save on stdout, until killed"),
     };
 
     /// <summary>Commands that take file names after them.</summary>
@@ -63,7 +80,8 @@ public static class CommandLine
         int i = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
-            if (!Commands.Exists(c => c.Name == args[0])) throw new UsageException($"unknown command '{args[0]}'", showUsage: true);
+            if (!Commands.Exists(c => c.Name == args[0]) && !HiddenCommands.Exists(c => c.Name == args[0]))
+                throw new UsageException($"unknown command '{args[0]}'", showUsage: true);
             o.Command = args[0];
             i = 1;
         }
@@ -85,6 +103,8 @@ public static class CommandLine
             }
             var spec = Specs.Find(s => s.Name == a);
             if (spec is null) throw new UsageException($"unknown option '{args[i]}'", showUsage: true);
+            if (spec.Only is { } only && !only.Contains(o.Command))
+                throw new UsageException($"{spec.Name} belongs to {string.Join(" and ", only.Select(c => $"'{c}'"))}, not to '{o.Command}'", showUsage: true);
             string value = "";
             if (spec.Value is not null)
             {
@@ -101,22 +121,54 @@ public static class CommandLine
         return o;
     }
 
-    public static string Usage()
+    /// <summary>The usage of <paramref name="command"/>: for "play" (or none) every command and the game's options;
+    /// for another, its summary, its own options and the common ones.</summary>
+    public static string Usage(string? command = null)
     {
         var w = new StringWriter();
-        w.WriteLine("usage: parklot [COMMAND] [OPTIONS]");
+        var summary = Commands.Concat(HiddenCommands).FirstOrDefault(c => c.Name == command);
+        if (command is null or "play" || summary.Name is null)
+        {
+            w.WriteLine("usage: parklot [COMMAND] [OPTIONS]   (parklot COMMAND --help for a command's own options)");
+            w.WriteLine();
+            w.WriteLine("commands:");
+            foreach (var (name, text) in Commands) w.WriteLine($"  {name,-16}{text}");
+            w.WriteLine();
+            w.WriteLine("options:");
+            WriteOptions(w, Specs.Where(s => s.Only is null));
+            return w.ToString();
+        }
+        w.WriteLine($"usage: parklot {command} [OPTIONS]");
         w.WriteLine();
-        w.WriteLine("commands:");
-        foreach (var (name, summary) in Commands) w.WriteLine($"  {name,-16}{summary}");
+        w.WriteLine($"  {summary.Summary}");
+        var own = Specs.Where(s => s.Only is { } only && only.Contains(command)).ToList();
+        if (own.Count > 0)
+        {
+            w.WriteLine();
+            w.WriteLine($"{command} options:");
+            WriteOptions(w, own);
+        }
         w.WriteLine();
-        w.WriteLine("options:");
-        foreach (var s in Specs)
+        w.WriteLine("common options:");
+        WriteOptions(w, Specs.Where(s => s.Only is null));
+        return w.ToString();
+    }
+
+    private static void WriteOptions(StringWriter w, IEnumerable<OptionSpec> specs)
+    {
+        foreach (var s in specs)
         {
             var left = s.Value is null ? s.Name : $"{s.Name} {s.Value}";
             w.WriteLine($"  {left,-22}{s.Help}");
         }
-        return w.ToString();
     }
+
+    /// <summary>The command named first in <paramref name="args"/> when it is one, for pointing at its help.</summary>
+    public static string? CommandIn(IReadOnlyList<string> args) =>
+        args.Count > 0 && Commands.Concat(HiddenCommands).Any(c => c.Name == args[0]) ? args[0] : null;
+
+    /// <summary>" (parklot CMD --help shows the usage)": the pointer a one-line error ends with.</summary>
+    public static string HelpHint(string? command) => $" (parklot {(command is null or "play" ? "" : command + " ")}--help shows the usage)";
 
     public static int PositiveInt(string name, string v)
     {
@@ -145,6 +197,25 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(v)) throw new UsageException("--data-dir needs a directory, got an empty path");
         string full = FullPath("--data-dir", v);
         if (File.Exists(full)) throw new UsageException($"--data-dir {v}: this is a file, not a directory");
+        return full;
+    }
+
+    /// <summary>A file to write whose directory exists.</summary>
+    public static string OutputFile(string option, string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new UsageException($"{option} needs a file name, got an empty path");
+        string full = FullPath(option, v);
+        if (Directory.Exists(full)) throw new UsageException($"{option} {v}: this is a directory, not a file");
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new UsageException($"{option} {v}: the directory {dir} does not exist");
+        return full;
+    }
+
+    /// <summary>A file that must exist.</summary>
+    public static string ExistingFile(string option, string v)
+    {
+        string full = FullPath(option, v);
+        if (!File.Exists(full)) throw new UsageException($"{option} {v}: no such file");
         return full;
     }
 
@@ -179,6 +250,15 @@ public static class CommandLine
     private static void ApplyAds(Options o, string v)
         => o.AdsMode = Parklot.Engine.Services.Ads.AdNetworkProfile.ParseMode(v)
             ?? throw new UsageException($"--ads needs ok, fail, slow or off, got '{v}'");
+
+    private static void ApplyThen(Options o, string v)
+        => o.Then = v.ToLowerInvariant() switch
+        {
+            "next" => "Next",
+            "menu" => "Menu",
+            "restart" => "Restart",
+            _ => throw new UsageException($"--then needs next, menu or restart, got '{v}'"),
+        };
 
     private static void ApplyWindow(Options o, string v)
     {

@@ -14,6 +14,12 @@ public sealed class Options
 
     /// <summary>The car the autopilot drives (<c>--car</c>), 0 to 4.</summary>
     public int? Car { get; set; }
+
+    /// <summary>The button the autopilot presses on the outcome panel (<c>--then</c>): "Next", "Menu" or "Restart".</summary>
+    public string? Then { get; set; }
+
+    /// <summary>The autopilot crashes on purpose (<c>--crash</c>) instead of parking.</summary>
+    public bool Crash { get; set; }
     public int? Frames { get; set; }
     public float? Seconds { get; set; }
     public string? Screenshot { get; set; }
@@ -32,6 +38,24 @@ public sealed class Options
     /// <summary>Answer as a tablet whatever the window's shape (<c>--tablet</c>).</summary>
     public bool Tablet { get; set; }
 
+    /// <summary>`bench --quick`: shorter runs.</summary>
+    public bool Quick { get; set; }
+
+    /// <summary>`bench --json FILE`.</summary>
+    public string? Json { get; set; }
+
+    /// <summary>`bench --compare FILE`: an earlier JSON to show the change against.</summary>
+    public string? Compare { get; set; }
+
+    /// <summary>Random player events of `monkey`.</summary>
+    public int? Events { get; set; }
+
+    /// <summary>Level transitions of `soak`.</summary>
+    public int? Transitions { get; set; }
+
+    /// <summary>The scenario of `save-drill`.</summary>
+    public string? Scenario { get; set; }
+
     /// <summary>Where generate-levels writes (<c>--out</c>).</summary>
     public string? Out { get; set; }
 
@@ -46,8 +70,11 @@ public sealed class Options
     /// <summary>Runs as one of verify-levels' worker processes (<c>--worker</c>).</summary>
     public bool Worker { get; set; }
 
-    /// <summary>The level generator's seed (<c>--seed</c>).</summary>
+    /// <summary>The seed (<c>--seed</c>) of the level generator, or of `monkey`, `soak` and `save-drill` (null: they pick one and print it).</summary>
     public ulong? Seed { get; set; }
+
+    /// <summary>The seed of a seeded run (`monkey`, `soak`, `save-drill`) as the random generators take it: --seed, else one from the clock.</summary>
+    public int PlaySeed => Seed is { } s ? (int)(s % int.MaxValue) : Environment.TickCount & int.MaxValue;
 
     /// <summary>True when the run should end by itself (frames, seconds or a screenshot).</summary>
     public bool HasLimit => Frames.HasValue || Seconds.HasValue;

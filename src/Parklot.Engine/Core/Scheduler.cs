@@ -19,6 +19,11 @@ internal static class Scheduler
         public EngineObject? DestroyTarget;
     }
 
+    /// <summary>Seconds a due time may lie past the clock and still count as reached. Game time sums each
+    /// frame's float delta, so a 0.02 s frame adds a hair under 0.02 s: without this slack a call due after
+    /// whole frames would wait one frame more on every cycle. Far below any frame length.</summary>
+    private const double DueSlack = 1e-6;
+
     private static readonly List<PendingInvoke> Invokes = new();
     private static readonly List<Coroutine> Routines = new();
     private static readonly Stack<PendingInvoke> Pool = new();
@@ -89,7 +94,7 @@ internal static class Scheduler
             for (int i = 0; i < Invokes.Count; i++)
             {
                 var p = Invokes[i];
-                if ((p.Target is null && p.DestroyTarget is null) || p.Due > now) continue;
+                if ((p.Target is null && p.DestroyTarget is null) || p.Due > now + DueSlack) continue;
                 if (best < 0 || p.Due < Invokes[best].Due) best = i;
             }
             if (best < 0) break;
@@ -177,8 +182,8 @@ internal static class Scheduler
         return c.Kind switch
         {
             Coroutine.WaitKind.NextFrame => Time.FrameCount >= c.ResumeFrame,
-            Coroutine.WaitKind.GameTime => Time.GameTimeExact >= c.ResumeAt - 1e-9,
-            Coroutine.WaitKind.RealTime => Time.RealTimeExact >= c.ResumeAt - 1e-9,
+            Coroutine.WaitKind.GameTime => Time.GameTimeExact >= c.ResumeAt - DueSlack,
+            Coroutine.WaitKind.RealTime => Time.RealTimeExact >= c.ResumeAt - DueSlack,
             Coroutine.WaitKind.Condition => !((CustomYieldInstruction)c.Waiting!).KeepWaiting,
             Coroutine.WaitKind.Operation => ((AsyncOperation)c.Waiting!).IsDone,
             Coroutine.WaitKind.Routine => ((Coroutine)c.Waiting!).IsDone,

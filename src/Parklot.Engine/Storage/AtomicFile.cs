@@ -13,8 +13,9 @@ internal static partial class AtomicFile
     /// <summary>Suffix of temporary files; "name.&lt;random&gt;.tmp" next to the target.</summary>
     public const string TempSuffix = ".tmp";
 
-    /// <summary>Writes <paramref name="bytes"/> as <paramref name="path"/>. Throws IOException or UnauthorizedAccessException on failure, leaving the old file as it was.</summary>
-    public static void Replace(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>Writes <paramref name="bytes"/> as <paramref name="path"/>. Throws IOException or UnauthorizedAccessException on failure, leaving the old file as it was.
+    /// With <paramref name="keepOldAs"/>, the file being replaced stays reachable under that name (see <see cref="KeepOld"/>).</summary>
+    public static void Replace(string path, ReadOnlySpan<byte> bytes, string? keepOldAs = null)
     {
         string directory = Path.GetDirectoryName(path)!;
         string temp = Path.Combine(directory, $"{Path.GetFileName(path)}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}{TempSuffix}");
@@ -26,6 +27,7 @@ internal static partial class AtomicFile
                 // fsync: without it the rename can reach the disk before the data and a power cut leaves an empty file.
                 stream.Flush(flushToDisk: true);
             }
+            if (keepOldAs is not null) KeepOld(path, keepOldAs);
             // rename(2): atomic replacement, readers see the old or the new file and never a mix.
             File.Move(temp, path, overwrite: true);
         }

@@ -79,7 +79,8 @@ public sealed partial class PreferenceStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             KeepCopyBeforeFirstSave(path);
-            AtomicFile.Replace(path, bytes);
+            Writing?.Invoke(bytes);
+            AtomicFile.Replace(path, bytes, keepOldAs: BackupPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -161,10 +162,7 @@ public sealed partial class PreferenceStore
             MoveAside(path, problem);
             return;
         }
-        foreach (var (key, value) in contents.Ints) ints[key] = value;
-        foreach (var (key, value) in contents.Floats) floats[key] = value;
-        foreach (var (key, value) in contents.Strings) strings[key] = value;
-        foreach (var (key, value) in contents.ExtraFields) extraFields[key] = value;
+        Apply(contents);
         ReportOddities(path, contents);
     }
 
@@ -212,7 +210,8 @@ public sealed partial class PreferenceStore
                 + "starting from defaults and not saving this session so the file is kept");
             return;
         }
-        Log.Warn($"preferences file {path} could not be read ({problem}); moved it to {Path.GetFileName(aside)} and started from defaults");
+        string outcome = RestoreBackup() ? $"restored the previous save from {Path.GetFileName(BackupPath)}" : "started from defaults";
+        Log.Warn($"preferences file {path} could not be read ({problem}); moved it to {Path.GetFileName(aside)} and {outcome}");
     }
 
     private static string UtcStamp() => DataFiles.UtcStamp();

@@ -1,35 +1,6 @@
-using Parklot.Engine.Core;
-using Parklot.Engine.Ui;
-
 namespace Parklot.Game;
 
 /// <summary>The right arrow button (preferred by the car when both are in use): its deflection ramps up while held and back down after release.</summary>
-public partial class RB_UIController : Behaviour, IPointerDownHandler, IPointerUpHandler
+public partial class RB_UIController : ArrowButton<RB_UIController>
 {
-    /// <summary>Steering amount, 0 to 1, ramped while the arrow is held.</summary>
-    public static float input;
-
-    /// <summary>The arrow is in use: set on press, cleared once the deflection has fallen back below 0.</summary>
-    public static bool ispress;
-
-    private readonly float sensitivity = 5f;
-    private readonly float gravity = 5f;
-    public bool pressing;
-
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        ispress = true;
-        pressing = true;
-    }
-
-    public void OnPointerUp(PointerEventData eventData) => pressing = false;
-
-    protected override void FixedUpdate() => ArrowRamp.Step(ref input, ref ispress, pressing, sensitivity, gravity, Time.FixedDeltaTime);
-
-    protected override void OnDisable()
-    {
-        input = 0f;
-        ispress = false;
-        pressing = false;
-    }
 }

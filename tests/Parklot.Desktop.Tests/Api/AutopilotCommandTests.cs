@@ -16,6 +16,23 @@ public class AutopilotCommandTests
     }
 
     [Theory]
+    [InlineData("--then next", "parked in", "the game showed the win panel; pressed Next: opened Gameplay, level 2")]
+    [InlineData("--then menu", "parked in", "the game showed the win panel; pressed Menu: opened Menu")]
+    [InlineData("--crash", "failed after", "touched Barrier")]
+    [InlineData("--crash --then restart", "failed after", "the game showed the failure panel; pressed Restart: opened Gameplay, level 1")]
+    public void Runs_end_on_the_games_own_outcome_panel_and_press_its_button(string extra, string outcome, string ending)
+    {
+        var args = new List<string> { "autopilot", "--level", "1", "--headless", "--data-dir", DataDir() };
+        args.AddRange(extra.Split(' '));
+        var r = ExecutableRunner.Run(args);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        Assert.Contains($"autopilot: level 1, Compact: {outcome}", r.Stdout);
+        Assert.Contains(ending, r.Stdout);
+        if (extra.StartsWith("--crash")) Assert.Contains("the game showed the failure panel", r.Stdout);
+    }
+
+    [Theory]
+    [InlineData("--then", "sideways", "--then needs next, menu or restart, got 'sideways'")]
     [InlineData("--car", "5", "--car needs 0 to 4, got 5")]
     [InlineData("--car", "-1", "--car needs a whole number 0 or above, got '-1'")]
     [InlineData("--level", "9999", "--level needs 1 to")]

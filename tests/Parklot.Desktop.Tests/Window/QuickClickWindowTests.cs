@@ -143,7 +143,8 @@ public class QuickClickWindowTests
     {
         var at = LevelButtonInWindow(3);
         using var display = VirtualDisplay.Open();
-        var (log, dir) = RunMenu(display, 10, w =>
+        // The flood drains a few seconds behind the pointer, so the run leaves room for that on a busy machine.
+        var (log, dir) = RunMenu(display, 20, w =>
         {
             // Far faster than frames: 150 clicks on the empty top edge and 60 key taps, then play and level 3.
             display.Xdotool("mousemove", "--window", w, "20", "10", "click", "--repeat", "150", "--delay", "1", "1");

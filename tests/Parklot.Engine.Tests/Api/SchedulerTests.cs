@@ -29,6 +29,16 @@ public class SchedulerTests
         }
     }
 
+    /// <summary>Re-arms itself like a timed barrier: open for one delay, closed for the other, and notes the frame of each switch.</summary>
+    private sealed class Cycler : Behaviour
+    {
+        public float Open = 2f, Closed = 1f;
+        public readonly List<int> Frames = new();
+        protected override void Start() => Invoke(nameof(Close), Open);
+        private void Close() { Frames.Add(Time.FrameCount); Invoke(nameof(Reopen), Closed); }
+        private void Reopen() { Frames.Add(Time.FrameCount); Invoke(nameof(Close), Open); }
+    }
+
     private static Timer Make(HeadlessHost host)
     {
         Timer t = null!;
@@ -50,6 +60,42 @@ public class SchedulerTests
         Assert.Equal(new[] { "ping@0.90" }, t.Log);
         Assert.False(t.IsInvoking(nameof(Timer.Ping)));
     }
+
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(1f / 30f)]
+    public void A_chain_of_delayed_calls_keeps_its_period_to_the_frame(float frame)
+    {
+        // Frame lengths that are not exact in binary must not push every call a frame late.
+        using var host = new HeadlessHost(frame);
+        Cycler c = null!;
+        host.Open(s => c = s.Create("bars").AddComponent<Cycler>());
+        host.Step(Frames(9.5f, frame));
+        int open = Frames(c.Open, frame), closed = Frames(c.Closed, frame);
+        Assert.True(c.Frames.Count >= 6, $"only {c.Frames.Count} switches in 9.5 s");
+        var gaps = c.Frames.Zip(c.Frames.Skip(1), (a, b) => b - a).ToArray();
+        for (int i = 0; i < gaps.Length; i++) Assert.Equal(i % 2 == 0 ? closed : open, gaps[i]);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 0.12f)]
+    [InlineData(0.02f, 0.75f)]
+    [InlineData(1f / 60f, 0.5f)]
+    public void A_timed_wait_resumes_on_the_frame_its_time_is_reached(float frame, float wait)
+    {
+        using var host = new HeadlessHost(frame);
+        var t = Make(host);
+        t.StartCoroutine(t.Waits(new WaitForSeconds(wait)));
+        int frames = Frames(wait, frame);
+        host.Step(frames - 1);
+        Assert.Equal(new[] { "begin" }, t.Log);
+        host.Step();
+        Assert.Equal(2, t.Log.Count);
+    }
+
+    private static int Frames(float seconds, float frame) => (int)MathF.Round(seconds / frame);
 
     [Theory]
     [InlineData("disable")]

@@ -14,15 +14,11 @@ public class AutopilotTests
         return pilot.Result!;
     }
 
+    /// <summary>Each starter level with a car to drive it, every car at least once.</summary>
+    public static TheoryData<int, int> StarterRuns => new() { { 1, 0 }, { 2, 1 }, { 3, 2 }, { 4, 3 }, { 5, 4 }, { 6, 0 }, { 7, 4 }, { 8, 2 } };
+
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 2)]
-    [InlineData(4, 3)]
-    [InlineData(5, 4)]
-    [InlineData(6, 0)]
-    [InlineData(7, 4)]
-    [InlineData(8, 2)]
+    [MemberData(nameof(StarterRuns))]
     public void Parks_each_starter_level(int level, int car)
     {
         var result = Run(level, car);

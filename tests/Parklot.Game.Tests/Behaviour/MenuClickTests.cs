@@ -19,4 +19,19 @@ public class MenuClickTests
         Assert.True(f.Host.StepUntil(() => SceneManager.ActiveScene.Name == "Gameplay", 2000), "the gameplay scene never opened");
         Assert.Equal(level, Prefs.GetInt(GameKeys.Current_Level));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_grid_title_stands_centred_over_the_grid(int width, int height)
+    {
+        using var f = new GameFixture(0.02f);
+        f.Host.Script.ScreenSize = new System.Numerics.Vector2(width, height);
+        f.Load("Menu");
+        f.Host.Click("Play");
+        var title = GameObject.Find("Level_Selection")!.Transform.Find("Title")!.GameObject.GetComponent<Parklot.Engine.Ui.Text>()!;
+        var grid = GameObject.Find("Level_Viewport")!.GetComponent<Parklot.Engine.Ui.RectTransform>()!.ScreenBounds;
+        Assert.Equal(Parklot.Engine.Ui.TextAnchor.MiddleCenter, title.Alignment);
+        Assert.InRange(title.RectTransform.ScreenBounds.Center.X - grid.Center.X, -2f, 2f);
+    }
 }

@@ -23,6 +23,9 @@ public static class AdCallbacks
         remove => InitializedList.Remove(value);
     }
 
+    /// <summary>Handlers registered on every advert event that can still run (a long session must not pile them up).</summary>
+    public static int RegistrationCount => InitializedList.Count + InterstitialLists.Count + RewardedLists.Count + BannerLists.Count;
+
     internal static void Clear()
     {
         InitializedList.Clear();

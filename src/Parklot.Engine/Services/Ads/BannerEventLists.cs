@@ -10,6 +10,9 @@ internal sealed class BannerEventLists
     public readonly CallbackList<Action<string, AdInfo>> Expanded = new("banner expanded");
     public readonly CallbackList<Action<string, AdInfo>> Collapsed = new("banner collapsed");
 
+    /// <summary>Registrations that can still run, over every list.</summary>
+    public int Count => Loaded.Count + LoadFailed.Count + Clicked.Count + RevenuePaid.Count + Expanded.Count + Collapsed.Count;
+
     public void Clear()
     {
         Loaded.Clear();

@@ -12,6 +12,9 @@ internal sealed class FullscreenEventLists(string format)
     public readonly CallbackList<Action<string, AdInfo>> RevenuePaid = new(format + " revenue paid");
     public readonly CallbackList<Action<string, AdReward, AdInfo>> RewardReceived = new(format + " reward received");
 
+    /// <summary>Registrations that can still run, over every list.</summary>
+    public int Count => Loaded.Count + LoadFailed.Count + Displayed.Count + DisplayFailed.Count + Clicked.Count + Hidden.Count + RevenuePaid.Count + RewardReceived.Count;
+
     public void Clear()
     {
         Loaded.Clear();

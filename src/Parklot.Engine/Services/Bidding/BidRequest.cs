@@ -40,10 +40,7 @@ public sealed class BidRequest
         return this;
     }
 
-    /// <summary>
-    /// Forgets both handlers once the answer is on its way: a kept request would otherwise hold the
-    /// object that asked (and with it its whole scene) for as long as the request is remembered.
-    /// </summary>
+    /// <summary>Drops the handlers once the answer is on its way: a kept request must not keep the scene of its sender alive.</summary>
     internal void ReleaseHandlers()
     {
         SuccessHandler = null;

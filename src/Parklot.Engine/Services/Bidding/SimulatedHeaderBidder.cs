@@ -10,9 +10,6 @@ namespace Parklot.Engine.Services.Bidding;
 /// </summary>
 public sealed class SimulatedHeaderBidder : IHeaderBidder
 {
-    /// <summary>Most requests the log keeps; older ones are forgotten so a long session does not grow it without end.</summary>
-    public const int RememberedRequests = 1024;
-
     private readonly Random dice;
     private readonly List<BidRequest> sent = new();
     private string? appId;
@@ -34,7 +31,7 @@ public sealed class SimulatedHeaderBidder : IHeaderBidder
 
     public BidderNetwork Network { get; private set; }
 
-    /// <summary>Requests sent so far, oldest first, up to the last <see cref="RememberedRequests"/> (diagnostics, tests).</summary>
+    /// <summary>Requests sent so far, oldest first (diagnostics, tests).</summary>
     public IReadOnlyList<BidRequest> SentRequests => sent;
 
     public void Initialize(string appId)
@@ -59,18 +56,20 @@ public sealed class SimulatedHeaderBidder : IHeaderBidder
             return;
         }
         request.Sent = true;
-        Remember(request);
-        try { Post(request); }
-        finally { request.ReleaseHandlers(); }
-    }
-
-    private void Remember(BidRequest request)
-    {
-        if (sent.Count >= RememberedRequests) sent.RemoveRange(0, sent.Count - RememberedRequests + 1);
+        // A bounded history: a session sends a request every banner refresh and every level.
+        if (sent.Count >= 4096) sent.RemoveRange(0, 2048);
         sent.Add(request);
+        try
+        {
+            Dispatch(request);
+        }
+        finally
+        {
+            request.ReleaseHandlers();
+        }
     }
 
-    private void Post(BidRequest request)
+    private void Dispatch(BidRequest request)
     {
         if (Refuse(request) is { } refusal)
         {

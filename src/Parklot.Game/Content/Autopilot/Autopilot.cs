@@ -1,6 +1,5 @@
 using System.Numerics;
 using Parklot.Engine.Core;
-using Application = Parklot.Engine.Core.Application;
 using Parklot.Engine.Physics;
 using Parklot.Game.Content.Levels;
 
@@ -77,15 +76,15 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
     {
         if (Result is not null)
         {
-            Hold();
-            if (QuitWhenDone && Time.GameTime - startTime > Result.Seconds + 1.5f) Application.Quit();
+            Ending();
             return;
         }
         if (car is null) return;
         float now = Time.GameTime;
         foreach (var g in gates) g.Watch(now);
         if (Verdict(now) is { } failed) { Finish(failed); return; }
-        Drive(now);
+        if (Crash) CrashDrive();
+        else Drive(now);
     }
 
     private void Drive(float now)

@@ -24,7 +24,7 @@ public static partial class GameplayPanels
         GameplayHud.BuildControlSettings(controls, dispatch);
 
         var paint = UiBuilder.Rect("Paint Settings", card);
-        paint.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(SettingsCardSize.X - 60, 200));
+        paint.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(SettingsCardSize.X - 60, 200)); // a clear gap under the side labels
         GameplayPaint.Build(paint, main.Current_Color);
 
         overlay.GameObject.SetActive(false);

@@ -16,6 +16,9 @@ public static class GameplayScene
     public const string Name = "Gameplay";
     public const int BuildIndex = 2;
 
+    /// <summary>Width of the hint plate along the bottom, canvas units.</summary>
+    public const float HelpWidth = 840;
+
     public static void Build(Scene scene)
     {
         Environment(scene);
@@ -40,7 +43,8 @@ public static class GameplayScene
         GameplayResults.Build(scene, main);
         GameplayAssists.Build(main);
         GameplayReplays.Build(scene, canvas, main);
-        GameplayAids.Build(scene, canvas);
+        var aids = GameplayAids.Build(scene, canvas);
+        if (aids.ReadoutPlate is { } readout) GameplayHud.KeepClear(main.GamePlaypanel!.GetComponent<RectTransform>()!, (readout.GameObject, 0.2f));
 
         GameplayCamera.Build(scene, canvas);
     }
@@ -67,7 +71,7 @@ public static class GameplayScene
         main.GamePlaypanel = panel.GameObject;
         var pause = GameUi.IconButton(panel, "Pause", UiArt.PauseIcon, UiArt.Ink.WithAlpha(0.85f), new Vector2(0, 1), new Vector2(90, -90), 120, dispatch);
         main.Pause_Str = pause.GameObject;
-        GameUi.IconButton(panel, "Setting", UiArt.GearIcon, UiArt.Ink.WithAlpha(0.85f), new Vector2(0, 1), new Vector2(230, -90), 120, dispatch);
+        var setting = GameUi.IconButton(panel, "Setting", UiArt.GearIcon, UiArt.Ink.WithAlpha(0.85f), new Vector2(0, 1), new Vector2(230, -90), 120, dispatch);
 
         var plate = UiBuilder.Image("Level Plate", panel, UiArt.Pill, UiArt.Ink.WithAlpha(0.78f));
         plate.RectTransform.Place(new Vector2(1, 1), new Vector2(-250, -90), new Vector2(420, 110)); // top right: the top centre is where the bay ahead shows
@@ -78,10 +82,15 @@ public static class GameplayScene
         main.Level_No = caption;
 
         var help = UiBuilder.Image("Help_Text", panel, UiArt.Pill, UiArt.Ink.WithAlpha(0.6f));
-        help.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(1100, 90));
+        // Between the wheel (or arrows) and the pedals, clear of both in either layout.
+        help.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(HelpWidth, 84));
         help.RaycastTarget = false;
-        UiBuilder.Text("Hint", help, "Park in the green bay without touching anything", 40, Color.White, GameUi.Bold);
+        UiBuilder.Text("Hint", help, "Park in the green bay without touching anything", 36, Color.White, GameUi.Bold);
         main.Help_Text = help.GameObject;
-        GameplayHud.Build(canvas, panel);
+        var controls = GameplayHud.Build(canvas, panel);
+        help.GameObject.AddComponent<HudFitBetween>().Layouts = [controls.Left_Steering!, controls.Right_Steering!];
+        // Plates fade right out over the bay or the car; the corner buttons stay faintly there to press.
+        GameplayHud.KeepClear(panel, (plate.GameObject, 0f), (help.GameObject, 0f), (pause.GameObject, 0.3f), (setting.GameObject, 0.3f));
+        GameplayHud.KeepClear(panel, GameplayHud.DrivingWidgets(controls).Select(w => (w, GameplayHud.DrivingWidgetFade)).ToArray());
     }
 }

@@ -127,8 +127,9 @@ public static partial class MenuScene
         var panel = UiBuilder.Rect("Level_Selection", canvas).Stretch();
         var backdrop = UiBuilder.Image("Backdrop", panel, SpriteFactory.VerticalGradient(Color.FromHex("#16233f").WithAlpha(0.93f), MenuArt.Night.WithAlpha(0.97f)));
         backdrop.RectTransform.Stretch();
-        var title = UiBuilder.Text("Title", panel, "SELECT LEVEL", 78, Color.White, "Roboto-Black", TextAnchor.MiddleLeft);
-        title.RectTransform.Place(new Vector2(0, 1), new Vector2(560, -100), new Vector2(800, 110));
+        // Centred over the grid, level with the back button.
+        var title = UiBuilder.Text("Title", panel, "SELECT LEVEL", 78, Color.White, "Roboto-Black", TextAnchor.MiddleCenter);
+        title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(800, 110));
         title.ShadowOffset = new Vector2(0, -5);
         title.ShadowColor = new Color(0, 0, 0, 0.4f);
         RoundButton(panel, "Back", IconKind.ArrowLeft, UiArt.Stop, new Vector2(90, -90), dispatch, new Vector2(0, 1));

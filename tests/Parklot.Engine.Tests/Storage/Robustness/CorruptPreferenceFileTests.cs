@@ -221,7 +221,8 @@ public sealed class CorruptPreferenceFileTests : IDisposable
         Assert.True(store.Flush());
         using var json = JsonDocument.Parse(File.ReadAllBytes(fixture.FilePath));
         Assert.Equal("edited by hand", json.RootElement.GetProperty("comment").GetString());
-        Assert.Equal([PreferenceStore.FileName], fixture.FileNames());
+        // No copies pile up: the file and the previous save beside it.
+        Assert.Equal([PreferenceStore.FileName, PreferenceStore.FileName + PreferenceStore.BackupSuffix], fixture.FileNames());
     }
 
     [Fact]

@@ -93,26 +93,12 @@ internal sealed class HudSession : IDisposable
 
     public Sprite? Look(GameObject button) => button.GetComponent<Image>()!.Sprite;
 
-    private Vector2 ToWindow(Vector2 screen) => new(screen.X, Host.Script.ScreenSize.Y - screen.Y);
+    // The player's mouse, fingers and keys come from the shared kit; each runs one frame.
+    public void MouseDown(Vector2 screen) => Host.MouseDown(screen);
 
-    public void MouseDown(Vector2 screen)
-    {
-        Host.Script.MousePosition = ToWindow(screen);
-        Host.Script.MouseButtons[0] = true;
-        Host.Step();
-    }
+    public void MouseTo(Vector2 screen) => Host.MouseTo(screen);
 
-    public void MouseTo(Vector2 screen)
-    {
-        Host.Script.MousePosition = ToWindow(screen);
-        Host.Step();
-    }
-
-    public void MouseUp()
-    {
-        Host.Script.MouseButtons[0] = false;
-        Host.Step();
-    }
+    public void MouseUp() => Host.MouseUp();
 
     public void Click(GameObject o)
     {
@@ -120,22 +106,14 @@ internal sealed class HudSession : IDisposable
         MouseUp();
     }
 
-    public void Finger(int id, Vector2 screen)
-    {
-        Host.Script.AddTouch(id, ToWindow(screen));
-        Host.Step();
-    }
+    public void Finger(int id, Vector2 screen) => Host.Finger(id, screen);
 
-    public void Lift(int id)
-    {
-        Host.Script.RemoveTouch(id);
-        Host.Step();
-    }
+    public void Lift(int id) => Host.Lift(id);
 
     public void Key(Key key, bool held)
     {
-        Host.Script.Set(key, held);
-        Host.Step();
+        if (held) Host.KeyDown(key);
+        else Host.KeyUp(key);
     }
 
     public void Dispose() => Fixture.Dispose();
