@@ -34,8 +34,7 @@ public static class GameplayScene
         main.Floor = LevelArt.Floor;
         main.click = Sounds.Click;
         main.Car_Explosion = Sounds.Explosion;
-        var catalog = LevelCatalog.For();
-        for (int n = 1; n <= catalog.Count; n++) main.CurrentLevel.Add(LevelSource.Template(catalog, n));
+        main.CurrentLevel.AddRange(LevelSource.Templates(LevelCatalog.For()));
         main.Player_Car.AddRange(CarCatalog.Templates());
 
         BuildPlayPanel(canvas, main, Dispatch);
