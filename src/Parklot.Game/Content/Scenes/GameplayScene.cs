@@ -40,6 +40,7 @@ public static class GameplayScene
         BuildPlayPanel(canvas, main, Dispatch);
         GameplayPanels.Build(canvas, main, Dispatch);
         GameplayPanels.EquipCars(main.Player_Car);
+        DrivingFeel.Equip(main.Player_Car);
         GameplayResults.Build(scene, main);
         GameplayAssists.Build(main);
         GameplayReplays.Build(scene, canvas, main);
@@ -54,6 +55,7 @@ public static class GameplayScene
     {
         Daylight.Apply(new Color(0.43f, 0.46f, 0.52f), Color.FromHex("#9cc7ee"), Color.FromHex("#b9d4ec"), 70, 240);
         Daylight.AddSun(scene, 52, -32, new Color(1f, 0.95f, 0.86f), 1.05f);
+        scene.Create("Scenery Dresser").AddComponent<SceneryDresser>();
         var surround = scene.Create("Surroundings");
         surround.Transform.Position = new Vector3(0, -0.03f, 0);
         surround.Transform.LocalScale = new Vector3(600, 1, 600);
