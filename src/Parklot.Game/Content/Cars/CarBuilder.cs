@@ -24,7 +24,7 @@ public static class CarBuilder
     private static readonly Lazy<Material> TrimLazy = new(() => new Material("car trim", Color.FromHex("#202326")) { Smoothness = 0.35f });
     private static readonly Lazy<Material> CarGlassLazy = new(() => new Material("car glass", Color.FromHex("#1d2a38")) { Smoothness = 0.95f });
     private static readonly Lazy<Material> ChromeRimLazy = new(() => new Material("chrome rim", Color.FromHex("#e2e6ea")) { Smoothness = 0.95f });
-    private static readonly Lazy<Material> DarkRimLazy = new(() => new Material("dark rim", Color.FromHex("#3c4148")) { Smoothness = 0.8f });
+    private static readonly Lazy<Material> DarkRimLazy = new(() => new Material("dark rim", Color.FromHex("#5c636d")) { Smoothness = 0.85f });
     // Lit lamps are drawn unlit at full strength, so they glow in shade and at night alike; the tail lamps
     // stay a lit, glossy deep red until the brake lamps over them switch on.
     private static readonly Lazy<Material> HeadLampLazy = new(() => new Material("head lamp", Color.FromHex("#fff4d6")) { Unlit = true });
