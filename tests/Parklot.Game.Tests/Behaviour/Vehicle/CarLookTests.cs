@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parklot.Engine.Core;
+using Parklot.Engine.Input;
 using Parklot.Engine.Rendering;
 using Parklot.Game.Content.Cars;
 
@@ -75,5 +76,25 @@ public class CarLookTests
         var ahead = Vector3.Transform(Vector3.UnitX, body.Rotation);
         float yaw = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(front with { Y = 0 }), Vector3.Normalize(ahead with { Y = 0 })), -1f, 1f)) * 180f / MathF.PI;
         Assert.InRange(yaw, 10f, 60f);
+    }
+
+    [Fact]
+    public void Backing_up_on_the_keyboard_lights_the_reverse_lamps_without_a_gear_change()
+    {
+        var profile = Application.Profile;
+        Application.Profile = PlatformProfile.Desktop;
+        try
+        {
+            using var rig = new CarRig();
+            rig.Steps(2);
+            Assert.False(rig.Controls.isReverse);
+            rig.Fixture.Host.KeyDown(Key.DownArrow);
+            rig.Steps(10);
+            Assert.True(rig.Car.Reverse_Lights.ActiveSelf, "the car backs up with its reverse lamps off");
+            rig.Fixture.Host.KeyUp(Key.DownArrow);
+            rig.Steps(30);
+            Assert.False(rig.Car.Reverse_Lights.ActiveSelf);
+        }
+        finally { Application.Profile = profile; }
     }
 }
