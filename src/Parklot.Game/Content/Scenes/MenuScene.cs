@@ -76,7 +76,7 @@ public static partial class MenuScene
 
         ArrowButton(menu, "previousCar", IconKind.ChevronLeft, new Vector2(-620, 40), dispatch);
         ArrowButton(menu, "nextCar", IconKind.ChevronRight, new Vector2(620, 40), dispatch);
-        var plate = UiBuilder.Image("Car Plate", menu, UiArt.Pill, UiArt.Ink.WithAlpha(0.7f));
+        var plate = UiBuilder.Image("Car Plate", menu, UiArt.Pill, UiArt.Plate);
         plate.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 268), new Vector2(220, 46), new Vector2(0.5f, 0.5f));
         plate.RaycastTarget = false;
         var counter = plate.GameObject.AddComponent<Showroom_Plate>();
@@ -95,7 +95,7 @@ public static partial class MenuScene
         play.AddClickHandler(dispatch);
         theme.Play = play.GameObject;
 
-        var locked = UiBuilder.Image("Locked", menu, UiArt.Pill, UiArt.Ink.WithAlpha(0.88f));
+        var locked = UiBuilder.Image("Locked", menu, UiArt.Pill, UiArt.Plate);
         locked.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 345), new Vector2(760, 86), new Vector2(0.5f, 0.5f));
         locked.RaycastTarget = false;
         var padlock = UiBuilder.Image("Lock", locked, Icons.Get(IconKind.Lock), MenuArt.Gold);
@@ -116,8 +116,8 @@ public static partial class MenuScene
         var overlay = GameUi.Overlay("Quit_Panel", menu);
         var card = GameUi.Card(overlay, new Vector2(820, 520), "QUIT GAME?", UiArt.Stop);
         GameUi.Label(card, "Question", "Your progress is saved.\nCome back and park some more!", 38, UiArt.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(720, 130), "Roboto-Regular");
-        GameUi.Pill(card, "Yes", "QUIT", UiArt.Stop, new Vector2(-175, -150), new Vector2(300, 110), dispatch);
-        GameUi.Pill(card, "Back", "STAY", UiArt.Go, new Vector2(175, -150), new Vector2(300, 110), dispatch);
+        GameUi.Pill(card, "Yes", "QUIT", UiArt.Stop, new Vector2(-175, -150), new Vector2(300, 110), dispatch, UiArt.CrossIcon);
+        GameUi.Pill(card, "Back", "STAY", UiArt.Go, new Vector2(175, -150), new Vector2(300, 110), dispatch, UiArt.PlayIcon);
         overlay.GameObject.SetActive(false);
         return overlay.GameObject;
     }
