@@ -51,9 +51,12 @@ internal static class GameUi
             var label = b.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
             label.Alignment = TextAnchor.MiddleCenter;
             label.Wrap = false;
-            label.BestFit = true;
-            label.MinFontSize = 26;
-            label.RectTransform.Stretch(centre + glyph * 0.5f + 6, 0, size.Y * 0.3f, 0);
+            float left = centre + glyph * 0.5f + 10, right = size.Y * 0.3f;
+            // Capitals of the bold face run about 0.64 of the size wide (a space about a quarter); long captions take a smaller size.
+            float ems = 0f;
+            foreach (char c in caption) ems += c == ' ' ? 0.26f : 0.64f;
+            label.FontSize = MathF.Min(label.FontSize, (size.X - left - right) / MathF.Max(1f, ems));
+            label.RectTransform.Stretch(left, 0, right, 0);
         }
         if (onClick is not null) b.AddClickHandler(onClick);
         return b;

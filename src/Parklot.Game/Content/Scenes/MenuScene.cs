@@ -153,8 +153,12 @@ public static partial class MenuScene
         title.ShadowOffset = new Vector2(0, -8);
         title.ShadowColor = new Color(0, 0, 0, 0.4f);
         GameUi.Label(panel, "Caption", "LOADING", 40, UiArt.Accent, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(800, 60));
-        var slider = UiBuilder.Slider("loading_Slider", panel, UiArt.Pill, new Color(1, 1, 1, 0.15f), UiArt.Accent, 0, 100, fillInset: 6);
-        slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(900, 44));
+        var slider = UiBuilder.Slider("loading_Slider", panel, UiArt.Pill, UiArt.Plate, UiArt.Accent, 0, 100, fillInset: 7);
+        slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(900, 48));
+        UiBuilder.Decoration("Rim", slider.Transform.Find("Background")!.GameObject.GetComponent<Image>()!, SpriteFactory.RoundedOutline(46, 2), UiArt.PlateRim);
+        // A soft sheen along the top of the fill, so the bar reads as a lit tube rather than a flat strip.
+        var sheen = UiBuilder.Decoration("Sheen", slider.FillRect!, SpriteFactory.RoundedRect(5), Color.White.WithAlpha(0.3f));
+        sheen.RectTransform.Stretch(12, 19, 12, 5);
         slider.Interactable = false;
         slider.WholeNumbers = true;
         GameUi.Label(panel, "Tip", "Tip: gently does it — the bay is green when you are inside it.", 32, new Color(1, 1, 1, 0.7f),
