@@ -37,6 +37,9 @@ public static class UiArt
     /// <summary>The dark plates over the play view (level, hints, readouts, chips): near-opaque so the scene never shows through and they read as solid.</summary>
     public static readonly Color Plate = Color.FromHex("#232b38").WithAlpha(0.96f);
 
+    /// <summary>The switched-off tint of a button that sits over the 3D view: dull, but opaque.</summary>
+    public static readonly Color SolidDisabled = new(0.5f, 0.54f, 0.58f, 1f);
+
     /// <summary>A thin lighter rim round a plate, so a dark plate still separates from dark scenery.</summary>
     public static readonly Color PlateRim = Color.White.WithAlpha(0.14f);
 }

@@ -47,7 +47,7 @@ internal static class GameUi
             // The icon sits in the pill's round left end; the caption centres in the room beside it and shrinks rather than wraps.
             float glyph = MathF.Min(58f, size.Y * 0.52f), centre = size.Y * 0.5f + 6;
             var iconRt = b.Transform.Find("Icon")!.GameObject.GetComponent<RectTransform>()!;
-            iconRt.Place(new Vector2(0, 0.5f), new Vector2(centre, 0), new Vector2(glyph, glyph));
+            iconRt.Place(new Vector2(0, 0.5f), new Vector2(centre, 0), new Vector2(glyph, glyph), new Vector2(0.5f, 0.5f));
             var label = b.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
             label.Alignment = TextAnchor.MiddleCenter;
             label.Wrap = false;

@@ -84,6 +84,8 @@ public static partial class MenuScene
         counter.CarCount = theme.Car_Array.Count;
 
         var play = UiBuilder.Button("Play", menu, UiArt.Pill, UiArt.Go);
+        // Locked cars switch it off over the turntable: dulled but solid, so the stage never shows through it.
+        play.Colors = play.Colors with { Disabled = UiArt.SolidDisabled };
         play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 168), new Vector2(520, 136), new Vector2(0.5f, 0.5f));
         var playIcon = UiBuilder.Image("Icon", play, UiArt.PlayIcon, Color.White);
         playIcon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(84, 84));
