@@ -84,14 +84,14 @@ public static class Icons
 
     private static float Speaker(Vector2 p) => MathF.Min(Box(p, new(-0.5f, 0), new(0.16f, 0.2f), 0.03f), Round(Polygon(p, new(-0.42f, -0.2f), new(0.05f, -0.58f), new(0.05f, 0.58f), new(-0.42f, 0.2f)), 0.03f));
 
-    // A paint brush laid at a slant: a rounded handle, a metal band and a tapered tip.
+    // A paint brush laid at a slant, handle up and right: a rounded handle, a metal band and a broad, rounded head.
     private static float Brush(Vector2 p)
     {
-        var q = Rotate(p, -45);
-        float handle = Box(q, new(0, 0.38f), new(0.11f, 0.36f), 0.1f);
-        float band = Box(q, new(0, -0.06f), new(0.17f, 0.07f), 0.03f);
-        float tip = Round(Polygon(q, new(-0.17f, -0.16f), new(0.17f, -0.16f), new(0.04f, -0.7f), new(-0.04f, -0.7f)), 0.04f);
-        return MathF.Min(handle, MathF.Min(band, tip));
+        var q = Rotate(p, 40);
+        float handle = Box(q, new(0, 0.46f), new(0.12f, 0.34f), 0.11f);
+        float band = Box(q, new(0, 0.06f), new(0.22f, 0.08f), 0.03f);
+        float head = Round(Polygon(q, new(-0.22f, -0.04f), new(0.22f, -0.04f), new(0.17f, -0.5f), new(0.0f, -0.72f), new(-0.17f, -0.5f)), 0.05f);
+        return MathF.Min(handle, MathF.Min(band, head));
     }
 
     private static float Lock(Vector2 p)
