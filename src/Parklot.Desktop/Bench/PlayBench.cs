@@ -45,20 +45,19 @@ internal sealed class PlayBench(Options options) : IBenchSection
         try { pilot = AutopilotRun.Start(1, 0); }
         catch (InvalidOperationException e) { report.Skip(Name, "level 1 with the autopilot", e.Message); return; }
         host.Step(120); // warm-up: JIT, first physics contacts
-        var times = new List<double>();
+        var times = new List<double>(20_000);
         long allocated = 0, steadyAllocated = 0;
         int steadyFrames = 0;
         var wall = Stopwatch.StartNew();
         while (pilot.Result is null && times.Count < 20_000)
         {
-            // Driving frames, until the finish or a failure: the outcome that follows is an event, not play.
-            bool steady = !Game_Main.isWin && !Game_Main.isFailed;
             long a0 = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
             host.Step();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             allocated += a;
-            if (steady) { steadyAllocated += a; steadyFrames++; }
+            // Driving frames: the one that reaches the finish (or fails) and the outcome after it are events, not play.
+            if (!Game_Main.isWin && !Game_Main.isFailed) { steadyAllocated += a; steadyFrames++; }
         }
         wall.Stop();
         double simulated = times.Count * Time.FixedDeltaTime;
