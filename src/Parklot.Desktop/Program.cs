@@ -19,7 +19,7 @@ public static class Program
         ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
         ["generate-levels"] = Parklot.Desktop.Levels.GenerateLevelsCommand.Run,
         ["verify-levels"] = Parklot.Desktop.Levels.VerifyLevelsCommand.Run,
-        ["screenshot"] = Parklot.Desktop.Levels.ScreenshotCommand.Run,
+        ["screenshot"] = o => o.Levels is null ? Parklot.Desktop.Gallery.GalleryCommand.Run(o) : Parklot.Desktop.Levels.ScreenshotCommand.Run(o),
         ["autopilot"] = Parklot.Desktop.Autopilot.AutopilotCommand.Run,
         ["save-drill"] = Parklot.Desktop.Reliability.SaveDrill.Run,
         ["monkey"] = Parklot.Desktop.Reliability.MonkeyCommand.Run,
@@ -93,6 +93,7 @@ public static class Program
         if (options.Command == "replay") options.AdsMode ??= Parklot.Engine.Services.Ads.AdNetworkMode.Off;
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
+        if (options.QualityGiven) Parklot.Desktop.Rendering.SceneRenderer.ShadowsEnabled = options.Quality == RenderQuality.High;
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
         Parklot.Desktop.Services.DesktopServices.Install(options);
         GameBuild.Register();
@@ -124,6 +125,7 @@ public static class Program
         using var host = new DesktopHost(options);
         host.Open();
         SceneManager.LoadSceneNow(sceneName);
+        if (options.Stage is { } stage) Parklot.Desktop.Gallery.GalleryStage.Attach(stage);
         host.Run();
         var endedIn = SceneManager.ActiveScene.Name;
         int frames = Time.FrameCount;
@@ -150,6 +152,7 @@ public static class Program
     {
         Application.IsHeadless = true;
         SceneManager.LoadSceneNow(sceneName);
+        if (options.Stage is { } stage) Parklot.Desktop.Gallery.GalleryStage.Attach(stage);
         const float frame = 1f / 60f;
         while (!Application.QuitRequested)
         {

@@ -10,7 +10,7 @@ using Parklot.Game.Content.Scenes;
 namespace Parklot.Desktop.Bench;
 
 /// <summary>Level files and the gameplay scene: reading a file, building the scene for each level, and the loading screen's hand-over.</summary>
-internal sealed class LevelBench : IBenchSection
+internal sealed partial class LevelBench : IBenchSection
 {
     public string Name => "levels";
     public bool NeedsWindow => false;
@@ -34,18 +34,7 @@ internal sealed class LevelBench : IBenchSection
         {
             using var host = new HeadlessHost(rethrowScriptFaults: false);
             SceneManager.BuildInBackground = false;
-            double worst = 0;
-            int worstLevel = 0;
-            for (int round = 0; round < 2; round++)
-                for (int n = 1; n <= catalog.Count; n++)
-                {
-                    Prefs.SetInt(GameKeys.Current_Level, n);
-                    var t = Stopwatch.StartNew();
-                    host.Load(GameplayScene.Name);
-                    double ms = t.Elapsed.TotalMilliseconds;
-                    if (round == 1 && ms > worst) { worst = ms; worstLevel = n; }
-                }
-            report.Add(Name, $"gameplay scene build, worst (level {worstLevel})", worst, "ms", "< 50", worst < 50);
+            SceneBuilds(report, host, catalog);
 
             SceneManager.BuildInBackground = true;
             host.Load(MenuScene.Name);
@@ -55,15 +44,18 @@ internal sealed class LevelBench : IBenchSection
             theme.MenuDesign(GameObject.Find("Play")!);
             theme.Current_Level(GameObject.Find("1")!);
             int fullAt = -1, switchAt = -1;
+            double switchMs = double.NaN;
             for (int frame = 0; frame < 5000; frame++)
             {
+                var t = Stopwatch.StartNew();
                 host.Step();
-                if (SceneManager.ActiveScene.Name != MenuScene.Name) { switchAt = frame; break; }
+                if (SceneManager.ActiveScene.Name != MenuScene.Name) { switchAt = frame; switchMs = t.Elapsed.TotalMilliseconds; break; }
                 if (fullAt < 0 && slider.Value >= 100) fullAt = frame;
                 Thread.Sleep(0);
             }
             int late = switchAt - fullAt;
             report.Add(Name, "frames from a full bar to the gameplay scene", late, "frames", "<= 2", late is >= 0 and <= 2);
+            report.Add(Name, "menu → gameplay, the switching frame", switchMs, "ms", $"< {BuildGoalMs}", switchMs < BuildGoalMs);
         }
         finally
         {

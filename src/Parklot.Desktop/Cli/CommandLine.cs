@@ -30,9 +30,12 @@ public static class CommandLine
         new("--data-dir", "DIR", "keep saved progress and logs in DIR", (o, v) => o.DataDir = DataDirectory(v)),
         new("--window", "WxH", "window size in pixels (default 1280x720)", ApplyWindow),
         new("--fullscreen", null, "open full screen", (o, _) => o.Fullscreen = true),
+        new("--quality", "LEVEL", "picture quality: high (sun shadows, the default) or low (none, for slow machines)", ApplyQuality),
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
+        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail)", (o, v) => o.Stage = Array.IndexOf(Gallery.GalleryStage.Names, v) >= 0 ? v
+            : throw new UsageException($"--stage is one of {string.Join(", ", Gallery.GalleryStage.Names)}, got '{v}'")),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
         new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot"]),
         new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak", "save-drill"]),
@@ -61,7 +64,7 @@ public static class CommandLine
         ("soak", "the game plays level after level headless and reports memory and frame-cost drift"),
         ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
         ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
-        ("screenshot", "PNGs of the chosen levels (--levels 1,8,16 --out DIR) and a contact sheet of them"),
+        ("screenshot", "the gallery PNGs (menu, showroom, grid, settings, driving, finish, win, fail) into --out DIR; with --levels LIST, each of those levels and a contact sheet"),
         ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
     };
 
@@ -251,6 +254,17 @@ public static class CommandLine
         => o.AdsMode = Parklot.Engine.Services.Ads.AdNetworkProfile.ParseMode(v)
             ?? throw new UsageException($"--ads needs ok, fail, slow or off, got '{v}'");
 
+    private static void ApplyQuality(Options o, string v)
+    {
+        o.Quality = v switch
+        {
+            "high" => RenderQuality.High,
+            "low" => RenderQuality.Low,
+            _ => throw new UsageException($"--quality is high or low, got '{v}'"),
+        };
+        o.QualityGiven = true;
+    }
+
     private static void ApplyThen(Options o, string v)
         => o.Then = v.ToLowerInvariant() switch
         {
@@ -270,5 +284,6 @@ public static class CommandLine
             throw new UsageException($"--window needs a size like 1280x720 (at least 320x200), got '{v}'");
         o.WindowWidth = w;
         o.WindowHeight = h;
+        o.WindowGiven = true;
     }
 }

@@ -27,10 +27,22 @@ public sealed class Options
     public string? DataDir { get; set; }
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
+
+    /// <summary>The size came from <c>--window</c>, not the default: the remembered size gives way.</summary>
+    public bool WindowGiven { get; set; }
     public bool Fullscreen { get; set; }
+
+    /// <summary><c>--quality</c>: sun shadows, or none for slow machines.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
+    /// <summary>The quality came from <c>--quality</c>: the one remembered from the last run gives way.</summary>
+    public bool QualityGiven { get; set; }
     public bool Help { get; set; }
     public bool Handheld { get; set; }
     public bool Hidden { get; set; }
+
+    /// <summary><c>--stage</c>: the moment a gallery picture shows (see <c>parklot screenshot</c>).</summary>
+    public string? Stage { get; set; }
 
     /// <summary>How the simulated advert network behaves (<c>--ads</c>); null as configured in ads.json.</summary>
     public Parklot.Engine.Services.Ads.AdNetworkMode? AdsMode { get; set; }
@@ -56,7 +68,7 @@ public sealed class Options
     /// <summary>The scenario of `save-drill`.</summary>
     public string? Scenario { get; set; }
 
-    /// <summary>Where generate-levels writes (<c>--out</c>).</summary>
+    /// <summary>Where generate-levels and screenshot write (<c>--out</c>).</summary>
     public string? Out { get; set; }
 
     /// <summary>verify-levels: which levels (<c>--levels 1-256</c>), which cars (<c>--cars 0-4</c>), how many worker processes (<c>--jobs</c>).</summary>
@@ -79,3 +91,5 @@ public sealed class Options
     /// <summary>True when the run should end by itself (frames, seconds or a screenshot).</summary>
     public bool HasLimit => Frames.HasValue || Seconds.HasValue;
 }
+
+public enum RenderQuality { Low, High }

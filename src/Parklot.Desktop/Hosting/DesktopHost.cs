@@ -4,6 +4,8 @@ using Parklot.Desktop.Input;
 using Parklot.Desktop.Rendering;
 using Parklot.Engine.Core;
 using Raylib_cs;
+using EngineInput = Parklot.Engine.Input.Input;
+using EngineKey = Parklot.Engine.Input.Key;
 
 namespace Parklot.Desktop.Hosting;
 
@@ -54,14 +56,19 @@ internal sealed class DesktopHost : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Parklot");
+        var remembered = RemembersWindow ? WindowSettings.Load(Application.DataDirectory) : null;
+        if (remembered is { Shadows: false } && !options.QualityGiven) SceneRenderer.ShadowsEnabled = false;
+        Raylib.InitWindow(remembered?.Width ?? options.WindowWidth, remembered?.Height ?? options.WindowHeight, "Parklot");
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (is a display available? try xvfb-run -a)");
-        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        WindowLook.SetIcon();
+        if (remembered is { Fullscreen: true }) ToggleFullscreen();
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
         scene = new SceneRenderer();
         foreach (var f in OverlayFactories) overlays.Add(f());
+        overlays.Add(new SceneFade());
         overlays.Sort((a, b) => a.Order.CompareTo(b.Order));
         foreach (var a in WindowOpened) a();
         Application.IsHeadless = false;
@@ -87,6 +94,8 @@ internal sealed class DesktopHost : IDisposable
             ApplyFrameRate();
             long t0 = Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
             EngineLoop.RunFrame(Time.FrameCount == 0 ? 1f / 60f : delta);
+            // Read from the frame's snapshot, which keeps a tap that went down and up between two frames.
+            if (EngineInput.GetKeyDown(EngineKey.F11)) ToggleFullscreen();
             if (RecordFrameTimes) Record(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - a0);
         }
     }
@@ -100,8 +109,13 @@ internal sealed class DesktopHost : IDisposable
         if (allocated > 0) AllocatingFrames++;
     }
 
+    // Read from the engine's snapshot as well: a quick Ctrl+Q from a tool goes down and up between two frames.
     private static bool QuitChord()
-        => (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.Q);
+    {
+        if ((Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.Q)) return true;
+        return Time.FrameCount > 0
+            && (EngineInput.GetKey(EngineKey.LeftControl) || EngineInput.GetKey(EngineKey.RightControl)) && EngineInput.GetKeyDown(EngineKey.Q);
+    }
 
     private bool LimitReached()
     {
@@ -130,7 +144,19 @@ internal sealed class DesktopHost : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        scene!.Draw(w, h);
+        if (Raylib.IsWindowMinimized())
+        {
+            // Nobody sees it: the game runs on, the drawing waits until the window comes back.
+            Raylib.EndDrawing();
+            return;
+        }
+        // The quality switch changes the shaders: make the renderer again for the new choice.
+        if (scene!.Shadowed != SceneRenderer.ShadowsEnabled)
+        {
+            scene.Dispose();
+            scene = new SceneRenderer();
+        }
+        scene.Draw(w, h);
         foreach (var o in overlays) o.Draw(w, h);
         if (options.Screenshot is { } path && !screenshotTaken && IsLastFrame())
         {
@@ -154,8 +180,32 @@ internal sealed class DesktopHost : IDisposable
 
     public bool ScreenshotTaken => screenshotTaken;
 
+    /// <summary>A plain interactive run opens the window as it was left and remembers it at the end; tools, tests and an explicit --window keep to the size they ask for.</summary>
+    private bool RemembersWindow => !options.WindowGiven && !options.Fullscreen && !options.Hidden && !options.HasLimit && options.Screenshot is null && !RecordFrameTimes;
+
+    /// <summary>F11: borderless full screen over the whole monitor, and back to the window it was.</summary>
+    private void ToggleFullscreen()
+    {
+        if (!fullscreen) windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+        if (!fullscreen) Raylib.SetWindowSize(windowed.W, windowed.H);
+    }
+
+    private bool fullscreen;
+    private (int W, int H) windowed;
+
+    private void RememberWindow()
+    {
+        if (!RemembersWindow || !Raylib.IsWindowReady()) return;
+        var (w, h) = fullscreen ? windowed : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w < WindowSettings.MinWidth || h < WindowSettings.MinHeight) return; // minimised or not yet laid out
+        new WindowSettings(w, h, fullscreen, SceneRenderer.ShadowsEnabled).Save(Application.DataDirectory);
+    }
+
     public void Dispose()
     {
+        RememberWindow();
         EngineLoop.Render -= Draw;
         foreach (var a in WindowClosing)
         {

@@ -63,8 +63,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Assets.UnloadUnusedRequested += OnUnloadUnused;
     }
 
-    /// <summary>Sun shadows; off with PARKLOT_SHADOWS=0 (slow software GL).</summary>
-    public static bool ShadowsEnabled { get; set; } = Environment.GetEnvironmentVariable("PARKLOT_SHADOWS") != "0";
+    /// <summary>Sun shadows for renderers made from now on (the player's quality choice; off with PARKLOT_SHADOWS=0).</summary>
+    public static bool ShadowsEnabled
+    {
+        get => GraphicsQuality.Shadows;
+        set => GraphicsQuality.Shadows = value;
+    }
+
+    /// <summary>This renderer draws shadows; when the choice changes the window makes a new one.</summary>
+    public bool Shadowed => shadows is not null;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -84,8 +91,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawCalls = 0;
         var cam = EngineCamera.Main;
-        Raylib.ClearBackground(ToRaylib(cam?.BackgroundColor ?? RenderSettings.SkyColor));
+        var background = cam?.BackgroundColor ?? RenderSettings.SkyColor;
+        Raylib.ClearBackground(ToRaylib(background));
         if (cam is null) return;
+        if (RenderSettings.Fog) SkyGradient(width, height, background, cam);
 
         var camMatrix = cam.Transform.LocalToWorldMatrix;
         // A vibration on the desktop is a brief camera shake.
@@ -146,6 +155,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    // Outdoors the sky deepens overhead and pales into the haze at the horizon. Only the band above
+    // the horizon is filled (nothing at all when the camera looks down past it): the ground covers the rest.
+    private static void SkyGradient(int width, int height, EngineColor sky, EngineCamera cam)
+    {
+        var fwd = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, cam.Transform.LocalToWorldMatrix));
+        float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
+        float halfFov = cam.FieldOfView * MathF.PI / 360f;
+        // The horizon's height on screen, -1 bottom to 1 top, for a camera without roll.
+        float horizon = MathF.Tan(-pitch) / MathF.Tan(halfFov);
+        if (horizon >= 1f) return;
+        int bottom = Math.Clamp((int)((1f - horizon) * 0.5f * height) + 2, 0, height);
+        if (bottom <= 0) return;
+        var zenith = EngineColor.Lerp(sky, new EngineColor(0.18f, 0.42f, 0.78f), 0.45f);
+        Raylib.DrawRectangleGradientV(0, 0, width, bottom, ToRaylib(zenith), ToRaylib(RenderSettings.FogColor));
     }
 
     private void DrawOne(MeshRenderer r)

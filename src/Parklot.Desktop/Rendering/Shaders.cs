@@ -132,9 +132,17 @@ internal static class Shaders
                 vec3 ambient = ambientColor * mix(0.55, 1.0, up) + skyColor * 0.08 * up;
                 color = base.rgb * (ambient + sunColor * diffuse);
                 // Matte surfaces (asphalt, concrete) show no highlight worth its cost per pixel.
-                if (surface.x >= 0.1 && ndl > 0.0) {
-                    vec3 h = normalize(l + normalize(toEye));
-                    color += sunColor * (pow(max(dot(n, h), 0.0), mix(8.0, 96.0, surface.x)) * surface.x * 0.6);
+                if (surface.x >= 0.1) {
+                    vec3 v = normalize(toEye);
+                    if (ndl > 0.0) {
+                        vec3 h = normalize(l + v);
+                        float ndh = max(dot(n, h), 0.0);
+                        // A tight sun glint plus a broad sheen, so flat panels of glossy paint catch the light too.
+                        color += sunColor * ((pow(ndh, mix(8.0, 96.0, surface.x)) * 0.6 + pow(ndh, 12.0) * 0.12) * surface.x);
+                    }
+                    // Clear-coat: grazing faces mirror the sky.
+                    float rim = 1.0 - max(dot(n, v), 0.0);
+                    color += skyColor * (rim * rim * rim * surface.x * 0.35);
                 }
             }
             color += emission;

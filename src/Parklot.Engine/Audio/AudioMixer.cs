@@ -109,6 +109,17 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>True while any voice plays <paramref name="clip"/> (not fading out).</summary>
+    public bool IsPlaying(AudioClip clip)
+    {
+        lock (gate)
+        {
+            foreach (var v in voices)
+                if (v.Active && !v.Stopping && ReferenceEquals(v.Clip, clip)) return true;
+            return false;
+        }
+    }
+
     /// <summary>Playback position of a voice in seconds of its clip; 0 if it is gone.</summary>
     public float Time(int handle)
     {

@@ -1,7 +1,7 @@
 namespace Parklot.Engine.Audio;
 
 /// <summary>The game's sounds, generated in code (deterministic): a seamless engine loop, a UI click, an explosion and a chime.</summary>
-public static class AudioSynth
+public static partial class AudioSynth
 {
     public const int SampleRate = 44100;
 

@@ -130,6 +130,16 @@ public static class MeshFactory
 
         public int VertexCount => vertices.Count;
 
+        /// <summary>Makes room for <paramref name="moreVertices"/> and <paramref name="moreIndices"/> at once (merging many meshes).</summary>
+        public void Reserve(int moreVertices, int moreIndices)
+        {
+            vertices.EnsureCapacity(vertices.Count + moreVertices);
+            normals.EnsureCapacity(normals.Count + moreVertices);
+            uv.EnsureCapacity(uv.Count + moreVertices);
+            colors?.EnsureCapacity(colors.Count + moreVertices);
+            triangles.EnsureCapacity(triangles.Count + moreIndices);
+        }
+
         public int Vertex(Vector3 position, Vector3 normal, Vector2 texcoord, Color? color = null)
         {
             vertices.Add(position);

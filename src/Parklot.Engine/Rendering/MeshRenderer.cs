@@ -19,9 +19,20 @@ public sealed class MeshRenderer : Component
     [NonSerialized] private MeshFilter? filter;
 
     /// <summary>Every renderer currently enabled in a loaded scene, in enabling order.</summary>
-    public static IReadOnlyList<MeshRenderer> Active => ActiveList;
+    public static IReadOnlyList<MeshRenderer> Active
+    {
+        get
+        {
+            Compact();
+            return ActiveList;
+        }
+    }
 
+    // A disabled renderer leaves a hole that the next read closes up: a scene switch disables
+    // thousands, and taking each out of the list at once would shift the whole list every time.
     private static readonly List<MeshRenderer> ActiveList = new();
+    private static int holes;
+    [NonSerialized] private int slot = -1;
 
     public Mesh? Mesh => (filter is not null && filter.IsAlive ? filter : filter = GetComponent<MeshFilter>())?.Mesh;
 
@@ -32,9 +43,46 @@ public sealed class MeshRenderer : Component
         return Material;
     }
 
-    protected override void OnEnable() => ActiveList.Add(this);
+    protected override void OnEnable()
+    {
+        // Without a window nobody reads the list; close the holes once they are the larger part.
+        if (holes > 64 && holes > ActiveList.Count / 2) Compact();
+        slot = ActiveList.Count;
+        ActiveList.Add(this);
+    }
 
-    protected override void OnDisable() => ActiveList.Remove(this);
+    protected override void OnDisable()
+    {
+        if (slot >= 0 && slot < ActiveList.Count && ReferenceEquals(ActiveList[slot], this))
+        {
+            ActiveList[slot] = null!;
+            holes++;
+        }
+        slot = -1;
+    }
 
-    static MeshRenderer() => EngineLoop.Resetting += ActiveList.Clear;
+    private static void Compact()
+    {
+        if (holes == 0) return;
+        int kept = 0;
+        for (int i = 0; i < ActiveList.Count; i++)
+        {
+            var r = ActiveList[i];
+            if (r is null) continue;
+            r.slot = kept;
+            ActiveList[kept++] = r;
+        }
+        ActiveList.RemoveRange(kept, ActiveList.Count - kept);
+        holes = 0;
+    }
+
+    private static void Clear()
+    {
+        foreach (var r in ActiveList)
+            if (r is not null) r.slot = -1;
+        ActiveList.Clear();
+        holes = 0;
+    }
+
+    static MeshRenderer() => EngineLoop.Resetting += Clear;
 }

@@ -32,14 +32,16 @@ public static class StaticBatching
         foreach (var (material, list) in groups)
         {
             if (list.Count < 2) continue; // nothing to gain
-            var builder = new MeshFactory.Builder(withColors: list.Exists(e => e.Mesh.Colors is not null));
+            bool withColors = list.Exists(e => e.Mesh.Colors is not null);
+            var builder = NewBuilder(withColors, list, 0);
             int part = 0;
-            foreach (var (renderer, mesh) in list)
+            for (int i = 0; i < list.Count; i++)
             {
+                var (renderer, mesh) = list[i];
                 if (builder.VertexCount + mesh.Vertices.Length > MaxVerticesPerBatch)
                 {
                     Emit(root, material, builder, part++);
-                    builder = new MeshFactory.Builder(withColors: list.Exists(e => e.Mesh.Colors is not null));
+                    builder = NewBuilder(withColors, list, i);
                 }
                 var m = renderer.Transform.LocalToWorldMatrix * toRoot;
                 builder.Append(mesh, m);
@@ -49,6 +51,20 @@ public static class StaticBatching
             batches += part + 1;
         }
         return batches;
+    }
+
+    /// <summary>A builder sized for the meshes from <paramref name="first"/> on that fit one batch, so merging never regrows its lists.</summary>
+    private static MeshFactory.Builder NewBuilder(bool withColors, List<(MeshRenderer Renderer, Mesh Mesh)> list, int first)
+    {
+        var builder = new MeshFactory.Builder(withColors);
+        int vertices = 0, indices = 0;
+        for (int i = first; i < list.Count && vertices + list[i].Mesh.Vertices.Length <= MaxVerticesPerBatch; i++)
+        {
+            vertices += list[i].Mesh.Vertices.Length;
+            indices += list[i].Mesh.Triangles.Length;
+        }
+        builder.Reserve(vertices, indices);
+        return builder;
     }
 
     private static void Emit(GameObject root, Material material, MeshFactory.Builder builder, int part)

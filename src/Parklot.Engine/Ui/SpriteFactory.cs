@@ -85,7 +85,7 @@ public static class SpriteFactory
     });
 
     /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/> (stretch it as a simple image).</summary>
-    public static Sprite VerticalGradient(Color top, Color bottom) => Cached($"gradient-{top}-{bottom}", () =>
+    public static Sprite VerticalGradient(Color top, Color bottom) => Cached($"gradient-{Hex(top)}-{Hex(bottom)}", () =>
     {
         var tex = new Texture2D(4, 256, "gradient") { Filter = TextureFilter.Bilinear, Repeat = false };
         for (int y = 0; y < 256; y++)
@@ -97,6 +97,13 @@ public static class SpriteFactory
         // Inset by half a texel so the stretched gradient does not bleed at its ends.
         return new Sprite(tex, new Rect(1, 0, 2, 256), "gradient");
     });
+
+    /// <summary>A colour as its 8-bit RGBA (what the texture keeps): cheaper to key by than printing four floats.</summary>
+    private static string Hex(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return $"{r:x2}{g:x2}{b:x2}{a:x2}";
+    }
 
     /// <summary>Signed distance to a rounded box centred at the origin (negative inside), pixels.</summary>
     internal static float RoundedBox(float px, float py, float halfW, float halfH, float radius)

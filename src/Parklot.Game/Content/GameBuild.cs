@@ -12,6 +12,13 @@ public static class GameBuild
     /// <summary>The scene that plays every level.</summary>
     public static string GameplaySceneName => GameplayScene.Name;
 
+    // The menu plays its music whoever lays the menu out.
+    private static void BuildMenu(Scene scene)
+    {
+        MenuScene.Build(scene);
+        Sounds.AddMusic(scene);
+    }
+
     /// <summary>
     /// Readies level <paramref name="level"/> for the gameplay scene as choosing it in the menu does
     /// ("Current_Level" and the selected level), for launchers and tools that open a level directly.
@@ -25,7 +32,7 @@ public static class GameBuild
     public static void Register()
     {
         SceneManager.Register(BootScene.Name, BootScene.BuildIndex, BootScene.Build);
-        SceneManager.Register(MenuScene.Name, MenuScene.BuildIndex, MenuScene.Build);
+        SceneManager.Register(MenuScene.Name, MenuScene.BuildIndex, BuildMenu);
         SceneManager.Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
     }
 }

@@ -13,6 +13,18 @@ public class CommandLineTests
         Assert.Equal((1920, 1080), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("demo", o.Scene);
         Assert.True(o.Headless);
+        Assert.True(o.WindowGiven);
+        Assert.Equal(RenderQuality.High, o.Quality);
+    }
+
+    [Theory]
+    [InlineData("low", RenderQuality.Low)]
+    [InlineData("high", RenderQuality.High)]
+    public void Quality_is_high_or_low(string value, RenderQuality expected)
+    {
+        var o = CommandLine.Parse(new[] { "--quality", value });
+        Assert.Equal(expected, o.Quality);
+        Assert.False(o.WindowGiven);
     }
 
     [Theory]
@@ -25,6 +37,8 @@ public class CommandLineTests
     [InlineData("--window", "10x10")]
     [InlineData("--headless=yes")]
     [InlineData("fly")]
+    [InlineData("--quality", "ultra")]
+    [InlineData("--quality")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -41,5 +55,15 @@ public class CommandLineTests
         var help = ExecutableRunner.Run(new[] { "--help" });
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--screenshot FILE", help.Stdout);
+        Assert.Contains("--quality LEVEL", help.Stdout);
+        Assert.Contains("screenshot", help.Stdout);
+    }
+
+    [Fact]
+    public void A_stage_the_gallery_does_not_know_is_refused_by_name()
+    {
+        var r = ExecutableRunner.Run(new[] { "--scene", "Menu", "--stage", "dance", "--headless", "--frames", "2" });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--stage is one of showroom, grid, settings, win, fail, got 'dance'", r.Stderr);
     }
 }

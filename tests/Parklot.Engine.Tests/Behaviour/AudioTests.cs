@@ -120,18 +120,24 @@ public class AudioTests
     }
 
     [Fact]
-    public void Generated_sounds_are_clean_and_the_engine_loop_has_no_seam()
+    public void Generated_sounds_are_clean_and_the_loops_have_no_seam()
     {
-        foreach (var clip in new[] { AudioSynth.EngineLoop(), AudioSynth.Click(), AudioSynth.Explosion(), AudioSynth.Chime() })
+        var loops = new[] { AudioSynth.EngineLoop(), AudioSynth.TyreSkid(), AudioSynth.MenuMusic() };
+        var shots = new[] { AudioSynth.Click(), AudioSynth.Explosion(), AudioSynth.Chime(), AudioSynth.Impact(), AudioSynth.WinSting(), AudioSynth.FailSting() };
+        foreach (var clip in loops.Concat(shots))
+            Assert.True(Peak(clip.Samples) is > 0.3f and <= 1f, $"{clip} peak {Peak(clip.Samples)}");
+        foreach (var clip in shots)
         {
             var s = clip.Samples;
-            Assert.True(Peak(s) is > 0.3f and <= 1f, $"{clip} peak {Peak(s)}");
-            if (clip.Name != "engine-loop") Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f, $"{clip} starts or ends with a click");
+            Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f, $"{clip} starts or ends with a click");
         }
-        var loop = AudioSynth.EngineLoop().Samples;
-        float typical = 0;
-        for (int i = 1; i < loop.Length; i++) typical = MathF.Max(typical, MathF.Abs(loop[i] - loop[i - 1]));
-        Assert.True(MathF.Abs(loop[0] - loop[^1]) <= typical, "the loop point jumps more than any step inside the loop");
+        foreach (var clip in loops)
+        {
+            var loop = clip.Samples;
+            float typical = 0;
+            for (int i = 1; i < loop.Length; i++) typical = MathF.Max(typical, MathF.Abs(loop[i] - loop[i - 1]));
+            Assert.True(MathF.Abs(loop[0] - loop[^1]) <= typical, $"{clip}: the loop point jumps more than any step inside the loop");
+        }
     }
 
     [Fact]

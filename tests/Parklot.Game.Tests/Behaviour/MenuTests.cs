@@ -27,6 +27,9 @@ public class MenuTests
         var theme = GameObject.FindObjectOfType<Main_Theme>()!;
         // A long silent click, so a test can tell whether one was played.
         theme.click = new AudioClip("click", new float[44100 * 20]);
+        // The music starts by itself when its loop is ready; these tests count the voices clicks add.
+        GameObject.Find("Music")?.SetActive(false);
+        f.Host.Step(2); // a loop already started fades out before any count
         return theme;
     }
 

@@ -74,14 +74,17 @@ internal sealed class JsonFields
 
     public T Enum<T>(string field, T fallback, bool required = false) where T : struct, System.Enum
     {
-        var names = string.Join(", ", System.Enum.GetNames<T>().Select(JsonName));
-        var expected = $"one of {names}";
-        if (!TryGet(field, required, expected, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.String)
-            foreach (var value in System.Enum.GetValues<T>())
-                if (JsonName(value.ToString()) == v.GetString()) return value;
-        Error(field, expected, v);
+        if (!TryGet(field, required, EnumNames<T>.Expected, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.String && EnumNames<T>.ByName.TryGetValue(v.GetString()!, out var value)) return value;
+        Error(field, EnumNames<T>.Expected, v);
         return fallback;
+    }
+
+    /// <summary>An enum's file names, worked out once: every level file reads several per object.</summary>
+    private static class EnumNames<T> where T : struct, System.Enum
+    {
+        public static readonly Dictionary<string, T> ByName = System.Enum.GetValues<T>().ToDictionary(v => JsonName(v.ToString()), StringComparer.Ordinal);
+        public static readonly string Expected = $"one of {string.Join(", ", System.Enum.GetNames<T>().Select(JsonName))}";
     }
 
     /// <summary>"ParkedCar" is written "parked_car" in files.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 
@@ -22,6 +23,26 @@ public sealed class LevelSource : Component
         source.Level = level;
         source.CatalogDirectory = catalog.Directory;
         return root;
+    }
+
+    private static readonly ConditionalWeakTable<LevelCatalog, GameObject[]> Shared = new();
+
+    /// <summary>
+    /// One template per level of <paramref name="catalog"/>, made once and handed to every gameplay scene:
+    /// templates are only ever cloned, so a restart or the next level need not make 256 of them again.
+    /// A list someone has spoiled (a template destroyed, put in a scene or built) is made afresh.
+    /// </summary>
+    public static IReadOnlyList<GameObject> Templates(LevelCatalog catalog)
+    {
+        lock (Shared)
+        {
+            if (Shared.TryGetValue(catalog, out var list) && Array.TrueForAll(list, t => t.IsAlive && t.Scene is null && t.Transform.ChildCount == 0))
+                return list;
+            list = new GameObject[catalog.Count];
+            for (int n = 1; n <= list.Length; n++) list[n - 1] = Template(catalog, n);
+            Shared.AddOrUpdate(catalog, list);
+            return list;
+        }
     }
 
     /// <summary>The validated file behind this template, or null with the reason when it cannot be played.</summary>

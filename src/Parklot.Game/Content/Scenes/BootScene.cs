@@ -29,7 +29,7 @@ public static class BootScene
     }
 }
 
-/// <summary>Checks the level files and makes the shared art off the script thread, then opens the menu.</summary>
+/// <summary>Checks the level files and makes the shared art and sounds off the script thread, then opens the menu.</summary>
 public sealed class Boot_Loader : Behaviour
 {
     public Text? Status;
@@ -41,12 +41,29 @@ public sealed class Boot_Loader : Behaviour
 
     protected override void Start()
     {
-        preparing = Task.Run(() =>
-        {
-            _ = LevelArt.Floor; // textures are made once per process; do it here, not on the first level
-            _ = UiArt.Panel;
-            return LevelCatalog.For().Entries.Count(e => e.IsPlayable);
-        });
+        // Pictures and sounds are made once per process; made here, beside the level check, the menu
+        // and the first level do not stop to paint them.
+        preparing = Both(Task.Run(PrepareArt), Task.Run(() => LevelCatalog.For().Entries.Count(e => e.IsPlayable)));
+    }
+
+    /// <summary>The playable levels once both are done; a fault of either is the result's fault.</summary>
+    private static async Task<int> Both(Task art, Task<int> levels)
+    {
+        int playable = await levels;
+        await art;
+        return playable;
+    }
+
+    private static void PrepareArt()
+    {
+        _ = LevelArt.Floor;
+        _ = UiArt.Panel;
+        foreach (var kind in Enum.GetValues<IconKind>()) Icons.Get(kind);
+        GameplayHud.Art.PaintAll();
+        _ = Sounds.Click;
+        _ = Sounds.Explosion;
+        _ = Sounds.Chime;
+        _ = Sounds.Engine;
     }
 
     protected override void Update()

@@ -11,12 +11,17 @@ namespace Parklot.Game.Content.Scenes;
 /// </summary>
 public sealed class ExplosionEffect : Behaviour
 {
+    /// <summary>Chunks thrown out of the fire.</summary>
+    public const int DebrisCount = 12;
     private const float FireSeconds = 0.9f;
     private const float SmokeSeconds = 4f;
     private float age;
     private Transform? fireball, core, smoke, ring;
     private Material? fireMat, coreMat, smokeMat, ringMat;
     private float smokeAlpha, ringAlpha;
+    [NonSerialized] private readonly List<Transform> debris = new();
+    [NonSerialized] private Vector3[] debrisVelocity = [];
+    [NonSerialized] private Vector3[] debrisSpin = [];
 
     protected override void Awake()
     {
@@ -26,6 +31,7 @@ public sealed class ExplosionEffect : Behaviour
         (ring, ringMat) = Part("Shock Ring");
         smokeAlpha = smokeMat?.Color.A ?? 0;
         ringAlpha = ringMat?.Color.A ?? 0;
+        ThrowDebris();
         Apply();
     }
 
@@ -43,7 +49,45 @@ public sealed class ExplosionEffect : Behaviour
     {
         age += Time.DeltaTime;
         Apply();
+        FlyDebris(Time.DeltaTime);
         if (age > SmokeSeconds) GameObject.SetActive(false);
+    }
+
+    // The same throw every time: an explosion that looks different on each retry reads as a glitch.
+    private void ThrowDebris()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).GameObject.Name == "Debris") debris.Add(Transform.GetChild(i));
+        var rng = new Random(17);
+        debrisVelocity = new Vector3[debris.Count];
+        debrisSpin = new Vector3[debris.Count];
+        for (int i = 0; i < debris.Count; i++)
+        {
+            float a = (float)(Math.Tau * (i + rng.NextDouble() * 0.6) / Math.Max(1, debris.Count));
+            float speed = 4f + (float)rng.NextDouble() * 4f;
+            debrisVelocity[i] = new Vector3(MathF.Cos(a) * speed, 5f + (float)rng.NextDouble() * 5f, MathF.Sin(a) * speed);
+            debrisSpin[i] = new Vector3((float)rng.NextDouble() * 12 - 6, (float)rng.NextDouble() * 12 - 6, (float)rng.NextDouble() * 12 - 6);
+            float size = 0.18f + (float)rng.NextDouble() * 0.22f;
+            debris[i].LocalScale = new Vector3(size, size * 0.6f, size * 1.3f);
+        }
+    }
+
+    // Ballistic chunks that stop on the ground (the blast sits about two metres above it).
+    private void FlyDebris(float dt)
+    {
+        if (dt <= 0) return;
+        for (int i = 0; i < debris.Count; i++)
+        {
+            var t = debris[i];
+            var p = t.LocalPosition;
+            if (p.Y <= -1.9f) continue;
+            debrisVelocity[i].Y -= 9.81f * dt;
+            p += debrisVelocity[i] * dt;
+            if (p.Y < -1.9f) p.Y = -1.9f;
+            t.LocalPosition = p;
+            var s = debrisSpin[i] * dt;
+            t.LocalRotation = Quaternion.Normalize(t.LocalRotation * Quaternion.CreateFromYawPitchRoll(s.Y, s.X, s.Z));
+        }
     }
 
     private (Transform?, Material?) Part(string name)

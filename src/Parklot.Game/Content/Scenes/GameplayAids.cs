@@ -139,7 +139,9 @@ public sealed class ParkingAids : Behaviour
         if (live && pathOn) DrawArc(car!);
         bool sense = live && sensorsOn;
         NearestBarrier = sense ? Nearest(car!.Transform) : float.PositiveInfinity;
-        bool near = sense && NearestBarrier < SensorRange;
+        // The readout sits on the canvas, not in the controls panel: keep it off while a card covers the play.
+        bool hudUp = Game_Main.Instance is not { IsAlive: true } main || main.GamePlaypanel is not { } panel || panel.ActiveSelf;
+        bool near = sense && hudUp && NearestBarrier < SensorRange;
         if (ReadoutPlate is not null && ReadoutPlate.GameObject.ActiveSelf != near) ReadoutPlate.GameObject.SetActive(near);
         if (near && Readout is not null && (int)MathF.Round(NearestBarrier * 10) is var tenths && tenths != shownTenths)
         {

@@ -53,6 +53,23 @@ public static partial class GameplayHud
 
         private static readonly Dictionary<string, Sprite> Looks = new();
 
+        /// <summary>The settings tiles' icons, painted ahead by <see cref="PaintAll"/>.</summary>
+        private static readonly string[] TileIcons = { "wheel", "arrows", "tilt", "left", "right" };
+
+        /// <summary>Paints every HUD picture now (any thread), so the first gameplay scene finds them made.</summary>
+        public static void PaintAll()
+        {
+            _ = Wheel; _ = WheelShadow; _ = Round; _ = ArrowLeft; _ = ArrowRight;
+            _ = Gas; _ = Brake; _ = Gear; _ = Glow;
+            foreach (var icon in TileIcons)
+            {
+                Tile(icon, selected: false);
+                Tile(icon, selected: true);
+            }
+            Switch(false);
+            Switch(true);
+        }
+
         /// <summary>A settings tile with <paramref name="icon"/>: light when not selected, accent when selected.</summary>
         public static Sprite Tile(string icon, bool selected)
         {
@@ -198,12 +215,15 @@ public static partial class GameplayHud
             var t = new Texture2D(width, height, name) { Filter = TextureFilter.Bilinear, Repeat = false };
             float unit = MathF.Min(width, height) / 2f;
             float px = 1f / unit;
-            for (int y = 0; y < height; y++)
+            // Rows in parallel: every pixel is a pure function of its place, and the wheel alone is a quarter million.
+            Parallel.For(0, height, y =>
+            {
                 for (int x = 0; x < width; x++)
                 {
                     var p = new Vector2((x + 0.5f - width / 2f) / unit, (height / 2f - y - 0.5f) / unit);
                     t.SetPixel(x, y, pixel(p, px));
                 }
+            });
             t.Apply();
             // Two texture pixels a canvas unit keep the art crisp on large windows.
             return new Sprite(t, name, default, 2f);

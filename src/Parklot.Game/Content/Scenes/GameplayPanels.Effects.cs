@@ -16,7 +16,7 @@ public static partial class GameplayPanels
     /// <summary>The material a hit barrier flashes with.</summary>
     public static Material BarrierFlash => BarrierFlashLazy.Value;
 
-    /// <summary>The explosion effect template: a fireball, a shock ring and a smoke cloud that play once.</summary>
+    /// <summary>The explosion effect template: a fireball, a shock ring, flying debris and a smoke cloud that play once.</summary>
     public static GameObject Blast => BlastLazy.Value;
 
     /// <summary>Gives every car template that drives in this scene the flash material and the explosion.</summary>
@@ -40,6 +40,16 @@ public static partial class GameplayPanels
         ring.Transform.SetParent(root.Transform, false);
         ring.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitCylinder;
         ring.AddComponent<MeshRenderer>().Material = new Material("shock ring", new Color(1f, 0.85f, 0.5f, 0.8f)) { Emission = new Color(0.9f, 0.6f, 0.2f), Unlit = true, Transparent = true };
+        var debris = new Material("debris", Color.FromHex("#2b2b30")) { Smoothness = 0.1f };
+        for (int i = 0; i < ExplosionEffect.DebrisCount; i++)
+        {
+            var chunk = new GameObject("Debris");
+            chunk.Transform.SetParent(root.Transform, false);
+            chunk.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitBox;
+            var r = chunk.AddComponent<MeshRenderer>();
+            r.Material = i % 3 == 0 ? BarrierFlash : debris;
+            r.CastShadows = false;
+        }
         root.AddComponent<ExplosionEffect>();
         return root;
     }

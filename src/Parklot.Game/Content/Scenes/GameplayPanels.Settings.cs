@@ -17,6 +17,7 @@ public static partial class GameplayPanels
         var card = GameUi.Card(overlay, SettingsCardSize, "SETTINGS", UiArt.Accent);
         var cross = GameUi.IconButton(card, "Cross", UiArt.CrossIcon, UiArt.Stop, new Vector2(1, 1), new Vector2(-10, -10), 110, dispatch);
         main.Cross_Str = cross.GameObject;
+        QualitySwitch.Build(card, main);
 
         // Below the title band: the controls take the upper part, the paint strip the lower.
         var controls = UiBuilder.Rect("Control Settings", card);

@@ -34,13 +34,13 @@ public static class GameplayScene
         main.Floor = LevelArt.Floor;
         main.click = Sounds.Click;
         main.Car_Explosion = Sounds.Explosion;
-        var catalog = LevelCatalog.For();
-        for (int n = 1; n <= catalog.Count; n++) main.CurrentLevel.Add(LevelSource.Template(catalog, n));
+        main.CurrentLevel.AddRange(LevelSource.Templates(LevelCatalog.For()));
         main.Player_Car.AddRange(CarCatalog.Templates());
 
         BuildPlayPanel(canvas, main, Dispatch);
         GameplayPanels.Build(canvas, main, Dispatch);
         GameplayPanels.EquipCars(main.Player_Car);
+        DrivingFeel.Equip(main.Player_Car);
         GameplayResults.Build(scene, main);
         GameplayAssists.Build(main);
         GameplayReplays.Build(scene, canvas, main);
@@ -55,6 +55,7 @@ public static class GameplayScene
     {
         Daylight.Apply(new Color(0.43f, 0.46f, 0.52f), Color.FromHex("#9cc7ee"), Color.FromHex("#b9d4ec"), 70, 240);
         Daylight.AddSun(scene, 52, -32, new Color(1f, 0.95f, 0.86f), 1.05f);
+        scene.Create("Scenery Dresser").AddComponent<SceneryDresser>();
         var surround = scene.Create("Surroundings");
         surround.Transform.Position = new Vector3(0, -0.03f, 0);
         surround.Transform.LocalScale = new Vector3(600, 1, 600);

@@ -99,6 +99,15 @@ public class ParkingAidTests
         f.Host.StepSeconds(0.5f);
         Assert.Equal(before, aids.BeepsPlayed);
         Assert.False(Game_Main.isFailed);
+
+        // The settings card covers the play: the readout goes with the controls and comes back after.
+        Assert.True(readout.ActiveSelf);
+        f.Host.Click("Setting");
+        f.Host.Step(2);
+        Assert.False(readout.ActiveSelf, "the distance readout drew over the settings card");
+        f.Host.Click("Cross");
+        f.Host.Step(2);
+        Assert.True(readout.ActiveSelf);
     }
 
     [Theory]

@@ -1,0 +1,25 @@
+using Parklot.Engine.Audio;
+using Parklot.Engine.Core;
+
+namespace Parklot.Game.Content.Scenes;
+
+/// <summary>Starts the menu's music on its object's audio source as soon as the loop has been made.</summary>
+public sealed class MenuMusicPlayer : Behaviour
+{
+    [NonSerialized] private Task<AudioClip>? making;
+
+    /// <summary>The music has started.</summary>
+    public bool Started { get; private set; }
+
+    protected override void Start() => making = Task.Run(() => Sounds.MenuMusic);
+
+    protected override void Update()
+    {
+        if (Started || making is not { IsCompleted: true }) return;
+        Started = true;
+        if (making.IsFaulted) { Log.Error($"the menu music could not be made: {making.Exception?.GetBaseException().Message}"); return; }
+        if (GetComponent<AudioSource>() is not { } source) return;
+        source.Clip = making.Result;
+        source.Play();
+    }
+}
