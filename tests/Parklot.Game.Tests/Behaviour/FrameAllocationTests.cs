@@ -29,16 +29,20 @@ public class FrameAllocationTests
         Assert.NotNull(GameObject.FindObjectOfType<Content.Scenes.GhostCar>()?.Ghost);
         int frames = 0;
         long allocated = 0;
+        var allocating = new List<(int Frame, long Bytes)>(Measured); // which frames, for the message
         // Steady driving only: the finish, a failure and the outcome panels that follow are events, not frames of play.
         while (frames < Measured && pilot.Result is null && !Game_Main.isWin && !Game_Main.isFailed)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             f.Host.Step();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0 && allocating.Count < Measured) allocating.Add((frames, bytes));
+            allocated += bytes;
             frames++;
         }
         Assert.True(frames >= 150, $"only {frames} frames of driving before the run ended: the test covered too little");
-        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of level {level}");
+        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of level {level}, in frames (frame: bytes) "
+            + string.Join(", ", allocating.Select(a => $"{a.Frame}: {a.Bytes}")));
     }
 
     [Fact]
