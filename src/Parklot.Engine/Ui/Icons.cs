@@ -9,6 +9,7 @@ public enum IconKind
 {
     Pause, Play, Restart, Home, Settings, SoundOn, SoundOff, Vibration, Lock, Star, Check, Close,
     ChevronLeft, ChevronRight, ArrowLeft, ArrowRight, Steering, Tilt, Camera, Next, Trophy,
+    Menu, Paint, Pedal, Shift,
 }
 
 /// <summary>
@@ -70,10 +71,28 @@ public static class Icons
         IconKind.Trophy => p => MathF.Min(MathF.Min(MathF.Max(Box(p, new(0, 0.28f), new(0.42f, 0.36f), 0.3f), p.Y - 0.64f),
                                         Box(p, new(0, -0.62f), new(0.38f, 0.08f), 0.03f)),
                                         MathF.Min(Box(p, new(0, -0.3f), new(0.09f, 0.3f), 0.02f), MathF.Min(Arc(p - new Vector2(-0.42f, 0.32f), 0.2f, 0.06f, 90, 270), Arc(p - new Vector2(0.42f, 0.32f), 0.2f, 0.06f, -90, 90)))),
+        IconKind.Menu => p => MathF.Min(Box(p, new(0, 0.42f), new(0.62f, 0.1f), 0.1f),
+                                        MathF.Min(Box(p, Vector2.Zero, new(0.62f, 0.1f), 0.1f), Box(p, new(0, -0.42f), new(0.62f, 0.1f), 0.1f))),
+        IconKind.Paint => Brush,
+        IconKind.Pedal => p => MathF.Max(Box(p, new(0, -0.02f), new(0.38f, 0.66f), 0.14f),
+                                        -MathF.Min(Box(p, new(0, 0.3f), new(0.24f, 0.05f), 0.05f),
+                                                   MathF.Min(Box(p, new(0, 0.04f), new(0.24f, 0.05f), 0.05f), Box(p, new(0, -0.22f), new(0.24f, 0.05f), 0.05f)))),
+        IconKind.Shift => p => MathF.Min(MathF.Min(Segment(p, new(-0.42f, 0.42f), new(-0.42f, -0.42f), 0.09f), Segment(p, new(0.42f, 0.42f), new(0.42f, 0f), 0.09f)),
+                                        MathF.Min(Segment(p, new(0, 0.42f), new(0, -0.42f), 0.09f), Segment(p, new(-0.42f, 0f), new(0.42f, 0f), 0.09f))),
         _ => p => p.Length() - 0.5f,
     };
 
     private static float Speaker(Vector2 p) => MathF.Min(Box(p, new(-0.5f, 0), new(0.16f, 0.2f), 0.03f), Round(Polygon(p, new(-0.42f, -0.2f), new(0.05f, -0.58f), new(0.05f, 0.58f), new(-0.42f, 0.2f)), 0.03f));
+
+    // A paint brush laid at a slant, handle up and right: a rounded handle, a metal band and a broad, rounded head.
+    private static float Brush(Vector2 p)
+    {
+        var q = Rotate(p, 40);
+        float handle = Box(q, new(0, 0.46f), new(0.12f, 0.34f), 0.11f);
+        float band = Box(q, new(0, 0.06f), new(0.22f, 0.08f), 0.03f);
+        float head = Round(Polygon(q, new(-0.22f, -0.04f), new(0.22f, -0.04f), new(0.17f, -0.5f), new(0.0f, -0.72f), new(-0.17f, -0.5f)), 0.05f);
+        return MathF.Min(handle, MathF.Min(band, head));
+    }
 
     private static float Lock(Vector2 p)
     {

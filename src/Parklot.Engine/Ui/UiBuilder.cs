@@ -53,13 +53,14 @@ public static partial class UiBuilder
         return t;
     }
 
-    /// <summary>A button whose background image is its target graphic, with an optional centred caption.</summary>
+    /// <summary>A button whose background image is its target graphic, with an optional centred caption; it sinks and springs back when pressed.</summary>
     public static Button Button(string name, Component? parent, Sprite? sprite = null, Color? color = null, string? caption = null,
         float fontSize = 36f, Color? captionColor = null, string fontName = UiFonts.Bold)
     {
         var img = Image(name, parent, sprite, color);
         var button = img.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
+        img.GameObject.AddComponent<PressPop>();
         if (caption is not null) Text("Caption", img, caption, fontSize, captionColor ?? Rendering.Color.White, fontName);
         return button;
     }

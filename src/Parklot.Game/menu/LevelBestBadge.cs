@@ -38,7 +38,7 @@ public sealed class LevelBestBadge : Behaviour
             badge.Stars[i] = star;
         }
         // A dark chip at the top so the time reads over the level's sketch.
-        var chip = UiBuilder.Image("Best Time Chip", marks, UiArt.Pill, UiArt.Ink.WithAlpha(0.78f));
+        var chip = UiBuilder.Image("Best Time Chip", marks, UiArt.Pill, UiArt.Plate);
         chip.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(84, 28), new Vector2(0.5f, 0.5f));
         chip.RaycastTarget = false;
         badge.Time = UiBuilder.Text("Best Time", chip, "", 20, Color.White, UiFonts.Bold);

@@ -32,7 +32,8 @@ public partial class Car_Controller
         }
         // At or above the limit the wheels keep the torques written last.
 
-        bool reverse = Controls is { } ctr && ctr.isReverse;
+        // The keyboard backs up without a gear change, so driving backward lights the lamps as the gear does.
+        bool reverse = Controls is { } ctr && ctr.isReverse || ForwardAndReverse() < 0f;
         if (reverse && !Reverse_Lights.ActiveSelf) Reverse_Lights.SetActive(true);
         else if (!reverse && Reverse_Lights.ActiveSelf) Reverse_Lights.SetActive(false);
 

@@ -17,6 +17,14 @@ public static class UiArt
     public static Sprite GearIcon => Icons.Get(IconKind.Settings);
     public static Sprite PlayIcon => Icons.Get(IconKind.Play);
     public static Sprite CrossIcon => Icons.Get(IconKind.Close);
+    public static Sprite RestartIcon => Icons.Get(IconKind.Restart);
+    public static Sprite NextIcon => Icons.Get(IconKind.Next);
+    public static Sprite MenuIcon => Icons.Get(IconKind.Menu);
+    public static Sprite SkipIcon => Icons.Get(IconKind.Next);
+
+    /// <summary>The soft shadow under cards and plates (slice it <see cref="ShadowBlur"/> units larger than the panel).</summary>
+    public static Sprite CardShadow => SpriteFactory.Shadow(28, ShadowBlur);
+    public const int ShadowBlur = 22;
 
     public static readonly Color Ink = Color.FromHex("#1d2430");
     public static readonly Color Card = Color.FromHex("#f7f8fb");
@@ -25,4 +33,13 @@ public static class UiArt
     public static readonly Color Stop = Color.FromHex("#e74c3c");
     public static readonly Color Calm = Color.FromHex("#3d8bfd");
     public static readonly Color Shade = new(0.05f, 0.07f, 0.11f, 0.55f);
+
+    /// <summary>The dark plates over the play view (level, hints, readouts, chips): near-opaque so the scene never shows through and they read as solid.</summary>
+    public static readonly Color Plate = Color.FromHex("#232b38").WithAlpha(0.96f);
+
+    /// <summary>The switched-off tint of a button that sits over the 3D view: dull, but opaque.</summary>
+    public static readonly Color SolidDisabled = new(0.5f, 0.54f, 0.58f, 1f);
+
+    /// <summary>A thin lighter rim round a plate, so a dark plate still separates from dark scenery.</summary>
+    public static readonly Color PlateRim = Color.White.WithAlpha(0.14f);
 }

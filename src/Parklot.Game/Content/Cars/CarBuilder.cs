@@ -23,12 +23,16 @@ public static class CarBuilder
 
     private static readonly Lazy<Material> TrimLazy = new(() => new Material("car trim", Color.FromHex("#202326")) { Smoothness = 0.35f });
     private static readonly Lazy<Material> CarGlassLazy = new(() => new Material("car glass", Color.FromHex("#1d2a38")) { Smoothness = 0.95f });
-    private static readonly Lazy<Material> RimLazy = new(() => new Material("rim", Color.FromHex("#c9ced4")) { Smoothness = 0.85f });
-    private static readonly Lazy<Material> HeadLampLazy = new(() => new Material("head lamp", Color.FromHex("#fff6d8")) { Emission = new Color(0.7f, 0.68f, 0.6f) });
-    private static readonly Lazy<Material> TailLampLazy = new(() => new Material("tail lamp", Color.FromHex("#8e1018")) { Emission = new Color(0.25f, 0.02f, 0.02f) });
-    private static readonly Lazy<Material> BrakeLampLazy = new(() => new Material("brake lamp", Color.FromHex("#ff2630")) { Emission = new Color(1f, 0.1f, 0.1f) });
-    private static readonly Lazy<Material> ReverseLampLazy = new(() => new Material("reverse lamp", Color.White) { Emission = new Color(0.9f, 0.9f, 0.9f) });
-    private static readonly Dictionary<string, (Mesh Shell, Mesh Glass, Mesh Trim)> MeshCache = new();
+    private static readonly Lazy<Material> ChromeRimLazy = new(() => new Material("chrome rim", Color.FromHex("#e2e6ea")) { Smoothness = 0.95f });
+    private static readonly Lazy<Material> DarkRimLazy = new(() => new Material("dark rim", Color.FromHex("#5c636d")) { Smoothness = 0.85f });
+    // Lit lamps are drawn unlit at full strength, so they glow in shade and at night alike; the tail lamps
+    // stay a lit, glossy deep red until the brake lamps over them switch on.
+    private static readonly Lazy<Material> HeadLampLazy = new(() => new Material("head lamp", Color.FromHex("#fff4d6")) { Unlit = true });
+    private static readonly Lazy<Material> TailLampLazy = new(() => new Material("tail lamp", Color.FromHex("#7a0c14")) { Smoothness = 0.85f, Emission = new Color(0.12f, 0.01f, 0.01f) });
+    private static readonly Lazy<Material> BrakeLampLazy = new(() => new Material("brake lamp", Color.FromHex("#ff2a2a")) { Unlit = true });
+    private static readonly Lazy<Material> ReverseLampLazy = new(() => new Material("reverse lamp", Color.FromHex("#f4f8ff")) { Unlit = true });
+    private sealed record ModelMeshes(Mesh Shell, Mesh Glass, Mesh Trim, CarLampMeshes.Set Lamps);
+    private static readonly Dictionary<string, ModelMeshes> MeshCache = new();
 
     /// <summary>The drivable car of <paramref name="shape"/>, painted <paramref name="paint"/>, tagged "Player".</summary>
     public static GameObject Drivable(CarShape shape, Color paint, string name)
@@ -91,46 +95,27 @@ public static class CarBuilder
 
     private static void Model(GameObject root, CarShape s, Color paint)
     {
-        (Mesh Shell, Mesh Glass, Mesh Trim) meshes;
+        ModelMeshes meshes;
         lock (MeshCache)
-            if (!MeshCache.TryGetValue(s.Model, out meshes))
-                MeshCache[s.Model] = meshes = (CarMeshes.Shell(s), CarMeshes.Glass(s), CarMeshes.Trim(s));
+            if (!MeshCache.TryGetValue(s.Model, out meshes!))
+                MeshCache[s.Model] = meshes = new ModelMeshes(CarMeshes.Shell(s), CarMeshes.Glass(s), CarMeshes.Trim(s), CarLampMeshes.For(s));
         Visual(root, BodyName, meshes.Shell, LevelArt.CarPaint(paint));
         Visual(root, "Glass", meshes.Glass, CarGlassLazy.Value);
         Visual(root, "Trim", meshes.Trim, TrimLazy.Value);
-        Lamps(root, s);
-    }
-
-    private static void Lamps(GameObject root, CarShape s)
-    {
-        float hl = s.Length / 2, hw = s.Width / 2;
-        float frontY = CarMeshes.Profile(s.BodyLine, hl - 0.05f) - 0.1f;
-        float rearY = CarMeshes.Profile(s.BodyLine, -hl + 0.05f) - 0.12f;
         var lamps = Child(root, "Lamps");
-        foreach (int side in new[] { -1, 1 })
-        {
-            Lamp(lamps, "Head Lamp", HeadLampLazy.Value, new Vector3(side * (hw - 0.28f), frontY, hl + 0.01f), new Vector3(0.36f, 0.13f, 0.04f));
-            Lamp(lamps, "Tail Lamp", TailLampLazy.Value, new Vector3(side * (hw - 0.24f), rearY, -hl - 0.01f), new Vector3(0.32f, 0.14f, 0.04f));
-        }
-        // Switched by the drive controller: drawn just over the tail lamps.
+        Lamp(lamps, "Head Lamps", meshes.Lamps.Head, HeadLampLazy.Value);
+        Lamp(lamps, "Tail Lamps", meshes.Lamps.Tail, TailLampLazy.Value);
+        // Switched by the drive controller.
         var brake = Child(root, BrakeLightsName);
+        Lamp(brake, "Brake Lamps", meshes.Lamps.Brake, BrakeLampLazy.Value);
         var reverse = Child(root, ReverseLightsName);
-        foreach (int side in new[] { -1, 1 })
-        {
-            Lamp(brake, "Brake Lamp", BrakeLampLazy.Value, new Vector3(side * (hw - 0.24f), rearY, -hl - 0.025f), new Vector3(0.3f, 0.12f, 0.02f));
-            Lamp(reverse, "Reverse Lamp", ReverseLampLazy.Value, new Vector3(side * (hw - 0.5f), rearY, -hl - 0.025f), new Vector3(0.12f, 0.1f, 0.02f));
-        }
+        Lamp(reverse, "Reverse Lamps", meshes.Lamps.Reverse, ReverseLampLazy.Value);
         brake.SetActive(false);
         reverse.SetActive(false);
     }
 
-    private static void Lamp(GameObject parent, string name, Material material, Vector3 position, Vector3 size)
-    {
-        var lamp = Visual(parent, name, MeshFactory.UnitBox, material);
-        lamp.Transform.LocalPosition = position;
-        lamp.Transform.LocalScale = size;
-        lamp.GetComponent<MeshRenderer>()!.CastShadows = false;
-    }
+    private static void Lamp(GameObject parent, string name, Mesh mesh, Material material)
+        => Visual(parent, name, mesh, material).GetComponent<MeshRenderer>()!.CastShadows = false;
 
     private static void AddHullColliders(GameObject root, CarShape s)
     {
@@ -174,7 +159,7 @@ public static class CarBuilder
         var model = Child(root, $"Wheel Model {label}");
         var tyre = Visual(model, "Tyre", CarMeshes.Tyre.Value, LevelArt.Tyre);
         tyre.Transform.LocalScale = new Vector3(s.TyreWidth, s.WheelRadius, s.WheelRadius);
-        var rim = Visual(model, "Rim", CarMeshes.Rim.Value, RimLazy.Value);
+        var rim = Visual(model, "Rim", CarMeshes.Rim.Value, s.DarkRims ? DarkRimLazy.Value : ChromeRimLazy.Value);
         rim.Transform.LocalScale = new Vector3(s.TyreWidth * 1.02f, s.WheelRadius, s.WheelRadius);
         return model;
     }

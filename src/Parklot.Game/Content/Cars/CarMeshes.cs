@@ -99,9 +99,12 @@ internal static class CarMeshes
             // Door mirror just behind the windscreen.
             Box(b, new Vector3(side * (s.Width / 2 + 0.07f), c.Belt + 0.08f, c.BeltFront - 0.12f), new Vector3(0.16f, 0.1f, 0.08f), Quaternion.Identity);
         }
-        if (s.RoofRails)
-            foreach (int side in new[] { -1, 1 })
-                Box(b, new Vector3(side * (c.TopHalf - 0.06f), c.Roof + 0.09f, roofCentre.Z), new Vector3(0.05f, 0.05f, c.RoofFront - c.RoofRear - 0.1f), Quaternion.Identity);
+        if (s.RoofSpoiler)
+        {
+            // Carries the roof line back past the rear window: the hatch's tail reads as cut off square.
+            float y = c.Roof + 0.02f;
+            Box(b, new Vector3(0, y, c.RoofRear - 0.06f), new Vector3(c.TopHalf * 2 + 0.02f, 0.05f, 0.2f), Euler.ToQuaternion(-7f, 0, 0));
+        }
         if (s.Spoiler)
         {
             float z = -s.Length / 2 + 0.14f;
@@ -150,6 +153,18 @@ internal static class CarMeshes
         Box(b, new Vector3(0, (bumperY + noseY) / 2, hl + 0.005f), new Vector3(s.Width * 0.42f, MathF.Max(0.06f, (noseY - bumperY) * 0.45f), 0.03f), Quaternion.Identity);
         foreach (int side in new[] { -1, 1 })
             Box(b, new Vector3(side * (hw + 0.005f), s.Clearance + 0.04f, 0), new Vector3(0.03f, 0.08f, s.Wheelbase - 2 * s.WheelRadius - 0.2f), Quaternion.Identity);
+        if (s.RoofRails)
+        {
+            var c = Glasshouse(s);
+            float length = c.RoofFront - c.RoofRear - 0.1f, z = (c.RoofRear + c.RoofFront) / 2;
+            foreach (int side in new[] { -1, 1 })
+            {
+                float x = side * (c.TopHalf - 0.06f);
+                Box(b, new Vector3(x, c.Roof + 0.13f, z), new Vector3(0.06f, 0.05f, length), Quaternion.Identity);
+                foreach (float end in new[] { -0.5f, 0.5f })
+                    Box(b, new Vector3(x, c.Roof + 0.08f, z + end * (length - 0.1f)), new Vector3(0.06f, 0.1f, 0.1f), Quaternion.Identity);
+            }
+        }
         return b.Build($"{s.Model} trim");
     }
 
@@ -161,16 +176,25 @@ internal static class CarMeshes
         return b.Build("tyre");
     });
 
-    /// <summary>A five-spoke rim of radius 1 along X, its face at x = ±0.5 of the tyre's width.</summary>
+    /// <summary>
+    /// A five-spoke rim of radius 1 along X: an outer lip, a hub and open spokes standing just proud of
+    /// the tyre's faces (x = ±0.5), so the dark tyre shows between the spokes and a turning wheel reads as turning.
+    /// </summary>
     public static readonly Lazy<Mesh> Rim = new(() =>
     {
         var b = new MeshFactory.Builder();
         var sideways = Matrix4x4.CreateRotationZ(MathF.PI / 2);
-        b.Append(MeshFactory.Cylinder(24), Matrix4x4.CreateScale(1.3f, 0.9f, 1.3f) * sideways);
+        const int Lip = 20;
+        for (int i = 0; i < Lip; i++)
+        {
+            var spin = Matrix4x4.CreateRotationX(i * MathF.PI * 2 / Lip);
+            b.Append(MeshFactory.UnitBox, Matrix4x4.CreateScale(1.05f, 0.09f, 0.22f) * Matrix4x4.CreateTranslation(0, 0.64f, 0) * spin);
+        }
+        b.Append(MeshFactory.Cylinder(16), Matrix4x4.CreateScale(0.36f, 1.1f, 0.36f) * sideways);
         for (int i = 0; i < 5; i++)
         {
             var spin = Matrix4x4.CreateRotationX(i * MathF.PI * 2 / 5);
-            b.Append(MeshFactory.UnitBox, Matrix4x4.CreateScale(1.06f, 0.56f, 0.16f) * Matrix4x4.CreateTranslation(0, 0.32f, 0) * spin);
+            b.Append(MeshFactory.UnitBox, Matrix4x4.CreateScale(1.04f, 0.5f, 0.13f) * Matrix4x4.CreateTranslation(0, 0.38f, 0) * spin);
         }
         return b.Build("rim");
     });

@@ -32,5 +32,10 @@ public sealed record CarShape
     public float Damper { get; init; } = 2800f;
     public float SuspensionTravel { get; init; } = 0.22f;
     public bool RoofRails { get; init; }
+    /// <summary>A boot-lid wing behind the rear window.</summary>
     public bool Spoiler { get; init; }
+    /// <summary>A painted lip over the rear window, carried on from the roof.</summary>
+    public bool RoofSpoiler { get; init; }
+    /// <summary>Gunmetal rims in place of chrome.</summary>
+    public bool DarkRims { get; init; }
 }

@@ -18,7 +18,7 @@ public static class UnavailableLevelNotice
         var overlay = GameUi.Overlay("Notice", canvas);
         var card = GameUi.Card(overlay, new Vector2(1100, 560), $"LEVEL {level} CANNOT BE PLAYED", UiArt.Stop);
         GameUi.Label(card, "Reason", Short(problem), 34, UiArt.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1000, 160), GameUi.Bold);
-        GameUi.Pill(card, "Menu", "MENU", UiArt.Ink, new Vector2(0, -170), new Vector2(420, 110), _ => SceneManager.LoadScene(MenuScene.Name));
+        GameUi.Pill(card, "Menu", "MENU", UiArt.Ink, new Vector2(0, -170), new Vector2(420, 110), _ => SceneManager.LoadScene(MenuScene.Name), UiArt.MenuIcon);
         return canvas.GameObject;
     }
 

@@ -44,9 +44,7 @@ public static class GameplayAids
         }
         arc.SetActive(false);
 
-        var plate = UiBuilder.Image("Sensor Readout", canvas, UiArt.Pill, UiArt.Ink.WithAlpha(0.78f));
-        plate.RectTransform.Place(new Vector2(1, 1), new Vector2(-460, -265), new Vector2(260, 84), new Vector2(0.5f, 0.5f));
-        plate.RaycastTarget = false;
+        var plate = GameUi.Plate(canvas, "Sensor Readout", new Vector2(1, 1), new Vector2(-460, -265), new Vector2(260, 84), new Vector2(0.5f, 0.5f));
         aids.Readout = UiBuilder.Text("Distance", plate, "", 44, Color.White, GameUi.Black);
         aids.ReadoutPlate = plate;
         plate.GameObject.SetActive(false);

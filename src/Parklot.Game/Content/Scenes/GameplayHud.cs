@@ -2,6 +2,7 @@ using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Game.Content.Scenes;
 
@@ -104,7 +105,7 @@ public static partial class GameplayHud
 
     private static GameObject ArrowButton(string name, RectTransform parent, Side side, float inward, Sprite arrow)
     {
-        var face = UiBuilder.Image(name, parent, Art.Round, Color.FromHex("#1d2430").WithAlpha(0.72f));
+        var face = UiBuilder.Image(name, parent, Art.Round, UiArt.Plate);
         face.RectTransform.Place(side.Anchor, side.At(inward, Margin + ArrowSize / 2), new Vector2(ArrowSize, ArrowSize), new Vector2(0.5f, 0.5f));
         var icon = UiBuilder.Image("Icon", face, arrow, Color.White);
         icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ArrowSize * 0.52f, ArrowSize * 0.52f));

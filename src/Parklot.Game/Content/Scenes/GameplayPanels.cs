@@ -36,7 +36,7 @@ public static partial class GameplayPanels
 
     /// <summary>A dimmed overlay with a titled card and stacked pill buttons (name, caption, colour), hidden at start.</summary>
     private static (GameObject Panel, RectTransform Card, Button[] Buttons) CardPanel(Canvas canvas, string name, string title, Color titleColour,
-        Action<GameObject> dispatch, params (string Name, string Caption, Color Colour)[] buttons)
+        Action<GameObject> dispatch, params (string Name, string Caption, Color Colour, Sprite Icon)[] buttons)
     {
         var overlay = GameUi.Overlay(name, canvas);
         const float step = 130;
@@ -44,7 +44,7 @@ public static partial class GameplayPanels
         var made = new Button[buttons.Length];
         float top = (buttons.Length - 1) * step / 2 - 55;
         for (int i = 0; i < buttons.Length; i++)
-            made[i] = GameUi.Pill(card, buttons[i].Name, buttons[i].Caption, buttons[i].Colour, new Vector2(0, top - step * i), new Vector2(520, 110), dispatch);
+            made[i] = GameUi.Pill(card, buttons[i].Name, buttons[i].Caption, buttons[i].Colour, new Vector2(0, top - step * i), new Vector2(520, 110), dispatch, buttons[i].Icon);
         overlay.GameObject.SetActive(false);
         return (overlay.GameObject, card, made);
     }
@@ -52,19 +52,21 @@ public static partial class GameplayPanels
     private static GameObject BuildPausePanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
     {
         var (panel, _, buttons) = CardPanel(canvas, "Pausepanel", "PAUSED", UiArt.Calm, dispatch,
-            ("Resume", "RESUME", UiArt.Go), ("Restart", "RESTART", UiArt.Calm), ("Setting", "SETTINGS", UiArt.Accent), ("Menu", "MENU", UiArt.Ink));
+            ("Resume", "RESUME", UiArt.Go, UiArt.PlayIcon), ("Restart", "RESTART", UiArt.Calm, UiArt.RestartIcon),
+            ("Setting", "SETTINGS", UiArt.Accent, UiArt.GearIcon), ("Menu", "MENU", UiArt.Ink, UiArt.MenuIcon));
         main.Resume_Str = buttons[0].GameObject;
         return panel;
     }
 
     private static GameObject BuildWinPanel(Canvas canvas, Action<GameObject> dispatch)
         => CardPanel(canvas, "Winpanel", "LEVEL COMPLETED", UiArt.Go, dispatch,
-            ("Next", "NEXT LEVEL", UiArt.Go), ("Restart", "REPLAY", UiArt.Calm), ("Menu", "MENU", UiArt.Ink)).Panel;
+            ("Next", "NEXT LEVEL", UiArt.Go, UiArt.NextIcon), ("Restart", "REPLAY", UiArt.Calm, UiArt.RestartIcon), ("Menu", "MENU", UiArt.Ink, UiArt.MenuIcon)).Panel;
 
     private static GameObject BuildFailedPanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
     {
         var (panel, _, buttons) = CardPanel(canvas, "Failedpanel", "LEVEL FAILED", UiArt.Stop, dispatch,
-            ("Restart", "TRY AGAIN", UiArt.Go), ("Skip_Level", "WATCH AD TO SKIP", UiArt.Accent), ("Menu", "MENU", UiArt.Ink));
+            ("Restart", "TRY AGAIN", UiArt.Go, UiArt.RestartIcon), ("Skip_Level", "WATCH AD TO SKIP", UiArt.Accent, UiArt.SkipIcon),
+            ("Menu", "MENU", UiArt.Ink, UiArt.MenuIcon));
         main.skipbtn = buttons[1];
         return panel;
     }

@@ -43,7 +43,7 @@ public static class GameplayReplays
     private static void Watch(GameObject panel, float x, Game_Main main)
     {
         bool wasActive = panel.ActiveSelf;
-        var b = GameUi.Pill(panel.GetComponent<RectTransform>()!, WatchButton, "WATCH REPLAY", UiArt.Calm, new Vector2(x, -415), new Vector2(420, 100), null);
+        var b = GameUi.Pill(panel.GetComponent<RectTransform>()!, WatchButton, "WATCH REPLAY", UiArt.Calm, new Vector2(x, -415), new Vector2(420, 100), null, UiArt.PlayIcon);
         b.OnClick.AddListener(() =>
         {
             if (ReplayLibrary.Latest is not { } tape) return;

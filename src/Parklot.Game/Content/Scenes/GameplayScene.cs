@@ -71,22 +71,19 @@ public static class GameplayScene
     {
         var panel = UiBuilder.Rect("GamePlaypanel", canvas).Stretch();
         main.GamePlaypanel = panel.GameObject;
-        var pause = GameUi.IconButton(panel, "Pause", UiArt.PauseIcon, UiArt.Ink.WithAlpha(0.85f), new Vector2(0, 1), new Vector2(90, -90), 120, dispatch);
+        var pause = GameUi.IconButton(panel, "Pause", UiArt.PauseIcon, UiArt.Plate, new Vector2(0, 1), new Vector2(90, -90), 120, dispatch);
         main.Pause_Str = pause.GameObject;
-        var setting = GameUi.IconButton(panel, "Setting", UiArt.GearIcon, UiArt.Ink.WithAlpha(0.85f), new Vector2(0, 1), new Vector2(230, -90), 120, dispatch);
+        var setting = GameUi.IconButton(panel, "Setting", UiArt.GearIcon, UiArt.Plate, new Vector2(0, 1), new Vector2(230, -90), 120, dispatch);
 
-        var plate = UiBuilder.Image("Level Plate", panel, UiArt.Pill, UiArt.Ink.WithAlpha(0.78f));
-        plate.RectTransform.Place(new Vector2(1, 1), new Vector2(-250, -90), new Vector2(420, 110)); // top right: the top centre is where the bay ahead shows
-        plate.RaycastTarget = false;
+        // Top right: the top centre is where the bay ahead shows.
+        var plate = GameUi.Plate(panel, "Level Plate", new Vector2(1, 1), new Vector2(-250, -90), new Vector2(420, 110));
         var caption = UiBuilder.Text("Level_No", plate, "LEVEL 1", 60, Color.White, GameUi.Black);
         caption.ShadowOffset = new Vector2(0, -3);
         caption.ShadowColor = new Color(0, 0, 0, 0.4f);
         main.Level_No = caption;
 
-        var help = UiBuilder.Image("Help_Text", panel, UiArt.Pill, UiArt.Ink.WithAlpha(0.6f));
         // Between the wheel (or arrows) and the pedals, clear of both in either layout.
-        help.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(HelpWidth, 84));
-        help.RaycastTarget = false;
+        var help = GameUi.Plate(panel, "Help_Text", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(HelpWidth, 84));
         UiBuilder.Text("Hint", help, "Park in the green bay without touching anything", 36, Color.White, GameUi.Bold);
         main.Help_Text = help.GameObject;
         var controls = GameplayHud.Build(canvas, panel);

@@ -19,7 +19,8 @@ public static partial class MenuScene
     private static Transform BuildShowroom(Scene scene, out Camera_Swipe showroomCamera)
     {
         // A high key light and a strong cool ambient: the car reads well from every side the player swings to.
-        Daylight.Apply(new Color(0.5f, 0.53f, 0.62f), MenuArt.Night, Color.FromHex("#0d1424"), 16, 42);
+        // The pale sky is what the paint's clear coat mirrors at its edges: a rim light that outlines even a black car.
+        Daylight.Apply(new Color(0.5f, 0.53f, 0.62f), Color.FromHex("#a9bedf"), Color.FromHex("#0d1424"), 16, 42);
         Daylight.AddSun(scene, 66, 150, new Color(1f, 0.97f, 0.92f), 1.0f);
 
         var floor = Solid(scene, "Showroom Floor", MeshFactory.UnitPlane, new Material("showroom floor", Color.White)
@@ -28,7 +29,7 @@ public static partial class MenuScene
         }, new Vector3(0, 0, 0), new Vector3(80, 1, 80));
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
 
-        var turntable = Solid(scene, "Turntable", MeshFactory.Cylinder(64, "turntable"), new Material("turntable", Color.FromHex("#3a4150")) { Smoothness = 0.7f },
+        var turntable = Solid(scene, "Turntable", MeshFactory.Cylinder(64, "turntable"), new Material("turntable", Color.FromHex("#5a6478")) { Smoothness = 0.7f },
             new Vector3(0, 0.19f, 0), new Vector3(6.6f, 0.38f, 6.6f));
         turntable.GetComponent<MeshRenderer>()!.CastShadows = false;
         var rim = Solid(scene, "Turntable Rim", MeshFactory.Cylinder(64, "turntable rim"),

@@ -76,7 +76,7 @@ public static partial class MenuScene
 
         ArrowButton(menu, "previousCar", IconKind.ChevronLeft, new Vector2(-620, 40), dispatch);
         ArrowButton(menu, "nextCar", IconKind.ChevronRight, new Vector2(620, 40), dispatch);
-        var plate = UiBuilder.Image("Car Plate", menu, UiArt.Pill, UiArt.Ink.WithAlpha(0.7f));
+        var plate = UiBuilder.Image("Car Plate", menu, UiArt.Pill, UiArt.Plate);
         plate.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 268), new Vector2(220, 46), new Vector2(0.5f, 0.5f));
         plate.RaycastTarget = false;
         var counter = plate.GameObject.AddComponent<Showroom_Plate>();
@@ -84,6 +84,8 @@ public static partial class MenuScene
         counter.CarCount = theme.Car_Array.Count;
 
         var play = UiBuilder.Button("Play", menu, UiArt.Pill, UiArt.Go);
+        // Locked cars switch it off over the turntable: dulled but solid, so the stage never shows through it.
+        play.Colors = play.Colors with { Disabled = UiArt.SolidDisabled };
         play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 168), new Vector2(520, 136), new Vector2(0.5f, 0.5f));
         var playIcon = UiBuilder.Image("Icon", play, UiArt.PlayIcon, Color.White);
         playIcon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(84, 84));
@@ -95,7 +97,7 @@ public static partial class MenuScene
         play.AddClickHandler(dispatch);
         theme.Play = play.GameObject;
 
-        var locked = UiBuilder.Image("Locked", menu, UiArt.Pill, UiArt.Ink.WithAlpha(0.88f));
+        var locked = UiBuilder.Image("Locked", menu, UiArt.Pill, UiArt.Plate);
         locked.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 345), new Vector2(760, 86), new Vector2(0.5f, 0.5f));
         locked.RaycastTarget = false;
         var padlock = UiBuilder.Image("Lock", locked, Icons.Get(IconKind.Lock), MenuArt.Gold);
@@ -116,8 +118,8 @@ public static partial class MenuScene
         var overlay = GameUi.Overlay("Quit_Panel", menu);
         var card = GameUi.Card(overlay, new Vector2(820, 520), "QUIT GAME?", UiArt.Stop);
         GameUi.Label(card, "Question", "Your progress is saved.\nCome back and park some more!", 38, UiArt.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(720, 130), "Roboto-Regular");
-        GameUi.Pill(card, "Yes", "QUIT", UiArt.Stop, new Vector2(-175, -150), new Vector2(300, 110), dispatch);
-        GameUi.Pill(card, "Back", "STAY", UiArt.Go, new Vector2(175, -150), new Vector2(300, 110), dispatch);
+        GameUi.Pill(card, "Yes", "QUIT", UiArt.Stop, new Vector2(-175, -150), new Vector2(300, 110), dispatch, UiArt.CrossIcon);
+        GameUi.Pill(card, "Back", "STAY", UiArt.Go, new Vector2(175, -150), new Vector2(300, 110), dispatch, UiArt.PlayIcon);
         overlay.GameObject.SetActive(false);
         return overlay.GameObject;
     }
@@ -153,8 +155,12 @@ public static partial class MenuScene
         title.ShadowOffset = new Vector2(0, -8);
         title.ShadowColor = new Color(0, 0, 0, 0.4f);
         GameUi.Label(panel, "Caption", "LOADING", 40, UiArt.Accent, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(800, 60));
-        var slider = UiBuilder.Slider("loading_Slider", panel, UiArt.Pill, new Color(1, 1, 1, 0.15f), UiArt.Accent, 0, 100, fillInset: 6);
-        slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(900, 44));
+        var slider = UiBuilder.Slider("loading_Slider", panel, UiArt.Pill, UiArt.Plate, UiArt.Accent, 0, 100, fillInset: 7);
+        slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(900, 48));
+        UiBuilder.Decoration("Rim", slider.Transform.Find("Background")!.GameObject.GetComponent<Image>()!, SpriteFactory.RoundedOutline(46, 2), UiArt.PlateRim);
+        // A soft sheen along the top of the fill, so the bar reads as a lit tube rather than a flat strip.
+        var sheen = UiBuilder.Decoration("Sheen", slider.FillRect!, SpriteFactory.RoundedRect(5), Color.White.WithAlpha(0.3f));
+        sheen.RectTransform.Stretch(12, 19, 12, 5);
         slider.Interactable = false;
         slider.WholeNumbers = true;
         GameUi.Label(panel, "Tip", "Tip: gently does it — the bay is green when you are inside it.", 32, new Color(1, 1, 1, 0.7f),
