@@ -45,15 +45,19 @@ internal sealed class PlayBench(Options options) : IBenchSection
         try { pilot = AutopilotRun.Start(1, 0); }
         catch (InvalidOperationException e) { report.Skip(Name, "level 1 with the autopilot", e.Message); return; }
         host.Step(120); // warm-up: JIT, first physics contacts
-        var times = new List<double>();
-        long allocated = 0;
+        var times = new List<double>(20_000);
+        long allocated = 0, steadyAllocated = 0;
+        int steadyFrames = 0;
         var wall = Stopwatch.StartNew();
         while (pilot.Result is null && times.Count < 20_000)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
             host.Step();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            allocated += a;
+            // Driving frames: the one that reaches the finish (or fails) and the outcome after it are events, not play.
+            if (!Game_Main.isWin && !Game_Main.isFailed) { steadyAllocated += a; steadyFrames++; }
         }
         wall.Stop();
         double simulated = times.Count * Time.FixedDeltaTime;
@@ -62,8 +66,9 @@ internal sealed class PlayBench(Options options) : IBenchSection
         report.Add(Name, $"level 1, autopilot: simulated s per wall s ({(pilot.Result is { Parked: true } ? "parked" : "not parked")})", speed, "x real", ">= 100", speed >= 100);
         report.Add(Name, "level 1, autopilot: frame of one physics step, mean", times.Average(), "ms", "< 1", times.Average() < 1);
         report.Add(Name, "level 1, autopilot: frame of one physics step, p99", WindowBench.Percentile(sorted, 0.99), "ms", "< 2", WindowBench.Percentile(sorted, 0.99) < 2);
-        double perFrame = (double)allocated / times.Count;
+        double perFrame = steadyFrames == 0 ? double.NaN : (double)steadyAllocated / steadyFrames;
         report.Add(Name, "level 1, autopilot: heap allocated per steady frame", perFrame, "bytes", "0", perFrame < 1);
+        report.Add(Name, "level 1, autopilot: heap allocated per frame, the finish included", (double)allocated / times.Count, "bytes");
     }
 
     private void Session(BenchReport report, int minutes)

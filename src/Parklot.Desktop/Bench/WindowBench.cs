@@ -77,6 +77,8 @@ internal sealed class WindowBench(Options options) : IBenchSection
             double ratio = Ratio(results[label], bare, s => s.P50);
             report.Add(Name, $"{label} {size} / bare loop, p50", ratio, "x", $"<= {OverheadGoal}", ratio <= OverheadGoal);
             report.Add(Name, $"{label} {size} draw calls", m.DrawCalls, "calls");
+            report.Add(Name, $"{label} {size} heap allocated per steady frame", m.Allocated, "bytes", "0", m.Allocated < 1);
+            report.Add(Name, $"{label} {size} steady frames that allocated", m.AllocatingShare, "%");
         }
     }
 
@@ -108,12 +110,16 @@ internal sealed class WindowBench(Options options) : IBenchSection
         var o = new Options { Scene = scene, Frames = Warmup + Measured, WindowWidth = w, WindowHeight = h };
         EngineLoop.Reset();
         prepare?.Invoke();
-        using var host = new DesktopHost(o) { RecordFrameTimes = true };
+        // Driving frames only: the finish, a failure and the panels after them are events, not steady play.
+        using var host = new DesktopHost(o) { RecordFrameTimes = true, AllocationWarmup = Warmup, SteadyFrame = static () => !Game_Main.isWin && !Game_Main.isFailed };
+        host.FrameMilliseconds.Capacity = o.Frames ?? 0;
         host.Open();
         SceneManager.LoadSceneNow(scene);
         afterLoad?.Invoke();
         host.Run();
-        var stats = FrameStats.Of(host.FrameMilliseconds.Skip(Warmup), host.DrawCalls);
+        var stats = FrameStats.Of(host.FrameMilliseconds.Skip(Warmup), host.DrawCalls,
+            host.AllocationFrames == 0 ? double.NaN : (double)host.AllocatedBytes / host.AllocationFrames,
+            host.AllocationFrames == 0 ? double.NaN : 100.0 * host.AllocatingFrames / host.AllocationFrames);
         EngineLoop.Reset();
         return stats;
     }
@@ -137,18 +143,19 @@ internal sealed class WindowBench(Options options) : IBenchSection
         return sorted[i];
     }
 
-    private readonly record struct FrameStats(double P50, double P95, double P99, int DrawCalls)
+    private readonly record struct FrameStats(double P50, double P95, double P99, int DrawCalls, double Allocated = double.NaN, double AllocatingShare = double.NaN)
     {
-        public static FrameStats Of(IEnumerable<double> frames, int drawCalls)
+        public static FrameStats Of(IEnumerable<double> frames, int drawCalls, double allocated = double.NaN, double allocatingShare = double.NaN)
         {
             var t = frames.OrderBy(x => x).ToArray();
-            return new FrameStats(Percentile(t, 0.50), Percentile(t, 0.95), Percentile(t, 0.99), drawCalls);
+            return new FrameStats(Percentile(t, 0.50), Percentile(t, 0.95), Percentile(t, 0.99), drawCalls, allocated, allocatingShare);
         }
 
         public static FrameStats Median(List<FrameStats> runs)
         {
             double Mid(Func<FrameStats, double> f) { var v = runs.Select(f).OrderBy(x => x).ToArray(); return v.Length == 0 ? double.NaN : v[v.Length / 2]; }
-            return new FrameStats(Mid(s => s.P50), Mid(s => s.P95), Mid(s => s.P99), (int)Mid(s => s.DrawCalls));
+            // Allocation counts the worst round: one that makes garbage is not hidden by two that do not.
+            return new FrameStats(Mid(s => s.P50), Mid(s => s.P95), Mid(s => s.P99), (int)Mid(s => s.DrawCalls), runs.Max(s => s.Allocated), runs.Max(s => s.AllocatingShare));
         }
     }
 }

@@ -37,6 +37,15 @@ internal sealed class DesktopHost : IDisposable
 
     public bool RecordFrameTimes { get; set; }
 
+    /// <summary>With <see cref="RecordFrameTimes"/>: heap bytes allocated by the frames counted, those past
+    /// <see cref="AllocationWarmup"/> for which <see cref="SteadyFrame"/> holds after the frame (bench).</summary>
+    public long AllocatedBytes { get; private set; }
+    public int AllocationFrames { get; private set; }
+    /// <summary>Of the counted frames, those that allocated anything.</summary>
+    public int AllocatingFrames { get; private set; }
+    public int AllocationWarmup { get; set; }
+    public Func<bool>? SteadyFrame { get; set; }
+
     public int DrawCalls => scene?.DrawCalls ?? 0;
 
     public void Open()
@@ -83,12 +92,21 @@ internal sealed class DesktopHost : IDisposable
             float delta = options.Screenshot is not null && options.Frames is not null ? 1f / 60f : (float)(now - last);
             last = now;
             ApplyFrameRate();
-            long t0 = Stopwatch.GetTimestamp();
+            long t0 = Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
             EngineLoop.RunFrame(Time.FrameCount == 0 ? 1f / 60f : delta);
             // Read from the frame's snapshot, which keeps a tap that went down and up between two frames.
             if (EngineInput.GetKeyDown(EngineKey.F11)) ToggleFullscreen();
-            if (RecordFrameTimes) FrameMilliseconds.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (RecordFrameTimes) Record(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - a0);
         }
+    }
+
+    private void Record(double milliseconds, long allocated)
+    {
+        FrameMilliseconds.Add(milliseconds);
+        if (Time.FrameCount <= AllocationWarmup || SteadyFrame?.Invoke() == false) return;
+        AllocatedBytes += allocated;
+        AllocationFrames++;
+        if (allocated > 0) AllocatingFrames++;
     }
 
     // Read from the engine's snapshot as well: a quick Ctrl+Q from a tool goes down and up between two frames.

@@ -25,8 +25,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int locLightVp, locShadow;
     private readonly int locFarColor;
     private readonly int locTiling, locSunDir, locSunColor, locAmbient, locSky, locEmission, locSurface, locFog, locFogColor;
-    private readonly List<MeshRenderer> transparent = new();
-    private readonly List<MeshRenderer> backdrop = new();
+    private readonly List<MeshRenderer> transparent = new(64);
+    private readonly List<MeshRenderer> backdrop = new(64);
     private readonly Comparison<MeshRenderer> farthestFirst;
     private Vector3 sortFrom;
     private ViewFrustum view;

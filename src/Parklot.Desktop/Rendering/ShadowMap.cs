@@ -17,7 +17,7 @@ internal sealed class ShadowMap : IDisposable
     private readonly RenderTexture2D target, staticTarget;
     private readonly Shader depthShader;
     private Raylib_cs.Material depthMaterial;
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> moving = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> moving = new(512); // room up front: growing mid-drive is garbage
     private readonly bool canCopy;
     private int staticKey, movingKey;
     private bool hasContent;

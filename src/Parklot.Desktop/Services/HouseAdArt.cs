@@ -48,7 +48,7 @@ internal static class HouseAdArt
         float y = icon.Bottom + 34 * s;
         Text(UiFonts.Bold, 46 * s, Fit(UiFonts.Bold, 46 * s, c.Headline, column), new Vector2(x, y), Hex(c.Accent));
         y += 62 * s;
-        foreach (var line in Wrap(UiFonts.Regular, 25 * s, c.Body, column))
+        foreach (var line in WrappedBody(c.Body, 25 * s, column))
         {
             Text(UiFonts.Regular, 25 * s, line, new Vector2(x, y), Hex("#ffffff", 0.9f));
             y += 34 * s;
@@ -120,6 +120,17 @@ internal static class HouseAdArt
     }
 
     /// <summary>A banner creative filling <paramref name="r"/> (inside the banner's background).</summary>
+    private static (string Text, float Size, float Width, List<string> Lines)? lastBody;
+
+    /// <summary>The advert's body in lines, wrapped again only when the text or the window changes: an advert shows for seconds, frame after frame.</summary>
+    private static List<string> WrappedBody(string text, float size, float width)
+    {
+        if (lastBody is { } b && ReferenceEquals(b.Text, text) && b.Size == size && b.Width == width) return b.Lines;
+        var lines = Wrap(UiFonts.Regular, size, text, width);
+        lastBody = (text, size, width, lines);
+        return lines;
+    }
+
     public static void DrawBanner(int creative, OverlayRect r, Color background, bool hot)
     {
         var c = Of(creative);

@@ -36,8 +36,9 @@ internal sealed class ServiceOverlayRenderer : IOverlayRenderer
         using var flat = new FlatDrawing();
         var mouse = InputCapture.RawMousePosition;
         var ads = PlatformServices.Ads;
-        foreach (var banner in ads.Banners)
-            if (banner.IsVisible) DrawBanner(banner, screen, mouse);
+        var banners = ads.Banners; // by index: an interface's enumerator is garbage every frame
+        for (int i = 0; i < banners.Count; i++)
+            if (banners[i].IsVisible) DrawBanner(banners[i], screen, mouse);
         if (ads.Presentation is { } ad) DrawAdvert(ad, screen, mouse);
         else lastShown = null;
         if (PlatformServices.Review.Dialog is { } dialog) review.Draw(dialog, screen, mouse);
@@ -90,7 +91,7 @@ internal sealed class ServiceOverlayRenderer : IOverlayRenderer
         Fill(new OverlayRect(0, screen.Y - barH, screen.X, barH), Hex("#000000", 0.35f));
         Fill(new OverlayRect(0, screen.Y - barH, screen.X * (float)ad.Progress, barH), ad.Finished ? Hex("#2ecc71") : Hex("#ffc93c"));
 
-        string label = ad.Finished ? "Reward earned: level skip" : $"Reward in {Math.Ceiling(ad.Remaining):0} s";
+        string label = ad.Finished ? "Reward earned: level skip" : Counted(RewardIn, Math.Ceiling(ad.Remaining), n => $"Reward in {n} s");
         var size = Measure(UiFonts.Bold, 20 * s, label);
         var pill = new OverlayRect(22 * s, 62 * s, size.X + 64 * s, 40 * s);
         Rounded(pill, pill.Height / 2, ad.Finished ? Hex("#1e9e57", 0.95f) : Hex("#000000", 0.5f));
@@ -124,7 +125,16 @@ internal sealed class ServiceOverlayRenderer : IOverlayRenderer
         float progress = (float)Math.Clamp(ad.Elapsed / Math.Max(0.001, ad.ClosableAfterSeconds), 0, 1);
         Ring(centre, radius - 5 * s, radius - 1.5f * s, -90, -90 + 360 * progress, Hex("#ffffff", 0.9f));
         double left = Math.Max(0, ad.ClosableAfterSeconds - ad.Elapsed);
-        TextCentred(UiFonts.Bold, 22 * s, Math.Ceiling(left).ToString("0"), centre, Hex("#ffffff"));
+        TextCentred(UiFonts.Bold, 22 * s, Counted(SecondsLeft, Math.Ceiling(left), n => n.ToString()), centre, Hex("#ffffff"));
+    }
+
+    // The countdowns' texts, made once per whole second shown rather than every frame of an advert.
+    private static readonly string?[] RewardIn = new string?[100], SecondsLeft = new string?[100];
+
+    private static string Counted(string?[] cache, double seconds, Func<int, string> make)
+    {
+        int n = (int)Math.Clamp(seconds, 0, int.MaxValue);
+        return n < cache.Length ? cache[n] ??= make(n) : make(n);
     }
 
     private void DrawToast(string text, Vector2 screen, float s, float alpha)

@@ -141,6 +141,13 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the matches here and below, without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeSelf) return;
@@ -192,7 +199,7 @@ public sealed class GameObject : EngineObject
         {
             var slash = name.IndexOf('/');
             var rootName = name[..slash];
-            foreach (var scene in SceneManager.LoadedScenes)
+            foreach (var scene in SceneManager.Loaded)
                 foreach (var root in scene.roots)
                     if (root.Name == rootName && root.activeSelf)
                     {
@@ -201,10 +208,10 @@ public sealed class GameObject : EngineObject
                     }
             return null;
         }
-        foreach (var scene in SceneManager.LoadedScenes)
+        foreach (var scene in SceneManager.Loaded)
             foreach (var root in scene.roots)
             {
-                var found = FindActive(root, o => o.Name == name);
+                var found = FindActive(root, name, byTag: false);
                 if (found is not null) return found;
             }
         return null;
@@ -213,10 +220,10 @@ public sealed class GameObject : EngineObject
     /// <summary>First active object with the tag, or null.</summary>
     public static GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in SceneManager.LoadedScenes)
+        foreach (var scene in SceneManager.Loaded)
             foreach (var root in scene.roots)
             {
-                var found = FindActive(root, o => o.tag == tag);
+                var found = FindActive(root, tag, byTag: true);
                 if (found is not null) return found;
             }
         return null;
@@ -226,7 +233,7 @@ public sealed class GameObject : EngineObject
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var scene in SceneManager.LoadedScenes)
+        foreach (var scene in SceneManager.Loaded)
             foreach (var root in scene.roots) CollectActive(root, tag, list);
         return list.ToArray();
     }
@@ -235,25 +242,48 @@ public sealed class GameObject : EngineObject
     public static T[] FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var scene in SceneManager.LoadedScenes)
+        foreach (var scene in SceneManager.Loaded)
             foreach (var root in scene.roots)
                 if (root.activeSelf) root.CollectInChildren(list, false);
         return list.ToArray();
     }
 
-    public static T? FindObjectOfType<T>() where T : class
+    /// <summary>Fills <paramref name="results"/> (cleared first) as <see cref="FindObjectsOfType{T}()"/> does, without allocating.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : class
     {
-        var all = FindObjectsOfType<T>();
-        return all.Length > 0 ? all[0] : null;
+        results.Clear();
+        foreach (var scene in SceneManager.Loaded)
+            foreach (var root in scene.roots)
+                if (root.activeSelf) root.CollectInChildren(results, false);
     }
 
-    private static GameObject? FindActive(GameObject o, Func<GameObject, bool> match)
+    public static T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var scene in SceneManager.Loaded)
+            foreach (var root in scene.roots)
+                if (root.activeSelf && root.FirstInChildren<T>() is { } found) return found;
+        return null;
+    }
+
+    // Depth first, active objects only: the first that FindObjectsOfType would list.
+    private T? FirstInChildren<T>() where T : class
+    {
+        if (!activeSelf) return null;
+        foreach (var c in components)
+            if (c is T t && c.IsAlive) return t;
+        foreach (var child in Transform.children)
+            if (child.GameObject.FirstInChildren<T>() is { } found) return found;
+        return null;
+    }
+
+    // By name or tag, without a delegate: finds run every frame in places and cost no garbage.
+    private static GameObject? FindActive(GameObject o, string value, bool byTag)
     {
         if (!o.activeSelf || !o.IsAlive) return null;
-        if (match(o)) return o;
+        if ((byTag ? o.tag : o.Name) == value) return o;
         foreach (var child in o.Transform.children)
         {
-            var found = FindActive(child.GameObject, match);
+            var found = FindActive(child.GameObject, value, byTag);
             if (found is not null) return found;
         }
         return null;

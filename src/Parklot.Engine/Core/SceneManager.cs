@@ -11,7 +11,7 @@ public static class SceneManager
 
     private static readonly Dictionary<string, Entry> ByName = new(StringComparer.Ordinal);
     private static readonly SortedDictionary<int, Entry> ByIndex = new();
-    private static readonly List<Scene> Loaded = new();
+    internal static readonly List<Scene> Loaded = new();
     private static Scene active = new("Untitled");
     private static Entry? pendingLoad;
     private static PendingAsync? pendingAsync;

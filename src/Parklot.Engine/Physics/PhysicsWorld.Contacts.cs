@@ -28,19 +28,27 @@ internal sealed partial class PhysicsWorld
         public readonly TriggerPair? Trigger;
     }
 
-    private readonly Dictionary<(ulong, ulong), ContactPair> contactPairs = new();
-    private readonly Dictionary<(ulong, ulong), TriggerPair> triggerPairs = new();
-    private readonly List<PendingEvent> events = new();
-    private readonly List<ContactPair> endedContacts = new();
-    private readonly List<TriggerPair> endedTriggers = new();
-    private readonly Stack<ContactPair> contactPool = new();
-    private readonly Stack<TriggerPair> triggerPool = new();
-    private readonly List<(ulong, ulong)> keyScratch = new();
-    private readonly List<IDynamicTreeProxy> proxyScratch = new();
-    private readonly List<Component> receiverScratch = new();
+    // Sized for a level's worth of touching and overlapping up front: a car rolling onto a prop costs no garbage.
+    private readonly Dictionary<(ulong, ulong), ContactPair> contactPairs = new(64);
+    private readonly Dictionary<(ulong, ulong), TriggerPair> triggerPairs = new(16);
+    private readonly List<PendingEvent> events = new(128);
+    private readonly List<ContactPair> endedContacts = new(32);
+    private readonly List<TriggerPair> endedTriggers = new(16);
+    private readonly Stack<ContactPair> contactPool = new(32);
+    private readonly Stack<TriggerPair> triggerPool = Filled<TriggerPair>(8);
+    private readonly List<(ulong, ulong)> keyScratch = new(32);
+    private readonly List<IDynamicTreeProxy> proxyScratch = new(64);
+    private readonly List<Component> receiverScratch = new(16);
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
     private bool dispatching;
+
+    private static Stack<T> Filled<T>(int count) where T : new()
+    {
+        var pool = new Stack<T>(count);
+        for (int i = 0; i < count; i++) pool.Push(new T());
+        return pool;
+    }
 
     // ---- collisions, from Jitter2 (inside the step: no user code here) ---------------------
 

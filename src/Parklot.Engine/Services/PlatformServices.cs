@@ -134,8 +134,9 @@ public static class PlatformServices
     {
         if (ads is null) return false;
         var screen = Parklot.Engine.Input.InputCapture.RawScreenSize;
-        foreach (var banner in ads.Banners)
-            if (banner.IsVisible && Overlay.ServiceOverlayLayout.Banner(banner, screen).Contains(point)) return true;
+        var banners = ads.Banners;
+        for (int i = 0; i < banners.Count; i++)
+            if (banners[i].IsVisible && Overlay.ServiceOverlayLayout.Banner(banners[i], screen).Contains(point)) return true;
         return false;
     }
 

@@ -37,7 +37,12 @@ public sealed class ReplayRecorder : Behaviour
         Tape.StartFixedTime = Time.FixedTime;
         Tape.StartPhase = EngineLoop.FixedStepPhase;
         Tape.FixedDelta = Time.FixedDeltaTime;
+        Tape.Reserve(ReservedSeconds);
     }
+
+    /// <summary>Game seconds of attempt the tape holds before it grows: the play frames add to it without garbage
+    /// until then, and each list stays small enough for the ordinary heap.</summary>
+    public const float ReservedSeconds = 120f;
 
     protected override void Start()
     {

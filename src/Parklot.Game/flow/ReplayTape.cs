@@ -47,6 +47,16 @@ public sealed class ReplayTape
     public readonly List<CarPose> Poses = new();
     public CarPose FinalPose;
 
+    /// <summary>Room for <paramref name="seconds"/> of play at the physics rate and up to 60 frames a second.</summary>
+    public void Reserve(float seconds)
+    {
+        int steps = (int)MathF.Ceiling(seconds / FixedDelta), frames = (int)MathF.Ceiling(seconds * 60f);
+        Steps.EnsureCapacity(steps);
+        Poses.EnsureCapacity(steps / PoseEvery + 1);
+        FrameDeltas.EnsureCapacity(frames);
+        FrameSteps.EnsureCapacity(frames);
+    }
+
     /// <summary>Game seconds the tape covers.</summary>
     public float Duration => Steps.Count * FixedDelta;
 

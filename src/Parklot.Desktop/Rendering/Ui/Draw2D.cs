@@ -12,7 +12,7 @@ namespace Parklot.Desktop.Rendering.Ui;
 /// overlays, tool panels): rectangles, gradients, rounded panels, text in the UI's own font cache and
 /// the kit's icons from the UI atlas. Window pixels, y down; window thread, inside a <see cref="FlatDrawing"/>.
 /// </summary>
-internal static class Draw2D
+internal static partial class Draw2D
 {
     public static Color Hex(string hex, float alpha = 1f)
     {
@@ -68,11 +68,15 @@ internal static class Draw2D
         return Raylib.GetFontDefault();
     }
 
-    public static Vector2 Measure(string font, float size, string text)
-        => Raylib.MeasureTextEx(Face(font, size), text, MathF.Round(size), 0);
+    public static unsafe Vector2 Measure(string font, float size, string text)
+    {
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(Face(font, size), (sbyte*)p, MathF.Round(size), 0);
+    }
 
-    public static void Text(string font, float size, string text, Vector2 topLeft, Color color)
-        => Raylib.DrawTextEx(Face(font, size), text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), MathF.Round(size), 0, color);
+    public static unsafe void Text(string font, float size, string text, Vector2 topLeft, Color color)
+    {
+        fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(Face(font, size), (sbyte*)p, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), MathF.Round(size), 0, color);
+    }
 
     /// <summary>Text centred on a point.</summary>
     public static void TextCentred(string font, float size, string text, Vector2 centre, Color color)

@@ -103,6 +103,7 @@ public sealed class ParkingAids : Behaviour
         int level = Engine.Storage.Prefs.GetInt(GameKeys.Current_Level);
         pathOn = AidSettings.PathOn(level);
         sensorsOn = AidSettings.SensorsOn(level);
+        ReadoutText(0); // the readout texts are made with the scene, not on the first approach
         car = GameObject.FindObjectOfType<Car_Controller>();
         if (car is null || car.garageMode) return;
         var wheels = car.GetComponentsInChildren<WheelCollider>();
@@ -144,10 +145,27 @@ public sealed class ParkingAids : Behaviour
         {
             // A new text only when the shown tenth changes.
             shownTenths = tenths;
-            Readout.Content = $"{tenths / 10f:0.0} m";
+            Readout.Content = ReadoutText(tenths);
             Readout.Color = NearestBarrier < 0.5f ? UiArt.Stop : NearestBarrier < 1.2f ? UiArt.Accent : Color.White;
         }
         BeepStep(near && Reversing);
+    }
+
+    private static string[]? readoutTexts;
+    private static System.Globalization.CultureInfo? readoutCulture;
+
+    /// <summary>The readout for a distance in tenths of a metre; every tenth in range is made once, so driving past barriers makes no garbage.</summary>
+    private static string ReadoutText(int tenths)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        if (readoutTexts is null || !ReferenceEquals(culture, readoutCulture))
+        {
+            var texts = new string[(int)(SensorRange * 10) + 2];
+            for (int i = 0; i < texts.Length; i++) texts[i] = Format(i);
+            (readoutTexts, readoutCulture) = (texts, culture);
+        }
+        return tenths >= 0 && tenths < readoutTexts.Length ? readoutTexts[tenths] : Format(tenths);
+        static string Format(int t) => $"{t / 10f:0.0} m";
     }
 
     private static bool IsReversing(Car_Controller c)

@@ -102,12 +102,12 @@ public sealed class HudClearance : Behaviour
     /// <summary>Screen bounds (pixels, y up) of a ground rectangle around <paramref name="t"/>; null when any corner is behind the camera.</summary>
     private Rect? OnScreen(Camera camera, Vector2 screen, Transform t, Vector2 half)
     {
-        int i = 0;
-        foreach (var (x, z) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
+        for (int i = 0; i < 4; i++)
         {
+            float x = i < 2 ? -1 : 1, z = (i & 1) == 0 ? -1 : 1;
             var p = camera.WorldToScreenPoint(t.TransformPoint(new Vector3(x * half.X, 0, z * half.Y)), screen);
             if (p.Z <= 0) return null;
-            corners[i++] = new Vector2(p.X, screen.Y - p.Y);
+            corners[i] = new Vector2(p.X, screen.Y - p.Y);
         }
         var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
         var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
@@ -127,6 +127,8 @@ public sealed class HudFitBetween : Behaviour
     /// <summary>The layouts whose widgets the plate must clear (only the shown one counts).</summary>
     public GameObject[] Layouts = [];
 
+    private readonly List<Graphic> parts = new();
+
     protected override void LateUpdate()
     {
         var rt = GetComponent<RectTransform>()!;
@@ -139,7 +141,8 @@ public sealed class HudFitBetween : Behaviour
         foreach (var layout in Layouts)
         {
             if (!layout.ActiveInHierarchy) continue;
-            foreach (var g in layout.GetComponentsInChildren<Graphic>())
+            layout.GetComponentsInChildren(parts);
+            foreach (var g in parts)
             {
                 if (!g.IsActiveAndEnabled) continue;
                 var w = g.RectTransform.ScreenBounds;
