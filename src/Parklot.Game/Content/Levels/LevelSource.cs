@@ -73,7 +73,6 @@ public sealed class LevelSource : Component
             var child = Transform.GetChild(i).GameObject;
             if (!child.CompareTag(LevelBuilder.BarrierTag)) continue;
             StaticBatching.Combine(child);
-            foreach (var r in child.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = false;
         }
     }
 }
