@@ -13,8 +13,9 @@ public static class StaticBatching
     /// <summary>Vertices one batch may hold before a new one starts (keeps 16-bit indices on the GPU).</summary>
     public const int MaxVerticesPerBatch = 60_000;
 
-    /// <summary>Combines every enabled static renderer below <paramref name="root"/>; returns the number of batches made.</summary>
-    public static int Combine(GameObject root)
+    /// <summary>Combines every enabled static renderer below <paramref name="root"/> that <paramref name="mergeable"/>
+    /// accepts (all, when it is null); returns the number of batches made.</summary>
+    public static int Combine(GameObject root, Func<MeshRenderer, bool>? mergeable = null)
     {
         var toRoot = root.Transform.WorldToLocalMatrix;
         var groups = new Dictionary<Material, List<(MeshRenderer Renderer, Mesh Mesh)>>(ReferenceEqualityComparer.Instance);
@@ -23,6 +24,7 @@ public static class StaticBatching
             if (!r.IsStatic || !r.Enabled || r.Material is null || r.Material.Transparent) continue;
             // What an animator moves or tints cannot be baked into a shared mesh.
             if (r.GetComponentInParent<Animator>() is not null) continue;
+            if (mergeable is not null && !mergeable(r)) continue;
             var mesh = r.Mesh;
             if (mesh is null || mesh.Vertices.Length == 0) continue;
             if (!groups.TryGetValue(r.Material, out var list)) groups[r.Material] = list = new();

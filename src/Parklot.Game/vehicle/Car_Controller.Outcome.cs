@@ -91,9 +91,21 @@ public partial class Car_Controller
         Invoke(nameof(Blink_ON), BlinkSeconds);
     }
 
-    /// <summary>The renderer a barrier shows itself with: its own, else the first of its parts.</summary>
+    /// <summary>The renderer a barrier shows itself with: its own, else the first of its parts that draws
+    /// (parts merged into one mesh per material are switched off), else the first of its parts.</summary>
     private static MeshRenderer? MeshOf(GameObject? barrier)
-        => barrier == null ? null : barrier.GetComponent<MeshRenderer>() ?? barrier.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+    {
+        if (barrier == null) return null;
+        var own = barrier.GetComponent<MeshRenderer>();
+        if (own is not null && own.Enabled) return own;
+        MeshRenderer? first = own;
+        foreach (var r in barrier.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Enabled) return r;
+            first ??= r;
+        }
+        return first;
+    }
 
     private void FailedCheck()
     {

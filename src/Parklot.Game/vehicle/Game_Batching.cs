@@ -1,10 +1,19 @@
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
+using Parklot.Game.Content.Levels;
 
 namespace Parklot.Game;
 
-/// <summary>Combines the static meshes under its object into one draw batch per material when enabled.</summary>
+/// <summary>Combines the static meshes under its object into one draw batch per material when enabled.
+/// Barriers stay out: a hit barrier flashes its own mesh (it may merge its own parts).</summary>
 public class Game_Batching : Behaviour
 {
-    protected override void OnEnable() => StaticBatching.Combine(GameObject);
+    protected override void OnEnable() => StaticBatching.Combine(GameObject, r => !UnderBarrier(r.Transform));
+
+    private bool UnderBarrier(Transform t)
+    {
+        for (var at = t; at is not null && at != Transform; at = at.Parent)
+            if (at.GameObject.CompareTag(LevelBuilder.BarrierTag)) return true;
+        return false;
+    }
 }

@@ -63,14 +63,16 @@ public sealed class LevelSource : Component
         GameObject.AddComponent<Game_Batching>();
     }
 
-    /// <summary>A barrier that is hit flashes its own mesh, so barriers stay out of the merged level meshes.</summary>
+    /// <summary>A barrier that is hit flashes its own mesh, so barriers stay out of the merged level meshes.
+    /// Each one merges only its own parts (a parked car's many pieces become a few meshes), which keeps
+    /// its flash on itself while costing far fewer draws.</summary>
     private void KeepBarriersApart()
     {
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i).GameObject;
             if (!child.CompareTag(LevelBuilder.BarrierTag)) continue;
-            foreach (var r in child.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = false;
+            StaticBatching.Combine(child);
         }
     }
 }

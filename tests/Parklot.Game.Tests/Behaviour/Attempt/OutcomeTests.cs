@@ -19,7 +19,7 @@ public class OutcomeTests
         Prefs.SetInt(GameKeys.Vibration_Key, vibrationKey);
         d.Start(1, 1);
         var barrier = AttemptDriver.NearestBarrier(d.Car.Transform.Position);
-        var mesh = barrier.GetComponentInChildren<MeshRenderer>()!;
+        var mesh = barrier.GetComponentsInChildren<MeshRenderer>().First(r => r.Enabled);
         var own = mesh.Material;
         d.CrashInto(barrier);
         double crashedAt = Time.GameTimeExact;
