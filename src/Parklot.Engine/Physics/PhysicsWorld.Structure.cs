@@ -1,10 +1,7 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Parklot.Engine.Core;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Parklot.Engine.Physics;
 

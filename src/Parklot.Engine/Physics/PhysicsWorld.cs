@@ -4,7 +4,6 @@ using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Parklot.Engine.Core;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Parklot.Engine.Physics;
 

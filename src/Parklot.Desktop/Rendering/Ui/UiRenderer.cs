@@ -1,10 +1,7 @@
-using System.Numerics;
-using Parklot.Engine.Core;
 using Parklot.Engine.Ui;
 using Raylib_cs;
 using EngineColor = Parklot.Engine.Rendering.Color;
 using Image = Parklot.Engine.Ui.Image;
-using Text = Parklot.Engine.Ui.Text;
 
 namespace Parklot.Desktop.Rendering.Ui;
 
