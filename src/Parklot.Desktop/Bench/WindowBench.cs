@@ -9,10 +9,10 @@ using Parklot.Game.Content.Scenes;
 namespace Parklot.Desktop.Bench;
 
 /// <summary>
-/// Window frame times, with no frame cap, at 1280×720 and 1920×1080: the menu and levels 1, 100 and 256
+/// Window frame times, with no frame cap, at 1280×720 and 1920×1080: the menu and levels 1, 8, 100 and 256
 /// (or the last level there is) with the autopilot driving, held against the bare raylib loop's shadowed
 /// scene drawn in the same round at the same size, so a busy machine slows both alike. Each figure is the
-/// median of the rounds; the ratio is the median of each round's pair.
+/// median of the rounds; the ratio is the median of each round's pair. PARKLOT_BENCH_LEVELS=1,8 picks the levels.
 /// </summary>
 internal sealed class WindowBench(Options options) : IBenchSection
 {
@@ -25,16 +25,30 @@ internal sealed class WindowBench(Options options) : IBenchSection
     /// <summary>The engine's frame may cost at most this much more than the bare loop's.</summary>
     public const double OverheadGoal = 1.2;
 
+    /// <summary>The first lessons, drawn with shadows at 1280×720, must leave the bare loop's frame room to spare.</summary>
+    public const double LessonGoal = 0.7;
+
+    private static readonly int[] LessonLevels = [1, 8];
+
     public string Name => "window";
     public bool NeedsWindow => true;
 
     private (int W, int H)[] Sizes => options.Quick ? [(1280, 720)] : [(1280, 720), (1920, 1080)];
 
-    /// <summary>Levels 1, 100 and 256 as far as the build has them.</summary>
+    /// <summary>Levels 1, 8, 100 and 256 as far as the build has them, or those PARKLOT_BENCH_LEVELS names.</summary>
     private static int[] Levels()
     {
         int count = Math.Max(1, Parklot.Game.Content.Levels.LevelCatalog.For().Count);
-        return new[] { 1, 100, 256 }.Select(n => Math.Min(n, count)).Distinct().ToArray();
+        int[] wanted = [1, 8, 100, 256];
+        var given = Environment.GetEnvironmentVariable("PARKLOT_BENCH_LEVELS");
+        if (!string.IsNullOrWhiteSpace(given))
+        {
+            var parsed = given.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(t => int.TryParse(t, out var n) ? n : 0).Where(n => n > 0).ToArray();
+            if (parsed.Length > 0) wanted = parsed;
+            else Log.Warn($"bench: PARKLOT_BENCH_LEVELS '{given}' names no level; measuring the usual ones");
+        }
+        return wanted.Select(n => Math.Min(n, count)).Distinct().ToArray();
     }
 
     public void Run(BenchReport report)
@@ -57,25 +71,27 @@ internal sealed class WindowBench(Options options) : IBenchSection
     private void MeasureSize(BenchReport report, int w, int h)
     {
         var bare = new List<FrameStats>();
-        var scenes = new List<(string Label, Func<FrameStats> Measure)> { ("menu", () => MeasureMenu(w, h)) };
-        foreach (var n in Levels()) scenes.Add(($"level {n}, autopilot", () => MeasureLevel(n, w, h)));
+        var scenes = new List<(string Label, double Goal, Func<FrameStats> Measure)> { ("menu", OverheadGoal, () => MeasureMenu(w, h)) };
+        foreach (var n in Levels()) scenes.Add(($"level {n}, autopilot", LessonLevels.Contains(n) && (w, h) == (1280, 720) ? LessonGoal : OverheadGoal, () => MeasureLevel(n, w, h)));
         var results = scenes.ToDictionary(s => s.Label, _ => new List<FrameStats>());
         for (int round = 0; round < Rounds; round++)
         {
             bare.Add(MeasureBare(w, h));
-            foreach (var (label, measure) in scenes) results[label].Add(measure());
+            foreach (var (label, _, measure) in scenes) results[label].Add(measure());
         }
         string size = $"{w}x{h}";
         var b = FrameStats.Median(bare);
         report.Add(Name, $"bare loop shadowed {size} p50 / p99", b.P50, "ms", $"p99 {b.P99:F2}");
-        foreach (var (label, _) in scenes)
+        foreach (var (label, goal, _) in scenes)
         {
             var m = FrameStats.Median(results[label]);
             report.Add(Name, $"{label} {size} p50", m.P50, "ms", "< 16.7", m.P50 < 16.7);
             report.Add(Name, $"{label} {size} p95", m.P95, "ms");
             report.Add(Name, $"{label} {size} p99", m.P99, "ms", "< 16.7", m.P99 < 16.7);
             double ratio = Ratio(results[label], bare, s => s.P50);
-            report.Add(Name, $"{label} {size} / bare loop, p50", ratio, "x", $"<= {OverheadGoal}", ratio <= OverheadGoal);
+            report.Add(Name, $"{label} {size} / bare loop, p50", ratio, "x", $"<= {goal}", ratio <= goal);
+            double tail = Ratio(results[label], bare, s => s.P99);
+            report.Add(Name, $"{label} {size} / bare loop, p99", tail, "x");
             report.Add(Name, $"{label} {size} draw calls", m.DrawCalls, "calls");
             report.Add(Name, $"{label} {size} heap allocated per steady frame", m.Allocated, "bytes", "0", m.Allocated < 1);
             report.Add(Name, $"{label} {size} steady frames that allocated", m.AllocatingShare, "%");

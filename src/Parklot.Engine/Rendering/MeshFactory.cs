@@ -114,6 +114,55 @@ public static class MeshFactory
         return b.Build(name);
     }
 
+    /// <summary>
+    /// A hollow cylinder along Y: outer radius 0.5, inner radius <paramref name="innerRatio"/> × 0.5,
+    /// height 1, with flat rings closing both ends.
+    /// </summary>
+    public static Mesh Tube(int segments, float innerRatio, string name = "tube")
+    {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "a tube needs at least 3 segments");
+        if (innerRatio is <= 0 or >= 1) throw new ArgumentOutOfRangeException(nameof(innerRatio), innerRatio, "the inner radius must lie between 0 and the outer");
+        var b = new Builder();
+        float inner = 0.5f * innerRatio;
+        // Outer wall faces out, inner wall faces the axis.
+        foreach (var (radius, sign) in new[] { (0.5f, 1f), (inner, -1f) })
+        {
+            int first = b.VertexCount;
+            for (int s = 0; s <= segments; s++)
+            {
+                float t = 2 * MathF.PI * s / segments;
+                var d = new Vector3(MathF.Sin(t), 0, MathF.Cos(t));
+                b.Vertex(d * radius + new Vector3(0, -0.5f, 0), d * sign, new((float)s / segments, 1));
+                b.Vertex(d * radius + new Vector3(0, 0.5f, 0), d * sign, new((float)s / segments, 0));
+            }
+            for (int s = 0; s < segments; s++)
+            {
+                int a = first + s * 2;
+                if (sign > 0) b.Quad(a, a + 2, a + 3, a + 1);
+                else b.Quad(a, a + 1, a + 3, a + 2);
+            }
+        }
+        foreach (var y in new[] { -0.5f, 0.5f })
+        {
+            var n = new Vector3(0, MathF.Sign(y), 0);
+            int first = b.VertexCount;
+            for (int s = 0; s <= segments; s++)
+            {
+                float t = 2 * MathF.PI * s / segments;
+                var d = new Vector3(MathF.Sin(t), 0, MathF.Cos(t));
+                b.Vertex(d * 0.5f + new Vector3(0, y, 0), n, new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
+                b.Vertex(d * inner + new Vector3(0, y, 0), n, new(0.5f + d.X * innerRatio * 0.5f, 0.5f + d.Z * innerRatio * 0.5f));
+            }
+            for (int s = 0; s < segments; s++)
+            {
+                int a = first + s * 2;
+                if (y > 0) b.Quad(a + 1, a, a + 2, a + 3);
+                else b.Quad(a, a + 1, a + 3, a + 2);
+            }
+        }
+        return b.Build(name);
+    }
+
     /// <summary>Accumulates vertices and triangles; also used by content code to build its own meshes.</summary>
     public sealed class Builder
     {
@@ -172,6 +221,37 @@ public static class MeshFactory
                 Vertex(Vector3.Transform(mesh.Vertices[i], transform), n, mesh.Uv[i], (mesh.Colors?[i] ?? Color.White) * (tint ?? Color.White));
             }
             foreach (var t in mesh.Triangles) triangles.Add(t + offset);
+        }
+
+        /// <summary>
+        /// Merges vertices that agree in position, normal, texture coordinate and colour, so faces built
+        /// triangle by triangle share their corners. The picture is unchanged; the vertex count, which a
+        /// software renderer pays for on the main thread, drops by a half or more on faceted shapes.
+        /// </summary>
+        public Builder Weld()
+        {
+            var first = new Dictionary<(Vector3, Vector3, Vector2, Color), int>(vertices.Count);
+            var remap = new int[vertices.Count];
+            var (v, n, t, c) = (new List<Vector3>(vertices.Count), new List<Vector3>(vertices.Count), new List<Vector2>(vertices.Count), colors is null ? null : new List<Color>(vertices.Count));
+            static float Q(float x) => MathF.Round(x * 1e4f) / 1e4f;
+            for (int i = 0; i < vertices.Count; i++)
+            {
+                var key = (new Vector3(Q(vertices[i].X), Q(vertices[i].Y), Q(vertices[i].Z)), new Vector3(Q(normals[i].X), Q(normals[i].Y), Q(normals[i].Z)),
+                    new Vector2(Q(uv[i].X), Q(uv[i].Y)), colors?[i] ?? Color.White);
+                if (!first.TryGetValue(key, out var at))
+                {
+                    at = v.Count;
+                    first.Add(key, at);
+                    v.Add(vertices[i]); n.Add(normals[i]); t.Add(uv[i]); c?.Add(colors![i]);
+                }
+                remap[i] = at;
+            }
+            for (int i = 0; i < triangles.Count; i++) triangles[i] = remap[triangles[i]];
+            vertices.Clear(); vertices.AddRange(v);
+            normals.Clear(); normals.AddRange(n);
+            uv.Clear(); uv.AddRange(t);
+            if (colors is not null) { colors.Clear(); colors.AddRange(c!); }
+            return this;
         }
 
         public Mesh Build(string name)

@@ -8,7 +8,7 @@ namespace Parklot.Desktop.Tests.Rendering;
 /// <summary>Back faces are culled, so every uploaded triangle must face where its normals point, whichever way its author wound it.</summary>
 public class MeshWindingTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "plane", "sphere", "cylinder", "cone", "wedge", "reversed box" };
+    public static TheoryData<string> Shapes => new() { "box", "plane", "sphere", "cylinder", "tube", "cone", "wedge", "reversed box" };
 
     private static Mesh Make(string name) => name switch
     {
@@ -16,6 +16,7 @@ public class MeshWindingTests
         "plane" => MeshFactory.UnitPlane,
         "sphere" => MeshFactory.UnitSphere,
         "cylinder" => MeshFactory.UnitCylinder,
+        "tube" => MeshFactory.Tube(9, 0.7f),
         "cone" => LevelArt.ConeMesh,
         "wedge" => LevelArt.WedgeMesh,
         _ => Reversed(MeshFactory.UnitBox),

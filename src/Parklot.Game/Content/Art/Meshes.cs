@@ -6,6 +6,18 @@ namespace Parklot.Game.Content.Art;
 /// <summary>Meshes made in code for level objects.</summary>
 public static class Meshes
 {
+    private static readonly Lazy<Mesh> CrownLazy = new(() => MeshFactory.Sphere(9, 6, "crown"));
+    private static readonly Lazy<Mesh> PostLazy = new(() => MeshFactory.Cylinder(10, "post"));
+
+    /// <summary>
+    /// A sphere of radius 0.5 coarse enough for foliage and post caps: a lot shows dozens of them, and on
+    /// a software renderer every vertex is shaded on the main thread. Smooth normals hide the facets.
+    /// </summary>
+    public static Mesh Crown => CrownLazy.Value;
+
+    /// <summary>A cylinder of radius 0.5 and height 1 along Y, coarse enough for trunks, posts and bollards.</summary>
+    public static Mesh Post => PostLazy.Value;
+
     /// <summary>A cone of base radius 0.5 and height 1 standing on y = 0.</summary>
     public static Mesh Cone(int segments = 20)
     {

@@ -16,7 +16,6 @@ public static class Scenery
     // shadow-sampled pixel costs several times a plain one on a software renderer.
     private static readonly Lazy<Material> BodyMaterial = new(() => new Material("scenery", Color.White) { Unlit = true });
     private static readonly Lazy<Material> GlowMaterial = new(() => new Material("lamp glow", Color.FromHex("#fff3c4")) { Emission = new Color(0.9f, 0.82f, 0.55f), Unlit = true });
-    private static readonly Lazy<Mesh> Crown = new(() => MeshFactory.Sphere(8, 6, "tree crown"));
     private static readonly Lazy<Mesh> Spire = new(() => Meshes.Cone(8));
 
     private static readonly Color[] Leaves = { Color.FromHex("#4f9a3a"), Color.FromHex("#3f8a41"), Color.FromHex("#6aab3c"), Color.FromHex("#2f7a45") };
@@ -128,8 +127,8 @@ public static class Scenery
             else
             {
                 float r = h * 0.34f;
-                b.Append(Crown.Value, Matrix4x4.CreateScale(r * 2.1f, r * 1.8f, r * 2.1f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, h * 0.68f, 0)), leaf);
-                b.Append(Crown.Value, Matrix4x4.CreateScale(r * 1.3f) * Matrix4x4.CreateTranslation(foot + new Vector3(r * 0.5f, h * 0.9f, r * 0.2f)), Color.Lerp(leaf, Color.White, 0.12f));
+                b.Append(Meshes.Crown, Matrix4x4.CreateScale(r * 2.1f, r * 1.8f, r * 2.1f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, h * 0.68f, 0)), leaf);
+                b.Append(Meshes.Crown, Matrix4x4.CreateScale(r * 1.3f) * Matrix4x4.CreateTranslation(foot + new Vector3(r * 0.5f, h * 0.9f, r * 0.2f)), Color.Lerp(leaf, Color.White, 0.12f));
             }
             placed++;
         }
@@ -161,7 +160,9 @@ public static class Scenery
                 {
                     float x = (c + 0.5f) / columns - 0.5f;
                     var p = foot + front * (d / 2 + 0.02f) + across * (x * w) + new Vector3(0, 1.5f + f * 2.6f, 0);
-                    Box(b, p, new Vector3(1.1f, 1.2f, 0.06f), Window, yaw);
+                    // Only the pane's face shows from the lot: a quad, not a box.
+                    b.Append(MeshFactory.UnitPlane, Matrix4x4.CreateScale(1.1f, 1f, 1.2f) * Matrix4x4.CreateRotationX(MathF.PI / 2)
+                        * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(p + front * 0.01f), Window);
                 }
         }
     }

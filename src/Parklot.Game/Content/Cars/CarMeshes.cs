@@ -40,7 +40,7 @@ internal static class CarMeshes
         EndCap(b, zs[0], bot[0], top[0], hw, -1);
         EndCap(b, zs[Samples], bot[Samples], top[Samples], hw, 1);
         Roof(b, s);
-        return b.Build($"{s.Model} shell");
+        return b.Weld().Build($"{s.Model} shell");
     }
 
     /// <summary>Height of a (z, y) polyline at <paramref name="z"/>, held flat beyond its ends.</summary>
@@ -129,7 +129,7 @@ internal static class CarMeshes
         Face(b, brl, brr, trr, trl, new Vector3(0, 0.5f, -1));
         Face(b, brl, bfl, tfl, trl, new Vector3(-1, 0.3f, 0));
         Face(b, brr, bfr, tfr, trr, new Vector3(1, 0.3f, 0));
-        return b.Build($"{s.Model} glass");
+        return b.Weld().Build($"{s.Model} glass");
     }
 
     public readonly record struct House(float BeltRear, float BeltFront, float RoofRear, float RoofFront, float Belt, float Roof, float BaseHalf, float TopHalf);
@@ -165,14 +165,14 @@ internal static class CarMeshes
                     Box(b, new Vector3(x, c.Roof + 0.08f, z + end * (length - 0.1f)), new Vector3(0.06f, 0.1f, 0.1f), Quaternion.Identity);
             }
         }
-        return b.Build($"{s.Model} trim");
+        return b.Weld().Build($"{s.Model} trim");
     }
 
     /// <summary>A tyre of radius 1 and width 1 along X (scaled by the wheel).</summary>
     public static readonly Lazy<Mesh> Tyre = new(() =>
     {
         var b = new MeshFactory.Builder();
-        b.Append(MeshFactory.Cylinder(28), Matrix4x4.CreateScale(2f, 1f, 2f) * Matrix4x4.CreateRotationZ(MathF.PI / 2));
+        b.Append(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(2f, 1f, 2f) * Matrix4x4.CreateRotationZ(MathF.PI / 2));
         return b.Build("tyre");
     });
 
@@ -184,13 +184,9 @@ internal static class CarMeshes
     {
         var b = new MeshFactory.Builder();
         var sideways = Matrix4x4.CreateRotationZ(MathF.PI / 2);
-        const int Lip = 20;
-        for (int i = 0; i < Lip; i++)
-        {
-            var spin = Matrix4x4.CreateRotationX(i * MathF.PI * 2 / Lip);
-            b.Append(MeshFactory.UnitBox, Matrix4x4.CreateScale(1.05f, 0.09f, 0.22f) * Matrix4x4.CreateTranslation(0, 0.64f, 0) * spin);
-        }
-        b.Append(MeshFactory.Cylinder(16), Matrix4x4.CreateScale(0.36f, 1.1f, 0.36f) * sideways);
+        // The lip is one ring rather than a chain of blocks: a fifth of the vertices for the same outline.
+        b.Append(MeshFactory.Tube(14, 0.595f / 0.685f), Matrix4x4.CreateScale(1.37f, 1.05f, 1.37f) * sideways);
+        b.Append(MeshFactory.Cylinder(10), Matrix4x4.CreateScale(0.36f, 1.1f, 0.36f) * sideways);
         for (int i = 0; i < 5; i++)
         {
             var spin = Matrix4x4.CreateRotationX(i * MathF.PI * 2 / 5);
@@ -221,9 +217,10 @@ internal static class CarMeshes
         if (n.LengthSquared() < 1e-12f) return;
         n = Vector3.Normalize(n);
         if (Vector3.Dot(n, outward) < 0) { (c1, c2) = (c2, c1); n = -n; }
-        int i0 = b.Vertex(a, n, new Vector2(0, 0));
-        int i1 = b.Vertex(c1, n, new Vector2(1, 0));
-        int i2 = b.Vertex(c2, n, new Vector2(1, 1));
+        // No texture on a car: without distinct UVs, Weld can share the corners of neighbouring triangles.
+        int i0 = b.Vertex(a, n, Vector2.Zero);
+        int i1 = b.Vertex(c1, n, Vector2.Zero);
+        int i2 = b.Vertex(c2, n, Vector2.Zero);
         b.Triangle(i0, i1, i2);
     }
 }

@@ -27,17 +27,17 @@ public static partial class LevelBuilder
                 break;
             case LevelObjectType.Bollard:
                 go.Tag = o.Tag ?? BarrierTag;
-                Visual(go, "post", MeshFactory.UnitCylinder, LevelArt.Hazard, new Vector3(0, s.Y / 2, 0), s);
-                Visual(go, "cap", MeshFactory.UnitSphere, LevelArt.Hazard, new Vector3(0, s.Y, 0), new Vector3(s.X, s.X * 0.6f, s.Z));
+                Visual(go, "post", Meshes.Post, LevelArt.Hazard, new Vector3(0, s.Y / 2, 0), s);
+                Visual(go, "cap", Meshes.Crown, LevelArt.Hazard, new Vector3(0, s.Y, 0), new Vector3(s.X, s.X * 0.6f, s.Z));
                 AddBoxCollider(go, new Vector3(0, s.Y / 2, 0), s, trigger: false);
                 break;
             case LevelObjectType.Tree:
-                Visual(go, "trunk", MeshFactory.UnitCylinder, DecorArt.Bark, new Vector3(0, s.Y * 0.25f, 0), new Vector3(s.X * 0.12f, s.Y * 0.5f, s.Z * 0.12f));
-                Visual(go, "crown", MeshFactory.UnitSphere, DecorArt.Leaves, new Vector3(0, s.Y * 0.62f, 0), new Vector3(s.X, s.Y * 0.55f, s.Z));
-                Visual(go, "top", MeshFactory.UnitSphere, DecorArt.LeavesDark, new Vector3(s.X * 0.1f, s.Y * 0.85f, -s.Z * 0.08f), new Vector3(s.X * 0.6f, s.Y * 0.32f, s.Z * 0.6f));
+                Visual(go, "trunk", Meshes.Post, DecorArt.Bark, new Vector3(0, s.Y * 0.25f, 0), new Vector3(s.X * 0.12f, s.Y * 0.5f, s.Z * 0.12f));
+                Visual(go, "crown", Meshes.Crown, DecorArt.Leaves, new Vector3(0, s.Y * 0.62f, 0), new Vector3(s.X, s.Y * 0.55f, s.Z));
+                Visual(go, "top", Meshes.Crown, DecorArt.LeavesDark, new Vector3(s.X * 0.1f, s.Y * 0.85f, -s.Z * 0.08f), new Vector3(s.X * 0.6f, s.Y * 0.32f, s.Z * 0.6f));
                 break;
             case LevelObjectType.Lamp:
-                Visual(go, "post", MeshFactory.UnitCylinder, DecorArt.Post, new Vector3(0, s.Y / 2, 0), new Vector3(s.X * 0.5f, s.Y, s.Z * 0.5f));
+                Visual(go, "post", Meshes.Post, DecorArt.Post, new Vector3(0, s.Y / 2, 0), new Vector3(s.X * 0.5f, s.Y, s.Z * 0.5f));
                 Visual(go, "arm", MeshFactory.UnitBox, DecorArt.Post, new Vector3(0, s.Y, s.X * 2f), new Vector3(s.X * 0.4f, s.X * 0.3f, s.X * 4.2f));
                 Visual(go, "lamp", MeshFactory.UnitBox, DecorArt.Lamp, new Vector3(0, s.Y - s.X * 0.25f, s.X * 3.8f), new Vector3(s.X * 1.4f, s.X * 0.35f, s.X * 2f));
                 break;

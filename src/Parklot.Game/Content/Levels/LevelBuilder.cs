@@ -132,7 +132,7 @@ public static partial class LevelBuilder
         go.Tag = o.Tag ?? BarrierTag;
         var s = o.Size;
         Visual(go, "cone", LevelArt.ConeMesh, LevelArt.Cone, Vector3.Zero, s);
-        Visual(go, "band", MeshFactory.UnitCylinder, LevelArt.Paint, new Vector3(0, s.Y * 0.52f, 0), new Vector3(s.X * 0.53f, s.Y * 0.12f, s.Z * 0.53f));
+        Visual(go, "band", Meshes.Post, LevelArt.Paint, new Vector3(0, s.Y * 0.52f, 0), new Vector3(s.X * 0.53f, s.Y * 0.12f, s.Z * 0.53f));
         Visual(go, "base", MeshFactory.UnitBox, LevelArt.Cone, new Vector3(0, 0.02f, 0), new Vector3(s.X * 1.15f, 0.04f, s.Z * 1.15f));
         AddBoxCollider(go, new Vector3(0, s.Y / 2, 0), new Vector3(s.X * 0.8f, s.Y, s.Z * 0.8f), trigger: false);
     }
@@ -212,8 +212,8 @@ public static partial class LevelBuilder
         // A parent with a child "pSphere1" carrying the collider; its second child is the mesh that blinks.
         var s = o.Size;
         var sphere = Child(go, "pSphere1");
-        Visual(sphere, "casing", MeshFactory.UnitCylinder, LevelArt.Mine, new Vector3(0, s.Y * 0.4f, 0), new Vector3(s.X, s.Y * 0.8f, s.Z), isStatic: false);
-        Visual(sphere, "light", MeshFactory.UnitSphere, LevelArt.MineLight, new Vector3(0, s.Y * 0.8f, 0), new Vector3(s.X * 0.35f, s.Y * 0.6f, s.Z * 0.35f), isStatic: false);
+        Visual(sphere, "casing", Meshes.Post, LevelArt.Mine, new Vector3(0, s.Y * 0.4f, 0), new Vector3(s.X, s.Y * 0.8f, s.Z), isStatic: false);
+        Visual(sphere, "light", Meshes.Crown, LevelArt.MineLight, new Vector3(0, s.Y * 0.8f, 0), new Vector3(s.X * 0.35f, s.Y * 0.6f, s.Z * 0.35f), isStatic: false);
         AddBoxCollider(sphere, new Vector3(0, s.Y / 2, 0), s, trigger: false);
         AddMine(sphere, o.Mine ?? new MineSettings());
     }
