@@ -75,7 +75,9 @@ public static class MeshFactory
             for (int s = 0; s < segments; s++)
             {
                 int a = r * stride + s;
-                b.Quad(a, a + 1, a + stride + 1, a + stride);
+                // The first and last rings meet at a pole: each of their quads is one real triangle.
+                if (r > 0) b.Triangle(a, a + 1, a + stride + 1);
+                if (r < rings - 1) b.Triangle(a, a + stride + 1, a + stride);
             }
         return b.Build(name);
     }

@@ -7,6 +7,7 @@ namespace Parklot.Game.Content.Art;
 public static class Meshes
 {
     private static readonly Lazy<Mesh> CrownLazy = new(() => MeshFactory.Sphere(9, 6, "crown"));
+    private static readonly Lazy<Mesh> FarCrownLazy = new(() => MeshFactory.Sphere(7, 4, "far crown"));
     private static readonly Lazy<Mesh> PostLazy = new(() => MeshFactory.Cylinder(10, "post"));
 
     /// <summary>
@@ -14,6 +15,9 @@ public static class Meshes
     /// a software renderer every vertex is shaded on the main thread. Smooth normals hide the facets.
     /// </summary>
     public static Mesh Crown => CrownLazy.Value;
+
+    /// <summary>The crown of the town's trees beyond the lot, coarser again: they are many, small on screen and lit once.</summary>
+    public static Mesh FarCrown => FarCrownLazy.Value;
 
     /// <summary>A cylinder of radius 0.5 and height 1 along Y, coarse enough for trunks, posts and bollards.</summary>
     public static Mesh Post => PostLazy.Value;

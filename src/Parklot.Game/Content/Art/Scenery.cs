@@ -127,8 +127,8 @@ public static class Scenery
             else
             {
                 float r = h * 0.34f;
-                b.Append(Meshes.Crown, Matrix4x4.CreateScale(r * 2.1f, r * 1.8f, r * 2.1f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, h * 0.68f, 0)), leaf);
-                b.Append(Meshes.Crown, Matrix4x4.CreateScale(r * 1.3f) * Matrix4x4.CreateTranslation(foot + new Vector3(r * 0.5f, h * 0.9f, r * 0.2f)), Color.Lerp(leaf, Color.White, 0.12f));
+                b.Append(Meshes.FarCrown, Matrix4x4.CreateScale(r * 2.1f, r * 1.8f, r * 2.1f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, h * 0.68f, 0)), leaf);
+                b.Append(Meshes.FarCrown, Matrix4x4.CreateScale(r * 1.3f) * Matrix4x4.CreateTranslation(foot + new Vector3(r * 0.5f, h * 0.9f, r * 0.2f)), Color.Lerp(leaf, Color.White, 0.12f));
             }
             placed++;
         }

@@ -32,13 +32,13 @@ public static class CarBuilder
     private static readonly Lazy<Material> BrakeLampLazy = new(() => new Material("brake lamp", Color.FromHex("#ff2a2a")) { Unlit = true });
     private static readonly Lazy<Material> ReverseLampLazy = new(() => new Material("reverse lamp", Color.FromHex("#f4f8ff")) { Unlit = true });
     private sealed record ModelMeshes(Mesh Shell, Mesh Glass, Mesh Trim, CarLampMeshes.Set Lamps);
-    private static readonly Dictionary<string, ModelMeshes> MeshCache = new();
+    private static readonly Dictionary<(string Model, int Samples), ModelMeshes> MeshCache = new();
 
     /// <summary>The drivable car of <paramref name="shape"/>, painted <paramref name="paint"/>, tagged "Player".</summary>
     public static GameObject Drivable(CarShape shape, Color paint, string name)
     {
         var root = new GameObject(name) { Tag = "Player" };
-        Model(root, shape, paint);
+        Model(root, shape, paint, CarMeshes.DrivenSamples);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = shape.Mass;
         body.Drag = 0.05f;
@@ -76,10 +76,10 @@ public static class CarBuilder
     /// <summary>A parked car of <paramref name="shape"/> under <paramref name="parent"/>: the model, static wheels and one box collider.</summary>
     public static void Parked(GameObject parent, CarShape shape, Color paint)
     {
-        Model(parent, shape, paint);
+        Model(parent, shape, paint, CarMeshes.ParkedSamples);
         for (int i = 0; i < 4; i++)
         {
-            var wheel = WheelModel(parent, shape, WheelNames[i]);
+            var wheel = WheelModel(parent, shape, WheelNames[i], parked: true);
             wheel.Transform.LocalPosition = WheelCentre(shape, i);
         }
         foreach (var r in parent.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = true;
@@ -93,12 +93,13 @@ public static class CarBuilder
     public static Vector3 WheelCentre(CarShape s, int i)
         => new((i % 2 == 0 ? -1 : 1) * s.Track / 2, s.WheelRadius, (i < 2 ? 1 : -1) * s.Wheelbase / 2);
 
-    private static void Model(GameObject root, CarShape s, Color paint)
+    private static void Model(GameObject root, CarShape s, Color paint, int samples)
     {
         ModelMeshes meshes;
+        var key = (s.Model, samples);
         lock (MeshCache)
-            if (!MeshCache.TryGetValue(s.Model, out meshes!))
-                MeshCache[s.Model] = meshes = new ModelMeshes(CarMeshes.Shell(s), CarMeshes.Glass(s), CarMeshes.Trim(s), CarLampMeshes.For(s));
+            if (!MeshCache.TryGetValue(key, out meshes!))
+                MeshCache[key] = meshes = new ModelMeshes(CarMeshes.Shell(s, samples), CarMeshes.Glass(s), CarMeshes.Trim(s), CarLampMeshes.For(s));
         Visual(root, BodyName, meshes.Shell, LevelArt.CarPaint(paint));
         Visual(root, "Glass", meshes.Glass, CarGlassLazy.Value);
         Visual(root, "Trim", meshes.Trim, TrimLazy.Value);
@@ -154,12 +155,12 @@ public static class CarBuilder
         return behaviour;
     }
 
-    private static GameObject WheelModel(GameObject root, CarShape s, string label)
+    private static GameObject WheelModel(GameObject root, CarShape s, string label, bool parked = false)
     {
         var model = Child(root, $"Wheel Model {label}");
-        var tyre = Visual(model, "Tyre", CarMeshes.Tyre.Value, LevelArt.Tyre);
+        var tyre = Visual(model, "Tyre", (parked ? CarMeshes.ParkedTyre : CarMeshes.Tyre).Value, LevelArt.Tyre);
         tyre.Transform.LocalScale = new Vector3(s.TyreWidth, s.WheelRadius, s.WheelRadius);
-        var rim = Visual(model, "Rim", CarMeshes.Rim.Value, s.DarkRims ? DarkRimLazy.Value : ChromeRimLazy.Value);
+        var rim = Visual(model, "Rim", (parked ? CarMeshes.ParkedRim : CarMeshes.Rim).Value, s.DarkRims ? DarkRimLazy.Value : ChromeRimLazy.Value);
         rim.Transform.LocalScale = new Vector3(s.TyreWidth * 1.02f, s.WheelRadius, s.WheelRadius);
         return model;
     }

@@ -7,25 +7,29 @@ namespace Parklot.Game.Content.Cars;
 /// <summary>The generated meshes of a car: the painted shell (body, roof, pillars, mirrors), the glass, the dark trim and the wheel parts.</summary>
 internal static class CarMeshes
 {
-    private const int Samples = 56;
+    /// <summary>Slices of the side profile along the car: the driven car is seen close up.</summary>
+    public const int DrivenSamples = 56;
+
+    /// <summary>Parked cars stand metres away and there are a dozen of them: a coarser profile reads the same.</summary>
+    public const int ParkedSamples = 22;
     private const float Shoulder = 0.09f;
 
     /// <summary>The lower body: the side profile extruded across the width, bevelled shoulders, arches over the wheels; plus roof, pillars and mirrors.</summary>
-    public static Mesh Shell(CarShape s)
+    public static Mesh Shell(CarShape s, int samples = DrivenSamples)
     {
         var b = new MeshFactory.Builder();
         float hw = s.Width / 2, z0 = -s.Length / 2, z1 = s.Length / 2;
-        var top = new float[Samples + 1];
-        var bot = new float[Samples + 1];
-        var zs = new float[Samples + 1];
-        for (int i = 0; i <= Samples; i++)
+        var top = new float[samples + 1];
+        var bot = new float[samples + 1];
+        var zs = new float[samples + 1];
+        for (int i = 0; i <= samples; i++)
         {
-            float z = z0 + (z1 - z0) * i / Samples;
+            float z = z0 + (z1 - z0) * i / samples;
             zs[i] = z;
             top[i] = Profile(s.BodyLine, z);
             bot[i] = Bottom(s, z);
         }
-        for (int i = 0; i < Samples; i++)
+        for (int i = 0; i < samples; i++)
         {
             float za = zs[i], zb = zs[i + 1];
             foreach (int side in new[] { -1, 1 })
@@ -38,7 +42,7 @@ internal static class CarMeshes
             Face(b, new(-hw, bot[i], za), new(hw, bot[i], za), new(hw, bot[i + 1], zb), new(-hw, bot[i + 1], zb), -Vector3.UnitY);
         }
         EndCap(b, zs[0], bot[0], top[0], hw, -1);
-        EndCap(b, zs[Samples], bot[Samples], top[Samples], hw, 1);
+        EndCap(b, zs[samples], bot[samples], top[samples], hw, 1);
         Roof(b, s);
         return b.Weld().Build($"{s.Model} shell");
     }
@@ -193,6 +197,22 @@ internal static class CarMeshes
             b.Append(MeshFactory.UnitBox, Matrix4x4.CreateScale(1.04f, 0.5f, 0.13f) * Matrix4x4.CreateTranslation(0, 0.38f, 0) * spin);
         }
         return b.Build("rim");
+    });
+
+    /// <summary>A parked car's tyre: the same size as <see cref="Tyre"/>, with a coarser outline.</summary>
+    public static readonly Lazy<Mesh> ParkedTyre = new(() =>
+    {
+        var b = new MeshFactory.Builder();
+        b.Append(MeshFactory.Cylinder(12), Matrix4x4.CreateScale(2f, 1f, 2f) * Matrix4x4.CreateRotationZ(MathF.PI / 2));
+        return b.Build("parked tyre");
+    });
+
+    /// <summary>A parked car's rim: a plain disc as wide as the spoked rim's face; nobody sees spokes that never turn.</summary>
+    public static readonly Lazy<Mesh> ParkedRim = new(() =>
+    {
+        var b = new MeshFactory.Builder();
+        b.Append(MeshFactory.Cylinder(10), Matrix4x4.CreateScale(1.3f, 1.04f, 1.3f) * Matrix4x4.CreateRotationZ(MathF.PI / 2));
+        return b.Build("parked rim");
     });
 
     private static void Pillar(MeshFactory.Builder b, Vector3 from, Vector3 to, float thickness)
