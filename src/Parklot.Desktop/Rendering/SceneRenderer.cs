@@ -20,46 +20,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
     private readonly GpuCache cache = new();
-    private readonly Shader shader;
+    private readonly ScenePrograms programs;
     private Raylib_cs.Material material;
-    private readonly int locLightVp, locShadow;
-    private readonly int locFarColor;
-    private readonly int locTiling, locSunDir, locSunColor, locAmbient, locSky, locEmission, locSurface, locFog, locFogColor;
     private readonly List<MeshRenderer> transparent = new(64);
+    private readonly List<MeshRenderer> floors = new(16);
     private readonly List<MeshRenderer> backdrop = new(64);
     private readonly Comparison<MeshRenderer> farthestFirst;
     private Vector3 sortFrom;
     private ViewFrustum view;
     private readonly ShadowMap? shadows;
 
+    /// <summary>An opaque mesh wider than this (metres, either way across) is a floor: drawn after the rest, so the depth test spares what stands on it.</summary>
+    private const float FloorSpan = 24f;
+
     public SceneRenderer()
     {
         if (ShadowsEnabled) shadows = new ShadowMap(1024);
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(ShadowsEnabled), Shaders.LitFragment(ShadowsEnabled, shadows?.Compares == true));
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile on this GPU driver");
-        shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
-        locTiling = Raylib.GetShaderLocation(shader, "tiling");
-        locFarColor = Raylib.GetShaderLocation(shader, "farColor");
-        locSunDir = Raylib.GetShaderLocation(shader, "sunDirection");
-        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambientColor");
-        locSky = Raylib.GetShaderLocation(shader, "skyColor");
-        locEmission = Raylib.GetShaderLocation(shader, "emission");
-        locSurface = Raylib.GetShaderLocation(shader, "surface");
-        locFog = Raylib.GetShaderLocation(shader, "fogParams");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        programs = new ScenePrograms(ShadowsEnabled, shadows?.Compares == true);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = programs.Get(ShaderFeatures.Lit).Shader;
         // Made once: a lambda capturing the camera position would allocate every frame there is glass to sort.
         farthestFirst = (a, b) =>
             Vector3.DistanceSquared(b.Transform.Position, sortFrom).CompareTo(Vector3.DistanceSquared(a.Transform.Position, sortFrom));
-        if (shadows is not null)
-        {
-            shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(shader, "shadowMap");
-            material.Maps[(int)MaterialMapIndex.Brdf].Texture = shadows.DepthTexture;
-        }
-        locLightVp = Raylib.GetShaderLocation(shader, "lightVP");
-        locShadow = Raylib.GetShaderLocation(shader, "shadowParams");
+        if (shadows is not null) material.Maps[(int)MaterialMapIndex.Brdf].Texture = shadows.DepthTexture;
         Assets.UnloadUnusedRequested += OnUnloadUnused;
     }
 
@@ -110,19 +93,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
 
-        SetFrameUniforms(camPos);
+        var lightVp = Matrix4x4.Identity;
+        var shadowParams = Vector2.Zero;
         if (shadows is not null)
         {
             var sunDir = Light.Sun?.Direction ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
-            var lightVp = shadows.Render(FocusPoint(camPos, fwd), Flip(sunDir), MeshRenderer.Active, cache, FlipZ);
-            Raylib.SetShaderValueMatrix(shader, locLightVp, lightVp);
-            Raylib.SetShaderValue(shader, locShadow, new Vector2(Light.Sun is { Shadows: true } ? 1 : 0, 1f / shadows.Size), ShaderUniformDataType.Vec2);
+            lightVp = shadows.Render(FocusPoint(camPos, fwd), Flip(sunDir), MeshRenderer.Active, cache, FlipZ);
+            shadowParams = new Vector2(Light.Sun is { Shadows: true } ? 1 : 0, 1f / shadows.Size);
             DrawCalls += shadows.DrawCalls;
         }
-        else
-        {
-            Raylib.SetShaderValue(shader, locShadow, Vector2.Zero, ShaderUniformDataType.Vec2);
-        }
+        SetFrameUniforms(camPos, lightVp, shadowParams);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(rlCam);
         Rlgl.EnableBackfaceCulling();
@@ -131,6 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             * Matrix4x4.CreatePerspectiveFieldOfView(rlCam.FovY * MathF.PI / 180f, aspect, cam.NearClip, cam.FarClip));
 
         transparent.Clear();
+        floors.Clear();
         backdrop.Clear();
         var all = MeshRenderer.Active;
         for (int i = 0; i < all.Count; i++)
@@ -139,9 +120,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.Enabled || r.Material is null) continue;
             if (r.Material.Transparent) { transparent.Add(r); continue; }
             if (r.DrawLast) { backdrop.Add(r); continue; }
+            if (IsFloor(r)) { floors.Add(r); continue; }
             DrawOne(r);
         }
-        // After the scene, so the depth test rejects what the lot already covers (fill rate is the cost here).
+        // After what stands on them, so the depth test rejects the pixels cars and walls cover (fill rate is the cost here).
+        foreach (var r in floors) DrawOne(r);
         foreach (var r in backdrop) DrawOne(r);
         if (transparent.Count > 0)
         {
@@ -173,6 +156,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, bottom, ToRaylib(zenith), ToRaylib(RenderSettings.FogColor));
     }
 
+    private static bool IsFloor(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        if (mesh is null) return false;
+        var (min, max) = mesh.Bounds;
+        var scale = r.Transform.LossyScale;
+        return MathF.Abs((max.X - min.X) * scale.X) > FloorSpan || MathF.Abs((max.Z - min.Z) * scale.Z) > FloorSpan;
+    }
+
     private void DrawOne(MeshRenderer r)
     {
         var mesh = r.Mesh;
@@ -181,34 +173,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!view.Sees(mesh, world)) return;
         var m = r.Material!;
         var gpu = cache.GetMesh(mesh);
+        var program = programs.Get(ScenePrograms.FeaturesOf(m, mesh));
+        material.Shader = program.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.GetTexture(m.MainTexture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
-        var tiling = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
-        Raylib.SetShaderValue(shader, locTiling, tiling, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locFarColor, cache.FarColor(m.MainTexture), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locEmission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locSurface, new Vector2(m.Smoothness, m.Unlit ? 1f : 0f), ShaderUniformDataType.Vec2);
+        ScenePrograms.SetSurface(program, m, cache.FarColor(m.MainTexture));
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         DrawCalls++;
     }
 
-    private void SetFrameUniforms(Vector3 camPos)
+    private void SetFrameUniforms(Vector3 camPos, Matrix4x4 lightVp, Vector2 shadowParams)
     {
         var sun = Light.Sun;
         var dir = sun is not null ? sun.Direction : Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
         var sunColor = sun is not null ? sun.Color * sun.Intensity : EngineColor.Black;
-        Raylib.SetShaderValue(shader, locSunDir, Flip(Vector3.Normalize(dir)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locSunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B), ShaderUniformDataType.Vec3);
         var a = RenderSettings.AmbientColor;
-        Raylib.SetShaderValue(shader, locAmbient, new Vector3(a.R, a.G, a.B), ShaderUniformDataType.Vec3);
         var s = RenderSettings.SkyColor;
-        Raylib.SetShaderValue(shader, locSky, new Vector3(s.R, s.G, s.B), ShaderUniformDataType.Vec3);
-        var fog = new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog ? 1 : 0, 0);
-        Raylib.SetShaderValue(shader, locFog, fog, ShaderUniformDataType.Vec4);
         var fc = RenderSettings.FogColor;
-        Raylib.SetShaderValue(shader, locFogColor, new Vector3(fc.R, fc.G, fc.B), ShaderUniformDataType.Vec3);
-        var viewPos = Flip(camPos);
-        Raylib.SetShaderValue(shader, shader.Locs[(int)ShaderLocationIndex.VectorView], viewPos, ShaderUniformDataType.Vec3);
+        float span = MathF.Max(RenderSettings.FogEnd - RenderSettings.FogStart, 0.001f);
+        programs.SetFrame(new ScenePrograms.FrameValues
+        {
+            SunDirection = Flip(Vector3.Normalize(dir)),
+            SunColor = new Vector3(sunColor.R, sunColor.G, sunColor.B),
+            Ambient = new Vector3(a.R, a.G, a.B),
+            Sky = new Vector3(s.R, s.G, s.B),
+            Fog = new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog ? 1 : 0, 1f / span),
+            FogColor = new Vector3(fc.R, fc.G, fc.B),
+            ViewPos = Flip(camPos),
+            LightVp = lightVp,
+            ShadowParams = shadowParams,
+        });
     }
 
     /// <summary>Where the shadowed area is centred: the ground point the camera looks at, not too near nor too far (raylib space).</summary>
@@ -233,8 +227,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Assets.UnloadUnusedRequested -= OnUnloadUnused;
         shadows?.Dispose();
         cache.Dispose();
-        // The material's maps array is ours; the shader is unloaded separately.
+        // The material's maps array is ours; the programs are unloaded separately.
         material.Shader = new Shader();
-        Raylib.UnloadShader(shader);
+        programs.Dispose();
     }
 }
