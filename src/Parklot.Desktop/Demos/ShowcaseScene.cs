@@ -6,7 +6,7 @@ using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Demos;
 
-/// <summary>A lit lot with a few blocks under the game's camera rig (drag to orbit, scroll to zoom): the renderer's smoke test.</summary>
+/// <summary>A lit lot with a few blocks, one sliding to and fro, under the game's camera rig (drag to orbit, scroll to zoom): the renderer's smoke test.</summary>
 internal static class ShowcaseScene
 {
     public const string Name = "demo";
@@ -61,6 +61,16 @@ internal static class ShowcaseScene
         ball.Transform.LocalScale = new Vector3(2f);
         ball.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitSphere;
         ball.AddComponent<MeshRenderer>().Material = new Material("chrome", new Color(0.85f, 0.87f, 0.9f)) { Smoothness = 0.95f };
+
+        // A moving caster over the cached shadow map: its shadow must follow it and leave nothing behind.
+        var slider = scene.Create("Slider");
+        slider.Transform.LocalPosition = new Vector3(-8f, 0.6f, -6f);
+        slider.Transform.LocalScale = new Vector3(1.6f, 1.2f, 1.6f);
+        slider.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitBox;
+        slider.AddComponent<MeshRenderer>().Material = new Material("slider paint", Color.FromHex("#e67e22")) { Smoothness = 0.5f };
+        var slide = new AnimationTrack(AnimatedProperty.Position,
+            [new AnimationKey(0, new Vector4(-8f, 0.6f, -6f, 0)), new AnimationKey(2, new Vector4(-3f, 0.6f, -6f, 0)), new AnimationKey(4, new Vector4(-8f, 0.6f, -6f, 0))]);
+        slider.AddComponent<Animator>().Play(new AnimationClip("slide", [slide]));
 
         GameplayCamera.Rig(scene, out var rig, fieldOfView: 55);
         rig.Transform.Position = new Vector3(0, -0.5f, 2f); // its pivot sits a metre above, on the lot's centre

@@ -64,13 +64,13 @@ internal static unsafe partial class GlDepth
         bindTexture(Texture2D, 0);
     }
 
-    /// <summary>Copies the whole depth of <paramref name="from"/> into <paramref name="to"/> (both <paramref name="size"/>²).</summary>
-    public static void Copy(uint from, uint to, int size)
+    /// <summary>Copies the depth of <paramref name="from"/> inside x0..x1 × y0..y1 (texels, end exclusive) into the same place of <paramref name="to"/>.</summary>
+    public static void Copy(uint from, uint to, int x0, int y0, int x1, int y1)
     {
         Rlgl.DrawRenderBatchActive();
         bindFramebuffer(ReadFramebuffer, from);
         bindFramebuffer(DrawFramebuffer, to);
-        blitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
+        blitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, DepthBufferBit, Nearest);
         bindFramebuffer(ReadFramebuffer, 0);
         bindFramebuffer(DrawFramebuffer, 0);
     }

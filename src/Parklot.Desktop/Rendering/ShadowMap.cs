@@ -7,8 +7,9 @@ namespace Parklot.Desktop.Rendering;
 /// <summary>
 /// A depth map of the scene seen from the sun, covering a square around a focus point. The static
 /// casters' depth is kept in a map of its own and redrawn only when the covered square, the sun or
-/// the static geometry changes; each frame that something else moved, it is copied into the map the
-/// scene reads and only the moving casters are drawn over it. A frame where nothing moved draws nothing.
+/// the static geometry changes; each frame that something else moved, the part of it the moving
+/// casters covered last frame and cover now is copied back into the map the scene reads, and only the
+/// moving casters are drawn over it. A frame where nothing moved draws nothing.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -22,6 +23,16 @@ internal sealed class ShadowMap : IDisposable
     private int staticKey, movingKey;
     private bool hasContent;
     private Matrix4x4 lightVp;
+    private TexelRect lastMoving;
+
+    /// <summary>A rectangle of map texels, x0/y0 inclusive, x1/y1 exclusive; empty when x1 &lt;= x0.</summary>
+    private readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
+    {
+        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+
+        public TexelRect Union(TexelRect o) => IsEmpty ? o : o.IsEmpty ? this
+            : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+    }
 
     /// <summary>Width of ground the map covers, metres.</summary>
     public float Extent { get; set; } = 40f;
@@ -40,7 +51,8 @@ internal sealed class ShadowMap : IDisposable
     {
         Size = size;
         target = CreateTarget(size);
-        canCopy = GlDepth.Available;
+        // PARKLOT_SHADOW_CACHE=0 redraws every caster each frame: the reference picture when a driver's shadows look wrong.
+        canCopy = GlDepth.Available && Environment.GetEnvironmentVariable("PARKLOT_SHADOW_CACHE") != "0";
         staticTarget = canCopy ? CreateTarget(size) : default;
         Compares = GlDepth.CanCompare;
         if (Compares) GlDepth.EnableCompare(target.Depth.Id);
@@ -72,7 +84,9 @@ internal sealed class ShadowMap : IDisposable
         focus = new Vector3(MathF.Round(focus.X / step) * step, focus.Y, MathF.Round(focus.Z / step) * step);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var cam = new Camera3D { Position = focus - dir * LightDistance, Target = focus, Up = up, FovY = Extent, Projection = CameraProjection.Orthographic };
-        var frustum = new ViewFrustum(Matrix4x4.CreateLookAt(cam.Position, focus, up) * Matrix4x4.CreateOrthographic(Extent, Extent, Near, Far));
+        var lightMatrix = Matrix4x4.CreateLookAt(cam.Position, focus, up) * Matrix4x4.CreateOrthographic(Extent, Extent, Near, Far);
+        var frustum = new ViewFrustum(lightMatrix);
+        var movingRect = default(TexelRect);
 
         var statics = new HashCode();
         statics.Add(focus);
@@ -91,7 +105,11 @@ internal sealed class ShadowMap : IDisposable
             key.Add(r);
             key.Add(mesh.Version);
             AddPose(ref key, world);
-            if (!r.IsStatic || !canCopy) moving.Add((r, world));
+            if (!r.IsStatic || !canCopy)
+            {
+                moving.Add((r, world));
+                movingRect = movingRect.Union(Footprint(mesh, world, lightMatrix));
+            }
         }
         int newStatic = statics.ToHashCode(), newMoving = movers.ToHashCode();
         bool staticChanged = !hasContent || newStatic != staticKey;
@@ -112,7 +130,13 @@ internal sealed class ShadowMap : IDisposable
             }
             End();
         }
-        if (canCopy) GlDepth.Copy(staticTarget.Id, target.Id, Size);
+        if (canCopy)
+        {
+            // Restore only where a moving caster was or now is: the rest of the map already holds the static depth.
+            var dirty = staticChanged ? new TexelRect(0, 0, Size, Size) : movingRect.Union(lastMoving);
+            if (!dirty.IsEmpty) GlDepth.Copy(staticTarget.Id, target.Id, dirty.X0, dirty.Y0, dirty.X1, dirty.Y1);
+        }
+        lastMoving = movingRect;
         Begin(target, cam, clear: !canCopy);
         foreach (var (r, world) in moving) DrawCaster(r.Mesh!, world, cache);
         End();
@@ -120,6 +144,24 @@ internal sealed class ShadowMap : IDisposable
         movingKey = newMoving;
         hasContent = true;
         return lightVp;
+    }
+
+    /// <summary>The map texels a mesh's world box can darken, with a margin for the filtered lookup.</summary>
+    private TexelRect Footprint(Parklot.Engine.Rendering.Mesh mesh, in Matrix4x4 world, in Matrix4x4 lightMatrix)
+    {
+        var (centre, half) = ViewFrustum.WorldBox(mesh.Bounds.Min, mesh.Bounds.Max, world);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = centre + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var p = Vector4.Transform(new Vector4(corner, 1), lightMatrix);
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+        }
+        int T(float ndc) => (int)((ndc * 0.5f + 0.5f) * Size);
+        const int Margin = 3;
+        return new TexelRect(Math.Clamp(T(x0) - Margin, 0, Size), Math.Clamp(T(y0) - Margin, 0, Size),
+            Math.Clamp(T(x1) + Margin + 1, 0, Size), Math.Clamp(T(y1) + Margin + 1, 0, Size));
     }
 
     /// <summary>
