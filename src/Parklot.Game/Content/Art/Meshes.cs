@@ -8,6 +8,20 @@ public static class Meshes
 {
     private static readonly Lazy<Mesh> CrownLazy = new(() => MeshFactory.Sphere(9, 6, "crown"));
     private static readonly Lazy<Mesh> FarCrownLazy = new(() => MeshFactory.Sphere(7, 4, "far crown"));
+    private static readonly Lazy<Mesh> BlockLazy = new(() =>
+    {
+        // The unit box without its underside, which stands on the ground and is never seen.
+        var box = MeshFactory.UnitBox;
+        var b = new MeshFactory.Builder();
+        int[] map = new int[box.Vertices.Length];
+        for (int i = 0; i < map.Length; i++) map[i] = box.Normals[i].Y < -0.5f ? -1 : b.Vertex(box.Vertices[i], box.Normals[i], box.Uv[i]);
+        for (int t = 0; t < box.Triangles.Length; t += 3)
+        {
+            int a = map[box.Triangles[t]], c = map[box.Triangles[t + 1]], d = map[box.Triangles[t + 2]];
+            if (a >= 0 && c >= 0 && d >= 0) b.Triangle(a, c, d);
+        }
+        return b.Build("block");
+    });
     private static readonly Lazy<Mesh> PostLazy = new(() => MeshFactory.Cylinder(10, "post"));
 
     /// <summary>
@@ -15,6 +29,9 @@ public static class Meshes
     /// a software renderer every vertex is shaded on the main thread. Smooth normals hide the facets.
     /// </summary>
     public static Mesh Crown => CrownLazy.Value;
+
+    /// <summary>A unit box standing on the ground: no face underneath.</summary>
+    public static Mesh Block => BlockLazy.Value;
 
     /// <summary>The crown of the town's trees beyond the lot, coarser again: they are many, small on screen and lit once.</summary>
     public static Mesh FarCrown => FarCrownLazy.Value;

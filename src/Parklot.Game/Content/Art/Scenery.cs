@@ -6,9 +6,9 @@ namespace Parklot.Game.Content.Art;
 
 /// <summary>
 /// The town around the lot: street lamps along its sides, a band of trees, and low buildings further
-/// out. Everything is merged into one vertex-coloured mesh (plus one for the lamp glow), so the whole
-/// surroundings cost two draw calls and one static shadow. Laid out from a seed, so a level always
-/// looks the same.
+/// out. Everything is merged into vertex-coloured meshes, one per sector round the lot (plus one for
+/// the lamp glow): a handful of draw calls and one static shadow, and the sectors out of the camera's
+/// view are not drawn at all. Laid out from a seed, so a level always looks the same.
 /// </summary>
 public static class Scenery
 {
@@ -29,16 +29,32 @@ public static class Scenery
     public static GameObject Build(Scene scene, Vector2 min, Vector2 max, int seed)
     {
         var rng = new Random(seed);
-        var body = new MeshFactory.Builder(withColors: true);
+        var body = new Sectors((min + max) / 2);
         var glow = new MeshFactory.Builder();
         Lamps(body, glow, min, max);
         Trees(body, rng, min, max);
         Buildings(body, rng, min, max);
 
         var root = scene.Create("Scenery");
-        Part(root, "Scenery Body", Bake(body.Build("scenery")), BodyMaterial.Value, shadows: true);
+        for (int i = 0; i < Sectors.Count; i++)
+            if (body.Builders[i].VertexCount > 0)
+                Part(root, $"Scenery Body {i}", Bake(body.Builders[i].Build($"scenery {i}")), BodyMaterial.Value, shadows: true);
         Part(root, "Lamp Glow", glow.Build("lamp glow"), GlowMaterial.Value, shadows: false);
         return root;
+    }
+
+    /// <summary>One builder per slice of the compass round the lot's centre; a piece goes to the slice its foot stands in.</summary>
+    private sealed class Sectors(Vector2 centre)
+    {
+        public const int Count = 8;
+        public readonly MeshFactory.Builder[] Builders = Enumerable.Range(0, Count).Select(_ => new MeshFactory.Builder(withColors: true)).ToArray();
+
+        public MeshFactory.Builder At(Vector3 foot)
+        {
+            float angle = MathF.Atan2(foot.Z - centre.Y, foot.X - centre.X);
+            int i = (int)MathF.Floor((angle + MathF.PI) / (2 * MathF.PI) * Count);
+            return Builders[Math.Clamp(i, 0, Count - 1)];
+        }
     }
 
     /// <summary>Multiplies each vertex colour by the light it gets from the scene's sun and sky, as the lit shader would (without shadows).</summary>
@@ -80,8 +96,12 @@ public static class Scenery
     private static void Box(MeshFactory.Builder b, Vector3 centre, Vector3 size, Color colour, float yaw = 0)
         => b.Append(MeshFactory.UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(centre), colour);
 
+    /// <summary>A box seen only from above and around: no face underneath.</summary>
+    private static void Block(MeshFactory.Builder b, Vector3 centre, Vector3 size, Color colour, float yaw = 0)
+        => b.Append(Meshes.Block, Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(centre), colour);
+
     // Lamps down both long sides, heads leaning over the lot.
-    private static void Lamps(MeshFactory.Builder body, MeshFactory.Builder glow, Vector2 min, Vector2 max)
+    private static void Lamps(Sectors sectors, MeshFactory.Builder glow, Vector2 min, Vector2 max)
     {
         bool alongZ = max.Y - min.Y >= max.X - min.X;
         float length = alongZ ? max.Y - min.Y : max.X - min.X;
@@ -95,8 +115,9 @@ public static class Scenery
                 float inward = side == 0 ? 1 : -1;
                 var foot = alongZ ? new Vector3(edge, 0, along) : new Vector3(along, 0, edge);
                 var arm = alongZ ? new Vector3(inward, 0, 0) : new Vector3(0, 0, inward);
-                Box(body, foot + new Vector3(0, 0.15f, 0), new Vector3(0.45f, 0.3f, 0.45f), Pole);
-                Box(body, foot + new Vector3(0, 2.6f, 0), new Vector3(0.14f, 5.2f, 0.14f), Pole);
+                var body = sectors.At(foot);
+                Block(body, foot + new Vector3(0, 0.15f, 0), new Vector3(0.45f, 0.3f, 0.45f), Pole);
+                Block(body, foot + new Vector3(0, 2.6f, 0), new Vector3(0.14f, 5.2f, 0.14f), Pole);
                 var armSize = alongZ ? new Vector3(1.3f, 0.1f, 0.1f) : new Vector3(0.1f, 0.1f, 1.3f);
                 Box(body, foot + arm * 0.6f + new Vector3(0, 5.2f, 0), armSize, Pole);
                 var headSize = alongZ ? new Vector3(0.7f, 0.18f, 0.34f) : new Vector3(0.34f, 0.18f, 0.7f);
@@ -106,7 +127,7 @@ public static class Scenery
     }
 
     // A loose band of round and pointed trees, kept off the lamp line and out of the lot.
-    private static void Trees(MeshFactory.Builder b, Random rng, Vector2 min, Vector2 max)
+    private static void Trees(Sectors sectors, Random rng, Vector2 min, Vector2 max)
     {
         var inner = (min - new Vector2(5.5f), max + new Vector2(5.5f));
         var outer = (min - new Vector2(15f), max + new Vector2(15f));
@@ -118,7 +139,8 @@ public static class Scenery
             float h = 3.2f + rng.NextSingle() * 2.6f;
             var leaf = Leaves[rng.Next(Leaves.Length)];
             var foot = new Vector3(p.X, 0, p.Y);
-            Box(b, foot + new Vector3(0, h * 0.22f, 0), new Vector3(0.28f, h * 0.44f, 0.28f), Bark);
+            var b = sectors.At(foot);
+            Block(b, foot + new Vector3(0, h * 0.22f, 0), new Vector3(0.28f, h * 0.44f, 0.28f), Bark);
             if (rng.Next(3) == 0)
             {
                 float w = h * 0.42f;
@@ -135,7 +157,7 @@ public static class Scenery
     }
 
     // Low blocks in a ring beyond the trees, their windows facing the lot.
-    private static void Buildings(MeshFactory.Builder b, Random rng, Vector2 min, Vector2 max)
+    private static void Buildings(Sectors sectors, Random rng, Vector2 min, Vector2 max)
     {
         var centre = (min + max) / 2;
         var half = (max - min) / 2 + new Vector2(24f);
@@ -149,8 +171,9 @@ public static class Scenery
             var wall = Walls[rng.Next(Walls.Length)];
             var foot = new Vector3(pos.X, 0, pos.Y) + new Vector3(-facing.X, 0, -facing.Y) * (d / 2);
             float yaw = MathF.Atan2(facing.X, facing.Y);
-            Box(b, foot + new Vector3(0, h / 2, 0), new Vector3(w, h, d), wall, yaw);
-            Box(b, foot + new Vector3(0, h + 0.2f, 0), new Vector3(w + 0.3f, 0.4f, d + 0.3f), Roof, yaw);
+            var b = sectors.At(foot);
+            Block(b, foot + new Vector3(0, h / 2, 0), new Vector3(w, h, d), wall, yaw);
+            Block(b, foot + new Vector3(0, h + 0.2f, 0), new Vector3(w + 0.3f, 0.4f, d + 0.3f), Roof, yaw);
             var front = new Vector3(facing.X, 0, facing.Y);
             var across = new Vector3(facing.Y, 0, -facing.X);
             int floors = Math.Max(1, (int)(h / 2.6f));
