@@ -13,7 +13,10 @@ namespace Parklot.Desktop.Rendering.Ui;
 internal sealed class CanvasCache : IDisposable
 {
     public const int TileSize = 32;
-    private const int MinItems = 12;
+    // Drawing from the texture makes a software renderer finish the frame so far before it goes on
+    // (half a millisecond at 1280×720); only a long unchanging front (a page of level tiles, a
+    // settings screen) saves more than that. The driving HUD draws its two dozen items directly.
+    private const int MinItems = 80;
     private const int SettleFrames = 3;
 
     private ulong[] previous = new ulong[64];
