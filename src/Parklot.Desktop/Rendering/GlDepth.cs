@@ -17,6 +17,7 @@ internal static unsafe partial class GlDepth
     private const uint Texture2D = 0x0DE1, CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessOrEqual = 0x0203;
     private const uint MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
 
+    private static delegate* unmanaged<void> finish;
     private static delegate* unmanaged<uint, uint, void> bindFramebuffer;
     private static delegate* unmanaged<uint, uint, void> bindTexture;
     private static delegate* unmanaged<uint, uint, int, void> texParameter;
@@ -33,6 +34,7 @@ internal static unsafe partial class GlDepth
             try
             {
                 bindFramebuffer = (delegate* unmanaged<uint, uint, void>)GetProcAddress("glBindFramebuffer");
+                finish = (delegate* unmanaged<void>)GetProcAddress("glFinish");
                 blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GetProcAddress("glBlitFramebuffer");
                 bindTexture = (delegate* unmanaged<uint, uint, void>)GetProcAddress("glBindTexture");
                 texParameter = (delegate* unmanaged<uint, uint, int, void>)GetProcAddress("glTexParameteri");
@@ -62,6 +64,17 @@ internal static unsafe partial class GlDepth
         texParameter(Texture2D, MinFilter, (int)Linear);
         texParameter(Texture2D, MagFilter, (int)Linear);
         bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>
+    /// Waits until everything drawn so far is done. A software renderer that meets a texture still being
+    /// drawn into when a draw reads it finishes the frame so far on its own and starts the rest anew,
+    /// which costs more than waiting for the small shadow pass before the frame begins.
+    /// </summary>
+    public static void Finish()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (Available && finish != null) finish();
     }
 
     /// <summary>Copies the depth of <paramref name="from"/> inside x0..x1 × y0..y1 (texels, end exclusive) into the same place of <paramref name="to"/>.</summary>

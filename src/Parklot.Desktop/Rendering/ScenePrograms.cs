@@ -18,7 +18,11 @@ internal sealed class ScenePrograms : IDisposable
     {
         public Shader Shader;
         public int Tiling, FarColor, SunDir, SunColor, Ambient, Sky, Emission, Surface, Fog, FogColor, LightVp, ShadowParams, ViewPos;
+        public int Mvp, Model, Normal, Diffuse, Albedo, ShadowSampler;
     }
+
+    /// <summary>Programs made so far; grows when a new kind of surface first shows (which binds that program).</summary>
+    public int Count { get; private set; }
 
     private readonly Program?[] programs = new Program?[64];
     private readonly ShaderFeatures frameFeatures;
@@ -53,6 +57,7 @@ internal sealed class ScenePrograms : IDisposable
         if (p is not null) return p;
         p = Compile(f);
         programs[(int)f] = p;
+        Count++;
         Apply(p, frame);
         return p;
     }
@@ -73,6 +78,17 @@ internal sealed class ScenePrograms : IDisposable
         {
             shader.Locs[(int)ShaderLocationIndex.VectorView] = p.ViewPos;
             shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Loc("shadowMap");
+            p.Mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+            p.Model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+            p.Normal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+            p.Diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+            p.Albedo = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+            p.ShadowSampler = shader.Locs[(int)ShaderLocationIndex.MapBrdf];
+            // Samplers read fixed texture units, set once.
+            int unit = 0;
+            if (p.Albedo >= 0) Raylib.SetShaderValue(shader, p.Albedo, unit, ShaderUniformDataType.Int);
+            unit = MeshPass.ShadowUnit;
+            if (p.ShadowSampler >= 0) Raylib.SetShaderValue(shader, p.ShadowSampler, unit, ShaderUniformDataType.Int);
         }
         return p;
     }
@@ -107,15 +123,25 @@ internal sealed class ScenePrograms : IDisposable
         if (p.ShadowParams >= 0) Raylib.SetShaderValue(s, p.ShadowParams, v.ShadowParams, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Sets one surface's values on <paramref name="p"/>, skipping those it does not read.</summary>
-    public static void SetSurface(Program p, EngineMaterial m, Vector4 farColor)
+    /// <summary>Sets one surface's values on <paramref name="p"/>, which must be the bound program, skipping those it does not read.</summary>
+    public static unsafe void SetSurface(Program p, EngineMaterial m, Vector4 farColor)
     {
-        var s = p.Shader;
         if (p.Tiling >= 0)
-            Raylib.SetShaderValue(s, p.Tiling, new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y), ShaderUniformDataType.Vec4);
-        if (p.FarColor >= 0) Raylib.SetShaderValue(s, p.FarColor, farColor, ShaderUniformDataType.Vec4);
-        Set(s, p.Emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
-        if (p.Surface >= 0) Raylib.SetShaderValue(s, p.Surface, new Vector2(m.Smoothness, 0), ShaderUniformDataType.Vec2);
+        {
+            var tiling = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
+            Rlgl.SetUniform(p.Tiling, &tiling, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        if (p.FarColor >= 0) Rlgl.SetUniform(p.FarColor, &farColor, (int)ShaderUniformDataType.Vec4, 1);
+        if (p.Emission >= 0)
+        {
+            var emission = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
+            Rlgl.SetUniform(p.Emission, &emission, (int)ShaderUniformDataType.Vec3, 1);
+        }
+        if (p.Surface >= 0)
+        {
+            var surface = new Vector2(m.Smoothness, 0);
+            Rlgl.SetUniform(p.Surface, &surface, (int)ShaderUniformDataType.Vec2, 1);
+        }
     }
 
     private static void Set(Shader s, int loc, Vector3 value)

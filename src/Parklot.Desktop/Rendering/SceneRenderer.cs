@@ -21,7 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuCache cache = new();
     private readonly ScenePrograms programs;
-    private Raylib_cs.Material material;
+    private readonly MeshPass pass = new();
     private readonly List<MeshRenderer> transparent = new(64);
     private readonly List<MeshRenderer> floors = new(16);
     private readonly List<MeshRenderer> backdrop = new(64);
@@ -37,12 +37,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (ShadowsEnabled) shadows = new ShadowMap(1024);
         programs = new ScenePrograms(ShadowsEnabled, shadows?.Compares == true);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = programs.Get(ShaderFeatures.Lit).Shader;
         // Made once: a lambda capturing the camera position would allocate every frame there is glass to sort.
         farthestFirst = (a, b) =>
             Vector3.DistanceSquared(b.Transform.Position, sortFrom).CompareTo(Vector3.DistanceSquared(a.Transform.Position, sortFrom));
-        if (shadows is not null) material.Maps[(int)MaterialMapIndex.Brdf].Texture = shadows.DepthTexture;
         Assets.UnloadUnusedRequested += OnUnloadUnused;
     }
 
@@ -75,9 +72,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         var cam = EngineCamera.Main;
         var background = cam?.BackgroundColor ?? RenderSettings.SkyColor;
-        Raylib.ClearBackground(ToRaylib(background));
-        if (cam is null) return;
-        if (RenderSettings.Fog) SkyGradient(width, height, background, cam);
+        if (cam is null)
+        {
+            Raylib.ClearBackground(ToRaylib(background));
+            return;
+        }
 
         var camMatrix = cam.Transform.LocalToWorldMatrix;
         // A vibration on the desktop is a brief camera shake.
@@ -103,8 +102,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls += shadows.DrawCalls;
         }
         SetFrameUniforms(camPos, lightVp, shadowParams);
+        // The window's picture is first touched after the shadow pass, so the frame is drawn in one go.
+        Raylib.ClearBackground(ToRaylib(background));
+        if (RenderSettings.Fog) SkyGradient(width, height, background, cam);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(rlCam);
+        pass.Begin();
         Rlgl.EnableBackfaceCulling();
         float aspect = height > 0 ? width / (float)height : 1f;
         view = new ViewFrustum(Matrix4x4.CreateLookAt(rlCam.Position, rlCam.Target, rlCam.Up)
@@ -136,6 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        pass.End();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
@@ -173,12 +177,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!view.Sees(mesh, world)) return;
         var m = r.Material!;
         var gpu = cache.GetMesh(mesh);
+        int made = programs.Count;
         var program = programs.Get(ScenePrograms.FeaturesOf(m, mesh));
-        material.Shader = program.Shader;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.GetTexture(m.MainTexture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        // A program made just now was bound while its frame values were set.
+        if (programs.Count != made) pass.Begin();
+        pass.Use(program, shadows?.DepthTexture ?? default);
         ScenePrograms.SetSurface(program, m, cache.FarColor(m.MainTexture));
-        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
+        var c = m.Color;
+        pass.Draw(program, gpu, cache.GetTexture(m.MainTexture), new Vector4(c.R, c.G, c.B, c.A), Matrix4x4.Transpose(world));
         DrawCalls++;
     }
 
@@ -227,8 +233,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Assets.UnloadUnusedRequested -= OnUnloadUnused;
         shadows?.Dispose();
         cache.Dispose();
-        // The material's maps array is ours; the programs are unloaded separately.
-        material.Shader = new Shader();
         programs.Dispose();
     }
 }

@@ -140,6 +140,8 @@ internal sealed class ShadowMap : IDisposable
         Begin(target, cam, clear: !canCopy);
         foreach (var (r, world) in moving) DrawCaster(r.Mesh!, world, cache);
         End();
+        // Done before the scene reads it, or the scene's drawing is split in two around the first read.
+        GlDepth.Finish();
         staticKey = newStatic;
         movingKey = newMoving;
         hasContent = true;
