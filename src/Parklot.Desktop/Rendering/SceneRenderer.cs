@@ -126,6 +126,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (IsFloor(r)) { floors.Add(r); continue; }
             DrawOne(r);
         }
+        // The rasteriser starts on what stands while the floors, sky and glass are still being handed over.
+        GlCalls.Flush();
         // After what stands on them, so the depth test rejects the pixels cars and walls cover (fill rate is the cost here).
         foreach (var r in floors) DrawOne(r);
         foreach (var r in backdrop) DrawOne(r);

@@ -52,10 +52,10 @@ internal sealed class ShadowMap : IDisposable
         Size = size;
         target = CreateTarget(size);
         // PARKLOT_SHADOW_CACHE=0 redraws every caster each frame: the reference picture when a driver's shadows look wrong.
-        canCopy = GlDepth.Available && Environment.GetEnvironmentVariable("PARKLOT_SHADOW_CACHE") != "0";
+        canCopy = GlCalls.Available && Environment.GetEnvironmentVariable("PARKLOT_SHADOW_CACHE") != "0";
         staticTarget = canCopy ? CreateTarget(size) : default;
-        Compares = GlDepth.CanCompare;
-        if (Compares) GlDepth.EnableCompare(target.Depth.Id);
+        Compares = GlCalls.CanCompare;
+        if (Compares) GlCalls.EnableCompare(target.Depth.Id);
         depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
@@ -134,14 +134,14 @@ internal sealed class ShadowMap : IDisposable
         {
             // Restore only where a moving caster was or now is: the rest of the map already holds the static depth.
             var dirty = staticChanged ? new TexelRect(0, 0, Size, Size) : movingRect.Union(lastMoving);
-            if (!dirty.IsEmpty) GlDepth.Copy(staticTarget.Id, target.Id, dirty.X0, dirty.Y0, dirty.X1, dirty.Y1);
+            if (!dirty.IsEmpty) GlCalls.Copy(staticTarget.Id, target.Id, dirty.X0, dirty.Y0, dirty.X1, dirty.Y1);
         }
         lastMoving = movingRect;
         Begin(target, cam, clear: !canCopy);
         foreach (var (r, world) in moving) DrawCaster(r.Mesh!, world, cache);
         End();
         // Done before the scene reads it, or the scene's drawing is split in two around the first read.
-        GlDepth.Finish();
+        GlCalls.Finish();
         staticKey = newStatic;
         movingKey = newMoving;
         hasContent = true;

@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Parklot.Desktop.Rendering;
 
 /// <summary>
-/// Depth-texture calls the pinned binding lacks: a depth copy between framebuffers (its blit has no
-/// arguments, predating native raylib 5.5) and compare-in-the-sampler. The GL entry points are looked up directly.
+/// GL calls the pinned binding lacks: a depth copy between framebuffers (its blit has no arguments,
+/// predating native raylib 5.5), compare-in-the-sampler, and handing work to the driver (flush, finish).
+/// The GL entry points are looked up directly.
 /// </summary>
-internal static unsafe partial class GlDepth
+internal static unsafe partial class GlCalls
 {
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100, Nearest = 0x2600;
 
@@ -17,7 +18,7 @@ internal static unsafe partial class GlDepth
     private const uint Texture2D = 0x0DE1, CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessOrEqual = 0x0203;
     private const uint MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
 
-    private static delegate* unmanaged<void> finish;
+    private static delegate* unmanaged<void> finish, flush;
     private static delegate* unmanaged<uint, uint, void> bindFramebuffer;
     private static delegate* unmanaged<uint, uint, void> bindTexture;
     private static delegate* unmanaged<uint, uint, int, void> texParameter;
@@ -35,6 +36,7 @@ internal static unsafe partial class GlDepth
             {
                 bindFramebuffer = (delegate* unmanaged<uint, uint, void>)GetProcAddress("glBindFramebuffer");
                 finish = (delegate* unmanaged<void>)GetProcAddress("glFinish");
+                flush = (delegate* unmanaged<void>)GetProcAddress("glFlush");
                 blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GetProcAddress("glBlitFramebuffer");
                 bindTexture = (delegate* unmanaged<uint, uint, void>)GetProcAddress("glBindTexture");
                 texParameter = (delegate* unmanaged<uint, uint, int, void>)GetProcAddress("glTexParameteri");
@@ -75,6 +77,13 @@ internal static unsafe partial class GlDepth
     {
         Rlgl.DrawRenderBatchActive();
         if (Available && finish != null) finish();
+    }
+
+    /// <summary>Hands what was drawn so far to the driver without waiting: a software renderer starts on it while more is drawn.</summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (Available && flush != null) flush();
     }
 
     /// <summary>Copies the depth of <paramref name="from"/> inside x0..x1 × y0..y1 (texels, end exclusive) into the same place of <paramref name="to"/>.</summary>
