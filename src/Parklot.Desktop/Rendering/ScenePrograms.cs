@@ -52,7 +52,8 @@ internal sealed class ScenePrograms : IDisposable
 
     public Program Get(ShaderFeatures surface)
     {
-        var f = surface | (surface.HasFlag(ShaderFeatures.Lit) ? frameFeatures : 0);
+        // Not HasFlag: before the method is optimised that boxes both values, garbage on every draw.
+        var f = surface | ((surface & ShaderFeatures.Lit) != 0 ? frameFeatures : 0);
         var p = programs[(int)f];
         if (p is not null) return p;
         p = Compile(f);
