@@ -173,12 +173,7 @@ internal static class CarMeshes
     }
 
     /// <summary>A tyre of radius 1 and width 1 along X (scaled by the wheel).</summary>
-    public static readonly Lazy<Mesh> Tyre = new(() =>
-    {
-        var b = new MeshFactory.Builder();
-        b.Append(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(2f, 1f, 2f) * Matrix4x4.CreateRotationZ(MathF.PI / 2));
-        return b.Build("tyre");
-    });
+    public static readonly Lazy<Mesh> Tyre = new(() => Disc(20, 2f, 1f, "tyre"));
 
     /// <summary>
     /// A five-spoke rim of radius 1 along X: an outer lip, a hub and open spokes standing just proud of
@@ -200,20 +195,18 @@ internal static class CarMeshes
     });
 
     /// <summary>A parked car's tyre: the same size as <see cref="Tyre"/>, with a coarser outline.</summary>
-    public static readonly Lazy<Mesh> ParkedTyre = new(() =>
-    {
-        var b = new MeshFactory.Builder();
-        b.Append(MeshFactory.Cylinder(12), Matrix4x4.CreateScale(2f, 1f, 2f) * Matrix4x4.CreateRotationZ(MathF.PI / 2));
-        return b.Build("parked tyre");
-    });
+    public static readonly Lazy<Mesh> ParkedTyre = new(() => Disc(12, 2f, 1f, "parked tyre"));
 
     /// <summary>A parked car's rim: a plain disc as wide as the spoked rim's face; nobody sees spokes that never turn.</summary>
-    public static readonly Lazy<Mesh> ParkedRim = new(() =>
+    public static readonly Lazy<Mesh> ParkedRim = new(() => Disc(10, 1.3f, 1.04f, "parked rim"));
+
+    /// <summary>A closed cylinder turned to lie along X: <paramref name="diameter"/> across, <paramref name="width"/> along the axle.</summary>
+    private static Mesh Disc(int segments, float diameter, float width, string name)
     {
         var b = new MeshFactory.Builder();
-        b.Append(MeshFactory.Cylinder(10), Matrix4x4.CreateScale(1.3f, 1.04f, 1.3f) * Matrix4x4.CreateRotationZ(MathF.PI / 2));
-        return b.Build("parked rim");
-    });
+        b.Append(MeshFactory.Cylinder(segments), Matrix4x4.CreateScale(diameter, width, diameter) * Matrix4x4.CreateRotationZ(MathF.PI / 2));
+        return b.Build(name);
+    }
 
     private static void Pillar(MeshFactory.Builder b, Vector3 from, Vector3 to, float thickness)
     {
