@@ -21,8 +21,6 @@ internal sealed class ScenePrograms : IDisposable
         public int Mvp, Model, Normal, Diffuse, Albedo, ShadowSampler;
     }
 
-    /// <summary>Programs made so far; grows when a new kind of surface first shows (which binds that program).</summary>
-    public int Count { get; private set; }
 
     private readonly Program?[] programs = new Program?[64];
     private readonly ShaderFeatures frameFeatures;
@@ -50,6 +48,7 @@ internal sealed class ScenePrograms : IDisposable
         return f;
     }
 
+    /// <summary>The program for a surface needing <paramref name="surface"/>; one made here is left bound.</summary>
     public Program Get(ShaderFeatures surface)
     {
         // Not HasFlag: before the method is optimised that boxes both values, garbage on every draw.
@@ -58,7 +57,6 @@ internal sealed class ScenePrograms : IDisposable
         if (p is not null) return p;
         p = Compile(f);
         programs[(int)f] = p;
-        Count++;
         Apply(p, frame);
         return p;
     }
@@ -85,12 +83,11 @@ internal sealed class ScenePrograms : IDisposable
             p.Diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
             p.Albedo = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
             p.ShadowSampler = shader.Locs[(int)ShaderLocationIndex.MapBrdf];
-            // Samplers read fixed texture units, set once.
-            int unit = 0;
-            if (p.Albedo >= 0) Raylib.SetShaderValue(shader, p.Albedo, unit, ShaderUniformDataType.Int);
-            unit = MeshPass.ShadowUnit;
-            if (p.ShadowSampler >= 0) Raylib.SetShaderValue(shader, p.ShadowSampler, unit, ShaderUniformDataType.Int);
         }
+        // Samplers read fixed texture units, set once.
+        Rlgl.EnableShader(shader.Id);
+        Uniform(p.Albedo, 0, ShaderUniformDataType.Int);
+        Uniform(p.ShadowSampler, MeshPass.ShadowUnit, ShaderUniformDataType.Int);
         return p;
     }
 
@@ -110,44 +107,34 @@ internal sealed class ScenePrograms : IDisposable
             if (p is not null) Apply(p, frame);
     }
 
+    /// <summary>Binds <paramref name="p"/> and sets the frame's values on it.</summary>
     private static void Apply(Program p, in FrameValues v)
     {
-        var s = p.Shader;
-        Set(s, p.SunDir, v.SunDirection);
-        Set(s, p.SunColor, v.SunColor);
-        Set(s, p.Ambient, v.Ambient);
-        Set(s, p.Sky, v.Sky);
-        Set(s, p.FogColor, v.FogColor);
-        Set(s, p.ViewPos, v.ViewPos);
-        if (p.Fog >= 0) Raylib.SetShaderValue(s, p.Fog, v.Fog, ShaderUniformDataType.Vec4);
-        if (p.LightVp >= 0) Raylib.SetShaderValueMatrix(s, p.LightVp, v.LightVp);
-        if (p.ShadowParams >= 0) Raylib.SetShaderValue(s, p.ShadowParams, v.ShadowParams, ShaderUniformDataType.Vec2);
+        Rlgl.EnableShader(p.Shader.Id);
+        Uniform(p.SunDir, v.SunDirection, ShaderUniformDataType.Vec3);
+        Uniform(p.SunColor, v.SunColor, ShaderUniformDataType.Vec3);
+        Uniform(p.Ambient, v.Ambient, ShaderUniformDataType.Vec3);
+        Uniform(p.Sky, v.Sky, ShaderUniformDataType.Vec3);
+        Uniform(p.FogColor, v.FogColor, ShaderUniformDataType.Vec3);
+        Uniform(p.ViewPos, v.ViewPos, ShaderUniformDataType.Vec3);
+        Uniform(p.Fog, v.Fog, ShaderUniformDataType.Vec4);
+        Uniform(p.ShadowParams, v.ShadowParams, ShaderUniformDataType.Vec2);
+        if (p.LightVp >= 0) Rlgl.SetUniformMatrix(p.LightVp, v.LightVp);
     }
 
     /// <summary>Sets one surface's values on <paramref name="p"/>, which must be the bound program, skipping those it does not read.</summary>
-    public static unsafe void SetSurface(Program p, EngineMaterial m, Vector4 farColor)
+    public static void SetSurface(Program p, EngineMaterial m, Vector4 farColor)
     {
-        if (p.Tiling >= 0)
-        {
-            var tiling = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
-            Rlgl.SetUniform(p.Tiling, &tiling, (int)ShaderUniformDataType.Vec4, 1);
-        }
-        if (p.FarColor >= 0) Rlgl.SetUniform(p.FarColor, &farColor, (int)ShaderUniformDataType.Vec4, 1);
-        if (p.Emission >= 0)
-        {
-            var emission = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
-            Rlgl.SetUniform(p.Emission, &emission, (int)ShaderUniformDataType.Vec3, 1);
-        }
-        if (p.Surface >= 0)
-        {
-            var surface = new Vector2(m.Smoothness, 0);
-            Rlgl.SetUniform(p.Surface, &surface, (int)ShaderUniformDataType.Vec2, 1);
-        }
+        Uniform(p.Tiling, new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y), ShaderUniformDataType.Vec4);
+        Uniform(p.FarColor, farColor, ShaderUniformDataType.Vec4);
+        Uniform(p.Emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), ShaderUniformDataType.Vec3);
+        Uniform(p.Surface, new Vector2(m.Smoothness, 0), ShaderUniformDataType.Vec2);
     }
 
-    private static void Set(Shader s, int loc, Vector3 value)
+    /// <summary>Sets a uniform of the bound program; a location of -1 (a value the program does not read) is skipped.</summary>
+    private static unsafe void Uniform<T>(int loc, T value, ShaderUniformDataType type) where T : unmanaged
     {
-        if (loc >= 0) Raylib.SetShaderValue(s, loc, value, ShaderUniformDataType.Vec3);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)type, 1);
     }
 
     public void Dispose()

@@ -15,7 +15,7 @@ namespace Parklot.Desktop.Rendering;
 /// keeps that picture, so they reach GL counter-clockwise and GL's usual back-face culling holds.
 /// Meshes outside the camera's view are skipped.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -179,10 +179,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!view.Sees(mesh, world)) return;
         var m = r.Material!;
         var gpu = cache.GetMesh(mesh);
-        int made = programs.Count;
         var program = programs.Get(ScenePrograms.FeaturesOf(m, mesh));
-        // A program made just now was bound while its frame values were set.
-        if (programs.Count != made) pass.Begin();
         pass.Use(program, shadows?.DepthTexture ?? default);
         ScenePrograms.SetSurface(program, m, cache.FarColor(m.MainTexture));
         var c = m.Color;
