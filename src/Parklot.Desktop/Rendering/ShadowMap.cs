@@ -108,7 +108,8 @@ internal sealed class ShadowMap : IDisposable
             if (!r.IsStatic || !canCopy)
             {
                 moving.Add((r, world));
-                movingRect = movingRect.Union(Footprint(mesh, world, lightMatrix));
+                // Without the kept static map every caster is redrawn on a cleared map: no patch to track.
+                if (canCopy) movingRect = movingRect.Union(Footprint(mesh, world, lightMatrix));
             }
         }
         int newStatic = statics.ToHashCode(), newMoving = movers.ToHashCode();
