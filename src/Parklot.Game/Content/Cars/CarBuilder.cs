@@ -31,8 +31,10 @@ public static class CarBuilder
     private static readonly Lazy<Material> TailLampLazy = new(() => new Material("tail lamp", Color.FromHex("#7a0c14")) { Smoothness = 0.85f, Emission = new Color(0.12f, 0.01f, 0.01f) });
     private static readonly Lazy<Material> BrakeLampLazy = new(() => new Material("brake lamp", Color.FromHex("#ff2a2a")) { Unlit = true });
     private static readonly Lazy<Material> ReverseLampLazy = new(() => new Material("reverse lamp", Color.FromHex("#f4f8ff")) { Unlit = true });
-    private sealed record ModelMeshes(Mesh Shell, Mesh Glass, Mesh Trim, CarLampMeshes.Set Lamps);
-    private static readonly Dictionary<(string Model, int Samples), ModelMeshes> MeshCache = new();
+    private sealed record ModelMeshes(Mesh Glass, Mesh Trim, CarLampMeshes.Set Lamps);
+    private static readonly Dictionary<string, ModelMeshes> MeshCache = new();
+    // The shell alone comes in two levels of detail (driven and parked); the other parts are the same for both.
+    private static readonly Dictionary<(string Model, int Samples), Mesh> ShellCache = new();
 
     /// <summary>The drivable car of <paramref name="shape"/>, painted <paramref name="paint"/>, tagged "Player".</summary>
     public static GameObject Drivable(CarShape shape, Color paint, string name)
@@ -96,11 +98,15 @@ public static class CarBuilder
     private static void Model(GameObject root, CarShape s, Color paint, int samples)
     {
         ModelMeshes meshes;
-        var key = (s.Model, samples);
+        Mesh shell;
         lock (MeshCache)
-            if (!MeshCache.TryGetValue(key, out meshes!))
-                MeshCache[key] = meshes = new ModelMeshes(CarMeshes.Shell(s, samples), CarMeshes.Glass(s), CarMeshes.Trim(s), CarLampMeshes.For(s));
-        Visual(root, BodyName, meshes.Shell, LevelArt.CarPaint(paint));
+        {
+            if (!MeshCache.TryGetValue(s.Model, out meshes!))
+                MeshCache[s.Model] = meshes = new ModelMeshes(CarMeshes.Glass(s), CarMeshes.Trim(s), CarLampMeshes.For(s));
+            if (!ShellCache.TryGetValue((s.Model, samples), out shell!))
+                ShellCache[(s.Model, samples)] = shell = CarMeshes.Shell(s, samples);
+        }
+        Visual(root, BodyName, shell, LevelArt.CarPaint(paint));
         Visual(root, "Glass", meshes.Glass, CarGlassLazy.Value);
         Visual(root, "Trim", meshes.Trim, TrimLazy.Value);
         var lamps = Child(root, "Lamps");
