@@ -7,8 +7,10 @@ namespace Parklot.Desktop.Bench;
 /// <summary>
 /// The reference the game's frames are held against: a bare raylib loop with nothing of the engine
 /// around it, drawing 200 lit boxes on a 100 m ground with a 2048² sun shadow map and 3×3 filtering.
-/// Same scene, seed, camera path and frame counts as the shared baseline's shadowed case, so a ratio
-/// measured here in the same run carries over.
+/// Same scene, seed, camera path and frame counts as the shared baseline's shadowed case. It runs in
+/// the game's process, so under the game's heap tuning: a little faster than the baseline run with its
+/// trim option, and nearly twice as fast as the baseline run with glibc's default heap, whose freed pages
+/// are faulted in again every frame. Holding the game against this loop compares like with like.
 /// </summary>
 internal sealed unsafe class BareShadowLoop : IDisposable
 {

@@ -9,7 +9,9 @@ namespace Parklot.Desktop.Rendering;
 /// casters' depth is kept in a map of its own and redrawn only when the covered square, the sun or
 /// the static geometry changes; each frame that something else moved, the part of it the moving
 /// casters covered last frame and cover now is copied back into the map the scene reads, and only the
-/// moving casters are drawn over it. A frame where nothing moved draws nothing.
+/// moving casters are drawn over it. A frame where nothing moved draws nothing: on a software
+/// rasteriser a pass into the map costs about 0.4 ms for even one small box (the render threads are
+/// woken and waited for), far more than the triangles it draws.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
