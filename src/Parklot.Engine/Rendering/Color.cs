@@ -20,7 +20,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>From "#rrggbb" or "#rrggbbaa".</summary>
     public static Color FromHex(string hex)
     {
-        var h = hex.TrimStart('#');
+        // A span, not a trimmed copy: overlays parse their colours every frame.
+        var h = hex.AsSpan().TrimStart('#');
         if (h.Length is not (6 or 8) || !uint.TryParse(h, System.Globalization.NumberStyles.HexNumber, null, out var v))
             throw new FormatException($"'{hex}' is not a colour of the form #rrggbb or #rrggbbaa");
         if (h.Length == 6) v = (v << 8) | 0xFF;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parklot.Engine.Core;
 using Parklot.Engine.Services.Overlay;
 using Parklot.Engine.Ui;
@@ -92,8 +93,17 @@ internal static partial class Draw2D
         Text(font, size, text, new Vector2(x, y - m.Y / 2), color);
     }
 
-    /// <summary>Shortens <paramref name="text"/> with an ellipsis until it fits <paramref name="width"/>.</summary>
+    /// <summary>Shortens <paramref name="text"/> with an ellipsis until it fits <paramref name="width"/>.
+    /// The answer is kept: a banner fits the same headline every frame, and a new cut each time was garbage.</summary>
     public static string Fit(string font, float size, string text, float width)
+    {
+        var key = new FitKey(font, size, text, width);
+        if (Fitted.TryGetValue(key, out var kept)) return kept;
+        if (Fitted.Count >= Utf8Kept) Fitted.Clear();
+        return Fitted[key] = Shorten(font, size, text, width);
+    }
+
+    private static string Shorten(string font, float size, string text, float width)
     {
         if (Measure(font, size, text).X <= width) return text;
         for (int n = text.Length - 1; n > 0; n--)
@@ -103,6 +113,15 @@ internal static partial class Draw2D
         }
         return "…";
     }
+
+    // The texts by reference, as for their encodings: they are literals and kept strings.
+    private readonly record struct FitKey(string Font, float Size, string Text, float Width)
+    {
+        public bool Equals(FitKey o) => ReferenceEquals(Font, o.Font) && ReferenceEquals(Text, o.Text) && Size == o.Size && Width == o.Width;
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(Font), RuntimeHelpers.GetHashCode(Text), Size, Width);
+    }
+
+    private static readonly Dictionary<FitKey, string> Fitted = new(Utf8Kept);
 
     /// <summary>One of the kit's icons, <paramref name="size"/> pixels square about <paramref name="centre"/>, tinted.</summary>
     public static void Icon(IconKind kind, Vector2 centre, float size, Color color)
