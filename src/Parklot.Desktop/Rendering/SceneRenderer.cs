@@ -104,7 +104,7 @@ internal sealed class SceneRenderer : IDisposable
         SetFrameUniforms(camPos, lightVp, shadowParams);
         // The window's picture is first touched after the shadow pass, so the frame is drawn in one go.
         Raylib.ClearBackground(ToRaylib(background));
-        if (RenderSettings.Fog) SkyGradient(width, height, background, cam);
+        if (RenderSettings.Fog) SkyGradient(width, height, background, fwd, rlCam.FovY);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(rlCam);
         pass.Begin();
@@ -148,11 +148,11 @@ internal sealed class SceneRenderer : IDisposable
 
     // Outdoors the sky deepens overhead and pales into the haze at the horizon. Only the band above
     // the horizon is filled (nothing at all when the camera looks down past it): the ground covers the rest.
-    private static void SkyGradient(int width, int height, EngineColor sky, EngineCamera cam)
+    // The field of view is the one the view is drawn with, widened for windows narrower than the camera's own.
+    private static void SkyGradient(int width, int height, EngineColor sky, Vector3 fwd, float fovY)
     {
-        var fwd = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, cam.Transform.LocalToWorldMatrix));
         float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
-        float halfFov = cam.FieldOfView * MathF.PI / 360f;
+        float halfFov = fovY * MathF.PI / 360f;
         // The horizon's height on screen, -1 bottom to 1 top, for a camera without roll.
         float horizon = MathF.Tan(-pitch) / MathF.Tan(halfFov);
         if (horizon >= 1f) return;
