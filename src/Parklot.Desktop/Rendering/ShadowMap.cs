@@ -98,11 +98,7 @@ internal sealed class ShadowMap : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Enabled || !r.CastShadows || r.Material is null || r.Material.Transparent || r.Material.Unlit) continue;
-            var mesh = r.Mesh;
-            if (mesh is null || mesh.Vertices.Length == 0) continue;
-            var world = r.Transform.LocalToWorldMatrix * flip;
-            if (!frustum.Sees(mesh, world)) continue;
+            if (!Casts(r, frustum, flip, out var mesh, out var world)) continue;
             ref var key = ref (r.IsStatic ? ref statics : ref movers);
             key.Add(r);
             key.Add(mesh.Version);
@@ -124,12 +120,7 @@ internal sealed class ShadowMap : IDisposable
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.IsStatic || !r.Enabled || !r.CastShadows || r.Material is null || r.Material.Transparent || r.Material.Unlit) continue;
-                var mesh = r.Mesh;
-                if (mesh is null || mesh.Vertices.Length == 0) continue;
-                var world = r.Transform.LocalToWorldMatrix * flip;
-                if (!frustum.Sees(mesh, world)) continue;
-                DrawCaster(mesh, world, cache);
+                if (r.IsStatic && Casts(r, frustum, flip, out var mesh, out var world)) DrawCaster(mesh, world, cache);
             }
             End();
         }
@@ -149,6 +140,18 @@ internal sealed class ShadowMap : IDisposable
         movingKey = newMoving;
         hasContent = true;
         return lightVp;
+    }
+
+    /// <summary>Whether <paramref name="r"/> casts a shadow inside the map's square this frame, and with what.</summary>
+    private static bool Casts(MeshRenderer r, in ViewFrustum frustum, in Matrix4x4 flip, out Parklot.Engine.Rendering.Mesh mesh, out Matrix4x4 world)
+    {
+        mesh = null!;
+        world = default;
+        if (!r.Enabled || !r.CastShadows || r.Material is null || r.Material.Transparent || r.Material.Unlit) return false;
+        if (r.Mesh is not { Vertices.Length: > 0 } m) return false;
+        mesh = m;
+        world = r.Transform.LocalToWorldMatrix * flip;
+        return frustum.Sees(mesh, world);
     }
 
     /// <summary>The map texels a mesh's world box can darken, with a margin for the filtered lookup.</summary>
