@@ -4,6 +4,7 @@ using Parklot.Engine.Mathematics;
 using Parklot.Engine.Rendering;
 using Parklot.Game.Content.Levels;
 using Parklot.Game.Content.Scenes;
+using Parklot.Game;
 
 namespace Parklot.Desktop.Demos;
 

@@ -26,7 +26,7 @@ public class FrameAllocationTests
         RecordedAttempt.Record(f, level, 0);
         var pilot = AutopilotRun.Start(level, 0);
         f.Host.Step(60); // warm-up: the first frames of a scene start its objects
-        Assert.NotNull(GameObject.FindObjectOfType<Content.Scenes.GhostCar>()?.Ghost);
+        Assert.NotNull(GameObject.FindObjectOfType<GhostCar>()?.Ghost);
         int frames = 0;
         long allocated = 0;
         var allocating = new List<(int Frame, long Bytes)>(Measured); // which frames, for the message

@@ -138,6 +138,6 @@ public class SceneLoadingTests
         Assert.NotNull(GameObject.FindWithTag("Finish_Point"));
         Assert.NotEmpty(GameObject.FindGameObjectsWithTag("Barrier"));
         Assert.NotNull(GameObject.FindWithTag("Player"));
-        Assert.Single(GameObject.FindObjectsOfType<Content.Levels.LevelSource>()); // one level built, not all
+        Assert.Single(GameObject.FindObjectsOfType<LevelSource>()); // one level built, not all
     }
 }

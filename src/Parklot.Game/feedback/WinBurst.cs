@@ -1,8 +1,12 @@
 using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
+using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Levels;
+using Parklot.Game.Content.Scenes;
 
-namespace Parklot.Game.Content.Art;
+namespace Parklot.Game;
 
 /// <summary>
 /// Confetti thrown up over the finish bay: bright flakes that tumble, drift and settle, then vanish.

@@ -1,8 +1,12 @@
 using Parklot.Engine.Core;
 using Parklot.Engine.Storage;
+using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Levels;
 using Parklot.Game.Content.Scenes;
+using Parklot.Game.Content;
 
-namespace Parklot.Game.Content;
+namespace Parklot.Game;
 
 /// <summary>Opens the gameplay scene on a tape's level and car, playing the tape.</summary>
 public static class ReplayRun

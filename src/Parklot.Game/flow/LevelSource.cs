@@ -1,8 +1,12 @@
 using System.Runtime.CompilerServices;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
+using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Levels;
+using Parklot.Game.Content.Scenes;
 
-namespace Parklot.Game.Content.Levels;
+namespace Parklot.Game;
 
 /// <summary>
 /// A level template that stays light until it is used: the template is an empty root naming its

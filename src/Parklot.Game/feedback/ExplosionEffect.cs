@@ -1,8 +1,12 @@
 using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
+using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Levels;
+using Parklot.Game.Content.Scenes;
 
-namespace Parklot.Game.Content.Scenes;
+namespace Parklot.Game;
 
 /// <summary>
 /// Plays the explosion once in game time: the fireball swells and fades in under a second, the shock

@@ -1,6 +1,10 @@
 using Parklot.Engine.Core;
+using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Levels;
+using Parklot.Game.Content.Scenes;
 
-namespace Parklot.Game.Content.Levels;
+namespace Parklot.Game;
 
 /// <summary>The route the autopilot drives, in the level's local units, kept on the level's root object.</summary>
 public sealed class LevelRoute : Component

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Levels;
+using Parklot.Game.Content.Scenes;
 
-namespace Parklot.Game.Content.Scenes;
+namespace Parklot.Game;
 
 /// <summary>
 /// A hold-down HUD widget (pedal or arrow): sinks a little while held, runs <see cref="Pressed"/> on

@@ -1,7 +1,11 @@
 using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
+using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Levels;
+using Parklot.Game.Content.Scenes;
 
-namespace Parklot.Game.Content.Scenes;
+namespace Parklot.Game;
 
 /// <summary>Starts the menu's music on its object's audio source as soon as the loop has been made.</summary>
 public sealed class MenuMusicPlayer : Behaviour

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
+using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Levels;
+using Parklot.Game.Content.Scenes;
 
-namespace Parklot.Game.Content.Art;
+namespace Parklot.Game;
 
 /// <summary>Once the level is in place, lays the surroundings round its ground.</summary>
 public sealed class SceneryDresser : Behaviour

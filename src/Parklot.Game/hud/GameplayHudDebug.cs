@@ -7,8 +7,11 @@ using Parklot.Engine.Rendering;
 using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Levels;
+using Parklot.Game.Content.Scenes;
 
-namespace Parklot.Game.Content.Scenes;
+namespace Parklot.Game;
 
 /// <summary>F3 shows what the controls publish: the manager's inputs, the arrows' ramps, the wheel's hold and the tilt.</summary>
 internal sealed class GameplayHudDebug : Behaviour

@@ -2,8 +2,11 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Art;
+using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Levels;
+using Parklot.Game.Content.Scenes;
 
-namespace Parklot.Game.Content.Scenes;
+namespace Parklot.Game;
 
 /// <summary>Colours the paint strip's swatches from the car in play and rings the one it wears; hides swatches past its palette.</summary>
 public class Paint_Swatches : Behaviour
