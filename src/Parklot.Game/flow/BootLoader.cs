@@ -10,7 +10,7 @@ using Parklot.Game.Content.Scenes;
 namespace Parklot.Game;
 
 /// <summary>Checks the level files and makes the shared art and sounds off the script thread, then opens the menu.</summary>
-public sealed class Boot_Loader : Behaviour
+public sealed class BootLoader : Behaviour
 {
     public Text? Status;
     public string NextScene = "Menu";

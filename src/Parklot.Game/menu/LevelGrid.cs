@@ -22,7 +22,7 @@ public static class LevelGrid
     public static readonly Vector2 ViewSize = new(Main_Theme.GroupWidth, Rows * Cell + 20);
 
     /// <summary>What the grid is made of, for the controller and the tests.</summary>
-    public sealed record Parts(RectTransform Viewport, RectTransform Content, ScrollRect Scroll, Level_Pager Pager);
+    public sealed record Parts(RectTransform Viewport, RectTransform Content, ScrollRect Scroll, LevelPager Pager);
 
     /// <param name="parent">The panel the grid goes in; the viewport is centred at <paramref name="centre"/>.</param>
     /// <param name="levelCount">Buttons to build (the grid's capacity, 256).</param>
@@ -64,7 +64,7 @@ public static class LevelGrid
             }
         }
 
-        var pager = viewport.GameObject.AddComponent<Level_Pager>();
+        var pager = viewport.GameObject.AddComponent<LevelPager>();
         pager.Content = content;
         pager.Scroll = scroll;
         pager.Groups = groupObjects;
@@ -136,7 +136,7 @@ public static class LevelGrid
         return frontier.GameObject;
     }
 
-    private static void PagingControls(Component parent, Vector2 centre, int groups, Level_Pager pager)
+    private static void PagingControls(Component parent, Vector2 centre, int groups, LevelPager pager)
     {
         float y = centre.Y - ViewSize.Y / 2f - 62;
         var previous = ArrowButton(parent, "Group_Previous", IconKind.ChevronLeft, new Vector2(centre.X - ViewSize.X / 2f - 70, centre.Y));

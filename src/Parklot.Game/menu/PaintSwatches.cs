@@ -9,7 +9,7 @@ using Parklot.Game.Content.Scenes;
 namespace Parklot.Game;
 
 /// <summary>Colours the paint strip's swatches from the car in play and rings the one it wears; hides swatches past its palette.</summary>
-public class Paint_Swatches : Behaviour
+public class PaintSwatches : Behaviour
 {
     public List<Image> Rings = new();
     public List<Button> Swatches = new();

@@ -113,7 +113,7 @@ public class CarPaintTests
         f.Host.Click(swatch);
         Assert.Equal(3, Prefs.GetInt("Car 3(Clone)Color_Index"));
         Assert.Equal(paint.ColorPalet[3], paint.carBody!.Color);
-        var swatches = strip.GetComponent<Paint_Swatches>()!;
+        var swatches = strip.GetComponent<PaintSwatches>()!;
         Assert.Equal(swatches.Chosen, swatches.Rings[3].Color);
         Assert.Equal(swatches.Other, swatches.Rings[0].Color);
         Assert.Equal(paint.ColorPalet.Count, swatches.Rings.Count(r => r.GameObject.ActiveSelf));

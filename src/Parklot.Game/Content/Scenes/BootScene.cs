@@ -24,7 +24,7 @@ public static class BootScene
         title.ShadowColor = new Color(0, 0, 0, 0.4f);
         GameUi.Label(canvas, "Accent", "PARK IT PERFECTLY", 44, UiArt.Accent, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(1200, 70));
         var status = GameUi.Label(canvas, "Status", "Preparing levels…", 34, new Color(1, 1, 1, 0.7f), new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1200, 60), UiFonts.Regular);
-        var loader = scene.Create("Boot").AddComponent<Boot_Loader>();
+        var loader = scene.Create("Boot").AddComponent<BootLoader>();
         loader.Status = status;
     }
 }

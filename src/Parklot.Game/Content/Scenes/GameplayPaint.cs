@@ -22,7 +22,7 @@ public static class GameplayPaint
     public static RectTransform Build(Component parent, Action<int> dispatch)
     {
         var strip = UiBuilder.Rect("Paint_Strip", parent).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(MaxSwatches * (Swatch + 18), Swatch + 20), new Vector2(0.5f, 0));
-        var look = strip.GameObject.AddComponent<Paint_Swatches>();
+        var look = strip.GameObject.AddComponent<PaintSwatches>();
         for (int i = 0; i < MaxSwatches; i++)
         {
             int index = i;

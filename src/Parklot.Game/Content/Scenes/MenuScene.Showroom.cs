@@ -52,7 +52,7 @@ public static partial class MenuScene
         }
 
         var stage = scene.Create("Car Stage");
-        stage.AddComponent<Showroom_Turntable>().degreesPerSecond = 9f;
+        stage.AddComponent<ShowroomTurntable>().degreesPerSecond = 9f;
 
         var pivot = scene.Create("Camera Pivot");
         pivot.Transform.Position = new Vector3(0, 0.9f, 0);

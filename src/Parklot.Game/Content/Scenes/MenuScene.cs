@@ -79,7 +79,7 @@ public static partial class MenuScene
         var plate = UiBuilder.Image("Car Plate", menu, UiArt.Pill, UiArt.Plate);
         plate.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 268), new Vector2(220, 46), new Vector2(0.5f, 0.5f));
         plate.RaycastTarget = false;
-        var counter = plate.GameObject.AddComponent<Showroom_Plate>();
+        var counter = plate.GameObject.AddComponent<ShowroomPlate>();
         counter.Caption = UiBuilder.Text("Caption", plate, "CAR 1 / 5", 28, Color.White, "Roboto-Bold");
         counter.CarCount = theme.Car_Array.Count;
 

@@ -5,7 +5,7 @@ using Parklot.Engine.Ui;
 namespace Parklot.Game;
 
 /// <summary>The showroom's car counter ("CAR 2 / 5"), following the car on show.</summary>
-public class Showroom_Plate : Behaviour
+public class ShowroomPlate : Behaviour
 {
     public Text? Caption;
     /// <summary>Number of cars in the showroom.</summary>

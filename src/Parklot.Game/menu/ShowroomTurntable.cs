@@ -4,7 +4,7 @@ using Parklot.Engine.Mathematics;
 namespace Parklot.Game;
 
 /// <summary>Turns the showroom's car stage slowly about the vertical axis, so the car on show is always moving a little.</summary>
-public class Showroom_Turntable : Behaviour
+public class ShowroomTurntable : Behaviour
 {
     public float degreesPerSecond = 9f;
     private float yaw;

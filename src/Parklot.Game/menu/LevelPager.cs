@@ -15,7 +15,7 @@ namespace Parklot.Game;
 /// caption and dots follow the group on show. Only the groups in view are kept active, so 256
 /// buttons cost no more to draw than the two pages the player can see.
 /// </summary>
-public class Level_Pager : Behaviour, IScrollHandler
+public class LevelPager : Behaviour, IScrollHandler
 {
     public RectTransform? Content;
     public ScrollRect? Scroll;
