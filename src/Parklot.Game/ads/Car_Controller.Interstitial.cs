@@ -50,4 +50,7 @@ public partial class Car_Controller
         AfterAdsClosed();
         LoadInterstitial();
     }
+
+    // The car's copy of the after-advert routing; the close handlers above call it.
+    private void AfterAdsClosed() => AfterAdsRouting.Run(delaytime);
 }

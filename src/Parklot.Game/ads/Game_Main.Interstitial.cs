@@ -68,4 +68,7 @@ public partial class Game_Main
         AfterAdsClosed();
         LoadInterstitial();
     }
+
+    // The gameplay controller's copy of the after-advert routing; the close handlers above call it.
+    private void AfterAdsClosed() => AfterAdsRouting.Run(delaytime);
 }

@@ -3,8 +3,9 @@ using Parklot.Engine.Services.Ads;
 
 namespace Parklot.Game;
 
-// The menu's interstitial loader: every menu start starts the bidder and the advert service and loads
-// at once, the first load through the bidder, so an advert can be ready when a level is chosen.
+// The menu's adverts. Its interstitial loader: every menu start starts the bidder and the advert service
+// and loads at once, the first load through the bidder, so an advert can be ready when a level is chosen.
+// Then what follows a closed advert, and hiding the banner once a level is chosen.
 public partial class Main_Theme
 {
     /// <summary>The interstitial unit this controller loads.</summary>
@@ -15,6 +16,9 @@ public partial class Main_Theme
 
     /// <summary>The next interstitial load goes through the bidder first.</summary>
     public bool IsFirstLoad = true;
+
+    /// <summary>Seconds before an outcome panel that a closed advert had parked.</summary>
+    private float delaytime = 0.12f;
 
     /// <summary>Before the first frame, after the pacing threshold is read: the advert start-up of the menu.</summary>
     partial void StartAdverts()
@@ -57,4 +61,11 @@ public partial class Main_Theme
         AfterAdsClosed();
         LoadInterstitial();
     }
+
+    // The menu's copy of the after-advert routing: an advert shown while a level loads needs no follow-up,
+    // but its close must still clear the flag, or the next close in a level would find it first.
+    private void AfterAdsClosed() => AfterAdsRouting.Run(delaytime);
+
+    // The menu banner goes away once a level has been chosen; the next menu start sets it up again.
+    partial void HideBanner() => AdMediation.HideBanner(Adverts.BannerUnit);
 }
