@@ -5,9 +5,7 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game;
-using Parklot.Game.Content;
 using Parklot.Game.Content.Autopilot;
-using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Bench;
 

@@ -3,7 +3,6 @@ using Parklot.Desktop.Hosting;
 using Parklot.Engine.Core;
 using Parklot.Engine.Storage;
 using Parklot.Game;
-using Parklot.Game.Content;
 using Parklot.Game.Content.Cars;
 using Parklot.Game.Content.Levels;
 

@@ -1,10 +1,7 @@
 using Parklot.Engine.Core;
 using Parklot.Engine.Storage;
-using Parklot.Game.Content.Art;
-using Parklot.Game.Content.Cars;
-using Parklot.Game.Content.Levels;
-using Parklot.Game.Content.Scenes;
 using Parklot.Game.Content;
+using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game;
 

@@ -1,11 +1,5 @@
-using System.Numerics;
 using Parklot.Engine.Core;
-using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
-using Parklot.Game.Content.Art;
-using Parklot.Game.Content.Cars;
-using Parklot.Game.Content.Levels;
-using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game;
 

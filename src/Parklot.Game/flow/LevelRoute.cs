@@ -1,8 +1,5 @@
 using Parklot.Engine.Core;
-using Parklot.Game.Content.Art;
-using Parklot.Game.Content.Cars;
 using Parklot.Game.Content.Levels;
-using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game;
 

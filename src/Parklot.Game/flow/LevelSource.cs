@@ -1,10 +1,7 @@
 using System.Runtime.CompilerServices;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
-using Parklot.Game.Content.Art;
-using Parklot.Game.Content.Cars;
 using Parklot.Game.Content.Levels;
-using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game;
 

@@ -7,9 +7,6 @@ using Parklot.Engine.Rendering;
 using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Art;
-using Parklot.Game.Content.Cars;
-using Parklot.Game.Content.Levels;
-using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game;
 

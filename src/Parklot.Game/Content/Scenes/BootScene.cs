@@ -3,7 +3,6 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Art;
-using Parklot.Game.Content.Levels;
 
 namespace Parklot.Game.Content.Scenes;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
-using Parklot.Engine.Physics;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
-using Parklot.Game.Content.Art;
 
 namespace Parklot.Game.Content.Scenes;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Parklot.Engine.Core;
-using Parklot.Engine.Physics;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
 

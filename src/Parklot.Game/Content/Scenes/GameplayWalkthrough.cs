@@ -1,6 +1,5 @@
 using System.Numerics;
 using Parklot.Engine.Core;
-using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Art;
 

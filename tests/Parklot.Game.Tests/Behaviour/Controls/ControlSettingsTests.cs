@@ -1,6 +1,5 @@
 using Parklot.Engine.Core;
 using Parklot.Engine.Storage;
-using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Tests.Behaviour.Controls;
 

@@ -3,7 +3,6 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Input;
 using Parklot.Engine.Storage;
 using Parklot.Engine.Ui;
-using Parklot.Game.Content.Scenes;
 using InputApi = Parklot.Engine.Input.Input;
 
 namespace Parklot.Game.Tests.Behaviour.Controls;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Storage;
-using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Tests.Behaviour.Controls;
 

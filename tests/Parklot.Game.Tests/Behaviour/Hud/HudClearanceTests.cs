@@ -4,7 +4,6 @@ using Parklot.Engine.Physics;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Autopilot;
-using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Tests.Behaviour.Hud;
 

@@ -4,7 +4,6 @@ using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Physics;
 using Parklot.Engine.Rendering;
-using Parklot.Game.Content.Art;
 using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Tests.Behaviour.Looks;
