@@ -5,6 +5,7 @@ using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
 using Parklot.Game;
 using Parklot.Game.Content.Scenes;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Desktop.Demos;
 
