@@ -20,7 +20,7 @@ public sealed record ServiceOptions
     public bool? Tablet { get; init; }
 
     /// <summary>Whether analytics are written; null means only when a window exists, so headless tools
-    /// solving levels do not count as play.</summary>
+    /// playing scenes by themselves do not count as play.</summary>
     public bool? RecordAnalytics { get; init; }
 
     /// <summary>Makes the host's link opener; null: links are only logged (<see cref="LoggingUrlOpener"/>).</summary>
