@@ -112,7 +112,7 @@ internal static class PhysicsDemoScene
         follow.SetTarget(car.Transform);
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
-        var keys = UiBuilder.Text("Keys", canvas, "ARROWS / WASD drive   SPACE brake   R reset", 34, Color.White, "Roboto-Bold");
+        var keys = UiBuilder.Text("Keys", canvas, "ARROWS / WASD drive   SPACE brake   R reset", 34, Color.White, UiFonts.Bold);
         keys.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(1400, 60));
         keys.ShadowOffset = new Vector2(0, -3);
         keys.ShadowColor = new Color(0, 0, 0, 0.55f);

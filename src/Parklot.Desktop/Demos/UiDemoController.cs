@@ -2,6 +2,7 @@ using System.Numerics;
 using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Desktop.Demos;
 

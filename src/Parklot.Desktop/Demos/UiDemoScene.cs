@@ -5,6 +5,7 @@ using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
 using Parklot.Game;
 using Parklot.Game.Content.Scenes;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Desktop.Demos;
 
@@ -132,7 +133,7 @@ internal static class UiDemoScene
         hint.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -100), new Vector2(480, 80));
 
         var wheel = GameplayHud.SteeringWheel(card, new Vector2(0.5f, 1), new Vector2(0, -395), 380);
-        var value = UiBuilder.Text("Steer Value", card, "0.00", 54, Ink, "Roboto-Black");
+        var value = UiBuilder.Text("Steer Value", card, "0.00", 54, Ink, UiFonts.Black);
         value.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -630), new Vector2(300, 70), new Vector2(0.5f, 0.5f));
         var readout = card.GameObject.AddComponent<UiDemoSteerReadout>();
         readout.Wheel = wheel;

@@ -8,7 +8,8 @@ using Raylib_cs;
 namespace Parklot.Desktop.Services;
 
 /// <summary>Connects the platform services to the desktop: settings and the <c>--ads</c>/<c>--tablet</c> switches,
-/// the overlay that draws adverts and the review dialog, and the gamepad rumble.</summary>
+/// the desktop's link opener, permissions and vibration, the overlay that draws adverts and the review dialog,
+/// and the gamepad rumble.</summary>
 internal static class DesktopServices
 {
     private static bool hooked;
@@ -23,6 +24,9 @@ internal static class DesktopServices
             Tablet = options.Tablet ? true : null,
             // Only a player's windowed game counts as play; tools and headless runs do not.
             RecordAnalytics = options.Command == "play" && !options.Headless,
+            MakeUrlOpener = () => new DesktopUrlOpener(),
+            MakePermissions = () => new DesktopPermissions(),
+            MakeHaptics = () => new DesktopHaptics(),
         });
         PlatformServices.Start();
         if (hooked) return;

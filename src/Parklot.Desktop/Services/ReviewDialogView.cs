@@ -5,6 +5,7 @@ using Raylib_cs;
 using Parklot.Engine.Ui;
 using static Parklot.Desktop.Rendering.Ui.Draw2D;
 using static Parklot.Desktop.Services.HouseAdPictures;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Desktop.Services;
 

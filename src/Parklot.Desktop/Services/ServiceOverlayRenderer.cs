@@ -10,6 +10,7 @@ using Raylib_cs;
 using Parklot.Engine.Ui;
 using static Parklot.Desktop.Rendering.Ui.Draw2D;
 using static Parklot.Desktop.Services.HouseAdPictures;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Desktop.Services;
 
@@ -91,7 +92,7 @@ internal sealed class ServiceOverlayRenderer : IOverlayRenderer
         Fill(new OverlayRect(0, screen.Y - barH, screen.X, barH), Hex("#000000", 0.35f));
         Fill(new OverlayRect(0, screen.Y - barH, screen.X * (float)ad.Progress, barH), ad.Finished ? Hex("#2ecc71") : Hex("#ffc93c"));
 
-        string label = ad.Finished ? "Reward earned: level skip" : Counted(RewardIn, Math.Ceiling(ad.Remaining), n => $"Reward in {n} s");
+        string label = ad.Finished ? Earned(ad.Reward ?? AdReward.Unnamed) : Counted(RewardIn, Math.Ceiling(ad.Remaining), n => $"Reward in {n} s");
         var size = Measure(UiFonts.Bold, 20 * s, label);
         var pill = new OverlayRect(22 * s, 62 * s, size.X + 64 * s, 40 * s);
         Rounded(pill, pill.Height / 2, ad.Finished ? Hex("#1e9e57", 0.95f) : Hex("#000000", 0.5f));
@@ -130,6 +131,15 @@ internal sealed class ServiceOverlayRenderer : IOverlayRenderer
 
     // The countdowns' texts, made once per whole second shown rather than every frame of an advert.
     private static readonly string?[] RewardIn = new string?[100], SecondsLeft = new string?[100];
+
+    // The caption is made once per reward, not every frame the finished advert stays up.
+    private static (AdReward For, string Text)? earned;
+
+    private static string Earned(AdReward reward)
+    {
+        if (earned is not { } e || !ReferenceEquals(e.For, reward)) earned = e = (reward, "Reward earned: " + reward.Label);
+        return e.Text;
+    }
 
     private static string Counted(string?[] cache, double seconds, Func<int, string> make)
     {

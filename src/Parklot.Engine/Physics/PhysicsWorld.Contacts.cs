@@ -28,7 +28,7 @@ internal sealed partial class PhysicsWorld
         public readonly TriggerPair? Trigger;
     }
 
-    // Sized for a level's worth of touching and overlapping up front: a car rolling onto a prop costs no garbage.
+    // Sized for a scene's worth of touching and overlapping up front: a vehicle rolling onto a prop costs no garbage.
     private readonly Dictionary<(ulong, ulong), ContactPair> contactPairs = new(64);
     private readonly Dictionary<(ulong, ulong), TriggerPair> triggerPairs = new(16);
     private readonly List<PendingEvent> events = new(128);

@@ -155,12 +155,12 @@ internal sealed partial class PhysicsWorld : IDisposable
             jb.MotionType = motion;
             rb.massDirty = true;
         }
-        // Wheeled bodies get gravity from the wheel pass, before their tyres react, so a parked car does not creep.
+        // Wheeled bodies get gravity from the wheel pass, before their tyres react, so a vehicle standing still does not creep.
         jb.AffectedByGravity = rb.UseGravity && rb.wheels.Count == 0;
         float dt = settingsStep > 0f ? settingsStep : Time.FixedDeltaTime;
         jb.Damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
         jb.EnableCcd = rb.ContinuousCollision;
-        // A car must never fall asleep: nothing would wake it if its ground went away.
+        // A wheeled body must never fall asleep: nothing would wake it if its ground went away.
         jb.DeactivationTime = rb.wheels.Count > 0 ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
     }
 

@@ -83,7 +83,7 @@ public sealed class WheelCollider : Collider
         set { PhysicsValidation.RequireNonNegative(value, this, "wheel damping rate", "N·m·s/rad"); wheelDampingRate = value; }
     }
 
-    /// <summary>Rolling resistance coefficient: a rolling car loses this times its weight as drag. Ends a coast in a stop.</summary>
+    /// <summary>Rolling resistance coefficient: a rolling vehicle loses this times its weight as drag. Ends a coast in a stop.</summary>
     public float RollingResistance
     {
         get => rollingResistance;

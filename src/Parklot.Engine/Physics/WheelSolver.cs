@@ -9,7 +9,7 @@ namespace Parklot.Engine.Physics;
 /// The tyre and suspension model, run in every physics substep for each wheeled body: spring and damper
 /// along the suspension, then a few sequential-impulse passes over all wheels for sideways grip, rolling
 /// grip with the wheel's own spin, and brakes. Grip is capped by the friction curves at the current slip
-/// and by a friction ellipse; near standstill it turns into static friction, so a parked car neither
+/// and by a friction ellipse; near standstill it turns into static friction, so a vehicle standing still neither
 /// jitters nor creeps.
 /// </summary>
 internal static class WheelSolver
@@ -30,7 +30,7 @@ internal static class WheelSolver
     public static void Solve(Rigidbody rb, ref BodyMotion m, float dt, Vector3 gravityStep)
     {
         var wheels = rb.wheels;
-        // Dampers read the motion before this substep's gravity, or they would hold the car up by g·dt.
+        // Dampers read the motion before this substep's gravity, or they would hold the body up by g·dt.
         for (int i = 0; i < wheels.Count; i++) Suspension(wheels[i], ref m, dt);
         m.V += gravityStep;
         for (int i = 0; i < wheels.Count; i++) PrepareGrip(wheels[i], ref m, dt);
@@ -201,7 +201,7 @@ internal static class WheelSolver
         w.spinAngle += w.omega * dt;
         if (w.spinAngle > MathF.Tau || w.spinAngle < -MathF.Tau) w.spinAngle %= MathF.Tau;
         if (!w.inContact) return;
-        // Equal and opposite on a dynamic ground body (a crate the car stands on).
+        // Equal and opposite on a dynamic ground body (a crate the vehicle stands on).
         if (w.groundBody is { MotionType: MotionType.Dynamic } ground)
         {
             var impulse = w.dirForward * w.accForward + w.dirSide * w.accSide + w.groundNormal * (w.load * dt);

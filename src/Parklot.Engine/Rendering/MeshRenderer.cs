@@ -10,7 +10,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Casts a shadow when the renderer draws shadows.</summary>
     public bool CastShadows = true;
 
-    /// <summary>Part of the level's static geometry: may be merged with others of the same material.</summary>
+    /// <summary>Part of the scene's static geometry: may be merged with others of the same material.</summary>
     public bool IsStatic;
 
     /// <summary>Backdrop (distant ground, sky props): drawn after the rest so the parts hidden behind it cost nothing.</summary>

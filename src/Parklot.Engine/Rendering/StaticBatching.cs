@@ -5,7 +5,7 @@ namespace Parklot.Engine.Rendering;
 
 /// <summary>
 /// Merges the static meshes under a root into one mesh per material, drawn from the root, so a
-/// level's fixed geometry costs a few draw calls instead of hundreds. The merged renderers are
+/// scene's fixed geometry costs a few draw calls instead of hundreds. The merged renderers are
 /// switched off; their objects (and colliders) stay.
 /// </summary>
 public static class StaticBatching

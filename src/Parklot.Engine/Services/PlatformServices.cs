@@ -103,19 +103,19 @@ public static class PlatformServices
 
     public static IUrlOpener Urls
     {
-        get => urls ??= new DesktopUrlOpener();
+        get => urls ??= options.MakeUrlOpener?.Invoke() ?? new LoggingUrlOpener();
         set => urls = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static IPermissionService Permissions
     {
-        get => permissions ??= new DesktopPermissions();
+        get => permissions ??= options.MakePermissions?.Invoke() ?? new SimulatedPermissions();
         set => permissions = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static IHaptics Haptics
     {
-        get => haptics ??= new DesktopHaptics();
+        get => haptics ??= options.MakeHaptics?.Invoke() ?? new NullHaptics();
         set => haptics = value ?? throw new ArgumentNullException(nameof(value));
     }
 

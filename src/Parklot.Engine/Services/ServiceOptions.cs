@@ -1,8 +1,10 @@
 using Parklot.Engine.Services.Ads;
+using Parklot.Engine.Services.Platform;
 
 namespace Parklot.Engine.Services;
 
-/// <summary>Where the services find their files and how the simulated ones behave; set by the host at start-up.</summary>
+/// <summary>Where the services find their files, how the simulated ones behave and which device ones the host
+/// brings; set by the host at start-up.</summary>
 public sealed record ServiceOptions
 {
     /// <summary>Folder of the shipped settings (ads.json, remote-settings.json).</summary>
@@ -18,6 +20,15 @@ public sealed record ServiceOptions
     public bool? Tablet { get; init; }
 
     /// <summary>Whether analytics are written; null means only when a window exists, so headless tools
-    /// solving levels do not count as play.</summary>
+    /// playing scenes by themselves do not count as play.</summary>
     public bool? RecordAnalytics { get; init; }
+
+    /// <summary>Makes the host's link opener; null: links are only logged (<see cref="LoggingUrlOpener"/>).</summary>
+    public Func<IUrlOpener>? MakeUrlOpener { get; init; }
+
+    /// <summary>Makes the host's permission service; null: everything is granted (<see cref="SimulatedPermissions"/>).</summary>
+    public Func<IPermissionService>? MakePermissions { get; init; }
+
+    /// <summary>Makes the host's vibration; null: vibrations are only counted (<see cref="NullHaptics"/>).</summary>
+    public Func<IHaptics>? MakeHaptics { get; init; }
 }

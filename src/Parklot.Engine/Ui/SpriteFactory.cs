@@ -115,7 +115,7 @@ public static class SpriteFactory
     }
 
     /// <summary>Fills a texture with white whose alpha is the coverage of a signed-distance shape (pixels); the edge is <paramref name="softness"/> pixels wide.</summary>
-    internal static void Rasterise(Texture2D tex, Func<float, float, float> distance, float softness)
+    public static void Rasterise(Texture2D tex, Func<float, float, float> distance, float softness)
     {
         for (int y = 0; y < tex.Height; y++)
             for (int x = 0; x < tex.Width; x++)

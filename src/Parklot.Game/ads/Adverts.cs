@@ -14,6 +14,9 @@ public static class Adverts
     public static string RewardedUnit => PlatformServices.AdvertisingSettings.RewardedUnitId;
     public static string BannerUnit => PlatformServices.AdvertisingSettings.BannerUnitId;
 
+    /// <summary>What the rewarded unit grants: one skip of the failed level.</summary>
+    public static readonly AdReward SkipReward = new("level skip", 1);
+
     public static bool IsInterstitialReady() => AdMediation.IsInterstitialReady(InterstitialUnit);
 
     /// <summary>Shows the loaded interstitial (no placement, no custom data); its close reaches the hidden handlers.</summary>
@@ -41,6 +44,7 @@ public static class Adverts
     public static void StartService()
     {
         AdMediation.SetSdkKey(PlatformServices.AdvertisingSettings.SdkKey);
+        AdMediation.SetRewardedAdReward(RewardedUnit, SkipReward);
         AdMediation.InitializeSdk();
     }
 }

@@ -21,7 +21,7 @@ internal sealed class GameplayHudDebug : Behaviour
         var plate = UiBuilder.Image("Controls Debug", Transform.GetComponent<RectTransform>(), UiArt.Panel, new Color(0.05f, 0.07f, 0.11f, 0.8f));
         plate.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -240), new Vector2(820, 196));
         plate.RaycastTarget = false;
-        readout = UiBuilder.Text("Values", plate, "", 28, Color.White, "Roboto-Bold", TextAnchor.UpperLeft);
+        readout = UiBuilder.Text("Values", plate, "", 28, Color.White, UiFonts.Bold, TextAnchor.UpperLeft);
         readout.RectTransform.Stretch(24, 16, 24, 16);
         plate.GameObject.SetActive(false);
     }

@@ -81,7 +81,7 @@ public static class LevelGrid
         button.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), centre, new Vector2(Tile, Tile), new Vector2(0.5f, 0.5f));
         button.Colors = button.Colors with { Pressed = new Color(0.8f, 0.8f, 0.85f) };
 
-        var number = UiBuilder.Text("Number", button, name, level >= 100 ? 48 : 58, Color.White, "Roboto-Black");
+        var number = UiBuilder.Text("Number", button, name, level >= 100 ? 48 : 58, Color.White, UiFonts.Black);
         number.RectTransform.Stretch(0, 8, 0, 0);
         number.ShadowOffset = new Vector2(0, -3);
         number.ShadowColor = new Color(0, 0, 0, 0.35f);
@@ -89,7 +89,7 @@ public static class LevelGrid
         GameObject openMark = number.GameObject;
         if (!available)
         {
-            var soon = UiBuilder.Text("Soon", button, "SOON", 26, Color.White.WithAlpha(0.55f), "Roboto-Bold");
+            var soon = UiBuilder.Text("Soon", button, "SOON", 26, Color.White.WithAlpha(0.55f), UiFonts.Bold);
             soon.RectTransform.Stretch(0, 8, 0, 0);
             number.GameObject.SetActive(false);
             openMark = soon.GameObject;
@@ -146,7 +146,7 @@ public static class LevelGrid
         pager.PreviousButton = previous;
         pager.NextButton = next;
 
-        var label = UiBuilder.Text("Group_Caption", parent, "LEVELS 1 – 32", 34, Color.White, "Roboto-Bold");
+        var label = UiBuilder.Text("Group_Caption", parent, "LEVELS 1 – 32", 34, Color.White, UiFonts.Bold);
         label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(centre.X, y), new Vector2(600, 50));
         pager.PageLabel = label;
         for (int g = 0; g < groups; g++)

@@ -5,6 +5,7 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Ui;
 using Parklot.Game;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Desktop.Tests.Behaviour;
 

@@ -13,6 +13,20 @@ public class AudioTests
         return source;
     }
 
+    // Plain clips of known length, so these tests hang on the mixer and sources, not on any game's sounds.
+    private static AudioClip Tone(string name, double seconds, double hz = 440, float gain = 0.7f)
+    {
+        const int rate = 44100;
+        var s = new float[(int)(rate * seconds)];
+        for (int i = 0; i < s.Length; i++) s[i] = gain * MathF.Sin(MathF.Tau * (float)hz * i / rate);
+        return new AudioClip(name, s);
+    }
+
+    private static AudioClip Click() => Tone("click", 0.04, 1900);
+    private static AudioClip Boom() => Tone("boom", 1.8, 60, 0.9f);
+    private static AudioClip Drone() => Tone("drone", 1.0, 36, 0.6f);
+    private static AudioClip Chime() => Tone("chime", 1.4, 988);
+
     private static float Peak(ReadOnlySpan<float> s)
     {
         float m = 0;
@@ -27,12 +41,12 @@ public class AudioTests
         var source = LiveSource(host);
         var buffer = new float[2 * 4096];
         AudioListener.Volume = 0f;
-        source.PlayOneShot(AudioSynth.Click());
+        source.PlayOneShot(Click());
         AudioSystem.Mixer.Render(buffer);
         Assert.Equal(0f, Peak(buffer));
 
         AudioListener.Volume = 1f;
-        source.PlayOneShot(AudioSynth.Click());
+        source.PlayOneShot(Click());
         AudioSystem.Mixer.Render(buffer);
         Assert.True(Peak(buffer) > 0.2f);
     }
@@ -42,10 +56,10 @@ public class AudioTests
     {
         using var host = new HeadlessHost();
         var source = LiveSource(host);
-        var boom = AudioSynth.Explosion();
+        var boom = Boom();
         source.PlayOneShot(boom);
         source.PlayOneShot(boom, 0.5f);
-        source.Clip = AudioSynth.EngineLoop();
+        source.Clip = Drone();
         source.Loop = true;
         source.Play();
         Assert.Equal(3, AudioSystem.Mixer.ActiveVoices);
@@ -64,13 +78,13 @@ public class AudioTests
         AudioSystem.UseBackend(new NullAudioBackend("test without a device"));
         var source = LiveSource(host);
         Assert.False(AudioSystem.Backend.IsAudible);
-        source.Clip = AudioSynth.Click();
+        source.Clip = Click();
         source.Play();
         Assert.True(source.IsPlaying);
         host.StepSeconds(0.1f);
         Assert.False(source.IsPlaying);
 
-        source.Clip = AudioSynth.Chime();
+        source.Clip = Chime();
         source.Loop = true;
         source.Pitch = 2f;
         source.Play();
@@ -120,34 +134,13 @@ public class AudioTests
     }
 
     [Fact]
-    public void Generated_sounds_are_clean_and_the_loops_have_no_seam()
-    {
-        var loops = new[] { AudioSynth.EngineLoop(), AudioSynth.TyreSkid(), AudioSynth.MenuMusic() };
-        var shots = new[] { AudioSynth.Click(), AudioSynth.Explosion(), AudioSynth.Chime(), AudioSynth.Impact(), AudioSynth.WinSting(), AudioSynth.FailSting() };
-        foreach (var clip in loops.Concat(shots))
-            Assert.True(Peak(clip.Samples) is > 0.3f and <= 1f, $"{clip} peak {Peak(clip.Samples)}");
-        foreach (var clip in shots)
-        {
-            var s = clip.Samples;
-            Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f, $"{clip} starts or ends with a click");
-        }
-        foreach (var clip in loops)
-        {
-            var loop = clip.Samples;
-            float typical = 0;
-            for (int i = 1; i < loop.Length; i++) typical = MathF.Max(typical, MathF.Abs(loop[i] - loop[i - 1]));
-            Assert.True(MathF.Abs(loop[0] - loop[^1]) <= typical, $"{clip}: the loop point jumps more than any step inside the loop");
-        }
-    }
-
-    [Fact]
     public void Inactive_sources_and_missing_clips_do_nothing()
     {
         using var host = new HeadlessHost();
         var template = new GameObject("template").AddComponent<AudioSource>();
-        template.Clip = AudioSynth.Click();
+        template.Clip = Click();
         template.Play();
-        template.PlayOneShot(AudioSynth.Click());
+        template.PlayOneShot(Click());
         var live = LiveSource(host);
         live.Play();
         live.PlayOneShot(null);

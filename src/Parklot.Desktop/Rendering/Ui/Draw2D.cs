@@ -5,6 +5,7 @@ using Parklot.Engine.Services.Overlay;
 using Parklot.Engine.Ui;
 using Raylib_cs;
 using EngineColor = Parklot.Engine.Rendering.Color;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Desktop.Rendering.Ui;
 

@@ -34,6 +34,7 @@ public static class AdMediation
     public static void LoadRewardedAd(string adUnitId) => PlatformServices.Ads.LoadRewardedAd(adUnitId);
     public static bool IsRewardedAdReady(string adUnitId) => PlatformServices.Ads.IsRewardedAdReady(adUnitId);
     public static void ShowRewardedAd(string adUnitId, string? placement = null) => PlatformServices.Ads.ShowRewardedAd(adUnitId, placement);
+    public static void SetRewardedAdReward(string adUnitId, AdReward reward) => PlatformServices.Ads.SetRewardedAdReward(adUnitId, reward);
 
     public static void CreateBanner(string adUnitId, BannerPosition position) => PlatformServices.Ads.CreateBanner(adUnitId, position);
     public static void ShowBanner(string adUnitId) => PlatformServices.Ads.ShowBanner(adUnitId);

@@ -21,6 +21,9 @@ public sealed class AdPresentation
 
     public AdFormat Format { get; }
 
+    /// <summary>What watching a rewarded advert to the end grants; null for other formats.</summary>
+    public AdReward? Reward { get; internal init; }
+
     public AdInfo Info { get; }
 
     public string AdUnitId => Info.AdUnitId;

@@ -31,6 +31,10 @@ public interface IAdMediation
     bool IsRewardedAdReady(string adUnitId);
     void ShowRewardedAd(string adUnitId, string? placement = null);
 
+    /// <summary>What a rewarded unit grants when watched to the end, as agreed with the network for that unit;
+    /// a unit with none set grants <see cref="AdReward.Unnamed"/>.</summary>
+    void SetRewardedAdReward(string adUnitId, AdReward reward);
+
     /// <summary>Creates (or re-creates) the banner of a unit at a position and starts loading it.</summary>
     void CreateBanner(string adUnitId, BannerPosition position);
     /// <summary>Wants the banner on screen; it appears once created and loaded, even if asked before.</summary>

@@ -50,6 +50,17 @@ public sealed partial class SimulatedAdMediation
     public bool IsRewardedAdReady(string adUnitId) => IsReady(AdFormat.Rewarded, adUnitId);
     public void ShowRewardedAd(string adUnitId, string? placement = null) => Show(AdFormat.Rewarded, adUnitId, placement);
 
+    private readonly Dictionary<string, AdReward> rewards = new();
+
+    public void SetRewardedAdReward(string adUnitId, AdReward reward)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        if (string.IsNullOrEmpty(adUnitId)) return;
+        rewards[adUnitId] = reward;
+    }
+
+    private AdReward RewardOf(string adUnitId) => rewards.GetValueOrDefault(adUnitId) ?? AdReward.Unnamed;
+
     private static FullscreenEventLists ListsOf(AdFormat format)
         => format == AdFormat.Rewarded ? AdCallbacks.RewardedLists : AdCallbacks.InterstitialLists;
 
@@ -139,7 +150,10 @@ public sealed partial class SimulatedAdMediation
         unit.State = UnitState.Showing;
         double length = format == AdFormat.Rewarded ? Profile.RewardedSeconds : Profile.InterstitialSeconds;
         double closable = format == AdFormat.Rewarded ? Math.Min(Profile.RewardedSkipAfterSeconds, length) : length;
-        presentation = new AdPresentation(format, info, Time.RealTimeExact, length, closable, unit.Creative);
+        presentation = new AdPresentation(format, info, Time.RealTimeExact, length, closable, unit.Creative)
+        {
+            Reward = format == AdFormat.Rewarded ? RewardOf(adUnitId) : null,
+        };
         presentedUnit = unit;
         ServiceQueue.Post(name + " displayed", () =>
         {
@@ -199,7 +213,7 @@ public sealed partial class SimulatedAdMediation
             {
                 var info = shown.Info;
                 string id = shown.AdUnitId;
-                var reward = new AdReward("level skip", 1);
+                var reward = shown.Reward ?? AdReward.Unnamed;
                 // Queued behind the displayed answer, so handlers always see displayed before the reward.
                 for (int i = 0; i < RewardReportsPerView; i++)
                     ServiceQueue.Post("rewarded reward received", () => AdCallbacks.RewardedLists.RewardReceived.Raise(h => h(id, reward, info)));

@@ -56,7 +56,7 @@ public sealed class SimulatedHeaderBidder : IHeaderBidder
             return;
         }
         request.Sent = true;
-        // A bounded history: a session sends a request every banner refresh and every level.
+        // A bounded history: a session sends a request every banner refresh and every interstitial load.
         if (sent.Count >= 4096) sent.RemoveRange(0, 2048);
         sent.Add(request);
         try

@@ -11,7 +11,8 @@ public static class Haptics
     /// <summary>Vibrates the device once (a shake and a rumble on the desktop).</summary>
     public static void Vibrate() => PlatformServices.Haptics.Vibrate();
 
-    internal static void RaiseRumble(HapticPulse pulse)
+    /// <summary>Hands one vibration's pulse to <see cref="Rumble"/>; a handler's fault is reported, not thrown.</summary>
+    public static void RaiseRumble(HapticPulse pulse)
     {
         try { Rumble?.Invoke(pulse); }
         catch (Exception e) { ScriptFaults.Report(null, "gamepad rumble", e); }

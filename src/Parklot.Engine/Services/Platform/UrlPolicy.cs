@@ -36,4 +36,13 @@ public static class UrlPolicy
     }
 
     public static bool IsAllowed(string? url) => Check(url) is null;
+
+    /// <summary>A refused link as it may appear in the log: short, and with control characters shown as '?'
+    /// so a crafted link cannot forge log lines.</summary>
+    public static string ForLog(string? url)
+    {
+        if (url is null) return "(none)";
+        var cut = url.Length > 120 ? url[..120] + "…" : url;
+        return "\"" + string.Concat(cut.Select(c => char.IsControl(c) ? '?' : c)) + "\"";
+    }
 }

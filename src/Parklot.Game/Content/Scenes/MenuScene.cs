@@ -56,14 +56,14 @@ public static partial class MenuScene
         swipe.RectTransform.Stretch();
         var surface = swipe.GameObject.AddComponent<DM>();
 
-        var title = UiBuilder.Text("Title", menu, "PARKLOT", 112, Color.White, "Roboto-Black", TextAnchor.MiddleLeft);
+        var title = UiBuilder.Text("Title", menu, "PARKLOT", 112, Color.White, UiFonts.Black, TextAnchor.MiddleLeft);
         title.RectTransform.Place(new Vector2(0, 1), new Vector2(390, -110), new Vector2(700, 130));
         title.OutlineWidth = 4;
         title.OutlineColor = UiArt.Ink;
         title.ShadowOffset = new Vector2(0, -7);
         title.ShadowColor = new Color(0, 0, 0, 0.45f);
         title.CharacterSpacing = 4;
-        var tag = UiBuilder.Text("Tagline", menu, "CAR PARKING  •  256 LEVELS", 32, MenuArt.Gold, "Roboto-Bold", TextAnchor.MiddleLeft);
+        var tag = UiBuilder.Text("Tagline", menu, "CAR PARKING  •  256 LEVELS", 32, MenuArt.Gold, UiFonts.Bold, TextAnchor.MiddleLeft);
         tag.RectTransform.Place(new Vector2(0, 1), new Vector2(400, -202), new Vector2(700, 50));
 
         // Round buttons down the right edge, clear of the banner at the top centre.
@@ -80,7 +80,7 @@ public static partial class MenuScene
         plate.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 268), new Vector2(220, 46), new Vector2(0.5f, 0.5f));
         plate.RaycastTarget = false;
         var counter = plate.GameObject.AddComponent<ShowroomPlate>();
-        counter.Caption = UiBuilder.Text("Caption", plate, "CAR 1 / 5", 28, Color.White, "Roboto-Bold");
+        counter.Caption = UiBuilder.Text("Caption", plate, "CAR 1 / 5", 28, Color.White, UiFonts.Bold);
         counter.CarCount = theme.Car_Array.Count;
 
         var play = UiBuilder.Button("Play", menu, UiArt.Pill, UiArt.Go);
@@ -90,7 +90,7 @@ public static partial class MenuScene
         var playIcon = UiBuilder.Image("Icon", play, UiArt.PlayIcon, Color.White);
         playIcon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(84, 84));
         playIcon.RaycastTarget = false;
-        var playCaption = UiBuilder.Text("Caption", play, "PLAY", 76, Color.White, "Roboto-Black");
+        var playCaption = UiBuilder.Text("Caption", play, "PLAY", 76, Color.White, UiFonts.Black);
         playCaption.RectTransform.Stretch(90, 0, 0, 0);
         playCaption.ShadowOffset = new Vector2(0, -4);
         playCaption.ShadowColor = new Color(0, 0, 0, 0.3f);
@@ -103,7 +103,7 @@ public static partial class MenuScene
         var padlock = UiBuilder.Image("Lock", locked, Icons.Get(IconKind.Lock), MenuArt.Gold);
         padlock.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(60, 60));
         padlock.RaycastTarget = false;
-        var heading = UiBuilder.Text("Heading", locked, "UNLOCK AFTER 40 LEVELS", 42, Color.White, "Roboto-Black");
+        var heading = UiBuilder.Text("Heading", locked, "UNLOCK AFTER 40 LEVELS", 42, Color.White, UiFonts.Black);
         heading.RectTransform.Stretch(110, 0, 30, 0);
         theme.Heading = heading;
         theme.Locked = locked.GameObject;
@@ -117,7 +117,7 @@ public static partial class MenuScene
     {
         var overlay = GameUi.Overlay("Quit_Panel", menu);
         var card = GameUi.Card(overlay, new Vector2(820, 520), "QUIT GAME?", UiArt.Stop);
-        GameUi.Label(card, "Question", "Your progress is saved.\nCome back and park some more!", 38, UiArt.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(720, 130), "Roboto-Regular");
+        GameUi.Label(card, "Question", "Your progress is saved.\nCome back and park some more!", 38, UiArt.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(720, 130), UiFonts.Regular);
         GameUi.Pill(card, "Yes", "QUIT", UiArt.Stop, new Vector2(-175, -150), new Vector2(300, 110), dispatch, UiArt.CrossIcon);
         GameUi.Pill(card, "Back", "STAY", UiArt.Go, new Vector2(175, -150), new Vector2(300, 110), dispatch, UiArt.PlayIcon);
         overlay.GameObject.SetActive(false);
@@ -130,7 +130,7 @@ public static partial class MenuScene
         var backdrop = UiBuilder.Image("Backdrop", panel, SpriteFactory.VerticalGradient(Color.FromHex("#16233f").WithAlpha(0.93f), MenuArt.Night.WithAlpha(0.97f)));
         backdrop.RectTransform.Stretch();
         // Centred over the grid, level with the back button.
-        var title = UiBuilder.Text("Title", panel, "SELECT LEVEL", 78, Color.White, "Roboto-Black", TextAnchor.MiddleCenter);
+        var title = UiBuilder.Text("Title", panel, "SELECT LEVEL", 78, Color.White, UiFonts.Black, TextAnchor.MiddleCenter);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(800, 110));
         title.ShadowOffset = new Vector2(0, -5);
         title.ShadowColor = new Color(0, 0, 0, 0.4f);
@@ -164,7 +164,7 @@ public static partial class MenuScene
         slider.Interactable = false;
         slider.WholeNumbers = true;
         GameUi.Label(panel, "Tip", "Tip: gently does it — the bay is green when you are inside it.", 32, new Color(1, 1, 1, 0.7f),
-            new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1400, 60), "Roboto-Regular");
+            new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1400, 60), UiFonts.Regular);
         var loading = panel.GameObject.AddComponent<Game_Loading>();
         loading.LevelToLoad = GameplayScene.Name;
         loading.loading_Slider = slider;

@@ -1,5 +1,6 @@
 using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Game.Content.Scenes;
 

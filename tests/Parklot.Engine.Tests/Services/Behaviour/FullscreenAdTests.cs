@@ -77,6 +77,29 @@ public class FullscreenAdTests
     }
 
     [Fact]
+    public void A_rewarded_unit_grants_what_was_set_for_it_and_any_other_unit_a_plain_reward()
+    {
+        const string Other = "fedcba9876543210";
+        using var t = new ServiceTestHost(ServiceTestHost.Exact);
+        t.Ads.AutoDismiss = true;
+        Started(t, rewarded: true);
+        var granted = new List<(string Unit, AdReward Reward)>();
+        AdCallbacks.Rewarded.RewardReceived += (unit, reward, _) => granted.Add((unit, reward));
+        AdMediation.SetRewardedAdReward(Unit, new AdReward("coins", 50));
+
+        foreach (var unit in new[] { Unit, Other })
+        {
+            AdMediation.LoadRewardedAd(unit);
+            Assert.True(t.StepUntil(() => AdMediation.IsRewardedAdReady(unit)));
+            AdMediation.ShowRewardedAd(unit);
+            var shown = t.Ads.Presentation!;
+            Assert.True(t.StepUntil(() => t.Ads.Presentation is null, maxSeconds: 12));
+            Assert.Equal(granted[^1].Reward, shown.Reward);
+        }
+        Assert.Equal(new[] { (Unit, new AdReward("coins", 50)), (Other, AdReward.Unnamed) }, granted);
+    }
+
+    [Fact]
     public void Without_a_window_a_finished_advert_closes_itself()
     {
         using var t = new ServiceTestHost(ServiceTestHost.Exact);

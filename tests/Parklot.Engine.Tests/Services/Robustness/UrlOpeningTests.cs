@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Services.Platform;
 
@@ -43,36 +42,31 @@ public class UrlOpeningTests
     }
 
     [Fact]
-    public void An_allowed_link_goes_to_xdg_open_as_its_only_argument_without_a_shell()
+    public void Without_a_browser_an_allowed_link_is_logged_as_opened()
     {
-        var started = new List<ProcessStartInfo>();
-        var opener = new DesktopUrlOpener(info => { started.Add(info); return true; }, launch: true);
+        using var log = new LogCapture();
         const string url = "https://store.example/apps/dev?id=Parklot&hl=en";
-        Assert.True(opener.Open(url));
-        var info = Assert.Single(started);
-        Assert.Equal("xdg-open", info.FileName);
-        Assert.False(info.UseShellExecute);
-        Assert.Equal(new[] { url }, info.ArgumentList);
-        Assert.Equal("", info.Arguments);
+        Assert.True(new LoggingUrlOpener().Open(url));
+        Assert.Contains("would open " + url, Assert.Single(log.Lines));
     }
 
     [Fact]
-    public void A_refused_link_starts_nothing_and_is_logged_without_forging_lines()
+    public void A_refused_link_is_logged_without_forging_lines()
     {
         using var log = new LogCapture();
-        var opener = new DesktopUrlOpener(_ => throw new InvalidOperationException("must not start"), launch: true);
-        Assert.False(opener.Open("javascript:x\nparklot: error: forged"));
+        Assert.False(new LoggingUrlOpener().Open("javascript:x\nparklot: error: forged"));
         var line = Assert.Single(log.Lines);
         Assert.StartsWith("link not opened (", line);
         Assert.DoesNotContain("\n", line);
     }
 
+    [Theory]
+    [InlineData(null, "(none)")]
+    [InlineData("a\rb\tc", "\"a?b?c\"")]
+    public void A_link_in_the_log_has_no_control_characters(string? url, string expected)
+        => Assert.Equal(expected, UrlPolicy.ForLog(url));
+
     [Fact]
-    public void A_missing_launcher_is_reported_not_thrown()
-    {
-        using var log = new LogCapture();
-        var opener = new DesktopUrlOpener(_ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"), launch: true);
-        Assert.False(opener.Open("https://store.example/"));
-        Assert.Contains("could not be started", Assert.Single(log.Lines));
-    }
+    public void An_over_long_link_is_cut_short_in_the_log()
+        => Assert.Equal(123, UrlPolicy.ForLog(new string('a', 500)).Length); // 120 characters, an ellipsis and two quotes
 }

@@ -23,7 +23,7 @@ public class MenuBannerTests
     {
         using var d = new AttemptDriver(tablet: tablet);
         d.Fixture.Load("Menu");
-        Assert.Contains(MenuBanner.StoragePermission, ((DesktopPermissions)PlatformServices.Permissions).Requested);
+        Assert.Contains(MenuBanner.StoragePermission, ((SimulatedPermissions)PlatformServices.Permissions).Requested);
         var bid = Assert.Single(BannerBids(d));
         Assert.Equal((width, height, slot), (bid.Width, bid.Height, bid.SlotId));
         Assert.True(d.Host.StepUntil(() => BannerShown(d), 100), "the banner never showed");

@@ -45,6 +45,20 @@ public class RewardedSkipTests
         Assert.True(shutFrames > 20, $"the skip button was shut for only {shutFrames} frames");
     }
 
+    [Fact]
+    public void Watching_the_rewarded_advert_to_the_end_grants_one_level_skip()
+    {
+        using var d = new AttemptDriver(advertsFill: true);
+        var granted = new List<AdReward>();
+        AdCallbacks.Rewarded.RewardReceived += (_, reward, _) => granted.Add(reward);
+        d.Start(1, 1);
+        FailWithSkipReady(d);
+        d.Click("Skip_Level");
+        Assert.Equal(new AdReward("level skip", 1), d.Ads.Presentation!.Reward);
+        Assert.True(d.Host.StepUntil(() => granted.Count > 0, 1000), "no reward arrived");
+        Assert.Equal(new[] { new AdReward("level skip", 1) }, granted);
+    }
+
     [Theory]
     [InlineData(1, 1, 2, "Gameplay")]   // the frontier level: skipping opens the next one
     [InlineData(1, 3, 3, "Gameplay")]   // a replayed level opens nothing new

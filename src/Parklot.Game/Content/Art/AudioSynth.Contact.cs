@@ -1,4 +1,6 @@
-namespace Parklot.Engine.Audio;
+using Parklot.Engine.Audio;
+
+namespace Parklot.Game.Content.Art;
 
 // Sounds of things touching: a tyre scrubbing over asphalt and a hard knock.
 public static partial class AudioSynth

@@ -1,4 +1,6 @@
-namespace Parklot.Engine.Audio;
+using Parklot.Engine.Audio;
+
+namespace Parklot.Game.Content.Art;
 
 /// <summary>The game's sounds, generated in code (deterministic): a seamless engine loop, a UI click, an explosion and a chime.</summary>
 public static partial class AudioSynth

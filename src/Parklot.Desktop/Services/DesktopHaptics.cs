@@ -1,7 +1,9 @@
-namespace Parklot.Engine.Services.Platform;
+using Parklot.Engine.Services.Platform;
+
+namespace Parklot.Desktop.Services;
 
 /// <summary>A desktop has no vibration motor: a vibration becomes a short camera shake and a gamepad rumble.</summary>
-public sealed class DesktopHaptics : IHaptics
+internal sealed class DesktopHaptics : IHaptics
 {
     /// <summary>The pulse of one vibration.</summary>
     public static readonly HapticPulse Pulse = new(0.8f, 0.4f);

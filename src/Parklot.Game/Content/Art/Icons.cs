@@ -1,16 +1,9 @@
 using System.Numerics;
 using static Parklot.Engine.Ui.Sdf;
 using Parklot.Engine.Rendering;
+using Parklot.Engine.Ui;
 
-namespace Parklot.Engine.Ui;
-
-/// <summary>The game's generated icons.</summary>
-public enum IconKind
-{
-    Pause, Play, Restart, Home, Settings, SoundOn, SoundOff, Vibration, Lock, Star, Check, Close,
-    ChevronLeft, ChevronRight, ArrowLeft, ArrowRight, Steering, Tilt, Camera, Next, Trophy,
-    Menu, Paint, Pedal, Shift,
-}
+namespace Parklot.Game.Content.Art;
 
 /// <summary>
 /// White icons drawn from signed-distance shapes at 128×128 pixels (64 canvas units), to be tinted.

@@ -1,4 +1,6 @@
-namespace Parklot.Engine.Audio;
+using Parklot.Engine.Audio;
+
+namespace Parklot.Game.Content.Art;
 
 // Stings and a music loop. Notes are written into the buffer modulo its length, so a tail that runs
 // past the end comes back in at the start and the loop has no seam and no click.

@@ -1,14 +1,15 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Parklot.Engine.Core;
+using Parklot.Engine.Services.Platform;
 
-namespace Parklot.Engine.Services.Platform;
+namespace Parklot.Desktop.Services;
 
 /// <summary>
 /// Opens allowed links with <c>xdg-open</c>, the URL passed as its one argument and no shell in between,
 /// so nothing in a link can become a command. Without a window (tools, tests) it only logs what it would open.
 /// </summary>
-public sealed class DesktopUrlOpener : IUrlOpener
+internal sealed class DesktopUrlOpener : IUrlOpener
 {
     public const string Launcher = "xdg-open";
 
@@ -27,7 +28,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
     {
         if (UrlPolicy.Check(url) is { } reason)
         {
-            Log.Warn($"link not opened ({reason}): {ForLog(url)}");
+            Log.Warn($"link not opened ({reason}): {UrlPolicy.ForLog(url)}");
             return false;
         }
         if (!(launch ?? !Application.IsHeadless))
@@ -48,15 +49,6 @@ public sealed class DesktopUrlOpener : IUrlOpener
             Log.Warn($"link not opened: {Launcher} could not be started ({e.Message})");
             return false;
         }
-    }
-
-    /// <summary>A refused link as it may appear in the log: short, and with control characters shown as '?'
-    /// so a crafted link cannot forge log lines.</summary>
-    internal static string ForLog(string? url)
-    {
-        if (url is null) return "(none)";
-        var cut = url.Length > 120 ? url[..120] + "…" : url;
-        return "\"" + string.Concat(cut.Select(c => char.IsControl(c) ? '?' : c)) + "\"";
     }
 
     private static bool StartProcess(ProcessStartInfo info)
