@@ -84,9 +84,10 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>Drops GPU copies not used for a while (after a scene change).</summary>
     public void ReleaseUnused(int framesUnused = 2)
     {
-        foreach (var (k, e) in meshes.ToArray())
+        // Removing while enumerating is allowed on a Dictionary: no copy of the keys needed.
+        foreach (var (k, e) in meshes)
             if (frame - e.LastUsed >= framesUnused) { Raylib.UnloadMesh(e.Gpu); meshes.Remove(k); }
-        foreach (var (k, e) in textures.ToArray())
+        foreach (var (k, e) in textures)
             if (frame - e.LastUsed >= framesUnused) { Raylib.UnloadTexture(e.Gpu); textures.Remove(k); }
     }
 

@@ -34,12 +34,12 @@ internal static class Shaders
     private static string Defines(ShaderFeatures f)
     {
         var s = "#version 330\n";
-        if (f.HasFlag(ShaderFeatures.Lit)) s += "#define LIT\n";
-        if (f.HasFlag(ShaderFeatures.Lit) && f.HasFlag(ShaderFeatures.Glossy)) s += "#define GLOSSY\n";
-        if (f.HasFlag(ShaderFeatures.Textured)) s += "#define TEXTURED\n";
-        if (f.HasFlag(ShaderFeatures.VertexColor)) s += "#define VERTEX_COLOR\n";
-        if (f.HasFlag(ShaderFeatures.Lit) && f.HasFlag(ShaderFeatures.Shadows)) s += "#define SHADOWS\n";
-        if (f.HasFlag(ShaderFeatures.Lit) && f.HasFlag(ShaderFeatures.Shadows) && f.HasFlag(ShaderFeatures.ShadowCompare)) s += "#define SHADOW_COMPARE\n";
+        if ((f & ShaderFeatures.Lit) != 0) s += "#define LIT\n";
+        if ((f & ShaderFeatures.Lit) != 0 && (f & ShaderFeatures.Glossy) != 0) s += "#define GLOSSY\n";
+        if ((f & ShaderFeatures.Textured) != 0) s += "#define TEXTURED\n";
+        if ((f & ShaderFeatures.VertexColor) != 0) s += "#define VERTEX_COLOR\n";
+        if ((f & ShaderFeatures.Lit) != 0 && (f & ShaderFeatures.Shadows) != 0) s += "#define SHADOWS\n";
+        if ((f & ShaderFeatures.Lit) != 0 && (f & ShaderFeatures.Shadows) != 0 && (f & ShaderFeatures.ShadowCompare) != 0) s += "#define SHADOW_COMPARE\n";
         return s;
     }
 

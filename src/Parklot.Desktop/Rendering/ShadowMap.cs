@@ -167,9 +167,9 @@ internal sealed class ShadowMap : IDisposable
             y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
         }
         int T(float ndc) => (int)((ndc * 0.5f + 0.5f) * Size);
-        const int Margin = 3;
-        return new TexelRect(Math.Clamp(T(x0) - Margin, 0, Size), Math.Clamp(T(y0) - Margin, 0, Size),
-            Math.Clamp(T(x1) + Margin + 1, 0, Size), Math.Clamp(T(y1) + Margin + 1, 0, Size));
+        const int margin = 3;
+        return new TexelRect(Math.Clamp(T(x0) - margin, 0, Size), Math.Clamp(T(y0) - margin, 0, Size),
+            Math.Clamp(T(x1) + margin + 1, 0, Size), Math.Clamp(T(y1) + margin + 1, 0, Size));
     }
 
     /// <summary>

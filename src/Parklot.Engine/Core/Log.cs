@@ -34,6 +34,8 @@ public static class Log
     private static void WriteToStderr(LogLevel level, string message)
     {
         var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+#pragma warning disable RS0030 // the log's own default sink: the one place engine text reaches stderr
         Console.Error.WriteLine("parklot: " + prefix + message);
+#pragma warning restore RS0030
     }
 }

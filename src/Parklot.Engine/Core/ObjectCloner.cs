@@ -112,7 +112,7 @@ internal static class ObjectCloner
 
     private static void CopyFields(CloneContext ctx)
     {
-        foreach (var (orig, clone) in ctx.Map.ToArray())
+        foreach (var (orig, clone) in new List<KeyValuePair<EngineObject, EngineObject>>(ctx.Map))
         {
             if (orig is not Component src || orig is Transform) continue;
             var dst = (Component)clone;
@@ -120,7 +120,7 @@ internal static class ObjectCloner
             foreach (var f in FieldsOf(src.GetType()))
                 f.SetValue(dst, ctx.RemapValue(f.GetValue(src)));
         }
-        foreach (var (orig, clone) in ctx.Map.ToArray())
+        foreach (var (orig, clone) in new List<KeyValuePair<EngineObject, EngineObject>>(ctx.Map))
         {
             if (orig is Component src && orig is not Transform)
             {

@@ -81,7 +81,10 @@ public static class SceneManager
 
     public static string? NameOfBuildIndex(int index) => ByIndex.TryGetValue(index, out var e) ? e.Name : null;
 
-    public static IEnumerable<(string Name, int BuildIndex)> Build => ByIndex.Values.Select(e => (e.Name, e.BuildIndex));
+    public static IEnumerable<(string Name, int BuildIndex)> Build
+    {
+        get { foreach (var e in ByIndex.Values) yield return (e.Name, e.BuildIndex); }
+    }
 
     /// <summary>Loads a scene by name, replacing all open scenes at the end of this frame. Unknown names are logged and ignored.</summary>
     public static void LoadScene(string name)

@@ -29,11 +29,11 @@ public static partial class Input
     private static readonly KeyAxis Vertical = new("Vertical",
         new[] { Key.DownArrow, Key.S, Key.GamepadDpadDown }, new[] { Key.UpArrow, Key.W, Key.GamepadDpadUp }, GamepadAxis.LeftY);
 
-    private static readonly Touch[] touches = new Touch[InputSnapshot.MaxTouches * 2];
+    private static readonly Touch[] TouchBuffer = new Touch[InputSnapshot.MaxTouches * 2];
     private static int touchCount;
-    private static readonly RawTouch[] fingers = new RawTouch[InputSnapshot.MaxTouches];
+    private static readonly RawTouch[] Fingers = new RawTouch[InputSnapshot.MaxTouches];
     private static int fingerCount;
-    private static readonly RawTouch[] previousFingers = new RawTouch[InputSnapshot.MaxTouches];
+    private static readonly RawTouch[] PreviousFingers = new RawTouch[InputSnapshot.MaxTouches];
     private static int previousFingerCount;
 
     private static Vector2 mousePosition;
@@ -95,14 +95,14 @@ public static partial class Input
         => new($"input axis '{name}' is not set up (axes: Horizontal, Vertical, Mouse X, Mouse Y, Mouse ScrollWheel)", nameof(name));
 
     /// <summary>Fingers this frame, including those that ended or were cancelled since the last frame.</summary>
-    public static ReadOnlySpan<Touch> Touches => touches.AsSpan(0, touchCount);
+    public static ReadOnlySpan<Touch> Touches => TouchBuffer.AsSpan(0, touchCount);
 
     public static int TouchCount => touchCount;
 
     public static Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)touchCount) throw new ArgumentOutOfRangeException(nameof(index), $"touch {index} does not exist; there are {touchCount}");
-        return touches[index];
+        return TouchBuffer[index];
     }
 
     /// <summary>Gravity as the device feels it, in g: x toward the right edge, y toward the top, z out of the screen's back.</summary>
@@ -152,27 +152,27 @@ public static partial class Input
         touchCount = 0;
         for (int i = 0; i < fingerCount; i++)
         {
-            var f = fingers[i];
-            int prev = IndexOf(previousFingers, previousFingerCount, f.Id);
+            var f = Fingers[i];
+            int prev = IndexOf(PreviousFingers, previousFingerCount, f.Id);
             TouchPhase phase;
             Vector2 delta = Vector2.Zero;
             if (prev < 0) phase = f.Canceled ? TouchPhase.Canceled : TouchPhase.Began;
             else
             {
-                delta = f.Position - previousFingers[prev].Position;
+                delta = f.Position - PreviousFingers[prev].Position;
                 phase = f.Canceled ? TouchPhase.Canceled : delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
             }
-            touches[touchCount++] = new Touch(f.Id, f.Position, delta, dt, phase);
+            TouchBuffer[touchCount++] = new Touch(f.Id, f.Position, delta, dt, phase);
         }
         for (int i = 0; i < previousFingerCount; i++)
         {
-            var p = previousFingers[i];
-            if (IndexOf(fingers, fingerCount, p.Id) < 0) touches[touchCount++] = new Touch(p.Id, p.Position, Vector2.Zero, dt, TouchPhase.Ended);
+            var p = PreviousFingers[i];
+            if (IndexOf(Fingers, fingerCount, p.Id) < 0) TouchBuffer[touchCount++] = new Touch(p.Id, p.Position, Vector2.Zero, dt, TouchPhase.Ended);
         }
         // Only fingers still down carry over; a cancelled finger is gone from the next frame.
         previousFingerCount = 0;
         for (int i = 0; i < fingerCount; i++)
-            if (!fingers[i].Canceled) previousFingers[previousFingerCount++] = fingers[i];
+            if (!Fingers[i].Canceled) PreviousFingers[previousFingerCount++] = Fingers[i];
     }
 
     private static void CollectFingers()
@@ -182,16 +182,16 @@ public static partial class Input
         if (raw.Length > 0)
         {
             foreach (var t in raw)
-                if (fingerCount < fingers.Length && IndexOf(fingers, fingerCount, t.Id) < 0)
-                    fingers[fingerCount++] = t with { Position = ToScreen(t.Position) };
+                if (fingerCount < Fingers.Length && IndexOf(Fingers, fingerCount, t.Id) < 0)
+                    Fingers[fingerCount++] = t with { Position = ToScreen(t.Position) };
             return;
         }
         if (Application.Profile != PlatformProfile.Handheld || !Current.MouseButtons[0]) return;
-        fingers[fingerCount++] = new RawTouch(0, mousePosition);
+        Fingers[fingerCount++] = new RawTouch(0, mousePosition);
         if (Current.IsHeld(PinchModifier))
         {
             var mirrored = Current.ScreenSize - mousePosition;
-            fingers[fingerCount++] = new RawTouch(1, mirrored);
+            Fingers[fingerCount++] = new RawTouch(1, mirrored);
         }
     }
 

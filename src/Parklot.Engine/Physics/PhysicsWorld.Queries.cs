@@ -163,7 +163,7 @@ internal sealed partial class PhysicsWorld
             var rb = bodies[b];
             if (rb.wheels.Count == 0 || rb.faulted || rb.IsKinematic || rb.jbody is not { } jb) continue;
             SetFilter(Physics.AllLayers, QueryTriggerInteraction.Ignore, jb);
-            Quaternion q = Quaternion.Normalize(jb.Orientation);
+            var q = Quaternion.Normalize(jb.Orientation);
             Vector3 com = jb.Position;
             // Wheel geometry is taken relative to the body's Transform (which may show an interpolated pose),
             // then placed at the body's physics pose.

@@ -166,8 +166,8 @@ internal sealed partial class PhysicsWorld
         foreach (var c in rb.colliders)
         {
             if (c.IsTrigger || c.shape is null) continue;
-            c.shape.CalculateMassInertia(out var I, out _, out _);
-            inertia += I;
+            c.shape.CalculateMassInertia(out var shapeInertia, out _, out _);
+            inertia += shapeInertia;
         }
         if (massSum > 0f) inertia = inertia * (rb.Mass / massSum);
         else

@@ -36,7 +36,7 @@ public sealed class AnimationTrack
     {
         Property = property;
         Path = path;
-        var list = keys.ToList();
+        var list = new List<AnimationKey>(keys);
         if (list.Count == 0) throw new ArgumentException($"an animation track of {property} needs at least one key");
         for (int i = 0; i < list.Count; i++)
         {
@@ -71,8 +71,9 @@ public sealed class AnimationClip
     public AnimationClip(string name, IEnumerable<AnimationTrack> tracks, float? length = null)
     {
         Name = name;
-        Tracks = tracks.ToList();
-        float lastKey = Tracks.Count == 0 ? 0 : Tracks.Max(t => t.Keys[^1].Time);
+        Tracks = new List<AnimationTrack>(tracks);
+        float lastKey = 0; // key times are checked to be 0 or more
+        foreach (var t in Tracks) lastKey = MathF.Max(lastKey, t.Keys[^1].Time);
         Length = length ?? lastKey;
         if (!float.IsFinite(Length) || Length < 0) throw new ArgumentException($"clip '{name}' has length {Length}; lengths are seconds from 0");
     }

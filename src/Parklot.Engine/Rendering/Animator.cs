@@ -120,7 +120,7 @@ public sealed class Animator : Behaviour
             }
             var target = new Target { Track = track, Transform = t };
             if (track.Property == AnimatedProperty.Color)
-                target.Materials = t.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.OwnMaterial()).ToArray();
+                target.Materials = Array.ConvertAll(t.GetComponentsInChildren<MeshRenderer>(true), r => r.OwnMaterial());
             else
             {
                 // A moving part is not static geometry: the renderer must not keep its shadow as such.

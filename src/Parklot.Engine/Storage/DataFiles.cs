@@ -28,7 +28,9 @@ public static class DataFiles
         }
     }
 
+#pragma warning disable RS0030 // names a file set aside on disk: wall-clock time is what a person looking for it needs
     internal static string UtcStamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
 
     /// <summary><paramref name="baseName"/>, or it with "-2", "-3"... when taken.</summary>
     internal static string FreeName(string baseName)

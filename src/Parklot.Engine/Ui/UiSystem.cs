@@ -8,8 +8,8 @@ namespace Parklot.Engine.Ui;
 /// </summary>
 public static class UiSystem
 {
-    private static readonly List<Canvas> canvases = new();
-    private static readonly List<Canvas> sorted = new();
+    private static readonly List<Canvas> Registered = new();
+    private static readonly List<Canvas> Sorted = new();
     private static bool sortDirty = true;
 
     /// <summary>Advances whenever a layout input changes; rect transforms recompute when theirs is older.</summary>
@@ -25,19 +25,19 @@ public static class UiSystem
         {
             if (sortDirty)
             {
-                sorted.Clear();
-                sorted.AddRange(canvases);
+                Sorted.Clear();
+                Sorted.AddRange(Registered);
                 // Stable: equal orders keep their registration order.
-                for (int i = 1; i < sorted.Count; i++)
+                for (int i = 1; i < Sorted.Count; i++)
                 {
-                    var c = sorted[i];
+                    var c = Sorted[i];
                     int j = i - 1;
-                    while (j >= 0 && sorted[j].SortingOrder > c.SortingOrder) { sorted[j + 1] = sorted[j]; j--; }
-                    sorted[j + 1] = c;
+                    while (j >= 0 && Sorted[j].SortingOrder > c.SortingOrder) { Sorted[j + 1] = Sorted[j]; j--; }
+                    Sorted[j + 1] = c;
                 }
                 sortDirty = false;
             }
-            return sorted;
+            return Sorted;
         }
     }
 
@@ -51,15 +51,15 @@ public static class UiSystem
 
     internal static void Register(Canvas c)
     {
-        if (canvases.Contains(c)) return;
-        canvases.Add(c);
+        if (Registered.Contains(c)) return;
+        Registered.Add(c);
         sortDirty = true;
         Invalidate();
     }
 
     internal static void Unregister(Canvas c)
     {
-        if (canvases.Remove(c)) sortDirty = true;
+        if (Registered.Remove(c)) sortDirty = true;
         Invalidate();
     }
 
@@ -67,8 +67,8 @@ public static class UiSystem
 
     internal static void Reset()
     {
-        canvases.Clear();
-        sorted.Clear();
+        Registered.Clear();
+        Sorted.Clear();
         sortDirty = true;
         Invalidate();
         EventSystem.Reset();

@@ -27,7 +27,7 @@ internal static partial class WindowCloser
             p.WaitForExit();
             var ids = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(s => (IntPtr)long.Parse(s)).ToList();
             if (ids.Count > 0 || DateTime.UtcNow > deadline) return ids;
-            Thread.Sleep(100);
+            Pause.For(100);
         }
     }
 

@@ -71,7 +71,7 @@ public class QuickClickWindowTests
         var stderr = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
         var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
-        Thread.Sleep(1000); // the menu's first frames
+        Pause.For(1000); // the menu's first frames
         play(window);
         Assert.True(game.WaitForExit(60_000), "the game did not end");
         Assert.True(game.ExitCode == 0, stderr.Result);
@@ -185,7 +185,7 @@ internal sealed class VirtualDisplay : IDisposable
             var p = Process.Start(psi)!;
             _ = p.StandardError.ReadToEndAsync();
             _ = p.StandardOutput.ReadToEndAsync();
-            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
+            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Pause.For(100);
             if (!p.HasExited) return new VirtualDisplay($":{n}", p);
         }
     }
@@ -197,7 +197,7 @@ internal sealed class VirtualDisplay : IDisposable
         {
             var found = Xdotool("search", "--onlyvisible", "--name", namePattern).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) return found[0];
-            Thread.Sleep(200);
+            Pause.For(200);
         }
         throw new TimeoutException($"no window named {namePattern} appeared on {Name}");
     }

@@ -19,7 +19,7 @@ public class WindowBehaviourTests
     {
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
         var now = Geometry(display, window);
-        while (now != size && DateTime.UtcNow < until) { Thread.Sleep(100); now = Geometry(display, window); }
+        while (now != size && DateTime.UtcNow < until) { Pause.For(100); now = Geometry(display, window); }
         return now;
     }
 
@@ -64,14 +64,14 @@ public class WindowBehaviourTests
             var stderr = game.StandardError.ReadToEndAsync();
             var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
             Assert.Equal((1000, 640), WaitForSize(display, window, (1000, 640)));
-            Thread.Sleep(1000);
+            Pause.For(1000);
             Key(display, window, "F11");
             Assert.Equal((1280, 720), WaitForSize(display, window, (1280, 720)));
             Key(display, window, "F11");
             Assert.Equal((1000, 640), WaitForSize(display, window, (1000, 640)));
             display.Xdotool("windowsize", window, "1100", "700");
             Assert.Equal((1100, 700), WaitForSize(display, window, (1100, 700)));
-            Thread.Sleep(300);
+            Pause.For(300);
             Quit(display, window, game);
             Assert.DoesNotContain("error", stderr.Result, StringComparison.OrdinalIgnoreCase);
         }
@@ -83,7 +83,7 @@ public class WindowBehaviourTests
             _ = game.StandardError.ReadToEndAsync();
             var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
             Assert.Equal((1100, 700), WaitForSize(display, window, (1100, 700)));
-            Thread.Sleep(1000); // the menu's first frames: keys sent before the game reads them are the window library's alone
+            Pause.For(1000); // the menu's first frames: keys sent before the game reads them are the window library's alone
             Quit(display, window, game);
         }
     }

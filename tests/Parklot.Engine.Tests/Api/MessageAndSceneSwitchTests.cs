@@ -78,7 +78,7 @@ public sealed class MessageAndSceneSwitchTests : IDisposable
         Assert.False(RenderSettings.Fog);
         release.Set();
         // The worker finishes in real time, however fast headless frames run.
-        Assert.True(host.StepUntil(() => { Thread.Sleep(1); return op.Progress >= 0.9f; }, 5000));
+        Assert.True(host.StepUntil(() => { Pause.For(1); return op.Progress >= 0.9f; }, 5000));
         Assert.False(RenderSettings.Fog);
 
         op.AllowSceneActivation = true;

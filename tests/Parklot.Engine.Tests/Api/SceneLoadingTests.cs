@@ -24,7 +24,7 @@ public sealed class SceneLoadingTests : IDisposable
         SceneManager.Register("from", 60, s => s.Create("loader").AddComponent<Loader>());
         SceneManager.Register("to", 61, s =>
         {
-            Thread.Sleep(30); // a build that takes a while, off the script thread
+            Pause.For(30); // a build that takes a while, off the script thread
             s.Create("arrived");
         });
     }
@@ -48,7 +48,7 @@ public sealed class SceneLoadingTests : IDisposable
             while (loader.Op!.Progress < 0.9f && clock.ElapsedMilliseconds < 5000)
             {
                 host.Step();
-                Thread.Sleep(1);
+                Pause.For(1);
             }
             Assert.Equal(0.9f, loader.Op.Progress);
             host.Step(10);

@@ -48,7 +48,7 @@ public class FailedLoadTests
             Tap(f, three);
             Assert.Equal(2, Main_Theme.Level_Selected);
             // The failing build runs on a worker in real time: give it real time, as below.
-            Assert.True(f.Host.StepUntil(() => { Thread.Sleep(2); return !panel.ActiveSelf; }, 3000), "the loading panel stayed up after the build failed");
+            Assert.True(f.Host.StepUntil(() => { Pause.For(2); return !panel.ActiveSelf; }, 3000), "the loading panel stayed up after the build failed");
             f.Host.Step(); // the menu brings the grid back on its next frame
         }
         Assert.Equal(MenuScene.Name, SceneManager.ActiveScene.Name);
@@ -59,7 +59,7 @@ public class FailedLoadTests
         Tap(f, ButtonNamed("3"));
         Assert.True(panel.ActiveSelf, "the grid refused a choice after a failed load");
         // The build runs on a worker in real time while headless frames fly by: give it real time.
-        Assert.True(f.Host.StepUntil(() => { Thread.Sleep(2); return SceneManager.ActiveScene.Name == GameplayScene.Name; }, 3000));
+        Assert.True(f.Host.StepUntil(() => { Pause.For(2); return SceneManager.ActiveScene.Name == GameplayScene.Name; }, 3000));
         Assert.Equal("LEVEL 3", Game_Main.Instance!.Level_No!.Content);
     }
 

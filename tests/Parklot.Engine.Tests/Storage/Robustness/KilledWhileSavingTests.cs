@@ -39,7 +39,7 @@ public sealed class KilledWhileSavingTests : IDisposable
             if (kills % 4 == 1)
             {
                 // Timed from launch: lands in start-up, in opening the store and deleting leftovers, or in the first saves.
-                Thread.Sleep(random.Next(0, 150));
+                Pause.For(random.Next(0, 150));
             }
             else
             {

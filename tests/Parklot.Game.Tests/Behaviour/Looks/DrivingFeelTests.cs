@@ -112,7 +112,7 @@ public class MenuMusicTests
         var player = GameObject.Find("Music")!.GetComponent<MenuMusicPlayer>()!;
         // The loop is made on a worker in real time; stepped frames would outrun it.
         var until = DateTime.UtcNow.AddSeconds(20);
-        while (!player.Started && DateTime.UtcNow < until) { fixture.Host.Step(); Thread.Sleep(5); }
+        while (!player.Started && DateTime.UtcNow < until) { fixture.Host.Step(); Pause.For(5); }
         Assert.True(player.Started, "the music never started");
         Assert.True(AudioSystem.Mixer.IsPlaying(Sounds.MenuMusic));
         Assert.True(player.GetComponent<AudioSource>()!.Loop);
