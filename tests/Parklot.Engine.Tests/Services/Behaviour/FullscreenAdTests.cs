@@ -79,7 +79,7 @@ public class FullscreenAdTests
     [Fact]
     public void A_rewarded_unit_grants_what_was_set_for_it_and_any_other_unit_a_plain_reward()
     {
-        const string Other = "fedcba9876543210";
+        const string otherUnit = "fedcba9876543210";
         using var t = new ServiceTestHost(ServiceTestHost.Exact);
         t.Ads.AutoDismiss = true;
         Started(t, rewarded: true);
@@ -87,7 +87,7 @@ public class FullscreenAdTests
         AdCallbacks.Rewarded.RewardReceived += (unit, reward, _) => granted.Add((unit, reward));
         AdMediation.SetRewardedAdReward(Unit, new AdReward("coins", 50));
 
-        foreach (var unit in new[] { Unit, Other })
+        foreach (var unit in new[] { Unit, otherUnit })
         {
             AdMediation.LoadRewardedAd(unit);
             Assert.True(t.StepUntil(() => AdMediation.IsRewardedAdReady(unit)));
@@ -96,7 +96,7 @@ public class FullscreenAdTests
             Assert.True(t.StepUntil(() => t.Ads.Presentation is null, maxSeconds: 12));
             Assert.Equal(granted[^1].Reward, shown.Reward);
         }
-        Assert.Equal(new[] { (Unit, new AdReward("coins", 50)), (Other, AdReward.Unnamed) }, granted);
+        Assert.Equal(new[] { (Unit, new AdReward("coins", 50)), (otherUnit, AdReward.Unnamed) }, granted);
     }
 
     [Fact]
