@@ -30,12 +30,10 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen, bo
             using var doc = JsonFile.Read(path, Rules);
             var problems = new List<string>();
             var f = JsonFile.Root(doc, path, Rules, problems);
-            int w = f.Int("width", 0, required: true), h = f.Int("height", 0, required: true);
+            int w = f.Int("width", 0, required: true, min: MinWidth, max: MaxSide), h = f.Int("height", 0, required: true, min: MinHeight, max: MaxSide);
             // Anything but true is a window; anything but "low" draws shadows: the values this game writes are all it looks for.
             bool full = f.Raw("fullscreen") is { ValueKind: JsonValueKind.True };
             bool shadows = !(f.Raw("quality") is { ValueKind: JsonValueKind.String } q && q.GetString() == "low");
-            if (problems.Count == 0 && (w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide))
-                problems.Add($"width, height: {w}x{h} is outside {MinWidth}x{MinHeight}..{MaxSide}");
             if (problems.Count > 0) throw new JsonFileException(path, problems);
             return new WindowSettings(w, h, full, shadows);
         }
