@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Parklot.Engine.Core;
+using Parklot.Engine.Storage;
+using Parklot.Engine.Storage.Json;
 
 namespace Parklot.Desktop.Hosting;
 
@@ -13,6 +15,9 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen, bo
     public const string FileName = "window.json";
     public const int MinWidth = 320, MinHeight = 200, MaxSide = 16384;
 
+    /// <summary>Plain JSON as this game writes it; other fields are left alone for a newer version.</summary>
+    private static readonly JsonFileRules Rules = new() { DecodeAsText = true };
+
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
     /// <summary>The remembered window, or null when there is none or it cannot be used.</summary>
@@ -22,32 +27,29 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen, bo
         if (!File.Exists(path)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            var root = doc.RootElement;
-            int w = root.GetProperty("width").GetInt32(), h = root.GetProperty("height").GetInt32();
-            bool full = root.TryGetProperty("fullscreen", out var f) && f.ValueKind == JsonValueKind.True;
-            bool shadows = !(root.TryGetProperty("quality", out var q) && q.ValueKind == JsonValueKind.String && q.GetString() == "low");
-            if (w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide)
-                throw new InvalidDataException($"size {w}x{h} is outside {MinWidth}x{MinHeight}..{MaxSide}");
+            using var doc = JsonFile.Read(path, Rules);
+            var problems = new List<string>();
+            var f = JsonFile.Root(doc, path, Rules, problems);
+            int w = f.Int("width", 0, required: true, min: MinWidth, max: MaxSide), h = f.Int("height", 0, required: true, min: MinHeight, max: MaxSide);
+            // Anything but true is a window; anything but "low" draws shadows: the values this game writes are all it looks for.
+            bool full = f.Raw("fullscreen") is { ValueKind: JsonValueKind.True };
+            bool shadows = !(f.Raw("quality") is { ValueKind: JsonValueKind.String } q && q.GetString() == "low");
+            if (problems.Count > 0) throw new JsonFileException(path, problems);
             return new WindowSettings(w, h, full, shadows);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException or IOException)
+        catch (JsonFileException e)
         {
-            Log.Warn($"ignoring the window settings in {path} ({e.Message}); the default window opens");
+            Log.Warn($"ignoring the window settings: {e.Message}; the default window opens");
             return null;
         }
     }
 
-    /// <summary>Writes the file atomically (a temporary file renamed over it), so a crash never leaves half of it.</summary>
+    /// <summary>Writes the file atomically, so a crash never leaves half of it.</summary>
     public void Save(string dataDirectory)
     {
         try
         {
-            Directory.CreateDirectory(dataDirectory);
-            var path = PathIn(dataDirectory);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new { width = Width, height = Height, fullscreen = Fullscreen, quality = Shadows ? "high" : "low" }));
-            File.Move(temp, path, overwrite: true);
+            DataFiles.WriteAtomic(PathIn(dataDirectory), JsonSerializer.SerializeToUtf8Bytes(new { width = Width, height = Height, fullscreen = Fullscreen, quality = Shadows ? "high" : "low" }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Parklot.Engine.Storage.Json;
 
 namespace Parklot.Engine.Storage;
 
@@ -43,49 +44,54 @@ internal static class PreferenceFileFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Reads a file's bytes. On failure <paramref name="problem"/> says what is wrong, in words for a log line.</summary>
-    public static bool TryParse(ReadOnlyMemory<byte> bytes, out PreferenceFileContents contents, out string problem)
+    /// <summary>Plain JSON (an editor's byte order mark aside) with each field once: a file that is not what we wrote is refused, not guessed at.</summary>
+    public static readonly JsonFileRules Rules = new() { SkipByteOrderMark = true, SayWhenEmpty = true, RefuseDuplicateKeys = true, MaxBytes = MaximumFileBytes };
+
+    /// <summary>Reads a file's bytes. On failure <paramref name="problem"/> says what is wrong, as "FILE: field: what", for a log line.</summary>
+    public static bool TryParse(ReadOnlyMemory<byte> bytes, out PreferenceFileContents contents, out string problem, string file = "prefs.json")
     {
         contents = new PreferenceFileContents();
-        // Editors on some systems add a byte order mark; the JSON reader rejects it.
-        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
-        if (bytes.Span.Trim((ReadOnlySpan<byte>)[(byte)' ', (byte)'\t', (byte)'\r', (byte)'\n']).IsEmpty)
-        {
-            problem = "the file is empty";
-            return false;
-        }
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            problem = Read(document.RootElement, contents) ?? "";
-            return problem.Length == 0;
+            using var document = JsonFile.Parse(bytes, file, Rules);
+            var problems = new List<string>();
+            Read(JsonFile.Root(document, file, Rules, problems), contents, problems);
+            if (problems.Count > 0) throw new JsonFileException(file, problems[0]);
+            problem = "";
+            return true;
         }
-        catch (JsonException e)
+        catch (JsonFileException e)
         {
-            problem = "not valid JSON: " + e.Message;
+            problem = e.Message;
             return false;
         }
         catch (InvalidOperationException e)
         {
             // Strings that are not valid UTF-8 surface here.
-            problem = "unreadable text: " + e.Message;
+            problem = $"{file}: unreadable text: {e.Message}";
             return false;
         }
     }
 
-    private static string? Read(JsonElement root, PreferenceFileContents contents)
+    /// <summary>Reads the top level into <paramref name="contents"/>; the first problem ends it (one is enough to refuse the file).</summary>
+    private static void Read(JsonFields root, PreferenceFileContents contents, List<string> problems)
     {
-        if (root.ValueKind != JsonValueKind.Object) return $"the top level is {Describe(root.ValueKind)}, not an object";
-        if (!root.TryGetProperty(VersionField, out var versionElement)) return "it has no \"version\"";
+        if (problems.Count > 0) return; // a field twice
+        if (root.Raw(VersionField) is not { } versionElement)
+        {
+            problems.Add($"{VersionField}: missing; expected a whole number from 1");
+            return;
+        }
         if (versionElement.ValueKind != JsonValueKind.Number || !versionElement.TryGetInt32(out var version) || version < 1)
-            return $"\"version\" is {versionElement.GetRawText()}, not a whole number from 1";
+        {
+            problems.Add($"{VersionField}: expected a whole number from 1, got {JsonFields.Describe(versionElement)}");
+            return;
+        }
         contents.Version = version;
         bool strict = version <= CurrentVersion;
-
-        var seenFields = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var field in root.EnumerateObject())
+        // In file order: of a key held twice, the later one is the one refused (or skipped by a newer file).
+        foreach (var field in root.Members())
         {
-            if (!seenFields.Add(field.Name)) return $"the field \"{field.Name}\" appears twice";
             string? fieldProblem = field.Name switch
             {
                 VersionField => null,
@@ -94,9 +100,10 @@ internal static class PreferenceFileFormat
                 StringsField => ReadSection(field.Value, StringsField, strict, contents, ReadString),
                 _ => KeepExtra(field, contents),
             };
-            if (fieldProblem is not null) return fieldProblem;
+            if (fieldProblem is null) continue;
+            problems.Add(fieldProblem);
+            return;
         }
-        return null;
     }
 
     private static string? KeepExtra(JsonProperty field, PreferenceFileContents contents)
@@ -113,7 +120,7 @@ internal static class PreferenceFileFormat
         if (section.ValueKind != JsonValueKind.Object)
         {
             if (!strict) { contents.SkippedEntries++; return null; }
-            return $"\"{name}\" is {Describe(section.ValueKind)}, not an object";
+            return $"{name}: expected an object, got {JsonFields.Describe(section)}";
         }
         foreach (var entry in section.EnumerateObject())
         {
@@ -122,9 +129,10 @@ internal static class PreferenceFileFormat
             string? expected = duplicate ? null : read(key, entry.Value, contents);
             if (!duplicate && expected is null) continue;
             if (!strict) { contents.SkippedEntries++; continue; }
+            string at = JsonFields.Member(name, key);
             return duplicate
-                ? $"the key \"{key}\" appears twice"
-                : $"{name}.\"{key}\" is {entry.Value.GetRawText()}, not {expected}";
+                ? $"{at}: appears twice (a key is held once, in one section)"
+                : $"{at}: expected {expected}, got {JsonFields.Describe(entry.Value)}";
         }
         return null;
     }
@@ -168,17 +176,6 @@ internal static class PreferenceFileFormat
         contents.Strings[key] = value.GetString()!;
         return null;
     }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 
     /// <summary>The file's bytes for the given values. Keys are sorted so successive files differ only where values do.</summary>
     public static byte[] Serialize(

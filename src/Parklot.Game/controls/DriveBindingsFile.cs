@@ -1,8 +1,8 @@
-using System.Text;
 using System.Text.Json;
 using Parklot.Engine.Core;
 using Parklot.Engine.Input;
 using Parklot.Engine.Storage;
+using Parklot.Engine.Storage.Json;
 
 namespace Parklot.Game;
 
@@ -56,27 +56,37 @@ public static class DriveBindingsFile
     /// <summary>Reads <paramref name="path"/>; the defaults when it is missing or cannot be read (then moved aside).</summary>
     public static DriveBindings Load(string path)
     {
-        byte[] bytes;
         try
         {
             if (!File.Exists(path)) return DriveBindings.Defaults();
-            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"key bindings {path} could not be read ({e.Message}); using the default keys");
+            Log.Warn($"key bindings could not be read ({path}: {e.Message}); using the default keys");
+            return DriveBindings.Defaults();
+        }
+        byte[] bytes;
+        try
+        {
+            // The size is judged by Parse, so an oversized file is moved aside like any other broken one.
+            bytes = JsonFile.ReadBytes(path, Rules with { MaxBytes = null });
+        }
+        catch (JsonFileException e)
+        {
+            // Unreadable is not broken: the file stays where it is for the next start.
+            Log.Warn($"key bindings could not be read ({e.Message}); using the default keys");
             return DriveBindings.Defaults();
         }
         try
         {
-            return Parse(bytes);
+            return Parse(bytes, path);
         }
-        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
+        catch (JsonFileException e)
         {
             string? aside = DataFiles.MoveAside(path);
             Log.Warn(aside is null
-                ? $"key bindings {path} could not be read ({e.Message}); using the default keys"
-                : $"key bindings {path} could not be read ({e.Message}); moved it to {Path.GetFileName(aside)} and using the default keys");
+                ? $"key bindings could not be read ({e.Message}); using the default keys"
+                : $"key bindings could not be read ({e.Message}); moved it to {Path.GetFileName(aside)} and using the default keys");
             return DriveBindings.Defaults();
         }
     }
@@ -123,37 +133,63 @@ public static class DriveBindingsFile
         w.WriteEndObject();
     }
 
-    /// <summary>Parses a bindings file; throws with what is wrong. Actions the file leaves out keep their default keys.</summary>
-    public static DriveBindings Parse(ReadOnlySpan<byte> bytes)
+    /// <summary>Plain JSON, small and shallow: the game writes a few dozen key names.</summary>
+    private static readonly JsonFileRules Rules = new() { MaxDepth = 8, MaxBytes = 64 * 1024 };
+
+    /// <summary>Parses a bindings file named <paramref name="file"/>; throws <see cref="JsonFileException"/> with what is wrong.
+    /// Actions the file leaves out keep their default keys.</summary>
+    public static DriveBindings Parse(ReadOnlySpan<byte> bytes, string file = FileName)
     {
-        if (bytes.Length > 64 * 1024) throw new FormatException("the file is larger than 64 KiB");
-        using var doc = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
-        if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || v.GetInt32() != Version)
-            throw new FormatException($"\"version\" must be {Version}");
-        var b = DriveBindings.Defaults();
-        if (root.TryGetProperty("keys", out var keys))
+        using var doc = JsonFile.Parse(bytes.ToArray(), file, Rules);
+        try
         {
-            if (keys.ValueKind != JsonValueKind.Object) throw new FormatException("\"keys\" must be an object");
+            return Read(JsonFile.Root(doc, file, Rules, []));
+        }
+        catch (Problem p)
+        {
+            throw new JsonFileException(file, $"{p.Path}: {p.Message}");
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException)
+        {
+            // A number the JSON reader cannot hold as the type asked for.
+            throw new JsonFileException(file, e.Message);
+        }
+    }
+
+    /// <summary>What is wrong at one place of the file; the first one found ends the reading.</summary>
+    private sealed class Problem(string path, string what) : Exception(what)
+    {
+        public string Path { get; } = path;
+    }
+
+    private static DriveBindings Read(JsonFields root)
+    {
+        var v = root.Raw("version");
+        if (v is not { ValueKind: JsonValueKind.Number } || !v.Value.TryGetInt32(out int version) || version != Version)
+            throw new Problem("version", $"expected {Version}, got {(v is { } got ? JsonFields.Describe(got) : "nothing")}");
+        var b = DriveBindings.Defaults();
+        if (root.Raw("keys") is { } keys)
+        {
+            if (keys.ValueKind != JsonValueKind.Object) throw new Problem("keys", $"expected an object, got {JsonFields.Describe(keys)}");
             var fresh = new DriveBindings { Steering = b.Steering, Triggers = b.Triggers };
             var named = new HashSet<DriveAction>();
             foreach (var p in keys.EnumerateObject())
             {
+                string at = JsonFields.Member("keys", p.Name);
                 if (!Enum.TryParse<DriveAction>(p.Name, out var action) || !Enum.IsDefined(action) || int.TryParse(p.Name, out _))
-                    throw new FormatException($"\"keys\" names an unknown action \"{p.Name}\" (actions: {string.Join(", ", Enum.GetNames<DriveAction>())})");
+                    throw new Problem(at, $"unknown action (actions: {string.Join(", ", Enum.GetNames<DriveAction>())})");
                 if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() > DriveBindings.SlotsPerAction)
-                    throw new FormatException($"\"keys.{p.Name}\" must be a list of at most {DriveBindings.SlotsPerAction} key names");
+                    throw new Problem(at, $"expected an array of at most {DriveBindings.SlotsPerAction} key names, got {JsonFields.Describe(p.Value)}");
                 named.Add(action);
                 int slot = 0;
                 foreach (var k in p.Value.EnumerateArray())
                 {
-                    var key = KeyNamed(k, p.Name);
+                    var key = KeyNamed(k, $"{at}[{slot}]");
                     if (key != Key.None)
                     {
                         for (int s = 0; s < DriveBindings.SlotsPerAction; s++)
                             foreach (var other in Enum.GetValues<DriveAction>())
-                                if (fresh[other, s] == key) throw new FormatException($"key {key} is bound twice (\"{other}\" and \"{p.Name}\")");
+                                if (fresh[other, s] == key) throw new Problem($"{at}[{slot}]", $"key {key} is bound twice (\"{other}\" and \"{p.Name}\")");
                     }
                     fresh.Bind(action, slot++, key);
                 }
@@ -165,34 +201,35 @@ public static class DriveBindingsFile
                         fresh.Bind(a, s, k);
             b = fresh;
         }
-        if (root.TryGetProperty("steering", out var st)) b.Steering = ResponseOf(st, "steering");
-        if (root.TryGetProperty("triggers", out var tr)) b.Triggers = ResponseOf(tr, "triggers");
+        if (root.Raw("steering") is { } st) b.Steering = ResponseOf(st, "steering");
+        if (root.Raw("triggers") is { } tr) b.Triggers = ResponseOf(tr, "triggers");
         return b;
     }
 
     private static IEnumerable<Key> KeysIn(DriveBindings b, DriveAction a) => b.KeysOf(a);
 
-    private static Key KeyNamed(JsonElement e, string action)
+    private static Key KeyNamed(JsonElement e, string at)
     {
-        if (e.ValueKind != JsonValueKind.String) throw new FormatException($"\"keys.{action}\" holds {e.ValueKind}, not a key name");
+        if (e.ValueKind != JsonValueKind.String) throw new Problem(at, $"expected a key name, got {JsonFields.Describe(e)}");
         string name = e.GetString()!;
         if (!Enum.TryParse<Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || int.TryParse(name, out _))
-            throw new FormatException($"\"keys.{action}\" names an unknown key \"{Shorten(name)}\"");
-        if (key != Key.None && !DriveBindings.CanBind(key)) throw new FormatException($"\"keys.{action}\": {key} cannot be bound");
+            throw new Problem(at, $"unknown key \"{Shorten(name)}\"");
+        if (key != Key.None && !DriveBindings.CanBind(key)) throw new Problem(at, $"{key} cannot be bound");
         return key;
     }
 
     private static StickResponse ResponseOf(JsonElement e, string name)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" must be an object with deadZone and exponent");
+        if (e.ValueKind != JsonValueKind.Object) throw new Problem(name, $"expected an object with deadZone and exponent, got {JsonFields.Describe(e)}");
         float Number(string field)
         {
-            if (!e.TryGetProperty(field, out var n) || n.ValueKind != JsonValueKind.Number) throw new FormatException($"\"{name}.{field}\" must be a number");
+            if (!e.TryGetProperty(field, out var n) || n.ValueKind != JsonValueKind.Number)
+                throw new Problem($"{name}.{field}", n.ValueKind == JsonValueKind.Undefined ? "missing; expected a number" : $"expected a number, got {JsonFields.Describe(n)}");
             return n.GetSingle();
         }
         var r = new StickResponse(Number("deadZone"), Number("exponent"));
         try { return r.Validated(); }
-        catch (ArgumentOutOfRangeException x) { throw new FormatException($"\"{name}\": {x.Message.Split(Environment.NewLine)[0]}"); }
+        catch (ArgumentOutOfRangeException x) { throw new Problem(name, x.Message.Split(Environment.NewLine)[0]); }
     }
 
     private static string Shorten(string s) => s.Length <= 24 ? s : s[..24] + "…";

@@ -104,6 +104,20 @@ public class WindowBehaviourTests
         Assert.Contains(WindowSettings.FileName, log.Warnings[0]);
     }
 
+    [Theory]
+    [InlineData("{\"width\":1000}", "height: missing; expected a whole number")]
+    [InlineData("{\"width\":\"big\",\"height\":700}", "width: expected a whole number from 320 to 16384, got \"big\"")]
+    [InlineData("{\"width\":1000,\"height\":10}", "height: expected a whole number from 200 to 16384, got 10")]
+    public void A_window_file_problem_names_the_file_and_the_field(string content, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("parklot-window").FullName;
+        var path = Path.Combine(dir, WindowSettings.FileName);
+        File.WriteAllText(path, content);
+        using var log = new LogCapture();
+        Assert.Null(WindowSettings.Load(dir));
+        Assert.Contains($"{path}: {expected}", Assert.Single(log.Warnings));
+    }
+
     [Fact]
     public void Window_settings_round_trip_and_leave_no_temporary_file()
     {

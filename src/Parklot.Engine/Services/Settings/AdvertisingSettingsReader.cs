@@ -2,6 +2,7 @@ using System.Text.Json;
 using Parklot.Engine.Core;
 using Parklot.Engine.Services.Ads;
 using Parklot.Engine.Services.Platform;
+using Parklot.Engine.Storage.Json;
 
 namespace Parklot.Engine.Services.Settings;
 
@@ -12,12 +13,6 @@ internal static class AdvertisingSettingsReader
     private static readonly string[] UuidFields = ["bidderAppId", "bidderInterstitialSlotId", "bidderPhoneBannerSlotId", "bidderTabletBannerSlotId"];
     private static readonly HashSet<string> KnownFields =
         ["sdkKey", .. UnitFields, .. UuidFields, "storePageUrl", "simulation"];
-
-    internal static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     private readonly record struct Value(JsonElement Element, string Source);
 
@@ -34,10 +29,10 @@ internal static class AdvertisingSettingsReader
         var problems = new List<string>();
         string Text(string field, Func<string, string?> check)
         {
-            if (!values.TryGetValue(field, out var v)) { problems.Add($"{bundledPath}: \"{field}\" is missing"); return ""; }
-            if (v.Element.ValueKind != JsonValueKind.String) { problems.Add($"{v.Source}: \"{field}\" must be text"); return ""; }
+            if (!values.TryGetValue(field, out var v)) { problems.Add($"{bundledPath}: {field}: missing; expected text"); return ""; }
+            if (v.Element.ValueKind != JsonValueKind.String) { problems.Add($"{v.Source}: {field}: expected text, got {JsonFields.Describe(v.Element)}"); return ""; }
             string text = v.Element.GetString()!;
-            if (check(text) is { } why) problems.Add($"{v.Source}: \"{field}\" {why}");
+            if (check(text) is { } why) problems.Add($"{v.Source}: {field}: {why}");
             return text;
         }
 
@@ -50,9 +45,9 @@ internal static class AdvertisingSettingsReader
         string storeUrl = Text("storePageUrl", s => UrlPolicy.Check(s) is { } why ? "is not a safe https link: " + why : null);
         string? storeProblem = problems.Count == 0 ? null : string.Join("; ", problems);
 
-        var unknown = values.Where(kv => !KnownFields.Contains(kv.Key)).Select(kv => $"\"{kv.Key}\" ({kv.Value.Source})").ToList();
+        var unknown = values.Where(kv => !KnownFields.Contains(kv.Key)).Select(kv => $"{kv.Value.Source}: {JsonFields.Member("", kv.Key)}: unknown field, ignored").ToList();
         if (unknown.Count > 0 && log)
-            Log.Warn("advertising settings: unknown entries ignored: " + string.Join(", ", unknown));
+            Log.Warn("advertising settings: " + string.Join("; ", unknown));
 
         var profile = values.TryGetValue("simulation", out var sim) ? ReadProfile(sim, log) : new AdNetworkProfile();
         var settings = new AdvertisingSettings
@@ -85,18 +80,16 @@ internal static class AdvertisingSettingsReader
     /// <summary>Merges the top-level entries of one file into <paramref name="values"/>; returns the problem, or null.</summary>
     private static string? ReadInto(Dictionary<string, Value> values, string path)
     {
-        if (SettingsFile.Read(path, out var unreadable) is not { } text) return unreadable;
         try
         {
-            using var doc = JsonDocument.Parse(text, JsonOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"{path} must hold one JSON object";
-            foreach (var property in doc.RootElement.EnumerateObject())
+            using var doc = SettingsFile.Read(path);
+            foreach (var property in JsonFile.Root(doc, path, SettingsFile.Rules, []).Members())
                 values[property.Name] = new Value(property.Value.Clone(), path);
             return null;
         }
-        catch (JsonException e)
+        catch (JsonFileException e)
         {
-            return $"{path} is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1})";
+            return e.Message;
         }
     }
 
@@ -119,7 +112,7 @@ internal static class AdvertisingSettingsReader
         var profile = new AdNetworkProfile();
         if (sim.Element.ValueKind != JsonValueKind.Object)
         {
-            if (log) Log.Warn($"{sim.Source}: \"simulation\" must be an object; the default network behaviour is used");
+            if (log) Log.Warn($"{sim.Source}: simulation: expected an object, got {JsonFields.Describe(sim.Element)}; the default network behaviour is used");
             return profile;
         }
         var bad = new List<string>();
@@ -127,7 +120,7 @@ internal static class AdvertisingSettingsReader
         {
             if (!sim.Element.TryGetProperty(name, out var e)) return fallback;
             if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && d >= min && d <= max) return d;
-            bad.Add($"\"{name}\" must be a number from {min} to {max}");
+            bad.Add($"{sim.Source}: simulation.{name}: expected a number from {min} to {max}, got {JsonFields.Describe(e)}");
             return fallback;
         }
         profile = new AdNetworkProfile
@@ -146,7 +139,7 @@ internal static class AdvertisingSettingsReader
             Seed = (int)Number("seed", profile.Seed, int.MinValue, int.MaxValue),
         };
         if (bad.Count > 0 && log)
-            Log.Warn($"{sim.Source}: simulation settings ignored: {string.Join("; ", bad)}");
+            Log.Warn($"advertising settings: {string.Join("; ", bad)}; the default is used for {(bad.Count == 1 ? "it" : "each")}");
         return profile;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Parklot.Engine.Core;
+using Parklot.Engine.Storage.Json;
 
 namespace Parklot.Engine.Services.Settings;
 
@@ -39,32 +40,22 @@ public sealed class FileRemoteSettings : IRemoteSettings
     {
         var read = new Dictionary<string, int>(StringComparer.Ordinal);
         var skipped = new List<string>();
-        if (SettingsFile.Read(path, out var problem) is not { } text)
-        {
-            Log.Error($"remote settings: {problem}; it is ignored");
-            return;
-        }
         try
         {
-            using var doc = JsonDocument.Parse(text, AdvertisingSettingsReader.JsonOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"remote settings: {path} must hold one JSON object of integers; it is ignored");
-                return;
-            }
-            foreach (var p in doc.RootElement.EnumerateObject())
+            using var doc = SettingsFile.Read(path);
+            foreach (var p in JsonFile.Root(doc, path, SettingsFile.Rules, skipped).Members())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) read[p.Name] = v;
-                else skipped.Add(p.Name);
+                else skipped.Add($"{JsonFields.Member("", p.Name)}: expected a 32-bit whole number, got {JsonFields.Describe(p.Value)}");
             }
         }
-        catch (JsonException e)
+        catch (JsonFileException e)
         {
-            Log.Error($"remote settings: {path} is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}); it is ignored");
+            Log.Error($"remote settings: {e.Message}; it is ignored");
             return;
         }
         if (skipped.Count > 0)
-            Log.Warn($"remote settings: {path}: not 32-bit integers, ignored: {string.Join(", ", skipped)}");
+            Log.Warn($"remote settings: {JsonFileException.Describe(path, skipped)}; {(skipped.Count == 1 ? "it is" : "those are")} ignored");
         foreach (var (k, v) in read) values[k] = v;
     }
 }

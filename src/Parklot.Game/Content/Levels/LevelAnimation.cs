@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parklot.Engine.Rendering;
+using Parklot.Engine.Storage.Json;
 
 namespace Parklot.Game.Content.Levels;
 
@@ -52,7 +53,7 @@ public sealed class LevelAnimation
         float time = f.Float("time", 0f, required: true, min: 0f, max: MaxTime);
         if (property != AnimatedProperty.Color)
         {
-            var v = f.Vec3("value", property == AnimatedProperty.Scale ? Vector3.One : Vector3.Zero, required: true, positive: property == AnimatedProperty.Scale);
+            var v = f.Vec3("value", property == AnimatedProperty.Scale ? Vector3.One : Vector3.Zero, required: true, positive: property == AnimatedProperty.Scale, maxMagnitude: LevelFile.MaxMagnitude);
             return new AnimationKey(time, new Vector4(v, 0));
         }
         var hex = f.String("color", required: true, maxLength: 9);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Mathematics;
 using Parklot.Engine.Rendering;
+using Parklot.Engine.Storage.Json;
 using Parklot.Game.Content.Art;
 using Parklot.Game.Content.Cars;
 

@@ -1,15 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
+using Parklot.Engine.Storage.Json;
 
 namespace Parklot.Game.Content.Levels;
 
 /// <summary>A level file that cannot be played: the file and each problem, as "field: expected …".</summary>
-public sealed class LevelFileException(string file, IReadOnlyList<string> problems)
-    : Exception($"{file}: {string.Join("; ", problems.Take(5))}{(problems.Count > 5 ? $" (and {problems.Count - 5} more)" : "")}")
-{
-    public string File { get; } = file;
-    public IReadOnlyList<string> Problems { get; } = problems;
-}
+public sealed class LevelFileException(string file, IReadOnlyList<string> problems) : JsonFileException(file, problems);
 
 /// <summary>Reads and strictly validates level files ("levels/level-NNN.json").</summary>
 public static class LevelFile
@@ -30,77 +26,73 @@ public static class LevelFile
         return int.TryParse(digits, out var n) && n >= 1 ? n : null;
     }
 
-    public static LevelData Load(string path)
-    {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(path, new[] { $"cannot be read: {e.Message}" });
-        }
-        return Parse(text, path, NumberOf(path));
-    }
+    /// <summary>Largest coordinate, size or angle a level may use.</summary>
+    public const double MaxMagnitude = 10_000;
+
+    /// <summary>Hand-edited files may carry comments; nothing else beyond plain JSON.</summary>
+    public static readonly JsonFileRules Rules = new() { Comments = true, MaxDepth = 32, DecodeAsText = true };
+
+    public static LevelData Load(string path) => Read(() => JsonFile.Read(path, Rules), path, NumberOf(path));
 
     /// <summary>Parses and validates; throws <see cref="LevelFileException"/> listing every problem found.</summary>
-    public static LevelData Parse(string json, string file, int? expectedLevel)
+    public static LevelData Parse(string json, string file, int? expectedLevel) => Read(() => JsonFile.Parse(json, file, Rules), file, expectedLevel);
+
+    private static LevelData Read(Func<JsonDocument> open, string file, int? expectedLevel)
     {
         var errors = new List<string>();
-        JsonDocument doc;
+        using var doc = AsLevelProblem(open);
+        var f = AsLevelProblem(() => JsonFile.Root(doc, file, Rules, errors));
+        int format = f.Int("format", 0, required: true, min: 1, max: 1000);
+        if (format > LevelData.CurrentFormat)
+            throw new LevelFileException(file, new[] { $"format: expected {LevelData.CurrentFormat} or lower, got {format} (made by a newer version of the game)" });
+        var data = new LevelData
+        {
+            Format = format,
+            Level = f.Int("level", 0, required: true, min: 1, max: 9999),
+            Title = f.String("title", maxLength: 60) ?? "",
+            Scale = f.Float("scale", 1f, required: true, min: 0.01f, max: 100f),
+            GroundSize = f.Vec2("ground", Vector2.Zero, required: true, positive: true, maxMagnitude: MaxMagnitude),
+            Objects = f.Array("objects", ReadObject, max: 2000),
+            Spawn = f.Object("spawn", ReadPlacement, required: true) ?? new LevelPlacement(),
+            Finish = f.Object("finish", ReadFinish, required: true) ?? new LevelFinish(),
+            Route = f.Array("route", ReadRoutePoint, required: true, min: 2, max: 200),
+        };
+        f.Done();
+        // Natural sizes are metres; a level authored at a smaller scale needs them in its own units.
+        if (data.Scale > 0) foreach (var o in data.Objects) ScaleDefaults(o, data.Scale);
+        CheckMeaning(data, expectedLevel, errors);
+        if (errors.Count > 0) throw new LevelFileException(file, errors);
+        return data;
+    }
+
+    /// <summary>A file refused before its fields are read is refused as a level file.</summary>
+    private static T AsLevelProblem<T>(Func<T> read)
+    {
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false, MaxDepth = 32 });
+            return read();
         }
-        catch (JsonException e)
+        catch (JsonFileException e) when (e is not LevelFileException)
         {
-            throw new LevelFileException(file, new[] { $"not valid JSON (line {e.LineNumber + 1}): {e.Message.Split('.')[0]}" });
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new LevelFileException(file, new[] { "expected a JSON object at the top" });
-            var f = new JsonFields(doc.RootElement, "", errors);
-            int format = f.Int("format", 0, required: true, min: 1, max: 1000);
-            if (format > LevelData.CurrentFormat)
-                throw new LevelFileException(file, new[] { $"format: expected {LevelData.CurrentFormat} or lower, got {format} (made by a newer version of the game)" });
-            var data = new LevelData
-            {
-                Format = format,
-                Level = f.Int("level", 0, required: true, min: 1, max: 9999),
-                Title = f.String("title", maxLength: 60) ?? "",
-                Scale = f.Float("scale", 1f, required: true, min: 0.01f, max: 100f),
-                GroundSize = f.Vec2("ground", Vector2.Zero, required: true, positive: true),
-                Objects = f.Array("objects", ReadObject, max: 2000),
-                Spawn = f.Object("spawn", ReadPlacement, required: true) ?? new LevelPlacement(),
-                Finish = f.Object("finish", ReadFinish, required: true) ?? new LevelFinish(),
-                Route = f.Array("route", ReadRoutePoint, required: true, min: 2, max: 200),
-            };
-            f.Done();
-            // Natural sizes are metres; a level authored at a smaller scale needs them in its own units.
-            if (data.Scale > 0) foreach (var o in data.Objects) ScaleDefaults(o, data.Scale);
-            CheckMeaning(data, expectedLevel, errors);
-            if (errors.Count > 0) throw new LevelFileException(file, errors);
-            return data;
+            throw new LevelFileException(e.File, e.Problems);
         }
     }
 
     private static LevelPlacement ReadPlacement(JsonFields f) => new()
     {
-        Position = f.Vec3("position", Vector3.Zero, required: true),
+        Position = f.Vec3("position", Vector3.Zero, required: true, maxMagnitude: MaxMagnitude),
         Yaw = f.Float("yaw", 0f, min: -360f, max: 360f),
     };
 
     private static LevelFinish ReadFinish(JsonFields f) => new()
     {
-        Position = f.Vec3("position", Vector3.Zero, required: true),
+        Position = f.Vec3("position", Vector3.Zero, required: true, maxMagnitude: MaxMagnitude),
         Yaw = f.Float("yaw", 0f, min: -360f, max: 360f),
-        Size = f.Vec3("size", new Vector3(3, 2, 5.5f), positive: true),
+        Size = f.Vec3("size", new Vector3(3, 2, 5.5f), positive: true, maxMagnitude: MaxMagnitude),
     };
 
     private static RoutePoint ReadRoutePoint(JsonFields f) => new(
-        f.Vec2("position", Vector2.Zero, required: true),
+        f.Vec2("position", Vector2.Zero, required: true, maxMagnitude: MaxMagnitude),
         f.Enum("gear", Gear.Forward),
         f.Has("speed") ? f.Float("speed", 0f, min: 0f, max: 20f) : null);
 
@@ -114,9 +106,9 @@ public static class LevelFile
         {
             Type = type,
             Name = f.String("name", maxLength: 60),
-            Position = f.Vec3("position", Vector3.Zero, required: true),
+            Position = f.Vec3("position", Vector3.Zero, required: true, maxMagnitude: MaxMagnitude),
             Yaw = f.Float("yaw", 0f, min: -360f, max: 360f),
-            Size = f.Vec3("size", DefaultSize(type), required: sized, positive: true),
+            Size = f.Vec3("size", DefaultSize(type), required: sized, positive: true, maxMagnitude: MaxMagnitude),
             SizeDefaulted = !f.Has("size"),
             Tag = f.String("tag", maxLength: 40),
             Color = f.String("color", maxLength: 9),
@@ -160,7 +152,7 @@ public static class LevelFile
 
     private static LiftSettings ReadLift(JsonFields f) => new()
     {
-        Target = f.Vec3("target", Vector3.Zero, required: true),
+        Target = f.Vec3("target", Vector3.Zero, required: true, maxMagnitude: MaxMagnitude),
         Speed = f.Float("speed", 2f, min: 0.01f, max: 100f),
     };
 

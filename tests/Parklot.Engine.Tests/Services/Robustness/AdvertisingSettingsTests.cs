@@ -52,7 +52,7 @@ public class AdvertisingSettingsTests : IDisposable
         { "sdkKey", new string('a', 85), "must be 86 characters (got 85)" },
         { "sdkKey", new string('a', 85) + "_", "may hold only letters, digits and '-' (character 86" },
         { "sdkKey", new string('a', 85) + "é", "may hold only letters" },
-        { "sdkKey", null, "\"sdkKey\" is missing" },
+        { "sdkKey", null, "sdkKey: missing; expected text" },
         { "interstitialUnitId", "0123456789ABCDEF", "16 lower-case hexadecimal digits" },
         { "rewardedUnitId", "0123456789abcde", "16 lower-case hexadecimal digits" },
         { "bannerUnitId", "0123456789abcdefg", "16 lower-case hexadecimal digits" },
@@ -60,7 +60,7 @@ public class AdvertisingSettingsTests : IDisposable
         { "bidderAppId", "6f1c2a80-2b1e-4c4b-9e3f", "must be a UUID" },
         { "bidderInterstitialSlotId", "6f1c2a80x2b1e-4c4b-9e3f-0a1b2c3d4e5f", "must be a UUID" },
         { "bidderPhoneBannerSlotId", "6f1c2a80-2b1e-4c4b-9e3f-0a1b2c3d4e5g", "must be a UUID" },
-        { "bidderTabletBannerSlotId", null, "\"bidderTabletBannerSlotId\" is missing" },
+        { "bidderTabletBannerSlotId", null, "bidderTabletBannerSlotId: missing; expected text" },
     };
 
     [Theory]
@@ -76,7 +76,7 @@ public class AdvertisingSettingsTests : IDisposable
         var line = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.StartsWith("adverts disabled: ", line.Message);
-        Assert.Contains($"\"{field}\"", line.Message);
+        Assert.Contains($": {field}: ", line.Message);
         Assert.Contains(expected, line.Message);
         Assert.DoesNotContain(ShippedJson()["sdkKey"]!.GetValue<string>(), line.Message);
     }
@@ -88,7 +88,7 @@ public class AdvertisingSettingsTests : IDisposable
         json["interstitialUnitId"] = 1234;
         var s = AdvertisingSettings.Load(Write("ads.json", json.ToJsonString()), null);
         Assert.False(s.AdvertsEnabled);
-        Assert.Contains("\"interstitialUnitId\" must be text", Assert.Single(log.Entries).Message);
+        Assert.Contains("ads.json: interstitialUnitId: expected text, got 1234", Assert.Single(log.Entries).Message);
     }
 
     [Theory]
@@ -114,12 +114,12 @@ public class AdvertisingSettingsTests : IDisposable
         var overridePath = Write("ads.bad.json", "{ \"bannerUnitId\": \"AAAA\" }");
         var bad = AdvertisingSettings.Load(Shipped, overridePath);
         Assert.False(bad.AdvertsEnabled);
-        Assert.Contains(overridePath + ": \"bannerUnitId\"", bad.AdvertsDisabledReason);
+        Assert.Contains(overridePath + ": bannerUnitId: must be 16 lower-case hexadecimal digits", bad.AdvertsDisabledReason);
 
         log.Entries.Clear();
         var torn = AdvertisingSettings.Load(Shipped, Write("ads.torn.json", "{ \"bannerUnitId\": "));
         Assert.False(torn.AdvertsEnabled);
-        Assert.Contains("ads.torn.json is not valid JSON", Assert.Single(log.Entries).Message);
+        Assert.Contains("ads.torn.json: not valid JSON", Assert.Single(log.Entries).Message);
     }
 
     [Theory]
@@ -162,7 +162,7 @@ public class AdvertisingSettingsTests : IDisposable
         Assert.True(s.AdvertsEnabled);
         Assert.Equal(new AdNetworkProfile().FillRate, s.Simulation.FillRate);
         var line = Assert.Single(log.Entries).Message;
-        Assert.Contains("\"fillRate\"", line);
-        Assert.Contains("\"loadLatencySeconds\"", line);
+        Assert.Contains("ads.json: simulation.fillRate: expected a number from 0 to 1, got 1.5", line);
+        Assert.Contains("ads.json: simulation.loadLatencySeconds: expected a number from 0 to 600, got \"slow\"", line);
     }
 }

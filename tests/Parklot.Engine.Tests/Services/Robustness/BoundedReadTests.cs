@@ -56,7 +56,7 @@ public sealed class BoundedReadTests : IDisposable
             if (kind == "directory") Directory.CreateDirectory(p);
             else using (var f = File.Create(p)) f.SetLength(SettingsFile.MaximumBytes + 1);
         }
-        string expected = kind == "directory" ? "is a directory, not a settings file" : "more than the";
+        string expected = kind == "directory" ? "is a directory, not a file" : "more than the";
 
         var settings = AdvertisingSettings.Load(Path.Combine(bundled, "ads.json"), ads);
         Assert.Contains(expected, settings.AdvertsDisabledReason);

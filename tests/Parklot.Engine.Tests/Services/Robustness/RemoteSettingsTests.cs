@@ -55,6 +55,8 @@ public class RemoteSettingsTests
         var settings = new FileRemoteSettings(path, null);
         Assert.Equal(-2, settings.GetInt("D"));
         Assert.All(new[] { "A", "B", "C" }, k => Assert.False(settings.HasKey(k)));
-        Assert.Contains("A, B, C", Assert.Single(t.Warnings));
+        var warning = Assert.Single(t.Warnings);
+        Assert.Contains($"{path}: A: expected a 32-bit whole number, got 1.5; B: expected a 32-bit whole number, got \"3\"; C: expected a 32-bit whole number, got 4294967296", warning);
+        Assert.DoesNotContain("D:", warning);
     }
 }

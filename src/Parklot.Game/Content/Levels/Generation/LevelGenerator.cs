@@ -1,4 +1,5 @@
 using System.Text;
+using Parklot.Engine.Storage;
 
 namespace Parklot.Game.Content.Levels.Generation;
 
@@ -57,9 +58,7 @@ public static class LevelGenerator
         for (int n = 1; n <= count; n++)
         {
             var path = Path.Combine(directory, LevelFile.FileName(n));
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, texts[n - 1], new UTF8Encoding(false));
-            File.Move(tmp, path, overwrite: true);
+            DataFiles.WriteAtomic(path, new UTF8Encoding(false).GetBytes(texts[n - 1]));
             paths.Add(path);
         }
         return paths;
