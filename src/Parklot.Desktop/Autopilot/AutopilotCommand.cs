@@ -3,7 +3,7 @@ using Parklot.Desktop.Hosting;
 using Parklot.Engine.Core;
 using Parklot.Engine.Storage;
 using Parklot.Game;
-using Parklot.Game.Content.Autopilot;
+using Parklot.Tools.Autopilot;
 using Parklot.Game.Content.Cars;
 using Parklot.Game.Content.Levels;
 using Parklot.Game.Content.Scenes;
@@ -39,7 +39,7 @@ internal static class AutopilotCommand
             if (window) scene.Create("Autopilot Farewell").AddComponent<QuitAfter>();
         }
 
-        Parklot.Game.Content.Autopilot.Autopilot pilot;
+        Parklot.Tools.Autopilot.Autopilot pilot;
         if (options.Headless)
         {
             Application.IsHeadless = true;
@@ -77,7 +77,7 @@ internal static class AutopilotCommand
         return pilot.Succeeded && (pilot.Pressed is null || arrived is not null) ? 0 : 1;
     }
 
-    private static Parklot.Game.Content.Autopilot.Autopilot Start(int level, int car, Options options)
+    private static Parklot.Tools.Autopilot.Autopilot Start(int level, int car, Options options)
     {
         var pilot = AutopilotRun.Start(level, car);
         pilot.Then = options.Then;

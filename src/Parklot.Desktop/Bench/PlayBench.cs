@@ -6,7 +6,7 @@ using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game;
 using Parklot.Game.Content;
-using Parklot.Game.Content.Autopilot;
+using Parklot.Tools.Autopilot;
 using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Desktop.Bench;
@@ -41,7 +41,7 @@ internal sealed class PlayBench(Options options) : IBenchSection
     {
         using var host = new HeadlessHost(Time.FixedDeltaTime, rethrowScriptFaults: false);
         SceneManager.BuildInBackground = false;
-        Parklot.Game.Content.Autopilot.Autopilot pilot;
+        Parklot.Tools.Autopilot.Autopilot pilot;
         try { pilot = AutopilotRun.Start(1, 0); }
         catch (InvalidOperationException e) { report.Skip(Name, "level 1 with the autopilot", e.Message); return; }
         host.Step(120); // warm-up: JIT, first physics contacts

@@ -109,7 +109,7 @@ internal sealed class WindowBench(Options options) : IBenchSection
         Prefs.Store = PreferenceStore.InMemory();
         return MeasureScene(GameplayScene.Name, w, h, () => Parklot.Game.Content.GameBuild.SelectLevel(level), () =>
         {
-            var pilot = SceneManager.ActiveScene.Create("Autopilot").AddComponent<Parklot.Game.Content.Autopilot.Autopilot>();
+            var pilot = SceneManager.ActiveScene.Create("Autopilot").AddComponent<Parklot.Tools.Autopilot.Autopilot>();
             if (!pilot.Attach(out var problem)) Log.Warn($"bench: level {level} cannot be driven ({problem}); timing it standing");
         });
     }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Parklot.Desktop.Cli;
 using Parklot.Game.Content.Levels;
-using Parklot.Game.Content.Levels.Generation;
+using Parklot.Tools.Generation;
 
 namespace Parklot.Desktop.Levels;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Storage;
-using Parklot.Game.Content.Autopilot;
-using Parklot.Game.Content.Levels.Verification;
+using Parklot.Tools.Autopilot;
+using Parklot.Tools.Verification;
 
 namespace Parklot.Desktop.Levels;
 

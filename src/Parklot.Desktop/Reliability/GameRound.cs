@@ -164,7 +164,7 @@ internal sealed class GameRound(PlayerHands hands)
     public bool Drive(float seconds = 150)
     {
         if (!InGameplay) return false;
-        var pilot = SceneManager.ActiveScene.Create("Autopilot").AddComponent<Parklot.Game.Content.Autopilot.Autopilot>();
+        var pilot = SceneManager.ActiveScene.Create("Autopilot").AddComponent<Parklot.Tools.Autopilot.Autopilot>();
         if (!pilot.Attach(out _)) return false;
         return WaitFor(() => Game_Main.isWin || Game_Main.isFailed || pilot.Result is { Parked: false }, seconds);
     }

@@ -2,6 +2,7 @@ using Parklot.Desktop.Cli;
 using Parklot.Engine.Core;
 using Parklot.Engine.Services.Analytics;
 using Parklot.Game.Content.Levels;
+using Parklot.Tools.Stats;
 
 namespace Parklot.Desktop.Stats;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Parklot.Game.Content.Levels.Generation;
 
 namespace Parklot.Game.Content.Levels;
 
