@@ -21,7 +21,6 @@ public static class Program
         ["verify-levels"] = Parklot.Desktop.Commands.Levels.VerifyLevelsCommand.Run,
         ["screenshot"] = o => o.Levels is null ? Parklot.Desktop.Commands.Gallery.GalleryCommand.Run(o) : Parklot.Desktop.Commands.Levels.ScreenshotCommand.Run(o),
         ["autopilot"] = Parklot.Desktop.Commands.Autopilot.AutopilotCommand.Run,
-        ["save-drill"] = Parklot.Desktop.Commands.Reliability.SaveDrill.Run,
         ["monkey"] = Parklot.Desktop.Commands.Reliability.MonkeyCommand.Run,
         ["soak"] = Parklot.Desktop.Commands.Reliability.SoakCommand.Run,
         ["replay"] = Parklot.Desktop.Commands.Replay.ReplayCommand.Run,
@@ -46,6 +45,16 @@ public static class Program
             Console.Write(CommandLine.Usage(options.Command));
             return 0;
         }
+        return Run(options, Handlers[options.Command]);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="command"/> the way every command of the game runs: native set-up, signals,
+    /// services and the game's scenes, its errors reported and the preferences saved however it ends.
+    /// Test-side executables start their own commands through it so they end as the game does.
+    /// </summary>
+    internal static int Run(Options options, Func<Options, int> command)
+    {
         NativeHeap.KeepFreedMemory();
         TerminationSignals.Install();
         StartupProbe.Install();
@@ -53,7 +62,7 @@ public static class Program
         try
         {
             Prepare(options);
-            return Handlers[options.Command](options);
+            return command(options);
         }
         catch (UsageException e)
         {

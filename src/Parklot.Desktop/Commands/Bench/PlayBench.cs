@@ -8,6 +8,7 @@ using Parklot.Game;
 using Parklot.Game.Content;
 using Parklot.Tools.Autopilot;
 using Parklot.Game.Content.Scenes;
+using Parklot.Tools.Player;
 
 namespace Parklot.Desktop.Commands.Bench;
 

@@ -6,6 +6,7 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game;
+using Parklot.Tools.Player;
 
 namespace Parklot.Desktop.Commands.Bench;
 

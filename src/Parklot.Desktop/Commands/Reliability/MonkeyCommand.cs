@@ -7,6 +7,7 @@ using Parklot.Engine.Services.Ads;
 using Parklot.Engine.Services.Settings;
 using Parklot.Engine.Storage;
 using Parklot.Game.Content;
+using Parklot.Tools.Player;
 
 namespace Parklot.Desktop.Commands.Reliability;
 

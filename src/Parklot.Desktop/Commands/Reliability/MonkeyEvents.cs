@@ -2,6 +2,7 @@ using System.Numerics;
 using Parklot.Engine.Input;
 using Parklot.Engine.Services;
 using Parklot.Engine.Services.Overlay;
+using Parklot.Tools.Player;
 
 namespace Parklot.Desktop.Commands.Reliability;
 
@@ -161,10 +162,10 @@ internal sealed class MonkeyEvents(PlayerHands hands, Random random)
     {
         public void Finger(int id, Vector2 at)
         {
-            hands.Host.Script.RemoveTouch(id);
-            hands.Host.Script.AddTouch(id, at);
+            hands.Lift(id, frames: 0);
+            hands.Finger(id, at, frames: 0);
         }
 
-        public void Lift(int id) => hands.Host.Script.RemoveTouch(id);
+        public void Lift(int id) => hands.Lift(id, frames: 0);
     }
 }

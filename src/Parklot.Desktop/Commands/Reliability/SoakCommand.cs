@@ -5,6 +5,7 @@ using Parklot.Engine.Hosting;
 using Parklot.Engine.Input;
 using Parklot.Engine.Services.Ads;
 using Parklot.Game;
+using Parklot.Tools.Player;
 
 namespace Parklot.Desktop.Commands.Reliability;
 

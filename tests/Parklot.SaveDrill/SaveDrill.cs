@@ -2,11 +2,12 @@ using Parklot.Desktop.Cli;
 using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
+using Parklot.Tools.Player;
 
-namespace Parklot.Desktop.Commands.Reliability;
+namespace Parklot.SaveDrill;
 
 /// <summary>
-/// `parklot save-drill --scenario NAME [--seed S]`: plays one scenario headless over and over so the game
+/// `Parklot.SaveDrill --scenario NAME [--seed S]`: plays one scenario headless over and over so the game
 /// keeps saving, until it is killed. Reports on stdout, one line each: "drill loaded B" with the progress
 /// found at start, "drill pending B ." just before a save writes B, and "drill saved" once it is on disk
 /// (B is the file's bytes in base64). A test kills it at random moments and checks, after every restart,
@@ -19,11 +20,15 @@ internal static class SaveDrill
     /// <summary>Exit code when the scenario cannot play in this build (a widget it needs is missing).</summary>
     public const int Unavailable = 3;
 
-    public static int Run(Options options)
+    /// <summary>The scenarios a drill can play.</summary>
+    public static IEnumerable<string> Names => SaveDrillScenarios.All.Keys.Append(WinOnce.Name);
+
+    public static bool Knows(string? scenario) => scenario is not null && Names.Contains(scenario);
+
+    public static int Run(string name, Options options)
     {
-        if (options.Scenario == WinOnce.Name) return WinOnce.Run(options);
-        if (options.Scenario is not { } name || !SaveDrillScenarios.All.TryGetValue(name, out var step))
-            throw new UsageException($"save-drill needs --scenario, one of: {string.Join(", ", SaveDrillScenarios.All.Keys.Append(WinOnce.Name))}", showUsage: false);
+        if (name == WinOnce.Name) return WinOnce.Run(options);
+        var step = SaveDrillScenarios.All[name];
         int seed = options.PlaySeed;
         var store = Prefs.Store;
         Report("loaded " + Convert.ToBase64String(store.Snapshot()));

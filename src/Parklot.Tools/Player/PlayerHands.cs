@@ -3,14 +3,15 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Ui;
 
-namespace Parklot.Desktop.Commands.Reliability;
+namespace Parklot.Tools.Player;
 
 /// <summary>
-/// The mouse and keys of a player on the headless host: every action writes the device state the window
-/// would fill and runs frames, so widgets get the same hover, down, up and click sequence. Points are
-/// window pixels, y down.
+/// The mouse, fingers and keys of a player on the headless host: every action writes the device state
+/// the window would fill and runs frames, so widgets get the same hover, down, up and click sequence.
+/// Points are window pixels, y down. The one scripted-input kit: the monkey, the soak and the bench play
+/// with it, and the tests' pointer and key helpers stand on it.
 /// </summary>
-internal sealed class PlayerHands(HeadlessHost host)
+public sealed class PlayerHands(HeadlessHost host)
 {
     /// <summary>The host played on; a relaunch swaps in a fresh one.</summary>
     public HeadlessHost Host { get; set; } = host;
@@ -48,30 +49,70 @@ internal sealed class PlayerHands(HeadlessHost host)
 
     public bool OnScreen(Vector2 at) => at.X >= 0 && at.Y >= 0 && at.X < Screen.X && at.Y < Screen.Y;
 
-    /// <summary>Hovers, presses and releases at one point, a frame each.</summary>
-    public bool Click(Vector2 at)
+    /// <summary>Moves the mouse (buttons as they are) and runs <paramref name="frames"/> frames (0: the caller steps).</summary>
+    public void MoveTo(Vector2 at, int frames = 1)
     {
         Host.Script.MousePosition = at;
-        Host.Step();
-        Host.Script.MouseButtons[0] = true;
-        Host.Step();
-        Host.Script.MouseButtons[0] = false;
-        Host.Step();
+        Host.Step(frames);
+    }
+
+    /// <summary>Puts the mouse at a point with <paramref name="button"/> held or not and runs <paramref name="frames"/> frames.</summary>
+    public void Mouse(Vector2 at, bool held, int button = 0, int frames = 1)
+    {
+        Host.Script.MousePosition = at;
+        Host.Script.MouseButtons[button] = held;
+        Host.Step(frames);
+    }
+
+    /// <summary>Hovers, presses and releases at one point, a frame each.</summary>
+    public bool Click(Vector2 at, int button = 0)
+    {
+        MoveTo(at);
+        Mouse(at, held: true, button);
+        Mouse(at, held: false, button);
         return true;
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="steps"/> frames, releases.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps)
+    public void Drag(Vector2 from, Vector2 to, int steps, int button = 0)
     {
-        Host.Script.MousePosition = from;
-        Host.Script.MouseButtons[0] = true;
+        Mouse(from, held: true, button);
+        for (int i = 1; i <= steps; i++) MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+        Mouse(to, held: false, button);
+    }
+
+    /// <summary>Puts finger <paramref name="id"/> down at (or moves it to) a point and runs <paramref name="frames"/> frames.</summary>
+    public void Finger(int id, Vector2 at, int frames = 1)
+    {
+        Host.Script.AddTouch(id, at);
+        Host.Step(frames);
+    }
+
+    /// <summary>Lifts finger <paramref name="id"/> and runs <paramref name="frames"/> frames.</summary>
+    public void Lift(int id, int frames = 1)
+    {
+        Host.Script.RemoveTouch(id);
+        Host.Step(frames);
+    }
+
+    /// <summary>Lifts every finger and runs a frame.</summary>
+    public void LiftAll()
+    {
+        Host.Script.ClearTouches();
         Host.Step();
-        for (int i = 1; i <= steps; i++)
-        {
-            Host.Script.MousePosition = Vector2.Lerp(from, to, i / (float)steps);
-            Host.Step();
-        }
-        Host.Script.MouseButtons[0] = false;
+    }
+
+    /// <summary>Presses the keys (together, one frame) and leaves them held.</summary>
+    public void KeyDown(params Parklot.Engine.Input.Key[] keys)
+    {
+        foreach (var k in keys) Host.Script.Set(k, true);
+        Host.Step();
+    }
+
+    /// <summary>Releases the keys (one frame).</summary>
+    public void KeyUp(params Parklot.Engine.Input.Key[] keys)
+    {
+        foreach (var k in keys) Host.Script.Set(k, false);
         Host.Step();
     }
 

@@ -1,6 +1,7 @@
 using Parklot.Game;
+using Parklot.Tools.Player;
 
-namespace Parklot.Desktop.Commands.Reliability;
+namespace Parklot.SaveDrill;
 
 /// <summary>What the save drill plays: each step is one player action that stores progress or a setting; false when it could not act.</summary>
 internal static class SaveDrillScenarios

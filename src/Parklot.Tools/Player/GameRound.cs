@@ -7,14 +7,14 @@ using Parklot.Game;
 using Parklot.Game.Content.Levels;
 using Parklot.Game.Content.Scenes;
 
-namespace Parklot.Desktop.Commands.Reliability;
+namespace Parklot.Tools.Player;
 
 /// <summary>
 /// Moves through the game as a player does, through its buttons: into a level from the menu grid, the
 /// settings card, pause, restart, the way out to the menu, and a won attempt. Shared by the save drill,
 /// the soak and the bench.
 /// </summary>
-internal sealed class GameRound(PlayerHands hands)
+public sealed class GameRound(PlayerHands hands)
 {
     /// <summary>Game time a scene switch may take before the round counts as stuck.</summary>
     public const float SwitchSeconds = 10f;

@@ -5,11 +5,12 @@ using Parklot.Engine.Storage;
 using Parklot.Game;
 using Parklot.Game.Content;
 using Parklot.Game.Content.Scenes;
+using Parklot.Tools.Player;
 
-namespace Parklot.Desktop.Commands.Reliability;
+namespace Parklot.SaveDrill;
 
 /// <summary>
-/// `save-drill --scenario win-once --level N`: opens level N (in the window unless --headless), wins it,
+/// `Parklot.SaveDrill --scenario win-once --level N`: opens level N (in the window unless --headless), wins it,
 /// prints "drill won" once the unlock is on disk, then plays on at 60 frames a second until the window
 /// is closed or the process is ended, so a test can end it every way a player's game ends.
 /// </summary>
@@ -19,7 +20,7 @@ internal static class WinOnce
 
     public static int Run(Options options)
     {
-        if (options.Level is not { } level) throw new UsageException("save-drill --scenario win-once needs --level N");
+        if (options.Level is not { } level) throw new UsageException("--scenario win-once needs --level N");
         GameBuild.SelectLevel(level);
         int before = Prefs.GetInt(GameKeys.LevelsUnlocked);
         bool won = false, reported = false;
