@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Parklot.Desktop.Cli;
 using Parklot.Game.Content.Cars;
 using Parklot.Game.Content.Levels;
+using Parklot.Tools.Verification;
 
 namespace Parklot.Desktop.Commands.Levels;
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Parklot.Tools.Verification;
 
 namespace Parklot.Desktop.Commands.Levels;
 

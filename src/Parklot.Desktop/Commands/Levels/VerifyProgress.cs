@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Parklot.Tools.Verification;
 
 namespace Parklot.Desktop.Commands.Levels;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Parklot.Desktop.Commands.Levels;
+namespace Parklot.Tools.Verification;
 
 /// <summary>One level driven by one car.</summary>
-internal readonly record struct VerifyJob(int Level, int Car)
+public readonly record struct VerifyJob(int Level, int Car)
 {
     public string ToLine() => FormattableString.Invariant($"{Level} {Car}");
 
@@ -16,7 +16,7 @@ internal readonly record struct VerifyJob(int Level, int Car)
 }
 
 /// <summary>How a job went: parked or why not, game seconds to the finish, the closest the car came to a barrier, and the wall-clock cost.</summary>
-internal sealed record VerifyResult(int Level, int Car, bool Parked, string Reason, float Seconds, float Clearance, string ClosestTo, double WallSeconds)
+public sealed record VerifyResult(int Level, int Car, bool Parked, string Reason, float Seconds, float Clearance, string ClosestTo, double WallSeconds)
 {
     /// <summary>Results travel from a worker as one line with this prefix; anything else on its output is log.</summary>
     public const string Prefix = "@verify ";

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Text;
 using Parklot.Game.Content.Cars;
 
-namespace Parklot.Desktop.Commands.Levels;
+namespace Parklot.Tools.Verification;
 
 /// <summary>The verify-levels table: one row a run, then a summary line.</summary>
-internal static class VerifyTable
+public static class VerifyTable
 {
     public static string Format(IReadOnlyList<VerifyResult> results, TimeSpan elapsed, int workers)
     {
