@@ -12,10 +12,10 @@ namespace Parklot.Testing;
 public static class KeyInput
 {
     /// <summary>Presses the keys (together, one frame) and leaves them held.</summary>
-    public static void KeyDown(this HeadlessHost host, params Key[] keys) => new PlayerHands(host).KeyDown(keys);
+    public static void KeyDown(this HeadlessHost host, params Key[] keys) => host.Hands().KeyDown(keys);
 
     /// <summary>Releases the keys (one frame).</summary>
-    public static void KeyUp(this HeadlessHost host, params Key[] keys) => new PlayerHands(host).KeyUp(keys);
+    public static void KeyUp(this HeadlessHost host, params Key[] keys) => host.Hands().KeyUp(keys);
 
     /// <summary>A tap: down for one frame, up the next.</summary>
     public static void Press(this HeadlessHost host, Key key)
@@ -49,7 +49,7 @@ public static class KeyInput
     /// <summary>Releases every key, button and finger the script holds (and stops the wheel), in one frame.</summary>
     public static void ReleaseAll(this HeadlessHost host)
     {
-        var hands = new PlayerHands(host);
+        var hands = host.Hands();
         hands.LetGo();
         hands.Wait();
     }

@@ -23,8 +23,11 @@ public static class PointerInput
     /// <summary>Window point (y down) to a screen point (y up).</summary>
     public static Vector2 ToScreen(this HeadlessHost host, Vector2 window) => new(window.X, host.Script.ScreenSize.Y - window.Y);
 
-    /// <summary>The scripted player's hands on <paramref name="host"/>.</summary>
-    public static PlayerHands Hands(this HeadlessHost host) => new(host);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HeadlessHost, PlayerHands> HandsOf = new();
+
+    /// <summary>The scripted player's hands on <paramref name="host"/>: one pair a host, so a helper
+    /// allocates nothing per frame and allocation tests measure the game alone.</summary>
+    public static PlayerHands Hands(this HeadlessHost host) => HandsOf.GetValue(host, static h => new PlayerHands(h));
 
     /// <summary>Moves the mouse (buttons as they are) and runs <paramref name="frames"/> frames.</summary>
     public static void MouseTo(this HeadlessHost host, Vector2 screen, int frames = 1) => host.Hands().MoveTo(host.ToWindow(screen), frames);
