@@ -1,6 +1,6 @@
-using Parklot.Desktop.Bench;
+using Parklot.Desktop.Commands.Bench;
 using Parklot.Desktop.Cli;
-using Parklot.Desktop.Demos;
+using Parklot.Desktop.Commands.Demos;
 using Parklot.Desktop.Hosting;
 using Parklot.Desktop.Native;
 using Parklot.Engine.Core;
@@ -16,15 +16,14 @@ public static class Program
     {
         ["play"] = Play,
         ["bench"] = BenchCommand.Run,
-        ["stats"] = Parklot.Desktop.Stats.StatsCommand.Run,
-        ["generate-levels"] = Parklot.Desktop.Levels.GenerateLevelsCommand.Run,
-        ["verify-levels"] = Parklot.Desktop.Levels.VerifyLevelsCommand.Run,
-        ["screenshot"] = o => o.Levels is null ? Parklot.Desktop.Gallery.GalleryCommand.Run(o) : Parklot.Desktop.Levels.ScreenshotCommand.Run(o),
-        ["autopilot"] = Parklot.Desktop.Autopilot.AutopilotCommand.Run,
-        ["save-drill"] = Parklot.Desktop.Reliability.SaveDrill.Run,
-        ["monkey"] = Parklot.Desktop.Reliability.MonkeyCommand.Run,
-        ["soak"] = Parklot.Desktop.Reliability.SoakCommand.Run,
-        ["replay"] = Parklot.Desktop.Replay.ReplayCommand.Run,
+        ["stats"] = Parklot.Desktop.Commands.Stats.StatsCommand.Run,
+        ["generate-levels"] = Parklot.Desktop.Commands.Levels.GenerateLevelsCommand.Run,
+        ["verify-levels"] = Parklot.Desktop.Commands.Levels.VerifyLevelsCommand.Run,
+        ["screenshot"] = o => o.Levels is null ? Parklot.Desktop.Commands.Gallery.GalleryCommand.Run(o) : Parklot.Desktop.Commands.Levels.ScreenshotCommand.Run(o),
+        ["autopilot"] = Parklot.Desktop.Commands.Autopilot.AutopilotCommand.Run,
+        ["monkey"] = Parklot.Desktop.Commands.Reliability.MonkeyCommand.Run,
+        ["soak"] = Parklot.Desktop.Commands.Reliability.SoakCommand.Run,
+        ["replay"] = Parklot.Desktop.Commands.Replay.ReplayCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -46,6 +45,16 @@ public static class Program
             Console.Write(CommandLine.Usage(options.Command));
             return 0;
         }
+        return Run(options, Handlers[options.Command]);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="command"/> the way every command of the game runs: native set-up, signals,
+    /// services and the game's scenes, its errors reported and the preferences saved however it ends.
+    /// Test-side executables start their own commands through it so they end as the game does.
+    /// </summary>
+    internal static int Run(Options options, Func<Options, int> command)
+    {
         NativeHeap.KeepFreedMemory();
         TerminationSignals.Install();
         StartupProbe.Install();
@@ -53,7 +62,7 @@ public static class Program
         try
         {
             Prepare(options);
-            return Handlers[options.Command](options);
+            return command(options);
         }
         catch (UsageException e)
         {
@@ -125,7 +134,7 @@ public static class Program
         using var host = new DesktopHost(options);
         host.Open();
         SceneManager.LoadSceneNow(sceneName);
-        if (options.Stage is { } stage) Parklot.Desktop.Gallery.GalleryStage.Attach(stage);
+        if (options.Stage is { } stage) Parklot.Desktop.Commands.Gallery.GalleryStage.Attach(stage);
         host.Run();
         var endedIn = SceneManager.ActiveScene.Name;
         int frames = Time.FrameCount;
@@ -152,7 +161,7 @@ public static class Program
     {
         Application.IsHeadless = true;
         SceneManager.LoadSceneNow(sceneName);
-        if (options.Stage is { } stage) Parklot.Desktop.Gallery.GalleryStage.Attach(stage);
+        if (options.Stage is { } stage) Parklot.Desktop.Commands.Gallery.GalleryStage.Attach(stage);
         const float frame = 1f / 60f;
         while (!Application.QuitRequested)
         {

@@ -1,27 +1,21 @@
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Input;
+using Parklot.Tools.Player;
 
 namespace Parklot.Testing;
 
 /// <summary>
 /// Keys as a player presses them, through the host's input script (the snapshot the window fills),
-/// one frame per change so every press and release is its own edge.
+/// one frame per change so every press and release is its own edge. The keys are pressed by the game's
+/// scripted player (<see cref="PlayerHands"/>).
 /// </summary>
 public static class KeyInput
 {
     /// <summary>Presses the keys (together, one frame) and leaves them held.</summary>
-    public static void KeyDown(this HeadlessHost host, params Key[] keys)
-    {
-        foreach (var k in keys) host.Script.Set(k, true);
-        host.Step();
-    }
+    public static void KeyDown(this HeadlessHost host, params Key[] keys) => host.Hands().KeyDown(keys);
 
     /// <summary>Releases the keys (one frame).</summary>
-    public static void KeyUp(this HeadlessHost host, params Key[] keys)
-    {
-        foreach (var k in keys) host.Script.Set(k, false);
-        host.Step();
-    }
+    public static void KeyUp(this HeadlessHost host, params Key[] keys) => host.Hands().KeyUp(keys);
 
     /// <summary>A tap: down for one frame, up the next.</summary>
     public static void Press(this HeadlessHost host, Key key)
@@ -52,12 +46,11 @@ public static class KeyInput
         host.KeyUp(key, modifier);
     }
 
-    /// <summary>Releases every key, button and finger the script holds, in one frame.</summary>
+    /// <summary>Releases every key, button and finger the script holds (and stops the wheel), in one frame.</summary>
     public static void ReleaseAll(this HeadlessHost host)
     {
-        host.Script.ClearKeys();
-        Array.Clear(host.Script.MouseButtons);
-        host.Script.ClearTouches();
-        host.Step();
+        var hands = host.Hands();
+        hands.LetGo();
+        hands.Wait();
     }
 }

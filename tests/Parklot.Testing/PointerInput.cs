@@ -2,6 +2,7 @@ using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Ui;
+using Parklot.Tools.Player;
 
 namespace Parklot.Testing;
 
@@ -10,7 +11,9 @@ namespace Parklot.Testing;
 /// input script, the snapshot the window's devices fill each frame, and steps the engine, so widgets
 /// see the same enter, down, up, click and drag sequence a player produces. Points are screen pixels
 /// with y up (as <see cref="RectTransform.ScreenBounds"/>); the <c>Window</c> variants take window
-/// pixels, y down, as overlays lay themselves out.
+/// pixels, y down, as overlays lay themselves out. The devices are moved by the game's own scripted
+/// player (<see cref="PlayerHands"/>, window pixels); these helpers add screen points and failures that
+/// name what went wrong.
 /// </summary>
 public static class PointerInput
 {
@@ -20,12 +23,14 @@ public static class PointerInput
     /// <summary>Window point (y down) to a screen point (y up).</summary>
     public static Vector2 ToScreen(this HeadlessHost host, Vector2 window) => new(window.X, host.Script.ScreenSize.Y - window.Y);
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HeadlessHost, PlayerHands> HandsOf = new();
+
+    /// <summary>The scripted player's hands on <paramref name="host"/>: one pair a host, so a helper
+    /// allocates nothing per frame and allocation tests measure the game alone.</summary>
+    public static PlayerHands Hands(this HeadlessHost host) => HandsOf.GetValue(host, static h => new PlayerHands(h));
+
     /// <summary>Moves the mouse (buttons as they are) and runs <paramref name="frames"/> frames.</summary>
-    public static void MouseTo(this HeadlessHost host, Vector2 screen, int frames = 1)
-    {
-        host.Script.MousePosition = host.ToWindow(screen);
-        host.Step(frames);
-    }
+    public static void MouseTo(this HeadlessHost host, Vector2 screen, int frames = 1) => host.Hands().MoveTo(host.ToWindow(screen), frames);
 
     public static void MouseDown(this HeadlessHost host, Vector2 screen, int button = 0) => host.Mouse(screen, held: true, button);
 
@@ -34,22 +39,13 @@ public static class PointerInput
     /// <summary>Puts the mouse at a point with <paramref name="button"/> held or not and runs <paramref name="frames"/> frames
     /// (0: the caller steps).</summary>
     public static void Mouse(this HeadlessHost host, Vector2 screen, bool held, int button = 0, int frames = 1)
-    {
-        host.Script.MousePosition = host.ToWindow(screen);
-        host.Script.MouseButtons[button] = held;
-        host.Step(frames);
-    }
+        => host.Hands().Mouse(host.ToWindow(screen), held, button, frames);
 
     /// <summary>Releases the mouse button where the mouse is and runs a frame.</summary>
     public static void MouseUp(this HeadlessHost host, int button = 0) => host.MouseUp(host.ToScreen(host.Script.MousePosition), button);
 
     /// <summary>Hovers, presses and releases at one point: one frame each.</summary>
-    public static void Click(this HeadlessHost host, Vector2 screen, int button = 0)
-    {
-        host.MouseTo(screen);
-        host.MouseDown(screen, button);
-        host.MouseUp(screen, button);
-    }
+    public static void Click(this HeadlessHost host, Vector2 screen, int button = 0) => host.Hands().Click(host.ToWindow(screen), button);
 
     /// <summary>Clicks at a window point (y down), as the overlays' layouts give them.</summary>
     public static void ClickWindow(this HeadlessHost host, Vector2 window, int button = 0) => host.Click(host.ToScreen(window), button);
@@ -96,31 +92,20 @@ public static class PointerInput
 
     /// <summary>Puts finger <paramref name="id"/> down at (or moves it to) a point and runs <paramref name="frames"/> frames
     /// (0: the caller steps, to change several devices in one frame).</summary>
-    public static void Finger(this HeadlessHost host, int id, Vector2 screen, int frames = 1)
-    {
-        host.Script.AddTouch(id, host.ToWindow(screen));
-        host.Step(frames);
-    }
+    public static void Finger(this HeadlessHost host, int id, Vector2 screen, int frames = 1) => host.Hands().Finger(id, host.ToWindow(screen), frames);
 
     /// <summary>Places several fingers in the same frame (they begin together).</summary>
     public static void Fingers(this HeadlessHost host, params (int Id, Vector2 Screen)[] fingers)
     {
-        foreach (var (id, at) in fingers) host.Script.AddTouch(id, host.ToWindow(at));
-        host.Step();
+        var hands = host.Hands();
+        foreach (var (id, at) in fingers) hands.Finger(id, host.ToWindow(at), frames: 0);
+        hands.Wait();
     }
 
-    public static void Lift(this HeadlessHost host, int id, int frames = 1)
-    {
-        host.Script.RemoveTouch(id);
-        host.Step(frames);
-    }
+    public static void Lift(this HeadlessHost host, int id, int frames = 1) => host.Hands().Lift(id, frames);
 
     /// <summary>Lifts every finger in one frame.</summary>
-    public static void LiftAll(this HeadlessHost host)
-    {
-        host.Script.ClearTouches();
-        host.Step();
-    }
+    public static void LiftAll(this HeadlessHost host) => host.Hands().LiftAll();
 
     /// <summary>Touches and lifts one finger at a point: a tap.</summary>
     public static void Tap(this HeadlessHost host, Vector2 screen, int id = 1)
@@ -135,8 +120,9 @@ public static class PointerInput
         host.Fingers(fingers.Select(f => (f.Id, f.From)).ToArray());
         for (int i = 1; i <= steps; i++)
             host.Fingers(fingers.Select(f => (f.Id, Vector2.Lerp(f.From, f.To, i / (float)steps))).ToArray());
-        foreach (var f in fingers) host.Script.RemoveTouch(f.Id);
-        host.Step();
+        var hands = host.Hands();
+        foreach (var f in fingers) hands.Lift(f.Id, frames: 0);
+        hands.Wait();
     }
 
     /// <summary>Two fingers about <paramref name="centre"/> spreading from <paramref name="fromGap"/> to <paramref name="toGap"/> pixels apart (horizontal).</summary>

@@ -1,7 +1,7 @@
 using Parklot.Engine.Core;
 using Parklot.Engine.Storage;
 using Parklot.Game;
-using Parklot.Game.Content.Autopilot;
+using Parklot.Tools.Autopilot;
 
 namespace Parklot.Testing;
 

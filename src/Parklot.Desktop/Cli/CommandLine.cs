@@ -1,4 +1,5 @@
 using System.Globalization;
+using Parklot.Desktop.Commands.Gallery;
 
 namespace Parklot.Desktop.Cli;
 
@@ -34,11 +35,11 @@ public static class CommandLine
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
-        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail)", (o, v) => o.Stage = Array.IndexOf(Gallery.GalleryStage.Names, v) >= 0 ? v
-            : throw new UsageException($"--stage is one of {string.Join(", ", Gallery.GalleryStage.Names)}, got '{v}'")),
+        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail)", (o, v) => o.Stage = Array.IndexOf(GalleryStage.Names, v) >= 0 ? v
+            : throw new UsageException($"--stage is one of {string.Join(", ", GalleryStage.Names)}, got '{v}'")),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
         new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot"]),
-        new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak", "save-drill"]),
+        new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak"]),
         new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v, ["verify-levels", "screenshot"]),
         new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v, ["verify-levels"]),
         new("--jobs", "N", "verify-levels: worker processes (default one a core)", (o, v) => o.Jobs = PositiveInt("--jobs", v), ["verify-levels", "screenshot"]),
@@ -50,7 +51,6 @@ public static class CommandLine
         new("--quick", null, "shorter runs (fewer frames, one window size)", (o, _) => o.Quick = true, ["bench"]),
         new("--json", "FILE", "also write the results as JSON to FILE", (o, v) => o.Json = OutputFile("--json", v), ["bench"]),
         new("--compare", "FILE", "show the change against an earlier --json FILE", (o, v) => o.Compare = ExistingFile("--compare", v), ["bench"]),
-        new("--scenario", "NAME", "what to save over and over until killed", (o, v) => o.Scenario = v, ["save-drill"]),
     };
 
     /// <summary>Commands other than "play", with a one-line summary each.</summary>
@@ -68,12 +68,6 @@ public static class CommandLine
         ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
     };
 
-    /// <summary>Commands for tests, left out of the usage.</summary>
-    public static readonly List<(string Name, string Summary)> HiddenCommands = new()
-    {
-        ("save-drill", "saves the progress of a scenario over and over, reporting each save on stdout, until killed"),
-    };
-
     /// <summary>Commands that take file names after them.</summary>
     private static readonly HashSet<string> TakesFiles = new() { "replay" };
 
@@ -83,7 +77,7 @@ public static class CommandLine
         int i = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
-            if (!Commands.Exists(c => c.Name == args[0]) && !HiddenCommands.Exists(c => c.Name == args[0]))
+            if (!Commands.Exists(c => c.Name == args[0]))
                 throw new UsageException($"unknown command '{args[0]}'", showUsage: true);
             o.Command = args[0];
             i = 1;
@@ -129,7 +123,7 @@ public static class CommandLine
     public static string Usage(string? command = null)
     {
         var w = new StringWriter();
-        var summary = Commands.Concat(HiddenCommands).FirstOrDefault(c => c.Name == command);
+        var summary = Commands.FirstOrDefault(c => c.Name == command);
         if (command is null or "play" || summary.Name is null)
         {
             w.WriteLine("usage: parklot [COMMAND] [OPTIONS]   (parklot COMMAND --help for a command's own options)");
@@ -168,7 +162,7 @@ public static class CommandLine
 
     /// <summary>The command named first in <paramref name="args"/> when it is one, for pointing at its help.</summary>
     public static string? CommandIn(IReadOnlyList<string> args) =>
-        args.Count > 0 && Commands.Concat(HiddenCommands).Any(c => c.Name == args[0]) ? args[0] : null;
+        args.Count > 0 && Commands.Any(c => c.Name == args[0]) ? args[0] : null;
 
     /// <summary>" (parklot CMD --help shows the usage)": the pointer a one-line error ends with.</summary>
     public static string HelpHint(string? command) => $" (parklot {(command is null or "play" ? "" : command + " ")}--help shows the usage)";

@@ -65,9 +65,6 @@ public sealed class Options
     /// <summary>Level transitions of `soak`.</summary>
     public int? Transitions { get; set; }
 
-    /// <summary>The scenario of `save-drill`.</summary>
-    public string? Scenario { get; set; }
-
     /// <summary>Where generate-levels and screenshot write (<c>--out</c>).</summary>
     public string? Out { get; set; }
 
@@ -82,10 +79,10 @@ public sealed class Options
     /// <summary>Runs as one of verify-levels' worker processes (<c>--worker</c>).</summary>
     public bool Worker { get; set; }
 
-    /// <summary>The seed (<c>--seed</c>) of the level generator, or of `monkey`, `soak` and `save-drill` (null: they pick one and print it).</summary>
+    /// <summary>The seed (<c>--seed</c>) of the level generator, or of `monkey` and `soak` (null: they pick one and print it).</summary>
     public ulong? Seed { get; set; }
 
-    /// <summary>The seed of a seeded run (`monkey`, `soak`, `save-drill`) as the random generators take it: --seed, else one from the clock.</summary>
+    /// <summary>The seed of a seeded run (`monkey`, `soak`) as the random generators take it: --seed, else one from the clock.</summary>
     public int PlaySeed => Seed is { } s ? (int)(s % int.MaxValue) : Environment.TickCount & int.MaxValue;
 
     /// <summary>True when the run should end by itself (frames, seconds or a screenshot).</summary>

@@ -8,7 +8,7 @@ public class CommandHelpTests
     public static TheoryData<string> AllCommands()
     {
         var data = new TheoryData<string>();
-        foreach (var (name, _) in CommandLine.Commands.Concat(CommandLine.HiddenCommands)) data.Add(name);
+        foreach (var (name, _) in CommandLine.Commands) data.Add(name);
         return data;
     }
 
@@ -33,7 +33,8 @@ public class CommandHelpTests
     [InlineData(new[] { "monkey", "--seed", "1.5" }, "--seed needs a whole number, got '1.5'", false)]
     [InlineData(new[] { "bench", "--json", "/no/such/dir/b.json" }, "the directory /no/such/dir does not exist", false)]
     [InlineData(new[] { "bench", "--compare", "/no/such/b.json" }, "--compare /no/such/b.json: no such file", false)]
-    [InlineData(new[] { "save-drill" }, "save-drill needs --scenario", false)]
+    // The save drill is a test-side executable; the shipped one does not know it.
+    [InlineData(new[] { "save-drill" }, "unknown command 'save-drill'", true)]
     [InlineData(new[] { "autopilot" }, "autopilot needs --level N", false)]
     public void A_command_line_that_cannot_run_says_why_and_exits_2(string[] args, string expected, bool fullUsage)
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Parklot.Desktop.Demos;
+using Parklot.Desktop.Commands.Demos;
 using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Input;

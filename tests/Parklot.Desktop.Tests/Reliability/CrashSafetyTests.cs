@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 namespace Parklot.Desktop.Tests.Reliability;
 
 /// <summary>
-/// Kills the real game with SIGKILL at random moments while it saves (the hidden `save-drill` command
+/// Kills the real game with SIGKILL at random moments while it saves (the save drill, tests/Parklot.SaveDrill,
 /// plays a scenario that keeps storing progress) and restarts it: every restart must find exactly the
 /// progress that was saved before the kill or the one being saved, never less and never unreadable.
 /// PARKLOT_CRASH_KILLS sets the kills per scenario (2 here; 100 for the long run).
@@ -50,7 +50,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
                 for (int kill = 1; kill <= kills; kill++)
                 {
                     string context = $"{scenario}, kill {kill} {TestSeed.Describe(seed)}";
-                    using var game = GameProcess.Start(["save-drill", "--scenario", scenario, "--seed", (seed + kill).ToString(), "--data-dir", directory]);
+                    using var game = GameProcess.StartDrill(["--scenario", scenario, "--seed", (seed + kill).ToString(), "--data-dir", directory]);
                     string? first = game.NextLine(TimeSpan.FromSeconds(60));
                     Assert.True(first is not null && first.StartsWith("drill loaded "), $"{context}: the game did not start: {first} {game.Stderr}");
                     byte[] loaded = Convert.FromBase64String(first["drill loaded ".Length..]);

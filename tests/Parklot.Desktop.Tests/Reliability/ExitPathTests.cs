@@ -35,10 +35,10 @@ public sealed class ExitPathTests
             Assert.True(store.Flush());
             string context = $"{how}, run {run}, level {level} {TestSeed.Describe(seed)}";
 
-            var args = new List<string> { "save-drill", "--scenario", "win-once", "--level", level.ToString(), "--data-dir", data.DataDirectory };
+            var args = new List<string> { "--scenario", "win-once", "--level", level.ToString(), "--data-dir", data.DataDirectory };
             if (how != "close") args.Add("--headless");
             else args.AddRange(["--window", "640x360"]);
-            using var game = GameProcess.Start(args);
+            using var game = GameProcess.StartDrill(args);
             string? line;
             do line = game.NextLine(TimeSpan.FromSeconds(60));
             while (line is not null && line != "drill won");

@@ -25,7 +25,7 @@ public sealed class FailedWriteTests
         if (refusal == "full") disk.Fill();
         else disk.ReadOnly();
 
-        using var game = GameProcess.Start(["save-drill", "--scenario", "controls", "--seed", "7", "--data-dir", disk.Path]);
+        using var game = GameProcess.StartDrill(["--scenario", "controls", "--seed", "7", "--data-dir", disk.Path]);
         // Failed saves are retried once a second: three attempts show the game keeps trying and keeps playing.
         int pending = 0;
         var clock = Stopwatch.StartNew();

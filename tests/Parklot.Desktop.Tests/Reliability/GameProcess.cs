@@ -19,10 +19,22 @@ internal sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string>? env = null)
+    /// <summary>The save drill (tests/Parklot.SaveDrill) beside the test assembly: the game saving over and over, or winning once.</summary>
+    public static string SaveDrillDll => Path.Combine(AppContext.BaseDirectory, "Parklot.SaveDrill.dll");
+
+    /// <summary>Starts the save drill with <paramref name="args"/> (--scenario NAME and the game's options).</summary>
+    public static GameProcess StartDrill(IEnumerable<string> args, IDictionary<string, string>? env = null)
+    {
+        Assert.True(File.Exists(SaveDrillDll), $"{SaveDrillDll} is missing: the test project references Parklot.SaveDrill so the build puts it there");
+        return Start(SaveDrillDll, args, env);
+    }
+
+    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string>? env = null) => Start(ExecutableRunner.Dll, args, env);
+
+    private static GameProcess Start(string dll, IEnumerable<string> args, IDictionary<string, string>? env)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(ExecutableRunner.Dll);
+        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["PARKLOT_NO_AUDIO"] = "1";
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;

@@ -1,4 +1,4 @@
-using Parklot.Desktop.Bench;
+using Parklot.Desktop.Commands.Bench;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Physics;
 

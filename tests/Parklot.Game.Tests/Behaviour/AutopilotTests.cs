@@ -1,4 +1,4 @@
-using Parklot.Game.Content.Autopilot;
+using Parklot.Tools.Autopilot;
 
 namespace Parklot.Game.Tests.Behaviour;
 

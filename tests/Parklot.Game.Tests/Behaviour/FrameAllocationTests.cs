@@ -1,6 +1,6 @@
 using System.Numerics;
 using Parklot.Engine.Core;
-using Parklot.Game.Content.Autopilot;
+using Parklot.Tools.Autopilot;
 
 namespace Parklot.Game.Tests.Behaviour;
 

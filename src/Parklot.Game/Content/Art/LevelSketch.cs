@@ -2,7 +2,6 @@ using System.Numerics;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Levels;
-using Parklot.Game.Content.Levels.Generation;
 
 namespace Parklot.Game.Content.Art;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Parklot.Engine.Storage.Json;
-using Parklot.Game.Content.Levels.Generation;
 
 namespace Parklot.Game.Content.Levels;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Parklot.Engine.Services;
 using Parklot.Engine.Services.Analytics;
+using Parklot.Tools.Stats;
 
 namespace Parklot.Engine.Tests.Services.Behaviour;
 

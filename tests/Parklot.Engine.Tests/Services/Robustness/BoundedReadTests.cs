@@ -1,6 +1,7 @@
 using Parklot.Engine.Core;
 using Parklot.Engine.Services.Analytics;
 using Parklot.Engine.Services.Settings;
+using Parklot.Tools.Stats;
 
 namespace Parklot.Engine.Tests.Services.Robustness;
 

@@ -3,7 +3,8 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Physics;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
-using Parklot.Game.Content.Autopilot;
+using Parklot.Tools.Autopilot;
+using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Tests.Behaviour.Hud;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Parklot.Game.Content.Levels;
-using Parklot.Game.Content.Levels.Generation;
+using Parklot.Tools.Generation;
 
 namespace Parklot.Game.Tests.Behaviour.Levels;
 

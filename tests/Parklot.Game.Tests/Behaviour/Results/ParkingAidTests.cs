@@ -2,7 +2,7 @@ using Parklot.Engine.Core;
 using Parklot.Engine.Input;
 using Parklot.Engine.Storage;
 using Parklot.Game.Content;
-using Parklot.Game.Content.Autopilot;
+using Parklot.Tools.Autopilot;
 using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Tests.Behaviour.Results;

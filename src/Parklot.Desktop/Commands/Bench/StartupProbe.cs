@@ -1,0 +1,26 @@
+using System.Diagnostics;
+using Parklot.Engine.Core;
+
+namespace Parklot.Desktop.Commands.Bench;
+
+/// <summary>
+/// With PARKLOT_STARTUP_PROBE=1, the game prints how long after the process started its first frame was
+/// drawn ("startup-probe: first frame N ms"), for the bench's start-up figure.
+/// </summary>
+internal static class StartupProbe
+{
+    public const string Variable = "PARKLOT_STARTUP_PROBE", Prefix = "startup-probe: first frame ";
+
+    public static void Install()
+    {
+        if (Environment.GetEnvironmentVariable(Variable) != "1") return;
+        bool done = false;
+        EngineLoop.FrameEnd += () =>
+        {
+            if (done || Application.IsHeadless) return;
+            done = true;
+            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Console.WriteLine(Prefix + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        };
+    }
+}

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Parklot.Desktop.Cli;
+using Parklot.Engine.Core;
+
+namespace Parklot.Desktop.Commands.Gallery;
+
+/// <summary>
+/// <c>parklot screenshot [--out DIR]</c> (without <c>--levels</c>): writes the gallery (menu, showroom, level grid, a level being
+/// driven, confetti on the bay, the win and failure panels) as PNGs into DIR (default docs/gallery). Each picture is
+/// taken by a fresh run of the game in its own window, with progress kept in a throwaway directory and no adverts in the way.
+/// </summary>
+internal static class GalleryCommand
+{
+    /// <summary>Each picture: its file name and the arguments of the run that takes it.</summary>
+    public static readonly (string Name, string[] Args)[] Shots =
+    [
+        ("menu", ["--scene", "Menu", "--frames", "100"]),
+        ("showroom", ["--scene", "Menu", "--stage", "showroom", "--frames", "150"]),
+        ("grid", ["--scene", "Menu", "--stage", "grid", "--frames", "120"]),
+        ("settings", ["--level", "2", "--stage", "settings", "--frames", "60"]),
+        ("driving", ["autopilot", "--level", "3", "--frames", "200"]),
+        ("finish", ["--level", "1", "--stage", "win", "--frames", "66"]),
+        ("win", ["--level", "1", "--stage", "win", "--frames", "220"]),
+        ("fail", ["--level", "2", "--stage", "fail", "--frames", "220"]),
+    ];
+
+    public static int Run(Options options)
+    {
+        var dir = Path.GetFullPath(options.Out ?? Path.Combine("docs", "gallery"));
+        Directory.CreateDirectory(dir);
+        int failed = 0;
+        foreach (var (name, args) in Shots)
+        {
+            var file = Path.Combine(dir, name + ".png");
+            var data = Directory.CreateTempSubdirectory("parklot-gallery").FullName;
+            try
+            {
+                var (code, err) = RunSelf([.. args, "--ads", "off", "--window", $"{options.WindowWidth}x{options.WindowHeight}", "--data-dir", data, "--screenshot", file]);
+                // The autopilot ends 1 when the run is cut short by the frame limit: the picture is what counts.
+                if (!File.Exists(file) || (code != 0 && args[0] != "autopilot"))
+                {
+                    failed++;
+                    Log.Error($"screenshot {name}: the run ended {code} without a picture\n{err}");
+                    continue;
+                }
+                Console.WriteLine($"{name}: {file}");
+            }
+            finally
+            {
+                try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+            }
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static (int Code, string Stderr) RunSelf(string[] args)
+    {
+        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        var self = Environment.ProcessPath ?? "dotnet";
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            psi.FileName = self;
+            psi.ArgumentList.Add(typeof(GalleryCommand).Assembly.Location);
+        }
+        else psi.FileName = self;
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["PARKLOT_NO_AUDIO"] = "1";
+        using var p = Process.Start(psi)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(180_000)) { p.Kill(entireProcessTree: true); return (-1, "timed out"); }
+        return (p.ExitCode, err.Result);
+    }
+}

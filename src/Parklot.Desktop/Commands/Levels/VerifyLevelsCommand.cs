@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Parklot.Desktop.Cli;
+using Parklot.Game.Content.Cars;
+using Parklot.Game.Content.Levels;
+using Parklot.Tools.Verification;
+
+namespace Parklot.Desktop.Commands.Levels;
+
+/// <summary>
+/// <c>parklot verify-levels [--levels 1-256] [--car K | --cars LIST] [--jobs N]</c>: every chosen level is
+/// driven by the autopilot in worker processes, with a progress bar while they run and a table at
+/// the end. Levels whose files the game refuses fail with the file's problem. Exit 1 when any fails.
+/// </summary>
+internal static class VerifyLevelsCommand
+{
+    public static int Run(Options options)
+    {
+        if (options.Worker) return VerifyWorker.Run();
+        var catalog = LevelCatalog.For();
+        if (catalog.Count == 0) throw new UsageException($"verify-levels: no level files in {catalog.Directory}");
+        var levels = options.Levels is { } spec ? RangeList.Parse("--levels", spec, 1, catalog.Count) : Enumerable.Range(1, catalog.Count).ToList();
+        var cars = options.Cars is { } carSpec ? RangeList.Parse("--cars", carSpec, 0, CarCatalog.Cars.Count - 1)
+            : new List<int> { options.Car ?? 0 };
+        if (cars.Any(c => c >= CarCatalog.Cars.Count)) throw new UsageException($"--car needs 0 to {CarCatalog.Cars.Count - 1}");
+        int jobsWanted = options.Jobs ?? Math.Max(1, Environment.ProcessorCount);
+
+        var clock = Stopwatch.StartNew();
+        var results = new List<VerifyResult>();
+        var jobs = new List<VerifyJob>();
+        foreach (var level in levels)
+        {
+            var entry = catalog[level];
+            foreach (var car in cars)
+            {
+                if (entry.IsPlayable) jobs.Add(new VerifyJob(level, car));
+                else results.Add(new VerifyResult(level, car, false, $"file refused: {entry.Problem}", 0, float.PositiveInfinity, "", 0));
+            }
+        }
+        var progress = new VerifyProgress(jobs.Count + results.Count, results.Count, results.Count(r => !r.Parked));
+        using (var pool = new VerifyPool(Math.Min(jobsWanted, Math.Max(1, jobs.Count))))
+            results.AddRange(pool.RunAll(jobs, progress.Done));
+        progress.Finish();
+        clock.Stop();
+        results.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Car.CompareTo(b.Car));
+        Console.Write(VerifyTable.Format(results, clock.Elapsed, Math.Min(jobsWanted, Math.Max(1, jobs.Count))));
+        return results.All(r => r.Parked) ? 0 : 1;
+    }
+}
+
+/// <summary>Lists of whole numbers such as "1-256", "1,8,16" or "all".</summary>
+internal static class RangeList
+{
+    public static List<int> Parse(string option, string spec, int min, int max)
+    {
+        if (spec.Trim() == "all") return Enumerable.Range(min, max - min + 1).ToList();
+        var list = new SortedSet<int>();
+        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var ends = part.Split('-');
+            if (ends.Length > 2 || !int.TryParse(ends[0], out var a) || !int.TryParse(ends[^1], out var b) || a > b)
+                throw new UsageException($"{option} needs numbers or ranges like 1-32,40 (or all), got '{spec}'");
+            if (a < min || b > max) throw new UsageException($"{option} needs numbers from {min} to {max}, got '{part}'");
+            for (int n = a; n <= b; n++) list.Add(n);
+        }
+        if (list.Count == 0) throw new UsageException($"{option} names nothing: '{spec}'");
+        return list.ToList();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Parklot.Engine.Core;
+using Parklot.Engine.Storage;
+using Parklot.Tools.Autopilot;
+using Parklot.Tools.Verification;
+
+namespace Parklot.Desktop.Commands.Levels;
+
+/// <summary>
+/// The worker side of verify-levels: reads jobs ("level car") from standard input one at a time and
+/// answers each with a result line. One game per process, as the game's flags are static; levels run
+/// one after another, each in a fresh gameplay scene.
+/// </summary>
+internal static class VerifyWorker
+{
+    /// <summary>Wall-clock seconds one level may take before it is called stuck.</summary>
+    private const double WallLimit = 120;
+
+    /// <summary>Frames as a player's window runs them: the props move per frame, the physics per fixed step.</summary>
+    private const float Frame = 1f / 60f;
+
+    public static int Run()
+    {
+        Application.IsHeadless = true;
+        string? line;
+        while ((line = Console.In.ReadLine()) is not null)
+        {
+            if (line.Length == 0) continue;
+            var job = VerifyJob.Parse(line);
+            Console.Out.WriteLine(Drive(job).ToLine());
+            Console.Out.Flush();
+        }
+        return 0;
+    }
+
+    public static VerifyResult Drive(VerifyJob job)
+    {
+        var clock = Stopwatch.StartNew();
+        Prefs.Store = PreferenceStore.InMemory();
+        try
+        {
+            var pilot = AutopilotRun.Start(job.Level, job.Car);
+            var meter = GameObject.FindWithTag("Player")!.AddComponent<ClearanceMeter>();
+            while (pilot.Result is null)
+            {
+                EngineLoop.RunFrame(Frame);
+                if (clock.Elapsed.TotalSeconds > WallLimit)
+                    return new VerifyResult(job.Level, job.Car, false, $"stuck: no verdict after {WallLimit:F0} s of wall time", Time.GameTime, meter.Closest, meter.ClosestTo, clock.Elapsed.TotalSeconds);
+            }
+            var r = pilot.Result;
+            return new VerifyResult(job.Level, job.Car, r.Parked, r.Reason, r.Seconds, meter.Closest, meter.ClosestTo, clock.Elapsed.TotalSeconds);
+        }
+        catch (Exception e)
+        {
+            return new VerifyResult(job.Level, job.Car, false, $"the run failed: {e.GetType().Name}: {e.Message}", 0, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds);
+        }
+        finally
+        {
+            EngineLoop.Reset();
+        }
+    }
+}

@@ -1,0 +1,235 @@
+namespace Parklot.Tools.Generation;
+
+/// <summary>
+/// The order the game teaches in. Levels 1–7 are the first lessons: straight into a bay, a turn,
+/// reversing, a slalom, a bay off a corner, parallel parking and backing into a side bay. Then each
+/// manoeuvre gets a stage of its own (turns, reversing, parallel parking, narrow lanes, chicanes,
+/// ramps), then each prop arrives alone (turntables, timed bars, lifts, mines, sliding blocks), and
+/// the last stages combine them. Inside a stage the difficulty climbs (narrower lanes and bays, less
+/// room to spare), and later levels of a stage end with any way of parking taught so far.
+/// </summary>
+public static class Progression
+{
+    public sealed record Stage(string Name, int First, int Last, Action<LevelDesigner, int> Design);
+
+    public static readonly IReadOnlyList<Stage> Stages =
+    [
+        new("Lessons", 1, 7, (d, i) => Lesson(d, i + 1)),
+        new("Turns", 8, 19, (d, i) => Turns(d, i)),
+        new("Reversing", 20, 31, (d, i) => Reversing(d, i)),
+        new("Parallel", 32, 43, (d, i) => Parallel(d, i)),
+        new("Narrow", 44, 55, (d, i) => NarrowLanes(d, i)),
+        new("Chicane", 56, 67, (d, i) => Chicanes(d, i)),
+        new("Ramps", 68, 80, (d, i) => Ramps(d, i)),
+        new("Turntables", 81, 100, (d, i) => Turntables(d, i)),
+        new("Timed Bars", 101, 120, (d, i) => TimedBars(d, i)),
+        new("Lifts", 121, 140, (d, i) => Lifts(d, i)),
+        new("Mines", 141, 160, (d, i) => Minefields(d, i)),
+        new("Moving Blocks", 161, 176, (d, i) => MovingBlocks(d, i)),
+        new("Two Props", 177, 208, (d, i) => Combined(d, i, 2)),
+        new("Three Props", 209, 240, (d, i) => Combined(d, i, 3)),
+        new("Grand Tour", 241, 256, (d, i) => Combined(d, i, 4)),
+    ];
+
+    public static Stage StageOf(int level) => Stages.First(s => level >= s.First && level <= s.Last) ;
+
+    /// <summary>Difficulty of <paramref name="level"/>: rising through its stage, and a little with every stage.</summary>
+    public static float Difficulty(int level)
+    {
+        var s = StageOf(level);
+        float within = s.Last == s.First ? 0f : (level - s.First) / (float)(s.Last - s.First);
+        float stage = Stages.ToList().IndexOf(s) / (float)(Stages.Count - 1);
+        return Math.Clamp(0.15f + 0.55f * within + 0.3f * stage - (level <= 7 ? 0.15f : 0f), 0f, 1f);
+    }
+
+    private static void Lesson(LevelDesigner d, int level)
+    {
+        switch (level)
+        {
+            case 1: d.Begin(0); d.Run(16f, lined: false); d.BayAhead(0); break;
+            case 2: d.Begin(0); d.Run(8f); d.Turn(90f); d.Run(4f); d.BayAhead(0); break;
+            case 3: d.Begin(0, reverse: true); d.Run(10f); d.BayAhead(0, approach: 2f); break;
+            case 4: d.Begin(0); d.Run(4f, lined: false); d.Chicane(2); d.Run(3f, lined: false); d.BayAhead(0); break;
+            case 5: d.Begin(0); d.Run(9f); d.Turn(-90f); d.Run(5f); d.BayAhead(0); break;
+            case 6: d.Begin(0); d.Run(6f); d.ParallelPark(1f); break;
+            default: d.Begin(0); d.Run(6f); d.ReverseIntoSideBay(1f); break;
+        }
+    }
+
+    /// <summary>One of the endings taught so far, picked by the level.</summary>
+    private static void Ending(LevelDesigner d, int kinds)
+    {
+        switch (d.Rng.Int(0, kinds))
+        {
+            case 0: d.BayAhead(d.Rng.Int(-1, 2)); break;
+            case 1: d.Turn(d.Rng.Chance(0.5f) ? 90f : -90f); d.Run(4f); d.BayAhead(0); break;
+            case 2: d.ReverseIntoSideBay(d.Rng.Chance(0.5f) ? 1f : -1f); break;
+            default: d.ParallelPark(d.Rng.Chance(0.5f) ? 1f : -1f); break;
+        }
+    }
+
+    private static float Sign(LevelDesigner d) => d.Rng.Chance(0.5f) ? 1f : -1f;
+
+    private static void Turns(LevelDesigner d, int i)
+    {
+        d.Begin(0);
+        d.Run(d.Rng.Range(6f, 12f));
+        float first = Sign(d) * 90f;
+        d.Turn(first);
+        d.Run(d.Rng.Range(4f, 9f));
+        if (i % 3 != 0)
+        {
+            d.Turn(-first);
+            d.Run(d.Rng.Range(4f, 8f));
+        }
+        d.BayAhead(d.Rng.Int(-1, 2));
+    }
+
+    private static void Reversing(LevelDesigner d, int i)
+    {
+        if (i % 4 == 3) { d.Begin(0, reverse: true); d.Run(d.Rng.Range(8f, 14f)); d.BayAhead(0, approach: 2f); return; }
+        d.Begin(0);
+        d.Run(d.Rng.Range(6f, 10f));
+        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Run(4f); }
+        d.ReverseIntoSideBay(Sign(d));
+    }
+
+    private static void Parallel(LevelDesigner d, int i)
+    {
+        d.Begin(0);
+        d.Run(d.Rng.Range(5f, 9f));
+        if (i % 3 == 2) { d.Turn(Sign(d) * 90f); d.Run(5f); }
+        d.ParallelPark(Sign(d));
+    }
+
+    private static void NarrowLanes(LevelDesigner d, int i)
+    {
+        d.Begin(0);
+        d.Run(4f);
+        d.Narrow(d.Rng.Range(6f, 10f), i % 2 == 0 ? Sign(d) * 90f : 0f);
+        if (i >= 4) d.Narrow(d.Rng.Range(4f, 8f), i % 3 == 0 ? Sign(d) * 90f : 0f);
+        d.Run(4f);
+        Ending(d, i % 4 == 3 ? 3 : 1);
+    }
+
+    private static void Chicanes(LevelDesigner d, int i)
+    {
+        d.Begin(0);
+        d.Run(4f, lined: false);
+        d.Chicane(2 + i / 4, 1.4f + 0.3f * d.D);
+        d.Run(4f);
+        Ending(d, i % 4 == 3 ? 4 : 2);
+    }
+
+    private static void Ramps(LevelDesigner d, int i)
+    {
+        d.Begin(0);
+        d.Run(5f);
+        float height = 0.5f + 0.4f * d.D;
+        if (i % 3 == 2)
+        {
+            float deck = 14f;
+            float width = d.Ramp(height, deck, stayUp: true);
+            d.DeckBay(height, deck, width);
+            return;
+        }
+        d.Ramp(height, d.Rng.Range(3f, 8f));
+        d.Run(4f);
+        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Run(4f); }
+        Ending(d, i % 4 == 3 ? 4 : 1);
+    }
+
+    private static void Turntables(LevelDesigner d, int i)
+    {
+        d.Mirror = false;
+        d.Begin(d.Rng.Int(0, 4) * 90f);
+        d.Run(6f);
+        d.Turntable(90f);
+        d.Run(5f);
+        // A second table after a left turn: two right turns in a row would bring the drive back round.
+        if (i >= 8 && i % 2 == 0) { d.Turn(-90f); d.Run(4f); d.Turntable(90f); }
+        d.Run(3f);
+        Ending(d, i < 6 ? 1 : 3);
+    }
+
+    private static void TimedBars(LevelDesigner d, int i)
+    {
+        d.Begin(0);
+        d.Run(5f);
+        d.Bars(2f + d.D, 2.4f - 0.6f * d.D);
+        if (i >= 8) { d.Turn(Sign(d) * 90f); d.Run(4f); d.Bars(2f, 2.2f - 0.4f * d.D); }
+        d.Run(3f);
+        Ending(d, i < 6 ? 1 : 3);
+    }
+
+    private static void Lifts(LevelDesigner d, int i)
+    {
+        d.Begin(0);
+        d.Run(5f);
+        d.Lift();
+        d.Run(4f);
+        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Run(4f); }
+        Ending(d, i < 6 ? 1 : 3);
+    }
+
+    private static void Minefields(LevelDesigner d, int i)
+    {
+        d.Begin(0);
+        d.Run(4f);
+        d.Mines(d.Rng.Range(10f, 16f), 3 + i / 3);
+        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Mines(8f, 2 + i / 5); }
+        d.Run(3f);
+        Ending(d, i < 6 ? 1 : 4);
+    }
+
+    private static void MovingBlocks(LevelDesigner d, int i)
+    {
+        d.Begin(0);
+        d.Run(4f);
+        d.Movers(d.Rng.Range(10f, 16f), 2 + i / 4);
+        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Movers(8f, 2); }
+        d.Run(3f);
+        Ending(d, i < 6 ? 1 : 4);
+    }
+
+    /// <summary>Several different props in a row, a narrow lane or chicane among them on the grand tour, ending in any parking taught.</summary>
+    private static void Combined(LevelDesigner d, int i, int props)
+    {
+        var kinds = new List<int> { 0, 1, 2, 3, 4 };
+        var order = new List<int>();
+        for (int k = 0; k < Math.Min(props, kinds.Count); k++)
+        {
+            int kind = kinds[d.Rng.Int(0, kinds.Count)];
+            kinds.Remove(kind);
+            order.Add(kind);
+        }
+        if (props >= 4) order.Insert(d.Rng.Int(0, order.Count + 1), d.Rng.Chance(0.5f) ? 5 : 6);
+        d.Mirror = false;
+        d.Begin(d.Rng.Int(0, 4) * 90f);
+        d.Run(5f);
+        // Corners between the props turn the other way from the last one, so the drive never loops back on itself.
+        float lastTurn = 0f;
+        foreach (int kind in order)
+        {
+            switch (kind)
+            {
+                case 0: d.Turntable(90f); lastTurn = 90f; break;
+                case 1: d.Bars(2f + d.D, 2.3f - 0.5f * d.D); break;
+                case 2: d.Lift(); break;
+                case 3: d.Mines(10f, 3 + (int)(4 * d.D)); break;
+                case 4: d.Movers(10f, 2 + (int)(2 * d.D)); break;
+                case 5: d.Narrow(8f, lastTurn > 0 ? -90f : 90f); lastTurn = lastTurn > 0 ? -90f : 90f; break;
+                default: d.Chicane(2, 1.5f); break;
+            }
+            d.Run(4f);
+            if (d.Rng.Chance(0.5f))
+            {
+                float turn = lastTurn == 0f ? Sign(d) * 90f : -lastTurn;
+                d.Turn(turn);
+                lastTurn = turn;
+                d.Run(3f);
+            }
+        }
+        Ending(d, 4);
+    }
+}

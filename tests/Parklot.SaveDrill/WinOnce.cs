@@ -1,0 +1,64 @@
+using Parklot.Desktop.Cli;
+using Parklot.Desktop.Hosting;
+using Parklot.Engine.Core;
+using Parklot.Engine.Storage;
+using Parklot.Game;
+using Parklot.Game.Content;
+using Parklot.Game.Content.Scenes;
+using Parklot.Tools.Player;
+
+namespace Parklot.SaveDrill;
+
+/// <summary>
+/// `Parklot.SaveDrill --scenario win-once --level N`: opens level N (in the window unless --headless), wins it,
+/// prints "drill won" once the unlock is on disk, then plays on at 60 frames a second until the window
+/// is closed or the process is ended, so a test can end it every way a player's game ends.
+/// </summary>
+internal static class WinOnce
+{
+    public const string Name = "win-once";
+
+    public static int Run(Options options)
+    {
+        if (options.Level is not { } level) throw new UsageException("--scenario win-once needs --level N");
+        GameBuild.SelectLevel(level);
+        int before = Prefs.GetInt(GameKeys.LevelsUnlocked);
+        bool won = false, reported = false;
+        EngineLoop.FrameEnd += () =>
+        {
+            if (!won && GameRound.InGameplay && Time.FrameCount > 3)
+            {
+                won = true;
+                GameRound.Win(Game_Main.Instance!);
+            }
+            if (won && !reported && Prefs.GetInt(GameKeys.LevelsUnlocked) > before && !Prefs.Store.IsDirty)
+            {
+                reported = true;
+                SaveDrill.Report("won");
+            }
+        };
+        if (options.Headless) return Headless();
+        using var host = new DesktopHost(options);
+        host.Open();
+        SceneManager.LoadSceneNow(GameplayScene.Name);
+        host.Run();
+        EngineLoop.Reset();
+        return 0;
+    }
+
+    private static int Headless()
+    {
+        Application.IsHeadless = true;
+        SceneManager.BuildInBackground = false;
+        SceneManager.LoadSceneNow(GameplayScene.Name);
+        while (!Application.QuitRequested)
+        {
+            EngineLoop.RunFrame(1f / 60f);
+#pragma warning disable RS0030 // a child process playing at the pace of a real game, not a test waiting
+            Thread.Sleep(16);
+#pragma warning restore RS0030
+        }
+        EngineLoop.Reset();
+        return 0;
+    }
+}
