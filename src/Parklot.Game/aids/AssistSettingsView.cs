@@ -28,7 +28,7 @@ public sealed class AssistSettingsView : Behaviour
         }
     }
 
-    private static int Level => Engine.Storage.Prefs.GetInt(GameKeys.Current_Level);
+    private static int Level => PlaySelection.LevelInPlay;
 
     public void TogglePath() => Flip(() => AidSettings.SetPath(!AidSettings.PathOn(Level)));
     public void ToggleSensors() => Flip(() => AidSettings.SetSensors(!AidSettings.SensorsOn(Level)));

@@ -19,7 +19,7 @@ public sealed class GhostCar : Behaviour
     protected override void Start()
     {
         if (!AidSettings.GhostOn || ReplayPlayer.Current is not null) return;
-        tape = ReplayLibrary.Best(Engine.Storage.Prefs.GetInt(GameKeys.Current_Level));
+        tape = ReplayLibrary.Best(PlaySelection.LevelInPlay);
         if (tape is null || tape.Car < 0 || tape.Car >= Cars.Count) { tape = null; return; }
         var material = new Material("ghost", Tint) { Transparent = true, Smoothness = 0.6f };
         Ghost = Copy(Cars[tape.Car], null, material);

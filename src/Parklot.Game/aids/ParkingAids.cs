@@ -44,7 +44,7 @@ public sealed class ParkingAids : Behaviour
 
     protected override void Start()
     {
-        int level = Engine.Storage.Prefs.GetInt(GameKeys.Current_Level);
+        int level = PlaySelection.LevelInPlay;
         pathOn = AidSettings.PathOn(level);
         sensorsOn = AidSettings.SensorsOn(level);
         ReadoutText(0); // the readout texts are made with the scene, not on the first approach
@@ -67,7 +67,7 @@ public sealed class ParkingAids : Behaviour
     /// <summary>Reads the switches again (the settings changed them).</summary>
     public void Reapply()
     {
-        int level = Engine.Storage.Prefs.GetInt(GameKeys.Current_Level);
+        int level = PlaySelection.LevelInPlay;
         pathOn = AidSettings.PathOn(level);
         sensorsOn = AidSettings.SensorsOn(level);
     }

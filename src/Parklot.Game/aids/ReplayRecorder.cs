@@ -1,5 +1,4 @@
 using Parklot.Engine.Core;
-using Parklot.Engine.Storage;
 
 namespace Parklot.Game;
 
@@ -31,8 +30,6 @@ public sealed class ReplayRecorder : Behaviour
         // Between two frames: the clock as the replay must find it.
         live = this;
         Recording = true;
-        Tape.Level = Prefs.GetInt(GameKeys.Current_Level);
-        Tape.Car = Prefs.GetInt(GameKeys.CarIndex);
         Tape.StartGameTime = Time.GameTimeExact;
         Tape.StartFixedTime = Time.FixedTime;
         Tape.StartPhase = EngineLoop.FixedStepPhase;
@@ -46,6 +43,10 @@ public sealed class ReplayRecorder : Behaviour
 
     protected override void Start()
     {
+        // By now the controller has built the level, whichever woke first.
+        var inPlay = PlaySelection.Current;
+        Tape.Level = inPlay?.Level ?? 0;
+        Tape.Car = inPlay?.Car ?? -1;
         if (ReplayPlayer.Current is not null) Recording = false;
     }
 

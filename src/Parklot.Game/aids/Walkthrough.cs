@@ -28,7 +28,7 @@ public sealed class Walkthrough : Behaviour
     protected override void Start()
     {
         // A replay is watched, not played: it teaches nothing and uses nothing up.
-        active = Engine.Storage.Prefs.GetInt(GameKeys.Current_Level) == 1 && Engine.Storage.Prefs.GetInt(OwnKeys.WalkthroughDone) != 1
+        active = PlaySelection.LevelInPlay == 1 && Engine.Storage.Prefs.GetInt(OwnKeys.WalkthroughDone) != 1
             && ReplayPlayer.Current is null;
         startReverse = Controls is { } c && c.isReverse;
         Show();

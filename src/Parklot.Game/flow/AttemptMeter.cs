@@ -1,6 +1,5 @@
 using System.Numerics;
 using Parklot.Engine.Core;
-using Parklot.Engine.Storage;
 using Parklot.Game.Content.Levels;
 
 namespace Parklot.Game;
@@ -42,7 +41,7 @@ public sealed class AttemptMeter : Behaviour
     }
 
     /// <summary>The level number being played.</summary>
-    public static int Level => Prefs.GetInt(GameKeys.Current_Level);
+    public static int Level => PlaySelection.LevelInPlay;
 
     /// <summary>Measures the car against the bay now; null when the scene has no car or no bay.</summary>
     public ParkingResult? Measure()

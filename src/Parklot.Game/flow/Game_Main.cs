@@ -7,7 +7,7 @@ using Parklot.Engine.Ui;
 namespace Parklot.Game;
 
 /// <summary>
-/// The gameplay scene's controller: on creation it reads the stored level and car, builds that level
+/// The gameplay scene's controller: on creation it resolves the level and car in play, builds that level
 /// at its scale with the floor tiling of its range, and places the chosen car on the spawn point.
 /// It also owns the outcome caption and the one-shot sounds. The end of an attempt, the buttons and
 /// the back key, and the advert listeners are in the partial files beside this one.
@@ -51,6 +51,9 @@ public partial class Game_Main : Behaviour
     public static bool Is_Win;
     public static bool Is_Skip;
 
+    /// <summary>The level and car of this attempt, once the level was built.</summary>
+    public PlaySelection? InPlay { get; private set; }
+
     /// <summary>The level instance built for this attempt.</summary>
     public GameObject? LevelInstance => _levelreference;
 
@@ -87,10 +90,11 @@ public partial class Game_Main : Behaviour
         else if (sound == 0) AudioListener.Volume = 0f;
     }
 
-    /// <summary>Builds the stored level at its scale and places the stored car on its spawn point.</summary>
+    /// <summary>Resolves the stored level and car for this attempt, builds the level at its scale and places the car on its spawn point.</summary>
     public void GetCarAndLevels()
     {
-        int n = ValidLevel(Prefs.GetInt(GameKeys.Current_Level));
+        InPlay = PlaySelection.Resolve(CurrentLevel.Count, Player_Car.Count);
+        int n = InPlay.Level;
         if (Level_No is not null) Level_No.Content = "LEVEL " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (n < 1) return; // a scene without levels
         _levelreference = Instantiate(CurrentLevel[n - 1]);
@@ -98,7 +102,7 @@ public partial class Game_Main : Behaviour
 
         var spawn = GameObject.FindWithTag("Spawn_Point");
         if (spawn is null) return;
-        int c = ValidCar(Prefs.GetInt(GameKeys.CarIndex));
+        int c = InPlay.Car;
         if (c < 0) return;
         var car = Instantiate(Player_Car[c]);
         car.Transform.Position = spawn.Transform.Position;
@@ -112,35 +116,6 @@ public partial class Game_Main : Behaviour
             _levelreference!.Transform.LocalScale = new System.Numerics.Vector3(s, s, s);
         if (Content.Levels.LevelRules.TilingFor(n) is { } tiling && Floor is not null)
             Floor.MainTextureScale = tiling;
-    }
-
-    /// <summary>The stored level if it is one of the list; else the nearest that is (logged once), or 0 with no levels.</summary>
-    private int ValidLevel(int stored)
-    {
-        int count = CurrentLevel.Count;
-        if (count == 0)
-        {
-            Log.Error("the gameplay scene has no levels to build");
-            return 0;
-        }
-        if (stored >= 1 && stored <= count) return stored;
-        int clamped = Math.Clamp(stored, 1, count);
-        Log.Warn($"stored \"{GameKeys.Current_Level}\" {stored} is not a level (1 to {count}); building level {clamped}");
-        return clamped;
-    }
-
-    private int ValidCar(int stored)
-    {
-        int count = Player_Car.Count;
-        if (count == 0)
-        {
-            Log.Error("the gameplay scene has no cars to place");
-            return -1;
-        }
-        if (stored >= 0 && stored < count) return stored;
-        int clamped = Math.Clamp(stored, 0, count - 1);
-        Log.Warn($"stored \"{GameKeys.CarIndex}\" {stored} is not a car (0 to {count - 1}); placing car {clamped}");
-        return clamped;
     }
 
     /// <summary>Shows the outcome caption with <paramref name="text"/>.</summary>

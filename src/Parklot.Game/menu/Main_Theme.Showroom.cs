@@ -40,11 +40,11 @@ public partial class Main_Theme
     {
         current_Car = null;
         if (Car_Array.Count == 0) return;
-        if (car_Index < 0 || car_Index >= Car_Array.Count)
+        if (PlaySelection.ValidCar(car_Index, Car_Array.Count) is var valid && valid != car_Index)
         {
-            // Only unlocked cars of this list are ever stored; an index from elsewhere shows the first car.
-            Log.Warn($"stored \"{GameKeys.CarIndex}\" {car_Index} is not a car (0 to {Car_Array.Count - 1}); showing car 0");
-            car_Index = 0;
+            // The same rule as the gameplay scene's, so the menu shows the car that will be driven.
+            Log.Warn($"stored \"{GameKeys.CarIndex}\" {car_Index} is not a car (0 to {Car_Array.Count - 1}); showing car {valid}");
+            car_Index = valid;
         }
         current_Car = Instantiate(Car_Array[car_Index], parent);
         current_Car.Transform.LocalPosition = carPosition;

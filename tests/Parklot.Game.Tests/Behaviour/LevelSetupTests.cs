@@ -101,7 +101,7 @@ public class LevelSetupTests
     [Theory]
     [InlineData(0, 1, 0, 0)]
     [InlineData(-5, 1, 0, 0)]
-    [InlineData(300, 257, 7, 1)]
+    [InlineData(300, 257, 7, 0)]
     [InlineData(4, 4, -1, 0)]
     public void Out_of_range_level_and_car_are_clamped_with_a_log_line(int storedLevel, int builtLevel, int storedCar, int placedCar)
     {
