@@ -42,6 +42,7 @@ public static class CommandLine
         new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak"]),
         new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v, ["verify-levels", "screenshot"]),
         new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v, ["verify-levels"]),
+        new("--view", "V", "verify-levels: the camera view the runs are judged in: follow, top-down or chase (default follow)", (o, v) => o.View = ViewNamed(v), ["verify-levels"]),
         new("--jobs", "N", "verify-levels: worker processes (default one a core)", (o, v) => o.Jobs = PositiveInt("--jobs", v), ["verify-levels", "screenshot"]),
         new("--speed", "X", "autopilot: play the window run X times faster than real time (up to 3)", ApplySpeed, ["autopilot"]),
         new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true, ["verify-levels"]),
@@ -166,6 +167,13 @@ public static class CommandLine
 
     /// <summary>" (parklot CMD --help shows the usage)": the pointer a one-line error ends with.</summary>
     public static string HelpHint(string? command) => $" (parklot {(command is null or "play" ? "" : command + " ")}--help shows the usage)";
+
+    public static Parklot.Game.CameraView ViewNamed(string v)
+    {
+        for (int i = 0; i < Parklot.Game.CameraViews.Count; i++)
+            if (Parklot.Game.CameraViews.Caption((Parklot.Game.CameraView)i) == v.Trim().ToLowerInvariant()) return (Parklot.Game.CameraView)i;
+        throw new UsageException($"--view needs follow, top-down or chase, got '{v}'");
+    }
 
     public static int PositiveInt(string name, string v)
     {

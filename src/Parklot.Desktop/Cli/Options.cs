@@ -73,6 +73,9 @@ public sealed class Options
     public string? Cars { get; set; }
     public int? Jobs { get; set; }
 
+    /// <summary>verify-levels: the camera view the runs are seen through (<c>--view follow|top-down|chase</c>).</summary>
+    public Parklot.Game.CameraView? View { get; set; }
+
     /// <summary>autopilot: how many times faster than real time the window run plays (<c>--speed</c>).</summary>
     public float? Speed { get; set; }
 

@@ -2,7 +2,7 @@ namespace Parklot.Game;
 
 /// <summary>
 /// Keys of the preference store that the game added beside its original ones (results, aids, the
-/// walkthrough). None of the original keys is read or changed through these.
+/// walkthrough, the camera view). None of the original keys is read or changed through these.
 /// </summary>
 public static class OwnKeys
 {
@@ -23,4 +23,7 @@ public static class OwnKeys
 
     /// <summary>1 once the first-level walkthrough has been completed.</summary>
     public const string WalkthroughDone = "Walkthrough_Done";
+
+    /// <summary>The chosen gameplay view as its <see cref="CameraView"/> number; absent means the follow view.</summary>
+    public const string View = "Camera_View";
 }

@@ -7,8 +7,8 @@ using Parklot.Tools.Verification;
 namespace Parklot.Desktop.Commands.Levels;
 
 /// <summary>
-/// <c>parklot verify-levels [--levels 1-256] [--car K | --cars LIST] [--jobs N]</c>: every chosen level is
-/// driven by the autopilot in worker processes, with a progress bar while they run and a table at
+/// <c>parklot verify-levels [--levels 1-256] [--car K | --cars LIST] [--view V] [--jobs N]</c>: every chosen level is
+/// driven by the autopilot in worker processes, seen through camera view V (follow, top-down or chase), with a progress bar while they run and a table at
 /// the end. Levels whose files the game refuses fail with the file's problem. Exit 1 when any fails.
 /// </summary>
 internal static class VerifyLevelsCommand
@@ -22,6 +22,7 @@ internal static class VerifyLevelsCommand
         var cars = options.Cars is { } carSpec ? RangeList.Parse("--cars", carSpec, 0, CarCatalog.Cars.Count - 1)
             : new List<int> { options.Car ?? 0 };
         if (cars.Any(c => c >= CarCatalog.Cars.Count)) throw new UsageException($"--car needs 0 to {CarCatalog.Cars.Count - 1}");
+        var view = options.View ?? Parklot.Game.CameraView.Follow;
         int jobsWanted = options.Jobs ?? Math.Max(1, Environment.ProcessorCount);
 
         var clock = Stopwatch.StartNew();
@@ -32,7 +33,7 @@ internal static class VerifyLevelsCommand
             var entry = catalog[level];
             foreach (var car in cars)
             {
-                if (entry.IsPlayable) jobs.Add(new VerifyJob(level, car));
+                if (entry.IsPlayable) jobs.Add(new VerifyJob(level, car, (int)view));
                 else results.Add(new VerifyResult(level, car, false, $"file refused: {entry.Problem}", 0, float.PositiveInfinity, "", 0));
             }
         }

@@ -39,16 +39,20 @@ internal static class VerifyWorker
         Prefs.Store = PreferenceStore.InMemory();
         try
         {
+            Prefs.SetInt(Parklot.Game.OwnKeys.View, job.View);
             var pilot = AutopilotRun.Start(job.Level, job.Car);
             var meter = GameObject.FindWithTag("Player")!.AddComponent<ClearanceMeter>();
+            var sight = GoalViewMeter.ForGameplay();
             while (pilot.Result is null)
             {
                 EngineLoop.RunFrame(Frame);
+                sight?.Sample();
                 if (clock.Elapsed.TotalSeconds > WallLimit)
                     return new VerifyResult(job.Level, job.Car, false, $"stuck: no verdict after {WallLimit:F0} s of wall time", Time.GameTime, meter.Closest, meter.ClosestTo, clock.Elapsed.TotalSeconds);
             }
             var r = pilot.Result;
-            return new VerifyResult(job.Level, job.Car, r.Parked, r.Reason, r.Seconds, meter.Closest, meter.ClosestTo, clock.Elapsed.TotalSeconds);
+            return new VerifyResult(job.Level, job.Car, r.Parked, r.Reason, r.Seconds, meter.Closest, meter.ClosestTo, clock.Elapsed.TotalSeconds,
+                sight?.Frames ?? 0, sight?.BayCentreHidden ?? 0, sight?.SomethingHidden ?? 0);
         }
         catch (Exception e)
         {

@@ -15,6 +15,7 @@ public static class UiArt
     public static Sprite Disc => SpriteFactory.Circle(128);
     public static Sprite PauseIcon => Icons.Get(IconKind.Pause);
     public static Sprite GearIcon => Icons.Get(IconKind.Settings);
+    public static Sprite CameraIcon => Icons.Get(IconKind.Camera);
     public static Sprite PlayIcon => Icons.Get(IconKind.Play);
     public static Sprite CrossIcon => Icons.Get(IconKind.Close);
     public static Sprite RestartIcon => Icons.Get(IconKind.Restart);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
+using Parklot.Game.Content.Art;
 
 namespace Parklot.Game.Content.Scenes;
 
@@ -15,6 +16,9 @@ public static class GameplayCamera
     /// <summary>Where the first frame starts: far enough out that every starter level's bay is on screen.</summary>
     public const float OpeningDistance = 75f;
 
+    /// <summary>The HUD button that cycles the views.</summary>
+    public const string SwitchName = "Camera_View";
+
     /// <summary>The nearest and farthest driving view. The first run's stored distance is brought up to the nearest.</summary>
     public const float NearestDistance = 20f, FarthestDistance = 45f;
 
@@ -24,7 +28,19 @@ public static class GameplayCamera
     /// <summary>Builds the rig and a camera drag surface under the in-level panels of <paramref name="canvas"/>.</summary>
     public static CR Build(Scene scene, Canvas canvas)
     {
-        var orbit = Rig(scene, out _);
+        var orbit = Rig(scene, out var follow);
+        // The director runs the rig itself, then places the pivot, so the view never lags the rig by a frame.
+        follow.m_UpdateType = ATF.UpdateType.ManualUpdate;
+        var director = scene.Create("View Director").AddComponent<ViewDirector>();
+        director.Follow = follow;
+        director.Orbit = orbit;
+        director.Pivot = orbit.Transform.Parent;
+        director.Hud = canvas.GameObject;
+        if (canvas.Transform.Find("GamePlaypanel")?.GetComponent<RectTransform>() is { } panel)
+        {
+            var button = GameUi.IconButton(panel, SwitchName, UiArt.CameraIcon, UiArt.Plate, new Vector2(0, 1), new Vector2(370, -90), 120, _ => director.Cycle());
+            GameplayHud.KeepClear(panel, (button.GameObject, 0.3f));
+        }
         var surface = UiBuilder.Image("Camera Drag", canvas, null, new Color(0, 0, 0, 0));
         surface.RectTransform.Stretch();
         surface.Transform.SetAsFirstSibling(); // under every button and widget, so they keep their own presses

@@ -28,6 +28,7 @@ public static class GameplayScene
         source.PlayOnAwake = false;
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         var main = controllerObject.AddComponent<Game_Main>();
+        controllerObject.AddComponent<LostCar>();
         // The dispatcher is looked up by name so every button reaches it the same way.
         void Dispatch(GameObject button) => main.SendMessage("GamePlayDesign", button);
 

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Parklot.Engine.Core;
+using Parklot.Engine.Mathematics;
+using Parklot.Engine.Rendering;
+using Parklot.Engine.Ui;
+
+namespace Parklot.Game;
+
+// Keeps the car and the bay inside the open part of the screen: of the largest rectangles the HUD
+// leaves free, the one that needs the least backing off is used, and the camera backs off along the
+// ray through its middle. The back-off eases in and out, and is topped up at once whenever the eased
+// value would leave something uncovered.
+public sealed partial class ViewDirector
+{
+    /// <summary>Pixels kept between the goal and a widget, per 720 pixels of screen height.</summary>
+    public const float Margin = 10f;
+
+    /// <summary>Smoothing time of the back-off, seconds.</summary>
+    public const float BackOffTime = 0.35f;
+
+    private HudCover? cover;
+    private readonly List<Rect> coverRects = new(256);
+    private readonly List<Rect> safe = new(SafeArea.Kept + 1);
+    private readonly SafeArea.Scratch scratch = new();
+    private readonly List<Vector3> framed = new(32);
+    private int coverHash, chosen = -1;
+    private Vector2 coverScreen;
+    private Vector3 backOff, backOffRate;
+
+    /// <summary>The open rectangles of this frame (pixels, y up), largest first.</summary>
+    public IReadOnlyList<Rect> SafeRects => safe;
+
+    /// <summary>The open rectangle the goal is framed in, or null.</summary>
+    public Rect? FramedIn => chosen >= 0 && chosen < safe.Count ? safe[chosen] : null;
+
+    private void Frame(Camera camera, ref Vector3 position, Quaternion rotation, float dt)
+    {
+        float w = Screen.Width, h = Screen.Height;
+        int hash = cover?.Collect(coverRects, w, h) ?? 0;
+        if (hash != coverHash || coverScreen != new Vector2(w, h) || safe.Count == 0)
+        {
+            coverHash = hash;
+            coverScreen = new Vector2(w, h);
+            SafeArea.Compute(w, h, coverRects, Margin * h / 720f, safe, scratch);
+            if (safe.Count == 0) safe.Add(new Rect(0, 0, w, h));
+            chosen = -1;
+        }
+        framed.Clear();
+        framed.AddRange(outline.Points);
+        if (view == CameraView.TopDown && FindLot()) framed.AddRange(lot);
+        var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(framed);
+        float fov = camera.FieldOfViewFor(w / h);
+
+        int best = -1;
+        float bestBack = float.MaxValue;
+        for (int i = 0; i < safe.Count; i++)
+        {
+            var lens = GoalFraming.Lens.For(safe[i], w, h, fov);
+            float back = GoalFraming.BackOff(points, position, rotation, lens, GoalFraming.CentreRay(lens, rotation));
+            // The rectangle in use keeps its place unless another needs clearly less.
+            if (i == chosen) back = back * 0.9f - 0.5f;
+            if (back < bestBack)
+            {
+                bestBack = back;
+                best = i;
+            }
+        }
+        chosen = best;
+        var use = GoalFraming.Lens.For(safe[chosen], w, h, fov);
+        var ray = GoalFraming.CentreRay(use, rotation);
+        float needed = GoalFraming.BackOff(points, position, rotation, use, ray);
+        if (dt > 0f) backOff = MathX.SmoothDamp(backOff, ray * needed, ref backOffRate, BackOffTime, dt);
+        float more = GoalFraming.BackOff(points, position - backOff, rotation, use, ray);
+        backOff += ray * more;
+        position -= backOff;
+    }
+}
