@@ -117,6 +117,7 @@ public static class Program
             if (options.Scene is not null) throw new UsageException("--level opens the gameplay scene; drop --scene");
             CheckLevel(level);
             GameBuild.SelectLevel(level);
+            if (options.View is { } view) Prefs.SetInt(Parklot.Game.OwnKeys.View, (int)view);
             options.Scene = GameBuild.GameplaySceneName;
         }
         var sceneName = options.Scene ?? GameBuild.StartScene;

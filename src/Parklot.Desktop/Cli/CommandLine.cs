@@ -42,7 +42,7 @@ public static class CommandLine
         new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak"]),
         new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v, ["verify-levels", "screenshot"]),
         new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v, ["verify-levels"]),
-        new("--view", "V", "verify-levels: the camera view the runs are judged in: follow, top-down or chase (default follow)", (o, v) => o.View = ViewNamed(v), ["verify-levels"]),
+        new("--view", "V", "the gameplay camera view: follow, top-down or chase (verify-levels judges its runs in it; default the stored view, follow at first)", (o, v) => o.View = ViewNamed(v)),
         new("--jobs", "N", "verify-levels: worker processes (default one a core)", (o, v) => o.Jobs = PositiveInt("--jobs", v), ["verify-levels", "screenshot"]),
         new("--speed", "X", "autopilot: play the window run X times faster than real time (up to 3)", ApplySpeed, ["autopilot"]),
         new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true, ["verify-levels"]),
@@ -65,7 +65,7 @@ public static class CommandLine
         ("soak", "the game plays level after level headless and reports memory and frame-cost drift"),
         ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
         ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
-        ("screenshot", "the gallery PNGs (menu, showroom, grid, settings, driving, finish, win, fail) into --out DIR; with --levels LIST, each of those levels and a contact sheet"),
+        ("screenshot", "the gallery PNGs (menu, showroom, grid, settings, driving in each camera view, at 21:9 and 800x600, finish, win, fail) into --out DIR; with --levels LIST, each of those levels and a contact sheet"),
         ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
     };
 

@@ -73,7 +73,7 @@ public sealed class Options
     public string? Cars { get; set; }
     public int? Jobs { get; set; }
 
-    /// <summary>verify-levels: the camera view the runs are seen through (<c>--view follow|top-down|chase</c>).</summary>
+    /// <summary>The gameplay camera view to store before the level opens; verify-levels judges its runs in it (<c>--view follow|top-down|chase</c>).</summary>
     public Parklot.Game.CameraView? View { get; set; }
 
     /// <summary>autopilot: how many times faster than real time the window run plays (<c>--speed</c>).</summary>

@@ -18,6 +18,12 @@ public sealed partial class ViewDirector
     /// <summary>Smoothing time of the back-off, seconds.</summary>
     public const float BackOffTime = 0.35f;
 
+    /// <summary>The chase view stays close while it needs to back off no more than this (metres) to show the goal; past it, it rises.</summary>
+    public const float ChaseMostBack = 6f;
+
+    /// <summary>Further back-off (metres) over which the chase view rises all the way to a high view behind the car.</summary>
+    public const float ChaseRiseSpan = 10f;
+
     private HudCover? cover;
     private readonly List<Rect> coverRects = new(256);
     private readonly List<Rect> safe = new(SafeArea.Kept + 1);
@@ -25,6 +31,7 @@ public sealed partial class ViewDirector
     private readonly List<Vector3> framed = new(32);
     private int coverHash, chosen = -1;
     private Vector2 coverScreen;
+    // Kept in the camera's own axes, so it turns with the view when the view swings round.
     private Vector3 backOff, backOffRate;
 
     /// <summary>The open rectangles of this frame (pixels, y up), largest first.</summary>
@@ -35,6 +42,12 @@ public sealed partial class ViewDirector
 
     private void Frame(Camera camera, ref Vector3 position, Quaternion rotation, float dt)
     {
+        // Once the attempt is decided the caption and the panels are meant to stand over the view: the framing holds.
+        if (Game_Main.isWin || Game_Main.isFailed)
+        {
+            position -= Vector3.Transform(backOff, rotation);
+            return;
+        }
         float w = Screen.Width, h = Screen.Height;
         int hash = cover?.Collect(coverRects, w, h) ?? 0;
         if (hash != coverHash || coverScreen != new Vector2(w, h) || safe.Count == 0)
@@ -68,10 +81,14 @@ public sealed partial class ViewDirector
         chosen = best;
         var use = GoalFraming.Lens.For(safe[chosen], w, h, fov);
         var ray = GoalFraming.CentreRay(use, rotation);
+        var localRay = Vector3.Transform(ray, Quaternion.Inverse(rotation));
         float needed = GoalFraming.BackOff(points, position, rotation, use, ray);
-        if (dt > 0f) backOff = MathX.SmoothDamp(backOff, ray * needed, ref backOffRate, BackOffTime, dt);
-        float more = GoalFraming.BackOff(points, position - backOff, rotation, use, ray);
-        backOff += ray * more;
-        position -= backOff;
+        // A chase view that would have to back far off (the bay behind the car) rises instead of going through walls.
+        if (view == CameraView.Chase && dt > 0f)
+            rise = MathX.SmoothDamp(rise, MathX.Clamp01((needed - ChaseMostBack) / ChaseRiseSpan), ref riseRate, RiseTime, dt);
+        if (dt > 0f) backOff = MathX.SmoothDamp(backOff, localRay * needed, ref backOffRate, BackOffTime, dt);
+        float more = GoalFraming.BackOff(points, position - Vector3.Transform(backOff, rotation), rotation, use, ray);
+        backOff += localRay * more;
+        position -= Vector3.Transform(backOff, rotation);
     }
 }

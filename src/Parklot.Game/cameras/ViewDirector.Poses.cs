@@ -12,6 +12,12 @@ public sealed partial class ViewDirector
     /// <summary>Chase view: metres behind the car, above the ground, and ahead of it where the view aims.</summary>
     public const float ChaseBack = 7f, ChaseHeight = 2.8f, ChaseAhead = 4f;
 
+    /// <summary>The high view the chase view rises to while the goal is out of its reach: pitch (degrees) and distance (metres).</summary>
+    public const float RisePitch = 50f, RiseDistance = 24f;
+
+    /// <summary>Smoothing time of the chase view's rise, seconds.</summary>
+    public const float RiseTime = 0.4f;
+
     /// <summary>Smoothing time of the reversing swing: it settles within about a second.</summary>
     public const float SwingTime = 0.3f;
 
@@ -19,6 +25,7 @@ public sealed partial class ViewDirector
     private const float PlainSpeed = 0.8f;
 
     private bool reversing;
+    private float rise, riseRate;
     private float swing, swingRate;
     private Rigidbody? body;
     private readonly Vector3[] lot = new Vector3[4];
@@ -69,7 +76,11 @@ public sealed partial class ViewDirector
                 var at = rig.Position;
                 var eye = at - heading * ChaseBack + Vector3.UnitY * ChaseHeight;
                 var aim = at + heading * ChaseAhead + Vector3.UnitY * 0.6f;
-                return (eye, MathX.LookRotation(aim - eye));
+                var low = MathX.LookRotation(aim - eye);
+                if (rise <= 0f) return (eye, low);
+                var high = MathX.LookRotation(heading) * Euler.ToQuaternion(RisePitch, 0f, 0f);
+                var above = at + PivotOffset + Vector3.Transform(new Vector3(0f, 0f, -RiseDistance), high);
+                return (Vector3.Lerp(eye, above, rise), Quaternion.Slerp(low, high, rise));
             }
             default:
             {

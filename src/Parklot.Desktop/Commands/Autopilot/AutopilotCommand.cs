@@ -29,6 +29,7 @@ internal static class AutopilotCommand
         int levels = LevelCatalog.For().Count;
         if (level > levels) throw new UsageException($"--level needs 1 to {levels}, got {level}");
         Prefs.Store = PreferenceStore.InMemory();
+        if (options.View is { } view) Prefs.SetInt(Parklot.Game.OwnKeys.View, (int)view);
 
         string? arrived = null;
         bool window = !options.Headless;

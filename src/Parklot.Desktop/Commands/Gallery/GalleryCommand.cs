@@ -6,7 +6,7 @@ namespace Parklot.Desktop.Commands.Gallery;
 
 /// <summary>
 /// <c>parklot screenshot [--out DIR]</c> (without <c>--levels</c>): writes the gallery (menu, showroom, level grid, a level being
-/// driven, confetti on the bay, the win and failure panels) as PNGs into DIR (default docs/gallery). Each picture is
+/// driven in each camera view and in a 21:9 window, a first run at 800×600, confetti on the bay, the win and failure panels) as PNGs into DIR (default docs/gallery). Each picture is
 /// taken by a fresh run of the game in its own window, with progress kept in a throwaway directory and no adverts in the way.
 /// </summary>
 internal static class GalleryCommand
@@ -19,6 +19,10 @@ internal static class GalleryCommand
         ("grid", ["--scene", "Menu", "--stage", "grid", "--frames", "120"]),
         ("settings", ["--level", "2", "--stage", "settings", "--frames", "60"]),
         ("driving", ["autopilot", "--level", "3", "--frames", "200"]),
+        ("driving-top-down", ["autopilot", "--level", "3", "--frames", "200", "--view", "top-down"]),
+        ("driving-chase", ["autopilot", "--level", "3", "--frames", "200", "--view", "chase"]),
+        ("driving-21x9", ["autopilot", "--level", "3", "--frames", "200", "--window", "2520x1080"]),
+        ("first-run-800x600", ["--level", "1", "--frames", "150", "--window", "800x600"]),
         ("finish", ["--level", "1", "--stage", "win", "--frames", "66"]),
         ("win", ["--level", "1", "--stage", "win", "--frames", "220"]),
         ("fail", ["--level", "2", "--stage", "fail", "--frames", "220"]),
@@ -35,7 +39,9 @@ internal static class GalleryCommand
             var data = Directory.CreateTempSubdirectory("parklot-gallery").FullName;
             try
             {
-                var (code, err) = RunSelf([.. args, "--ads", "off", "--window", $"{options.WindowWidth}x{options.WindowHeight}", "--data-dir", data, "--screenshot", file]);
+                // A picture that names its own window size keeps it.
+                string[] window = args.Contains("--window") ? [] : ["--window", $"{options.WindowWidth}x{options.WindowHeight}"];
+                var (code, err) = RunSelf([.. args, "--ads", "off", .. window, "--data-dir", data, "--screenshot", file]);
                 // The autopilot ends 1 when the run is cut short by the frame limit: the picture is what counts.
                 if (!File.Exists(file) || (code != 0 && args[0] != "autopilot"))
                 {

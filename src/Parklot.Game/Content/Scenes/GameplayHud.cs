@@ -144,12 +144,17 @@ public static partial class GameplayHud
         return pedal.GameObject.AddComponent<HudPress>();
     }
 
-    /// <summary>The gear toggle above the pedals: "D" lit green in forward, "R" lit orange in reverse.</summary>
+    /// <summary>
+    /// The gear toggle above the inner pedal (the one nearer the middle of the screen): "D" lit green in
+    /// forward, "R" lit orange in reverse. The outer pedal keeps the room above it for its caption.
+    /// </summary>
     private static (GameObject Forward, GameObject Reverse) BuildGear(RectTransform root, Side side, Input_CTR ctr)
     {
-        float inward = BrakeInward(side);
+        // The brake is always the left pedal, so it is the inner one when the pedals are on the right.
+        float inward = side.IsRight ? BrakeInward(side) : GasInward(side);
+        float below = side.IsRight ? BrakeSize.Y : GasSize.Y;
         var gear = UiBuilder.Button("Gear", root, Art.Gear, Color.White);
-        gear.GetComponent<RectTransform>()!.Place(side.Anchor, side.At(inward, Margin + BrakeSize.Y + 40 + GearSize.Y / 2), GearSize, new Vector2(0.5f, 0.5f));
+        gear.GetComponent<RectTransform>()!.Place(side.Anchor, side.At(inward, Margin + below + 40 + GearSize.Y / 2), GearSize, new Vector2(0.5f, 0.5f));
         gear.OnClick.AddListener(ctr.GetSpeedDirection);
         var forward = Indicator("Forward", gear, 0.25f, Art.Drive);
         var reverse = Indicator("Reverse", gear, -0.25f, Art.Back);

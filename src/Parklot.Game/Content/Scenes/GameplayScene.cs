@@ -16,8 +16,8 @@ public static class GameplayScene
     public const string Name = "Gameplay";
     public const int BuildIndex = 2;
 
-    /// <summary>Width of the hint plate along the bottom, canvas units.</summary>
-    public const float HelpWidth = 840;
+    /// <summary>Width of the hint plate along the bottom, canvas units: two lines, so it fits between the widgets of a small window at a readable size.</summary>
+    public const float HelpWidth = 620;
 
     public static void Build(Scene scene)
     {
@@ -84,8 +84,8 @@ public static class GameplayScene
         main.Level_No = caption;
 
         // Between the wheel (or arrows) and the pedals, clear of both in either layout.
-        var help = GameUi.Plate(panel, "Help_Text", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(HelpWidth, 84));
-        UiBuilder.Text("Hint", help, "Park in the green bay without touching anything", 36, Color.White, GameUi.Bold);
+        var help = GameUi.Plate(panel, "Help_Text", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(HelpWidth, 124));
+        UiBuilder.Text("Hint", help, "Park in the green bay\nwithout touching anything", 36, Color.White, GameUi.Bold);
         main.Help_Text = help.GameObject;
         var controls = GameplayHud.Build(canvas, panel);
         help.GameObject.AddComponent<HudFitBetween>().Layouts = [controls.Left_Steering!, controls.Right_Steering!];

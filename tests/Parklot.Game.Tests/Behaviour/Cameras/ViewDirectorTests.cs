@@ -66,7 +66,7 @@ public class ViewDirectorTests
     }
 
     [Fact]
-    public void The_top_down_view_looks_straight_down_north_up_and_the_chase_view_sits_low_behind_the_car()
+    public void The_top_down_view_looks_straight_down_north_up_and_the_chase_view_ends_low_behind_the_car()
     {
         using var f = new CameraFixture(PlatformProfile.Desktop);
         Prefs.SetInt(OwnKeys.View, (int)CameraView.TopDown);
@@ -76,13 +76,15 @@ public class ViewDirectorTests
         Assert.True(Vector3.Dot(cam.Forward, -Vector3.UnitY) > 0.999f, $"top-down looks along {cam.Forward}");
         Assert.True(Vector3.Dot(cam.Up, Vector3.UnitZ) > 0.999f, $"top-down has {cam.Up} up on screen");
 
+        // Chase: by the time the car reaches the bay the view sits low and close behind it.
         Prefs.SetInt(OwnKeys.View, (int)CameraView.Chase);
-        Open(f, 2);
-        f.Host.Step(30);
+        var pilot = AutopilotRun.Start(2, 0);
+        for (int i = 0; i < 60 * 60 && !Game_Main.isWin; i++) f.Host.Step();
+        Assert.True(Game_Main.isWin, $"the run did not park: {pilot.Result}");
         cam = Camera.Main!.Transform;
         var car = GameObject.FindWithTag("Player")!.Transform;
         var behind = car.InverseTransformPoint(cam.Position);
-        Assert.True(behind.Z < -3f && behind.Y < 8f, $"the chase camera sits at {behind} from the car");
+        Assert.True(behind.Z < -3f && behind.Y < 5f, $"the chase camera sits at {behind} from the car");
     }
 
     [Fact]
