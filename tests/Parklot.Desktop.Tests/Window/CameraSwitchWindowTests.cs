@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Numerics;
+using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
+using Parklot.Engine.Storage;
+using Parklot.Engine.Ui;
+using Parklot.Game;
+using Parklot.Game.Content;
+using Parklot.Game.Content.Scenes;
+
+namespace Parklot.Desktop.Tests.Window;
+
+/// <summary>The camera switch in the real window: the C key and a fast click on its button each move to the next view, and the choice is on disk after.</summary>
+public class CameraSwitchWindowTests
+{
+    private const int Width = 1280, Height = 720;
+
+    /// <summary>Where the camera button sits in a window of this size (y down), laid out by the real gameplay scene headless.</summary>
+    private static Vector2 SwitchInWindow()
+    {
+        var savedPrefs = Prefs.Store;
+        Prefs.Store = PreferenceStore.InMemory();
+        SceneManager.ClearBuild();
+        GameBuild.Register();
+        try
+        {
+            using var host = new HeadlessHost();
+            host.Script.ScreenSize = new Vector2(Width, Height);
+            host.Step();
+            Prefs.SetInt("Current_Level", 3);
+            host.Load(GameplayScene.Name);
+            host.Step(2);
+            var c = GameObject.Find(GameplayCamera.SwitchName)!.GetComponent<RectTransform>()!.ScreenBounds.Center;
+            return new Vector2(c.X, Height - c.Y);
+        }
+        finally
+        {
+            SceneManager.ClearBuild();
+            Prefs.Store = savedPrefs;
+        }
+    }
+
+    private static string Px(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    [XEventsFact]
+    public void The_c_key_and_a_fast_click_each_switch_the_view_and_the_choice_is_kept()
+    {
+        var button = SwitchInWindow();
+        using var display = VirtualDisplay.Open();
+        var dir = Directory.CreateTempSubdirectory("parklot-view").FullName;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { ExecutableRunner.Dll, "--level", "3", "--ads", "off", "--seconds", "10", "--window", $"{Width}x{Height}", "--data-dir", dir })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment["PARKLOT_NO_AUDIO"] = "1";
+        using var game = Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
+        Pause.For(2000); // the level's first frames
+        // The key goes to the window under the pointer; the click is a press and release with nothing between.
+        display.Xdotool("mousemove", "--window", window, "640", "400", "key", "--window", window, "c",
+            "sleep", "1", "mousemove", "--window", window, Px(button.X), Px(button.Y), "click", "1");
+        Assert.True(game.WaitForExit(60_000), "the game did not end");
+        Assert.True(game.ExitCode == 0, stderr.Result);
+        var prefs = File.ReadAllText(Path.Combine(dir, "prefs.json"));
+        Assert.Contains($"\"{OwnKeys.View}\": {(int)CameraView.Chase}", prefs);
+    }
+}
