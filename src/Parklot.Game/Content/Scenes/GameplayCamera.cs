@@ -10,6 +10,8 @@ namespace Parklot.Game.Content.Scenes;
 /// The gameplay camera as one rig: the follow rig rides on the car and turns with its heading, the
 /// orbit camera hangs under the rig's pivot and sets the angle and distance around it. A level opens
 /// zoomed far out over the whole lot, so the finish bay is in view, and eases in to the driving view.
+/// In the gameplay scene a view director runs the rig and places the pivot (the chosen view, the
+/// reversing swing, the framing clear of the HUD); the camera button beside pause cycles the views.
 /// </summary>
 public static class GameplayCamera
 {
