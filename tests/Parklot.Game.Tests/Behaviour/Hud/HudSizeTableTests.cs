@@ -8,7 +8,7 @@ namespace Parklot.Game.Tests.Behaviour.Hud;
 
 /// <summary>
 /// The in-level HUD at every window size from 800×600 to 3840×2160 and at 21:9, in both wheel sides and
-/// both on-screen steering schemes, on a first run (walkthrough captions showing): no element overlaps
+/// both on-screen steering schemes, on the desktop (captions with keys) and a handheld, on a first run (walkthrough captions showing): no element overlaps
 /// another, every text is at least 14 pixels high, and every caption bubble points at its control.
 /// </summary>
 public class HudSizeTableTests
@@ -19,29 +19,30 @@ public class HudSizeTableTests
     /// <summary>Average advance of an upper-case glyph of the HUD's faces, in ems: how wide a line is for the fit estimate.</summary>
     private const float CapsAdvance = 0.66f;
 
-    public static TheoryData<int, int, int, int> Sizes()
+    public static TheoryData<int, int, int, int, PlatformProfile> Sizes()
     {
-        var data = new TheoryData<int, int, int, int>();
+        var data = new TheoryData<int, int, int, int, PlatformProfile>();
         var sizes = new (int, int)[] { (800, 600), (1000, 800), (1024, 768), (1280, 720), (1366, 768), (1920, 1080), (2560, 1440), (3840, 2160), (2560, 1080), (3440, 1440) };
         foreach (var (w, h) in sizes)
             foreach (var side in new[] { 1, 2 })
                 foreach (var scheme in new[] { 0, 1 })
-                    data.Add(w, h, side, scheme);
+                    foreach (var profile in new[] { PlatformProfile.Desktop, PlatformProfile.Handheld })
+                        data.Add(w, h, side, scheme, profile);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_hud_fits_the_window(int width, int height, int side, int scheme)
+    public void The_hud_fits_the_window(int width, int height, int side, int scheme, PlatformProfile profile)
     {
-        using var f = new CameraFixture(PlatformProfile.Desktop);
+        using var f = new CameraFixture(profile);
         f.Host.Script.ScreenSize = new Vector2(width, height);
         Prefs.SetInt(GameKeys.Current_Level, 1);
         Prefs.SetInt(GameKeys.Control_Change, scheme);
         Prefs.SetInt(GameKeys.ControlSetting, side);
         f.Host.Load(GameplayScene.Name);
         f.Host.Step(3);
-        string where = $"{width}x{height}, side {side}, scheme {scheme}";
+        string where = $"{width}x{height}, side {side}, scheme {scheme}, {profile}";
         var panel = Game_Main.Instance!.GamePlaypanel!;
         var scale = panel.GetComponentInParent<Canvas>()!.ScaleFactor;
         var problems = new List<string>();
