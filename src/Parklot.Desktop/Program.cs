@@ -4,6 +4,7 @@ using Parklot.Desktop.Commands.Demos;
 using Parklot.Desktop.Hosting;
 using Parklot.Desktop.Native;
 using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game.Content;
 
@@ -159,20 +160,19 @@ public static class Program
 
     private static int PlayHeadless(Options options, string sceneName)
     {
-        Application.IsHeadless = true;
-        SceneManager.LoadSceneNow(sceneName);
-        if (options.Stage is { } stage) Parklot.Desktop.Commands.Gallery.GalleryStage.Attach(stage);
-        const float frame = 1f / 60f;
-        while (!Application.QuitRequested)
+        string endedIn;
+        int frames;
+        double seconds;
+        // The engine as the start-up set it up (services, preferences); the player's input is whatever the tools inject.
+        using (var host = new HeadlessHost(new HeadlessHostOptions { FreshEngine = false, ScriptedInput = false, RethrowScriptFaults = false }))
         {
-            if (options.Frames is { } f && Time.FrameCount >= f) break;
-            if (options.Seconds is { } s && Time.RealTimeExact >= s) break;
-            EngineLoop.RunFrame(frame);
+            SceneManager.LoadSceneNow(sceneName);
+            if (options.Stage is { } stage) Parklot.Desktop.Commands.Gallery.GalleryStage.Attach(stage);
+            host.RunUntilQuit(() => (options.Frames is { } f && Time.FrameCount >= f) || (options.Seconds is { } s && Time.RealTimeExact >= s));
+            endedIn = SceneManager.ActiveScene.Name;
+            frames = Time.FrameCount;
+            seconds = Time.RealTimeExact;
         }
-        var endedIn = SceneManager.ActiveScene.Name;
-        int frames = Time.FrameCount;
-        double seconds = Time.RealTimeExact;
-        EngineLoop.Reset();
         Log.Info($"headless run ended after {frames} frames ({seconds:F2} s) in '{endedIn}'");
         return 0;
     }

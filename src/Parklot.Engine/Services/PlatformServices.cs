@@ -28,8 +28,6 @@ public static class PlatformServices
 
     static PlatformServices()
     {
-        EngineLoop.Resetting += Drop;
-        ServiceQueue.EnsureHooked();
         Parklot.Engine.Input.InputCapture.AddFullCapture(() => IsCoveringGame);
         Parklot.Engine.Input.InputCapture.AddRegion(IsOnVisibleBanner);
     }
@@ -140,7 +138,7 @@ public static class PlatformServices
         return false;
     }
 
-    private static void Drop()
+    internal static void Drop()
     {
         advertising = null;
         ads = null;

@@ -12,11 +12,12 @@ public static class ReplayLibrary
     public const string Folder = "replays";
     private static readonly Dictionary<string, ReplayTape> Memory = new();
 
-    static ReplayLibrary() => EngineLoop.Resetting += () =>
+    /// <summary>Forgets the attempts of this process (the engine resets).</summary>
+    internal static void Forget()
     {
         Memory.Clear();
         Latest = null;
-    };
+    }
 
     /// <summary>The latest finished attempt of this process (for "watch replay").</summary>
     public static ReplayTape? Latest { get; private set; }

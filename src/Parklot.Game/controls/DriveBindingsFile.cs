@@ -21,8 +21,6 @@ public static class DriveBindingsFile
     private static string? loadedFrom;
     private static PreferenceStore? loadedFor;
 
-    static DriveBindingsFile() => EngineLoop.Resetting += Forget;
-
     /// <summary>The bindings in force, read from the data directory the first time they are asked for.</summary>
     public static DriveBindings Current
     {

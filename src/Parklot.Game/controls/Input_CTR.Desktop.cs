@@ -26,8 +26,6 @@ public partial class Input_CTR
     /// <summary>True while the settings wait for a key to bind: that press must not drive the car.</summary>
     public static bool KeysHeldBack;
 
-    static Input_CTR() => EngineLoop.Resetting += () => KeysHeldBack = false;
-
     /// <summary>The right trigger through its dead zone and curve, 0..1.</summary>
     public static float GasTrigger => DriveBindingsFile.Current.Triggers.Apply(EngineInput.GetGamepadAxis(GamepadAxis.RightTrigger));
 

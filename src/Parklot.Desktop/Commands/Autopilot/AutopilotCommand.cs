@@ -1,6 +1,7 @@
 using Parklot.Desktop.Cli;
 using Parklot.Desktop.Hosting;
 using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game;
 using Parklot.Tools.Autopilot;
@@ -42,13 +43,14 @@ internal static class AutopilotCommand
         Parklot.Tools.Autopilot.Autopilot pilot;
         if (options.Headless)
         {
-            Application.IsHeadless = true;
-            pilot = Start(level, car, options);
+            // One physics step a frame; the engine as the start-up set it up, the autopilot's hands for input.
+            using var host = new HeadlessHost(new HeadlessHostOptions { FrameSeconds = Time.FixedDeltaTime, FreshEngine = false, ScriptedInput = false, RethrowScriptFaults = false });
+            var started = Start(level, car, options);
+            pilot = started;
             SceneManager.SceneLoaded += OnLoaded;
-            while (!pilot.Done) EngineLoop.RunFrame(Time.FixedDeltaTime);
-            for (int i = 0; pilot.Pressed is not null && arrived is null && i < ArrivalFrames; i++) EngineLoop.RunFrame(Time.FixedDeltaTime);
+            host.StepUntil(() => started.Done, int.MaxValue);
+            host.StepUntil(() => started.Pressed is null || arrived is not null, ArrivalFrames);
             SceneManager.SceneLoaded -= OnLoaded;
-            EngineLoop.Reset();
         }
         else
         {

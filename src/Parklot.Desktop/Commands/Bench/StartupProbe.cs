@@ -15,12 +15,12 @@ internal static class StartupProbe
     {
         if (Environment.GetEnvironmentVariable(Variable) != "1") return;
         bool done = false;
-        EngineLoop.FrameEnd += () =>
+        EngineLoop.Register(new EngineSystem("start-up probe").At(FrameStage.FrameEnd, () =>
         {
             if (done || Application.IsHeadless) return;
             done = true;
             double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Console.WriteLine(Prefix + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
-        };
+        }));
     }
 }

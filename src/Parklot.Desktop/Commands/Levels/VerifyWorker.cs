@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Tools.Autopilot;
 using Parklot.Tools.Verification;
@@ -21,7 +22,6 @@ internal static class VerifyWorker
 
     public static int Run()
     {
-        Application.IsHeadless = true;
         string? line;
         while ((line = Console.In.ReadLine()) is not null)
         {
@@ -39,11 +39,13 @@ internal static class VerifyWorker
         Prefs.Store = PreferenceStore.InMemory();
         try
         {
+            // Disposing the host resets the engine for the next job, on every way out.
+            using var host = new HeadlessHost(new HeadlessHostOptions { FrameSeconds = Frame, FreshEngine = false, ScriptedInput = false, RethrowScriptFaults = false });
             var pilot = AutopilotRun.Start(job.Level, job.Car);
             var meter = GameObject.FindWithTag("Player")!.AddComponent<ClearanceMeter>();
             while (pilot.Result is null)
             {
-                EngineLoop.RunFrame(Frame);
+                host.Step();
                 if (clock.Elapsed.TotalSeconds > WallLimit)
                     return new VerifyResult(job.Level, job.Car, false, $"stuck: no verdict after {WallLimit:F0} s of wall time", Time.GameTime, meter.Closest, meter.ClosestTo, clock.Elapsed.TotalSeconds);
             }
@@ -53,10 +55,6 @@ internal static class VerifyWorker
         catch (Exception e)
         {
             return new VerifyResult(job.Level, job.Car, false, $"the run failed: {e.GetType().Name}: {e.Message}", 0, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds);
-        }
-        finally
-        {
-            EngineLoop.Reset();
         }
     }
 }

@@ -1,6 +1,7 @@
 using Parklot.Desktop.Cli;
 using Parklot.Desktop.Hosting;
 using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game;
 using Parklot.Game.Content.Cars;
@@ -30,9 +31,10 @@ internal static class ReplayCommand
         int mismatches;
         if (options.Headless)
         {
-            Application.IsHeadless = true;
+            // The engine as the start-up left it: a fresh host would drop the installed services.
+            using var host = new HeadlessHost(new HeadlessHostOptions { FreshEngine = false, ScriptedInput = false, RethrowScriptFaults = false });
             var player = ReplayRun.Start(tape, wholeClock: true);
-            end = ReplayRun.RunToEnd(player);
+            end = ReplayRun.RunToEnd(host, player);
             mismatches = player.Mismatches;
         }
         else

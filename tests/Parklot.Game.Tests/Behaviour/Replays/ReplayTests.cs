@@ -29,7 +29,7 @@ public class ReplayTests
         {
             var copy = ReplayFile.Read(ReplayFile.Write(tape), "replay");
             var player = ReplayRun.Start(copy, wholeClock: true);
-            var end = ReplayRun.RunToEnd(player);
+            var end = ReplayRun.RunToEnd(f.Host, player);
             Assert.Equal(0, player.Mismatches);
             Assert.Equal(tape.Steps.Count, player.StepsPlayed);
             Assert.True(end.SameBits(tape.FinalPose), $"the replay ended at {end}, the attempt at {tape.FinalPose}");
