@@ -1,6 +1,6 @@
 using Parklot.Engine.Core;
 
-namespace Parklot.Game.Content;
+namespace Parklot.Game;
 
 /// <summary>The game's part of the engine's frame: what it clears when the engine resets (a new host).</summary>
 public static class GameSystems
