@@ -58,7 +58,7 @@ public partial class Car_Controller
     {
         if (!volume.CompareTag("Finish_Point") || Game_Main.isWin) return;
         // The pose as the physics has it: the one the trigger was found with.
-        if (volume.GetComponent<FinishBay>() is { } bay && footprint is { } hull && !bay.ContainsFootprint(_rigidbody.Position, _rigidbody.Rotation, hull.Centre, hull.Half)) return;
+        if (FinishBay.Of(volume) is { } bay && footprint is { } hull && !bay.ContainsFootprint(_rigidbody.Position, _rigidbody.Rotation, hull.Centre, hull.Half)) return;
         Game_Win = true;
         Invoke(nameof(WinCheck), gameover_waittime);
         Game_Main.Instance?.ShowGameOverText(CompletedText);

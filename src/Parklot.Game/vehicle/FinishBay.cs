@@ -9,6 +9,19 @@ namespace Parklot.Game;
 /// </summary>
 public sealed class FinishBay : Component
 {
+    /// <summary>The bay's child object that carries the outline.</summary>
+    public const string ObjectName = "Bay Outline";
+
+    /// <summary>The outline of the finish volume <paramref name="volume"/>, or null for a volume without one.</summary>
+    public static FinishBay? Of(GameObject volume)
+    {
+        // Asked every physics step the car overlaps the bay: a plain walk over the children, nothing allocated.
+        var t = volume.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.Name == ObjectName) return t.GetChild(i).GameObject.GetComponent<FinishBay>();
+        return null;
+    }
+
     /// <summary>Half the outline's width (local X) and length (local Z).</summary>
     public Vector2 HalfSize;
 

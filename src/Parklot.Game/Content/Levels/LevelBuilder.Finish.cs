@@ -11,6 +11,8 @@ public static partial class LevelBuilder
     private static void AddFinishVolume(GameObject finish, Vector3 size)
     {
         AddBoxCollider(finish, new Vector3(0, size.Y / 2, 0), size, trigger: true);
-        finish.AddComponent<FinishBay>().HalfSize = new Vector2(size.X / 2, size.Z / 2);
+        // On a child of its own: the volume's object keeps only what the physics calls, so entering it costs nothing new.
+        var outline = Child(finish, FinishBay.ObjectName);
+        outline.AddComponent<FinishBay>().HalfSize = new Vector2(size.X / 2, size.Z / 2);
     }
 }

@@ -57,7 +57,7 @@ public class ResultCardTests
         var p = car.Body.Position;
         float offset = new Vector2(p.X - finish.Position.X, p.Z - finish.Position.Z).Length();
         Assert.InRange(r.Offset, offset - 0.02f, offset + 0.02f);
-        Assert.True(finish.GetComponent<FinishBay>()!.ContainsFootprint(p, car.Body.Rotation, car.Footprint!.Value.Centre, car.Footprint.Value.Half), $"the car rests at {p}, out of the bay");
+        Assert.True(FinishBay.Of(finish.GameObject)!.ContainsFootprint(p, car.Body.Rotation, car.Footprint!.Value.Centre, car.Footprint.Value.Half), $"the car rests at {p}, out of the bay");
     }
 
     [Fact]
