@@ -45,6 +45,9 @@ public partial class Input_CTR
         return reverse ? -gas : gas;
     }
 
+    /// <summary>A drive key down or the gas trigger pressed, while the keyboard drives.</summary>
+    public static bool DesktopPedalHeld() => EngineInput.GetAxisRaw("Vertical") != 0f || GasTrigger > 0f;
+
     /// <summary>The brake while the keyboard drives: a bound brake key held, or the left trigger pressed past its dead zone.</summary>
     public static bool DesktopBrake() => DriveBindingsFile.Current.Held(DriveAction.Brake) || BrakeTrigger > 0f;
 }

@@ -43,12 +43,50 @@ public partial class Car_Controller
         var volume = other.GameObject;
         if ((volume.CompareTag("Lifting") || volume.CompareTag("Lift")) && volume.GetComponent<Lifting_Object>() is { } lift)
             lift.Enabled = true;
+        Finish(volume);
+    }
+
+    // The car may enter the bay's volume long before all of it stands inside the outline, so the finish is asked again every step it overlaps.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (Game_Main.isFailed || garageMode) return;
+        Finish(other.GameObject);
+    }
+
+    /// <summary>The finish counts once the car's whole footprint lies inside the bay's outline (a volume without one counts on entry).</summary>
+    private void Finish(GameObject volume)
+    {
         if (!volume.CompareTag("Finish_Point") || Game_Main.isWin) return;
+        // The pose as the physics has it: the one the trigger was found with.
+        if (FinishBay.Of(volume) is { } bay && footprint is { } hull && !bay.ContainsFootprint(_rigidbody.Position, _rigidbody.Rotation, hull.Centre, hull.Half)) return;
         Game_Win = true;
         Invoke(nameof(WinCheck), gameover_waittime);
         Game_Main.Instance?.ShowGameOverText(CompletedText);
         Stop_Animation();
         Game_Main.isWin = true;
+    }
+
+    /// <summary>Below this height, metres, the car has left the lot: it is caught there and the run fails.</summary>
+    public const float CatchHeight = -6f;
+
+    /// <summary>A car that has fallen off the lot is held where it is and, unless the run was already decided, fails it.</summary>
+    private bool CaughtBelowTheLot()
+    {
+        if (Transform.Position.Y >= CatchHeight) return false;
+        if (!_rigidbody.IsKinematic)
+        {
+            _rigidbody.Velocity = System.Numerics.Vector3.Zero;
+            _rigidbody.AngularVelocity = System.Numerics.Vector3.Zero;
+            _rigidbody.IsKinematic = true;
+        }
+        if (!Game_Main.isWin && !Game_Main.isFailed)
+        {
+            Game_Main.Instance?.ShowGameOverText(FailedText);
+            Stop_Animation();
+            Invoke(nameof(FailedCheck), gameover_waittime);
+            Game_Main.isFailed = true;
+        }
+        return true;
     }
 
     /// <summary>The per-frame part of the outcome: a mine that went off becomes a failure, and a hit barrier starts flashing.

@@ -105,7 +105,7 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
         wheel = Steering(current, pos, forward, reverse, MathF.Abs(signed));
         controls.Steerinput = wheel;
 
-        // The finish counts once the car's leading end reaches the bay's deep end: past the route's
+        // The finish counts once the whole car stands inside the bay's outline: past the route's
         // last point, creep on a little further until the game has counted it.
         bool lastLeg = leg == path.Legs.Count - 1;
         bool creep = lastLeg && Game_Main.Instance is not null && !car.Game_Win && remaining > -FinishCreep;

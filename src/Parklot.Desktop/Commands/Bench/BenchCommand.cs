@@ -12,6 +12,7 @@ internal static class BenchCommand
         _ => new LevelBench(),
         _ => new ServicesBench(),
         _ => new PhysicsBench(),
+        _ => new FeelBench(),
         o => new PlayBench(o),
         o => new StartupBench(o),
         o => new WindowBench(o),

@@ -89,14 +89,14 @@ public class ReplayTests
         s.GamepadConnected = true;
         var car = GameObject.FindWithTag("Player")!.Transform;
         var bay = GameObject.FindWithTag("Finish_Point")!.Transform;
-        // A player's thumbs: the stick steers toward the bay, the right trigger gives gas, the left one brakes near the end.
+        // A player's thumbs: the stick steers toward the bay, the right trigger gives gas, off the gas the car
+        // rolls on into the bay, and the left trigger brakes once the car is over the bay's middle.
         bool won = f.Host.StepUntil(() =>
         {
             var local = car.InverseTransformPoint(bay.Position);
             s.GamepadAxes[(int)GamepadAxis.LeftX] = Math.Clamp(local.X * 0.4f, -1f, 1f);
-            bool near = local.Z < 2.5f;
-            s.GamepadAxes[(int)GamepadAxis.RightTrigger] = near ? 0f : 0.55f;
-            s.GamepadAxes[(int)GamepadAxis.LeftTrigger] = near ? 1f : 0f;
+            s.GamepadAxes[(int)GamepadAxis.RightTrigger] = local.Z > 3f ? 0.55f : local.Z > 0.3f ? 0.3f : 0f;
+            s.GamepadAxes[(int)GamepadAxis.LeftTrigger] = local.Z < 0.3f ? 1f : 0f;
             return Game_Main.isWin || Game_Main.isFailed;
         }, 60 * 60);
         Assert.True(won && Game_Main.isWin, Game_Main.isFailed ? "the car hit something" : "the car never reached the bay");
