@@ -12,10 +12,10 @@ public sealed partial class HumanDriver
     private const int DragFrames = 18;
     private const float DragShare = 0.3f;
 
-    private int sweeps, dragFrame = -1, dragSide;
+    private int sweeps, dragFrame = -1, dragSide, scrolls;
     private float sweepEnded = -10f;
-    private Vector2 dragAt;
-    private bool zoomedOut;
+    private Vector2 dragAt, dragStep;
+    private bool tilted;
 
     private void Look(Glance g, float now)
     {
@@ -24,27 +24,48 @@ public sealed partial class HumanDriver
         if (g.Bay is not null) { Switch(Mode.Think, now); return; }
         if (now - sweepEnded < 0.5f) return;
         if (++sweeps > 30) { End(false, "never found the bay on screen"); return; }
-        if (!zoomedOut)
+        if (scrolls == 0)
         {
-            // First, the wider view: the scroll wheel pulls the camera out.
-            zoomedOut = true;
-            hands.Host.Script.ScrollDelta = -4f;
-            sweepEnded = now;
+            // First, the wider view: a good turn of the scroll wheel pulls the camera out, and it eases there.
+            scrolls = 6;
+            sweepEnded = now + 1f;
             return;
         }
-        dragSide = Side();
-        dragAt = DragStart();
+        if (!tilted)
+        {
+            // Then the view tipped towards the horizon (dragging up), to see further off.
+            tilted = true;
+            dragSide = 1;
+            dragAt = DragStart() + new Vector2(0, hands.Screen.Y * 0.15f);
+            dragStep = new Vector2(0, -0.35f * hands.Screen.Y / DragFrames);
+        }
+        else
+        {
+            dragSide = Side();
+            dragAt = DragStart();
+            dragStep = new Vector2(dragSide * DragShare * hands.Screen.X / DragFrames, 0f);
+        }
         dragFrame = 0;
         hands.Host.Script.MousePosition = dragAt;
         hands.Host.Script.MouseButtons[0] = true;
     }
 
+    /// <summary>The scroll wheel turned a notch a frame while <see cref="scrolls"/> lasts (called every frame).</summary>
+    private void Scrolling()
+    {
+        if (scrolls > 0 && scrolls <= 6 && mode == Mode.Look)
+        {
+            hands.Host.Script.ScrollDelta = -10f;
+            scrolls = scrolls == 1 ? 7 : scrolls - 1;
+        }
+        else hands.Host.Script.ScrollDelta = 0f;
+    }
+
     private void Dragging()
     {
-        hands.Host.Script.ScrollDelta = 0f;
         if (dragFrame++ < DragFrames)
         {
-            dragAt += new Vector2(dragSide * DragShare * hands.Screen.X / DragFrames, 0f);
+            dragAt += dragStep;
             hands.Host.Script.MousePosition = dragAt;
             return;
         }

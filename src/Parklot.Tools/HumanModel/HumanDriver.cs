@@ -95,6 +95,7 @@ public sealed partial class HumanDriver
                 Trace(FormattableString.Invariant($"{now - startTime:F2}s {mode} at ({g.Position.X:F1},{g.Position.Y:F1}) yaw {g.Yaw:F0} v {g.Speed:F2} steer {g.Steer:F1} bay {(g.Bay is null ? "-" : "seen")} keys {string.Join("", Enum.GetValues<HumanKey>().Where(Keys.Held).Select(k => k.ToString()[0]))} stretch {stretch} idx {index}"));
         }
         NoteSteering(now);
+        Scrolling();
         hands.Wait();
     }
 
