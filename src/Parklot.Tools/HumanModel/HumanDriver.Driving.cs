@@ -35,11 +35,11 @@ public sealed partial class HumanDriver
         }
         else bayLostAt = -1;
 
-        if (off > 0.9f || turned > 40f || Blocked(current, now)) { Replan(now); return; }
+        if (off > 0.6f || turned > 35f || Blocked(current, now)) { Replan(now); return; }
 
         // Steering: the wheels where they should be to reach a point a little ahead.
         float speed = MathF.Abs(g.Speed);
-        float look = 1.6f + 0.4f * speed;
+        float look = 2.5f + 0.5f * speed;
         var aim = Ahead(current, index, look);
         var motion = Footprint.Direction(yaw) * gear;
         var to = aim - axle;
@@ -49,7 +49,7 @@ public sealed partial class HumanDriver
         float have = SteerNow(g, now);
         int side = Keys.Held(HumanKey.Right) ? 1 : Keys.Held(HumanKey.Left) ? -1 : 0;
         float error = want - have;
-        float band = side != 0 ? 0.05f : 0.15f;
+        float band = side != 0 ? 0.05f : 0.2f;
         int press = error > band ? 1 : error < -band ? -1 : 0;
         if (side != 0 && press != side && MathF.Abs(error) > band && MathF.Sign(error) == side) press = side;
         Keys.Steer(press, now);
@@ -59,11 +59,11 @@ public sealed partial class HumanDriver
         // A person carries the speed on a little, not the whole of a sharp pull away.
         float travel = gear * (g.Speed + Math.Clamp(Accel(g), -3f, 3f) * late * 0.5f);
         float target = remaining < 0.2f ? 0f : MathF.Min(cruise, MathF.Sqrt(2f * 0.5f * braking * MathF.Max(0f, remaining - 0.2f)) + 0.25f);
+        // Slower where it is tight or the wheel is turned well over: there a slip of the finger counts.
+        if (Tight(current, index)) target = MathF.Min(target, 1.2f);
+        if (MathF.Abs(want) > 0.5f) target = MathF.Min(target, 1.3f);
         if (GateAhead(current, index)) target = 0f;
-        HumanKey? pedal = null;
-        if (target == 0f || travel > target + 0.6f || travel < -0.15f) pedal = speed > 0.03f || target > 0f ? HumanKey.Brake : null;
-        else if (travel < target - 0.3f) pedal = gear > 0 ? HumanKey.Gas : HumanKey.Back;
-        Keys.Pedal(pedal, now);
+        Keys.Pedal(Pace(travel, target, speed, gear, now), now);
 
         if (remaining < 0.2f && speed < 0.05f)
         {
@@ -75,6 +75,24 @@ public sealed partial class HumanDriver
             else Switch(Mode.Settle, now);
         }
     }
+
+    /// <summary>
+    /// The pedal for the pace wanted: held while far off it, tapped when near, and after a tap the foot
+    /// waits to see what it did (a reaction time) before tapping again.
+    /// </summary>
+    private HumanKey? Pace(float travel, float target, float speed, int gear, float now)
+    {
+        var gas = gear > 0 ? HumanKey.Gas : HumanKey.Back;
+        if (target == 0f || travel < -0.15f) return speed > 0.03f || target > 0f ? HumanKey.Brake : null;
+        if (travel > target + 1.5f) return HumanKey.Brake;
+        if (travel < target - 1f) return gas;
+        bool watched = now - lastTap > Reaction + Keys.MinHold;
+        if (travel > target + 0.6f && watched) { lastTap = now; return HumanKey.Brake; }
+        if (travel < target - 0.4f && watched) { lastTap = now; return gas; }
+        return null;
+    }
+
+    private float lastTap = -10f;
 
     /// <summary>In the bay at rest: the game should say so; if it does not, the driver looks again and re-parks.</summary>
     private void Settle(Glance g, float now)
@@ -178,6 +196,23 @@ public sealed partial class HumanDriver
         _ = current;
         return false;
     }
+
+    /// <summary>Less than a metre of room anywhere on the next three metres of the plan.</summary>
+    private bool Tight(HumanPath.Stretch current, int from)
+    {
+        if (tightChecked != (stretch, from))
+        {
+            tightChecked = (stretch, from);
+            sight.Obstacles(seen);
+            planner.Prepare(seen, ground, 0.1f);
+            tight = false;
+            for (int i = from; i < Math.Min(current.Points.Count, from + 9) && !tight; i++) tight = planner.Clearance(current.Points[i]) < 1f;
+        }
+        return tight;
+    }
+
+    private (int, int) tightChecked = (-1, -1);
+    private bool tight;
 
     /// <summary>Timed bars down across the next few metres: wait for them to lift.</summary>
     private bool GateAhead(HumanPath.Stretch current, int from)

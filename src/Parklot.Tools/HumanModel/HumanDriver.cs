@@ -54,7 +54,7 @@ public sealed partial class HumanDriver
         random = new Random(seed);
         Reaction = 0.25f + 0.08f * random.NextSingle();
         Keys = new HumanKeys(hands, 0.1f + 0.04f * random.NextSingle());
-        cruise = 1.6f + random.NextSingle();
+        cruise = 1.4f + 0.8f * random.NextSingle();
         seedSide = random.Next(2) == 0 ? 1 : -1;
         bayNoise = 0.06f;
         car = GameObject.FindObjectOfType<Car_Controller>() ?? throw new InvalidOperationException("no car in the scene");
@@ -153,11 +153,13 @@ public sealed partial class HumanDriver
         path = planner.Plan(start, guess, seen, ground);
         if (path is null)
         {
-            // A tighter squeeze, then a fresh look round before trying again.
-            float margin = planner.Margin;
+            // A tighter squeeze, lined up late, then a fresh look round before trying again.
+            float margin = planner.Margin, lineUp = planner.LineUp;
             planner.Margin = 0.15f;
+            planner.LineUp = 0f;
             path = planner.Plan(start, guess, seen, ground);
             planner.Margin = margin;
+            planner.LineUp = lineUp;
         }
         if (path is null)
         {

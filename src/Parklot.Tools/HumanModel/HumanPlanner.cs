@@ -20,10 +20,14 @@ public sealed class HumanPlanner(CarShape car)
     public float Margin { get; set; } = 0.35f;
 
     /// <summary>How much of full lock the plan uses: the rest is slack for steering by key taps.</summary>
-    public float LockShare { get; set; } = 0.75f;
+    public float LockShare { get; set; } = 0.65f;
 
     /// <summary>Nodes searched before the planner gives up.</summary>
-    public int Budget { get; set; } = 120_000;
+    public int Budget { get; set; } = 150_000;
+
+    /// <summary>The shortest straight run into the bay's middle a plan may end with, metres beyond the bay's half length
+    /// (a person lines up before the mouth); a car already in line may run in from closer.</summary>
+    public float LineUp { get; set; } = 1.5f;
 
     /// <summary>Side and heading slack allowed at the start of the straight run in.</summary>
     public float SideSlack { get; set; } = 0.25f;
@@ -124,7 +128,7 @@ public sealed class HumanPlanner(CarShape car)
             var e = along >= 0 ? bay.Along : -bay.Along;
             if (MathF.Abs(along) < MathF.Cos(6f * MathF.PI / 180f)) continue;
             float u = Vector2.Dot(d, e);
-            if (u > 0.15f || u < -(bay.Half.Y + RunIn)) continue;
+            if (u > 0.15f || u < -(bay.Half.Y + RunIn) || (u > -(bay.Half.Y + LineUp) && lastGear != 0)) continue;
             float length = -u / MathF.Abs(along);
             bool free = true;
             for (float s = SubStep; s < length && free; s += SubStep) free = Free(Advance(p, g, 0, s));
@@ -173,9 +177,54 @@ public sealed class HumanPlanner(CarShape car)
             foreach (var q in c) if (!inner.Contains(q)) return false;
         }
         if (!buckets.TryGetValue(Bucket(outline.Centre), out var list)) return true;
+        var box = new Box(outline);
         foreach (int i in list)
-            if (Footprint.Distance(outline, obstacles[i]) < activeMargin) return false;
+            if (box.Overlaps(grown[i])) return false;
         return true;
+    }
+
+    /// <summary>A ground rectangle with its axes worked out once, for the many overlap tests of a search.</summary>
+    private readonly struct Box
+    {
+        public readonly Vector2 Centre, Along, Across, Half;
+        public readonly float Radius;
+
+        public Box(in Footprint f, float grow = 0f)
+        {
+            Centre = f.Centre;
+            Along = f.Along;
+            Across = f.Across;
+            Half = f.Half + new Vector2(grow);
+            Radius = Half.Length();
+        }
+
+        /// <summary>Separating axes of two rectangles: the two edge directions of each.</summary>
+        public bool Overlaps(in Box o)
+        {
+            var d = o.Centre - Centre;
+            float r = Radius + o.Radius;
+            if (d.LengthSquared() > r * r) return false;
+            return !Apart(d, Along, o) && !Apart(d, Across, o) && !Apart(d, o.Along, o) && !Apart(d, o.Across, o);
+        }
+
+        private bool Apart(Vector2 d, Vector2 n, in Box o)
+        {
+            float ra = Half.X * MathF.Abs(Vector2.Dot(Across, n)) + Half.Y * MathF.Abs(Vector2.Dot(Along, n));
+            float rb = o.Half.X * MathF.Abs(Vector2.Dot(o.Across, n)) + o.Half.Y * MathF.Abs(Vector2.Dot(o.Along, n));
+            return MathF.Abs(Vector2.Dot(d, n)) > ra + rb;
+        }
+    }
+
+    private readonly List<Box> grown = new();
+
+    /// <summary>The gap, metres, between the car with its rear axle at <paramref name="p"/> and the nearest obstacle taken in (up to a few metres).</summary>
+    public float Clearance(AxlePose p)
+    {
+        var outline = car.Outline(p.Axle, p.Yaw);
+        float best = Footprint.Far;
+        if (buckets.TryGetValue(Bucket(outline.Centre), out var list))
+            foreach (int i in list) best = MathF.Min(best, Footprint.Distance(outline, obstacles[i]));
+        return best;
     }
 
     /// <summary>Takes in the obstacles and the ground for <see cref="Free"/>, keeping <paramref name="margin"/> from them.</summary>
@@ -186,6 +235,8 @@ public sealed class HumanPlanner(CarShape car)
         activeMargin = margin;
         obstacles.Clear();
         obstacles.AddRange(seen);
+        grown.Clear();
+        foreach (var o in seen) grown.Add(new Box(o, margin));
         buckets.Clear();
         float reach = car.Half.Length() + activeMargin;
         for (int i = 0; i < obstacles.Count; i++)
