@@ -8,6 +8,7 @@ namespace Parklot.Tools.HumanModel;
 public sealed partial class HumanDriver
 {
     private HumanPath? path;
+    private float lastOff, lastTurned;
     private int stretch, index;
     private float steerRate = 2.5f, braking = 2.5f, checkedAt, bayLostAt = -1;
     private readonly List<(float Time, int Side)> steering = new();
@@ -35,6 +36,8 @@ public sealed partial class HumanDriver
         }
         else bayLostAt = -1;
 
+        lastOff = off;
+        lastTurned = turned;
         if (off > 0.6f || turned > 35f || Blocked(current, now)) { Replan(now); return; }
 
         // Steering: the wheels where they should be to reach a point a little ahead.
@@ -204,7 +207,7 @@ public sealed partial class HumanDriver
         {
             tightChecked = (stretch, from);
             sight.Obstacles(seen);
-            planner.Prepare(seen, ground, 0.1f);
+            planner.Prepare(seen, ground, 0.4f);
             tight = false;
             for (int i = from; i < Math.Min(current.Points.Count, from + 9) && !tight; i++) tight = planner.Clearance(current.Points[i]) < 1f;
         }

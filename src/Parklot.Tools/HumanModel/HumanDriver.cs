@@ -92,7 +92,7 @@ public sealed partial class HumanDriver
             if (g.Bay is { } bay) lastBay = bay;
             Decide(g, now);
             if (Trace is not null && (int)(now * 2) != (int)((now - 1f / 60f) * 2))
-                Trace(FormattableString.Invariant($"{now - startTime:F2}s {mode} at ({g.Position.X:F1},{g.Position.Y:F1}) yaw {g.Yaw:F0} v {g.Speed:F2} steer {g.Steer:F1} bay {(g.Bay is null ? "-" : "seen")} keys {string.Join("", Enum.GetValues<HumanKey>().Where(Keys.Held).Select(k => k.ToString()[0]))} stretch {stretch} idx {index}"));
+                Trace(FormattableString.Invariant($"{now - startTime:F2}s {mode} at ({g.Position.X:F1},{g.Position.Y:F1}) yaw {g.Yaw:F0} v {g.Speed:F2} steer {g.Steer:F1} bay {(g.Bay is null ? "-" : "seen")} keys {string.Join("", Enum.GetValues<HumanKey>().Where(Keys.Held).Select(k => k.ToString()[0]))} stretch {stretch} idx {index} off {lastOff:F2} turned {lastTurned:F0}{(path is not null && mode == Mode.Drive ? FormattableString.Invariant($" plan ({path.Stretches[stretch].Points[index].Axle.X:F1},{path.Stretches[stretch].Points[index].Axle.Y:F1}) {path.Stretches[stretch].Points[index].Yaw:F0}") : "")}"));
         }
         NoteSteering(now);
         Scrolling();

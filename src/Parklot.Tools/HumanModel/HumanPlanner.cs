@@ -22,6 +22,11 @@ public sealed class HumanPlanner(CarShape car)
     /// <summary>How much of full lock the plan uses: the rest is slack for steering by key taps.</summary>
     public float LockShare { get; set; } = 0.65f;
 
+    /// <summary>Extra room, metres beyond the margin, a person likes to leave; a metre driven with less costs <see cref="Squeeze"/> more.</summary>
+    public float Room { get; set; } = 0.6f;
+
+    private const float Squeeze = 1.2f;
+
     /// <summary>Nodes searched before the planner gives up.</summary>
     public int Budget { get; set; } = 150_000;
 
@@ -75,7 +80,8 @@ public sealed class HumanPlanner(CarShape car)
                     }
                     if (!free) continue;
                     float cost = n.Cost + Arc * (g < 0 ? 1.6f : 1f) + (n.Gear != 0 && n.Gear != g ? 2.5f : 0f)
-                        + 0.3f * MathF.Abs(k - n.Curvature) / MathF.Max(1e-4f, kMax) + 0.1f * MathF.Abs(k) / MathF.Max(1e-4f, kMax);
+                        + 0.3f * MathF.Abs(k - n.Curvature) / MathF.Max(1e-4f, kMax) + 0.1f * MathF.Abs(k) / MathF.Max(1e-4f, kMax)
+                        + (Roomy(pose) ? 0f : Squeeze);
                     long key = Key(pose, g);
                     if (best.TryGetValue(key, out var known) && known <= cost) continue;
                     best[key] = cost;
@@ -183,6 +189,20 @@ public sealed class HumanPlanner(CarShape car)
         return true;
     }
 
+    /// <summary>True when the car at <paramref name="p"/> also keeps the extra <see cref="Room"/> from every obstacle.</summary>
+    private bool Roomy(AxlePose p)
+    {
+        var outline = car.Outline(p.Axle, p.Yaw);
+        if (!roomyBuckets.TryGetValue(Bucket(outline.Centre), out var list)) return true;
+        var box = new Box(outline);
+        foreach (int i in list)
+            if (box.Overlaps(roomy[i])) return false;
+        return true;
+    }
+
+    private readonly List<Box> roomy = new();
+    private readonly Dictionary<long, List<int>> roomyBuckets = new();
+
     /// <summary>A ground rectangle with its axes worked out once, for the many overlap tests of a search.</summary>
     private readonly struct Box
     {
@@ -217,12 +237,13 @@ public sealed class HumanPlanner(CarShape car)
 
     private readonly List<Box> grown = new();
 
-    /// <summary>The gap, metres, between the car with its rear axle at <paramref name="p"/> and the nearest obstacle taken in (up to a few metres).</summary>
+    /// <summary>The gap, metres, between the car with its rear axle at <paramref name="p"/> and the nearest obstacle taken in;
+    /// exact up to the margin and <see cref="Room"/>, at least that beyond.</summary>
     public float Clearance(AxlePose p)
     {
         var outline = car.Outline(p.Axle, p.Yaw);
         float best = Footprint.Far;
-        if (buckets.TryGetValue(Bucket(outline.Centre), out var list))
+        if (roomyBuckets.TryGetValue(Bucket(outline.Centre), out var list))
             foreach (int i in list) best = MathF.Min(best, Footprint.Distance(outline, obstacles[i]));
         return best;
     }
@@ -236,9 +257,20 @@ public sealed class HumanPlanner(CarShape car)
         obstacles.Clear();
         obstacles.AddRange(seen);
         grown.Clear();
-        foreach (var o in seen) grown.Add(new Box(o, margin));
-        buckets.Clear();
-        float reach = car.Half.Length() + activeMargin;
+        roomy.Clear();
+        foreach (var o in seen)
+        {
+            grown.Add(new Box(o, margin));
+            roomy.Add(new Box(o, margin + Room));
+        }
+        Fill(buckets, margin);
+        Fill(roomyBuckets, margin + Room);
+    }
+
+    private void Fill(Dictionary<long, List<int>> into, float margin)
+    {
+        into.Clear();
+        float reach = car.Half.Length() + margin;
         for (int i = 0; i < obstacles.Count; i++)
         {
             var o = obstacles[i];
@@ -249,7 +281,7 @@ public sealed class HumanPlanner(CarShape car)
                 for (int z = z0; z <= z1; z++)
                 {
                     long key = ((long)x << 32) ^ (uint)z;
-                    if (!buckets.TryGetValue(key, out var list)) buckets[key] = list = new List<int>();
+                    if (!into.TryGetValue(key, out var list)) into[key] = list = new List<int>();
                     list.Add(i);
                 }
         }
