@@ -55,6 +55,7 @@ internal static class VerifyLevelsCommand
         {
             // The human model loses some tries by nature: the table is the finding, the exit says only that every level was won at least once.
             Console.Write(HumanTable.Format(results, clock.Elapsed, workers));
+            Console.Write(HumanPar.Report(results, catalog));
             return results.GroupBy(r => (r.Level, r.Car)).All(g => g.Any(r => r.Parked)) ? 0 : 1;
         }
         Console.Write(VerifyTable.Format(results, clock.Elapsed, workers));
