@@ -60,12 +60,12 @@ public static class CommandLine
     {
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
-        ("autopilot", "drive a level's route by itself (--level N, --car K, --then next|menu, --crash); exit 0 on the asked outcome"),
+        ("autopilot", "drive a level's route by itself (--level N, --car K, --then next|menu, --crash), or play it as a person at the keyboard (--player human --seed S); exit 0 on the asked outcome"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
         ("monkey", "a seeded random player across menu and gameplay, headless; fails loudly with its seed"),
         ("soak", "the game plays level after level headless and reports memory and frame-cost drift"),
         ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
-        ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
+        ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails (--player human --tries N: N persons try each level)"),
         ("screenshot", "the gallery PNGs (menu, showroom, grid, settings, driving, finish, win, fail) into --out DIR; with --levels LIST, each of those levels and a contact sheet"),
         ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
     };
