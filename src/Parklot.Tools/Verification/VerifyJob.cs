@@ -3,20 +3,24 @@ using System.Text.Json;
 
 namespace Parklot.Tools.Verification;
 
-/// <summary>One level driven by one car.</summary>
-public readonly record struct VerifyJob(int Level, int Car)
+/// <summary>One level driven by one car: by the autopilot, or with a <see cref="Seed"/> of 0 or more by the human model.</summary>
+public readonly record struct VerifyJob(int Level, int Car, int Seed = -1)
 {
-    public string ToLine() => FormattableString.Invariant($"{Level} {Car}");
+    public bool Human => Seed >= 0;
+
+    public string ToLine() => Human ? FormattableString.Invariant($"{Level} {Car} {Seed}") : FormattableString.Invariant($"{Level} {Car}");
 
     public static VerifyJob Parse(string line)
     {
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return new VerifyJob(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+        int seed = parts.Length > 2 ? int.Parse(parts[2], CultureInfo.InvariantCulture) : -1;
+        return new VerifyJob(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture), seed);
     }
 }
 
-/// <summary>How a job went: parked or why not, game seconds to the finish, the closest the car came to a barrier, and the wall-clock cost.</summary>
-public sealed record VerifyResult(int Level, int Car, bool Parked, string Reason, float Seconds, float Clearance, string ClosestTo, double WallSeconds)
+/// <summary>How a job went: parked or why not, game seconds to the finish, the closest the car came to a barrier, and the wall-clock cost;
+/// for the human model, the seed it played with and the try that won (0: none did; the reason is the first try's).</summary>
+public sealed record VerifyResult(int Level, int Car, bool Parked, string Reason, float Seconds, float Clearance, string ClosestTo, double WallSeconds, int Seed = -1, int Tries = 0)
 {
     /// <summary>Results travel from a worker as one line with this prefix; anything else on its output is log.</summary>
     public const string Prefix = "@verify ";

@@ -12,7 +12,7 @@ using Parklot.Game.Content.Scenes;
 namespace Parklot.Desktop.Commands.Autopilot;
 
 /// <summary>
-/// <c>parklot autopilot --level N [--car K] [--then next|menu|restart] [--crash] [--headless]</c>: drives level N's
+/// <c>parklot autopilot --level N [--car K] [--then next|menu|restart] [--crash] [--headless] [--player auto|human]</c>: drives level N's
 /// route with car K through the player's controls, waits for the game's own outcome panel and presses the named
 /// button on it. Exit 0 when the run ended as asked (parked with the win panel; with --crash, the failure panel),
 /// 1 with the reason otherwise. Progress is never touched: the run keeps its preferences in memory.
@@ -30,6 +30,7 @@ internal static class AutopilotCommand
         int levels = LevelCatalog.For().Count;
         if (level > levels) throw new UsageException($"--level needs 1 to {levels}, got {level}");
         Prefs.Store = PreferenceStore.InMemory();
+        if (options.Player == "human") return HumanAutopilotCommand.Run(options, level, car);
 
         string? arrived = null;
         bool window = !options.Headless;

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
+using Parklot.Engine.Hosting;
 using Parklot.Tools.Autopilot;
+using Parklot.Tools.HumanModel;
 using Parklot.Tools.Verification;
 
 namespace Parklot.Desktop.Commands.Levels;
@@ -37,6 +39,7 @@ internal static class VerifyWorker
     {
         var clock = Stopwatch.StartNew();
         Prefs.Store = PreferenceStore.InMemory();
+        if (job.Human) return HumanTry(job, clock);
         try
         {
             // Disposing the host resets the engine for the next job, on every way out.
@@ -55,6 +58,31 @@ internal static class VerifyWorker
         catch (Exception e)
         {
             return new VerifyResult(job.Level, job.Car, false, $"the run failed: {e.GetType().Name}: {e.Message}", 0, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds);
+        }
+    }
+
+    /// <summary>The person of the job's seed plays the level, starting again after a loss, up to <see cref="HumanRun.Tries"/> tries, each on a fresh scripted host.</summary>
+    private static VerifyResult HumanTry(VerifyJob job, Stopwatch clock)
+    {
+        try
+        {
+            string? firstLoss = null;
+            for (int attempt = 1; attempt <= HumanRun.Tries; attempt++)
+            {
+                using var host = new HeadlessHost(Frame, rethrowScriptFaults: false);
+                var r = HumanRun.Play(host, job.Level, job.Car, HumanRun.TrySeed(job.Seed, attempt));
+                if (r.Won) return new VerifyResult(job.Level, job.Car, true, firstLoss ?? r.Reason, r.Seconds, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds, job.Seed, attempt);
+                firstLoss ??= r.Reason;
+            }
+            return new VerifyResult(job.Level, job.Car, false, firstLoss!, 0, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds, job.Seed, 0);
+        }
+        catch (Exception e)
+        {
+            return new VerifyResult(job.Level, job.Car, false, $"the run failed: {e.GetType().Name}: {e.Message}", 0, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds, job.Seed);
+        }
+        finally
+        {
+            EngineLoop.Reset();
         }
     }
 }
