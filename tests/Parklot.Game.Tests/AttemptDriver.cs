@@ -109,6 +109,13 @@ public sealed class AttemptDriver : IDisposable
     /// <summary>Pushes the car at 6 m/s from 3 m away into <paramref name="barrier"/> (the nearest barrier when null).</summary>
     public void CrashInto(GameObject? barrier = null)
     {
+        SendAtBarrier(barrier);
+        Assert.True(Host.StepUntil(() => Game_Main.isFailed, 150), "the car never reached the barrier");
+    }
+
+    /// <summary>Sets the car running at 6 m/s from 3 m away at <paramref name="barrier"/> (the nearest when null), without waiting for the hit.</summary>
+    public Rigidbody SendAtBarrier(GameObject? barrier = null)
+    {
         var car = Car;
         var body = car.GetComponent<Rigidbody>()!;
         barrier ??= NearestBarrier(car.Transform.Position);
@@ -119,7 +126,7 @@ public sealed class AttemptDriver : IDisposable
         body.Position = new Vector3(target.X, car.Transform.Position.Y + 0.05f, target.Z) - dir * 3.5f;
         body.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(dir.X, dir.Z), 0, 0);
         body.Velocity = dir * 6;
-        Assert.True(Host.StepUntil(() => Game_Main.isFailed, 150), "the car never reached the barrier");
+        return body;
     }
 
     /// <summary>Pushes the car into the nearest barrier when the attempt is already over: the contact must change nothing.</summary>

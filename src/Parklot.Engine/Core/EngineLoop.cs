@@ -54,12 +54,15 @@ public static class EngineLoop
     /// <summary>Runs one frame that accounts for <paramref name="realDeltaSeconds"/> of real time.</summary>
     public static void RunFrame(float realDeltaSeconds)
     {
+        Time.EvaluateHold();
         if (FrameClock is { } clock) realDeltaSeconds = clock(realDeltaSeconds);
         Time.BeginFrame(realDeltaSeconds);
         Parklot.Engine.Input.Input.Poll();
         PollInput?.Invoke();
         Lifecycle.RunStarts();
         RunUiEvents();
+        Time.RecheckHold();
+        Parklot.Engine.Audio.AudioSystem.Mixer.Ducked = Time.IsHeld;
         RunFixedSteps();
         Lifecycle.RunUpdate();
         Invoke(AfterUpdate, "service callbacks");

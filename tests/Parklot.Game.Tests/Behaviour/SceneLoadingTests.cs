@@ -84,6 +84,8 @@ public class SceneLoadingTests
         {
             frames++;
             Time.TimeScale = frames is > 30 and <= 130 ? 0f : 1f; // 100 frames of pause mid-way
+            // No level-start advert: one would hold the loading screen too, and this is about the time scale.
+            Main_Theme.MaxAdsCounter = int.MaxValue;
         });
         Assert.True(switchFrame > 0);
         Assert.Equal(bar[31], bar[129]);
