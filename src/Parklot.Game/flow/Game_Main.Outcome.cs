@@ -48,7 +48,9 @@ public partial class Game_Main
         Main_Theme.Level_Selected += 1;
         Prefs.SetInt(GameKeys.Current_Level, Prefs.GetInt(GameKeys.Current_Level) + 1);
         if (isNext) Analytics.LogEvent(GameEvents.level_complete, GameEvents.level_index, Main_Theme.Level_Selected);
-        if (Prefs.GetInt(GameKeys.LevelsUnlocked) > CurrentLevel.Count)
+        // Past the last level there is nowhere to go but the menu; a replayed earlier level goes on to its
+        // successor even when every level is done.
+        if (Prefs.GetInt(GameKeys.LevelsUnlocked) > CurrentLevel.Count && Main_Theme.Level_Selected > CurrentLevel.Count)
         {
             // The menu opens on the level grid after the last level.
             Prefs.SetInt(GameKeys.Next, 1);
