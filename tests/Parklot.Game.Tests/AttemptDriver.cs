@@ -26,6 +26,9 @@ public sealed class AttemptDriver : IDisposable
 
     public GameFixture Fixture { get; } = new(Frame);
     public List<(string Name, int Value)> Events { get; } = new();
+
+    /// <summary>The game's own attempt events, each as its parameters.</summary>
+    public List<IReadOnlyDictionary<string, int>> Attempts { get; } = new();
     public int Vibrations { get; private set; }
 
     public AttemptDriver(bool advertsFill = true, double displayFailureRate = 0, int maxAdsCounter = 1000, bool bidsFill = true, bool tablet = false)
@@ -50,7 +53,7 @@ public sealed class AttemptDriver : IDisposable
         };
         PlatformServices.Ads = new SimulatedAdMediation(network, disabledReason: null, tablet: tablet);
         PlatformServices.Bidder = new Engine.Services.Bidding.SimulatedHeaderBidder(network);
-        PlatformServices.Analytics = new RecordingAnalytics(Events);
+        PlatformServices.Analytics = new RecordingAnalytics(Events, Attempts);
         PlatformServices.Haptics = new CountingHaptics(() => Vibrations++);
         // The menu reads the threshold from the remote settings; the counter lives for the process.
         Main_Theme.MaxAdsCounter = maxAdsCounter;
@@ -159,10 +162,15 @@ public sealed class AttemptDriver : IDisposable
 
     public void Dispose() => Fixture.Dispose();
 
-    private sealed class RecordingAnalytics(List<(string, int)> events) : IAnalytics
+    private sealed class RecordingAnalytics(List<(string, int)> events, List<IReadOnlyDictionary<string, int>> attempts) : IAnalytics
     {
         public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
         {
+            if (name == GameEvents.level_attempt)
+            {
+                attempts.Add(parameters.ToDictionary(p => p.Name, p => p.Value));
+                return;
+            }
             foreach (var p in parameters) events.Add((name, p.Value));
         }
     }

@@ -20,6 +20,7 @@ public partial class Game_Main
     {
         yield return new WaitForSeconds(time);
         UnlockNextLevel();
+        ReportAttempt(AttemptOutcome.Win);
         HideGameOverText("");
         Winpanel?.SetActive(true);
         GamePlaypanel?.SetActive(false);
@@ -29,6 +30,7 @@ public partial class Game_Main
     public IEnumerator FailedConditionWait(float time)
     {
         yield return new WaitForSeconds(time);
+        ReportAttempt(AttemptOutcome.Fail);
         HideGameOverText("");
         Failedpanel?.SetActive(true);
         GamePlaypanel?.SetActive(false);
@@ -45,6 +47,7 @@ public partial class Game_Main
     /// <param name="isNext">True for the "Next" button, which reports the completion; false for a skip.</param>
     public void NextSceneLoad(bool isNext)
     {
+        if (!isNext) ReportAttempt(AttemptOutcome.Skip);
         Main_Theme.Level_Selected += 1;
         Prefs.SetInt(GameKeys.Current_Level, Prefs.GetInt(GameKeys.Current_Level) + 1);
         if (isNext) Analytics.LogEvent(GameEvents.level_complete, GameEvents.level_index, Main_Theme.Level_Selected);

@@ -38,6 +38,8 @@ public class SceneLoadingTests
         f.Host.Load("Menu");
         f.Host.Step();
         var theme = GameObject.FindObjectOfType<Main_Theme>()!;
+        // No level-start advert: play stands still behind one, the loading screen too, and these tests time the bar.
+        Main_Theme.MaxAdsCounter = int.MaxValue;
         var loading = theme.Loading!.GetComponent<Game_Loading>()!;
         loading.UnloadAll = unloadAll;
         var slider = loading.loading_Slider!;
@@ -84,8 +86,6 @@ public class SceneLoadingTests
         {
             frames++;
             Time.TimeScale = frames is > 30 and <= 130 ? 0f : 1f; // 100 frames of pause mid-way
-            // No level-start advert: one would hold the loading screen too, and this is about the time scale.
-            Main_Theme.MaxAdsCounter = int.MaxValue;
         });
         Assert.True(switchFrame > 0);
         Assert.Equal(bar[31], bar[129]);
