@@ -48,4 +48,19 @@ public class AutopilotTests
         if (won) Assert.DoesNotContain("touched", result.Reason);
         else Assert.StartsWith("touched Barrier", result.Reason);
     }
+
+    [Fact]
+    public void An_advert_before_the_outcome_panel_is_closed_with_its_close_button_and_the_run_goes_on()
+    {
+        using var d = new AttemptDriver(advertsFill: true, maxAdsCounter: 1);
+        d.Ads.AutoDismiss = false; // as in the window: only a press closes it
+        using var log = new LogCapture();
+        var pilot = AutopilotRun.Start(1, 0);
+        pilot.Then = "Menu";
+        Assert.True(d.Host.StepUntil(() => pilot.Done, 60 * 50 * 4), "the run never ended");
+        Assert.Null(pilot.EndingProblem);
+        Assert.Equal(Autopilot.WinPanel, pilot.Panel);
+        Assert.Equal(1, pilot.AdvertsClosed);
+        lock (log.Lines) Assert.Contains(log.Lines, l => l.StartsWith("autopilot: pressed the advert's close button after ", StringComparison.Ordinal));
+    }
 }
