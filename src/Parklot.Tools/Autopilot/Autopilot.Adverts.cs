@@ -23,7 +23,7 @@ public sealed partial class Autopilot
         if (advertSeenAt < 0)
         {
             advertSeenAt = Time.RealTimeExact;
-            Log.Info($"autopilot: a {ad.Format.ToString().ToLowerInvariant()} advert came up; waiting for its close button");
+            Log.Info($"autopilot: an advert ({ad.Format.ToString().ToLowerInvariant()}) came up; waiting for its close button");
         }
         if (!ad.CanClose || !ad.TakesPresses) return;
         if (!ads.ClosePresentation()) return;

@@ -97,6 +97,19 @@ public class ReplayTests
     }
 
     [Fact]
+    public void On_the_win_card_playing_again_and_watching_the_drive_share_no_word()
+    {
+        using var d = new AttemptDriver(advertsFill: false);
+        d.Start(1, 1);
+        d.DriveOntoFinish();
+        Assert.True(d.Host.StepUntil(() => d.Main.Winpanel!.ActiveSelf, 100));
+        static string Caption(string button) => AttemptDriver.Button(button).GetComponentInChildren<Engine.Ui.Text>()!.Content;
+        string again = Caption("Restart"), watch = Caption(GameplayReplays.WatchButton);
+        Assert.Equal("PLAY AGAIN", again);
+        Assert.Empty(again.Split(' ').Intersect(watch.Split(' ')));
+    }
+
+    [Fact]
     public void The_ghost_switch_turns_the_ghost_off()
     {
         using var f = RecordedAttempt.Fixture();
