@@ -13,6 +13,9 @@ public partial class Main_Theme
     /// </summary>
     public List<int> UnlockAfter = new() { 0, 40, 90, 130, 180 };
 
+    /// <summary>Covers the dimmed play button of a locked car and answers its press with the unlock line.</summary>
+    public GameObject? LockedPlay;
+
     private void NextCar()
     {
         car_Index++;
@@ -78,5 +81,6 @@ public partial class Main_Theme
     {
         if (Play?.GetComponent<Button>() is { } play) play.Interactable = !isLocked;
         Locked?.SetActive(isLocked);
+        LockedPlay?.SetActive(isLocked);
     }
 }
