@@ -78,4 +78,55 @@ public class MenuClarityTests
         f.Host.StepSeconds(LockedNudge.MessageSeconds + 0.5f);
         Assert.False(hint.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void More_games_says_so_when_no_browser_could_be_opened(bool opens, bool noteShown)
+    {
+        using var f = new GameFixture();
+        Engine.Services.PlatformServices.AdvertisingSettings = new Engine.Services.Settings.AdvertisingSettings { StorePageUrl = "https://store.example/apps/dev?id=Parklot" };
+        var opener = new Opener(opens);
+        Engine.Services.PlatformServices.Urls = opener;
+        OpenMenu(f, 1);
+        f.Host.Click("More_Games");
+        f.Host.Step();
+        Assert.Equal(1, opener.Calls);
+        var note = GameObject.FindObjectOfType<Main_Theme>()!.MoreGamesNote!.Message!;
+        Assert.Equal(noteShown, note.GameObject.ActiveSelf);
+        if (noteShown) Assert.Contains("NO BROWSER", note.Content);
+    }
+
+    private sealed class Opener(bool opens) : Engine.Services.Platform.IUrlOpener
+    {
+        public int Calls;
+
+        public bool Open(string url)
+        {
+            Calls++;
+            return opens;
+        }
+    }
+
+    [Fact]
+    public void The_showroom_paints_the_car_on_show_from_labelled_swatches()
+    {
+        using var f = new GameFixture();
+        OpenMenu(f, 200);
+        Assert.Equal("PAINT", GameObject.Find("Paint_Label")!.GetComponent<Text>()!.Content);
+        var theme = GameObject.FindObjectOfType<Main_Theme>()!;
+        var paint = theme.ShownPaint!;
+        Assert.Equal("Car 1(Clone)Color_Index", paint.ColorKey); // the key the car in a level wears its paint by
+        f.Host.Click("Paint_2");
+        f.Host.Step();
+        Assert.Equal(2, Prefs.GetInt(paint.ColorKey));
+        f.Host.Click("nextCar"); // the strip follows the car on show
+        f.Host.Step(2);
+        var next = theme.ShownPaint!;
+        Assert.NotEqual(paint.ColorKey, next.ColorKey);
+        f.Host.Click("Paint_1");
+        f.Host.Step();
+        Assert.Equal(1, Prefs.GetInt(next.ColorKey));
+        Assert.Equal(2, Prefs.GetInt(paint.ColorKey));
+    }
 }

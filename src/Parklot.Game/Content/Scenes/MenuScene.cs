@@ -71,7 +71,14 @@ public static partial class MenuScene
         theme.Sound_Btn = sound;
         theme.Sound_Spr = new List<Sprite> { Icons.Get(IconKind.SoundOn), Icons.Get(IconKind.SoundOff) };
         RoundButton(menu, "Rate_US", IconKind.Star, UiArt.Accent, new Vector2(-90, -225), dispatch);
-        RoundButton(menu, "More_Games", IconKind.Trophy, UiArt.Go, new Vector2(-90, -360), dispatch);
+        var more = RoundButton(menu, "More_Games", IconKind.Trophy, UiArt.Go, new Vector2(-90, -360), dispatch);
+        var moreNote = UiBuilder.Text("More_Games_Note", menu, "", 30, MenuArt.Gold, UiFonts.Bold, TextAnchor.MiddleRight);
+        moreNote.RectTransform.Place(new Vector2(1, 1), new Vector2(-170, -360), new Vector2(900, 60), new Vector2(1, 0.5f));
+        moreNote.RaycastTarget = false;
+        moreNote.GameObject.SetActive(false);
+        var moreNudge = more.GameObject.AddComponent<LockedNudge>();
+        moreNudge.Message = moreNote;
+        theme.MoreGamesNote = moreNudge;
         RoundButton(menu, "Back", IconKind.Close, UiArt.Stop, new Vector2(-90, -495), dispatch);
 
         ArrowButton(menu, "previousCar", IconKind.ChevronLeft, new Vector2(-620, 40), dispatch);
@@ -117,6 +124,15 @@ public static partial class MenuScene
         lockedPlay.AddClickHandler(_ => { theme.PlayClick(); lockNudge.Nudge(); });
         theme.LockedPlay = lockedPlay.GameObject;
         lockedPlay.GameObject.SetActive(false);
+
+        // The paint of the car on show, at the lower left beside PLAY: the same swatches as a level's settings card.
+        const float swatch = 56f;
+        var paint = UiBuilder.Rect("Showroom Paint", menu).Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(GameplayPaint.MaxSwatches * swatch * 1.22f, 140), new Vector2(0, 0));
+        GameplayPaint.Build(paint, index =>
+        {
+            theme.ShownPaint?.ChangeCarColor(index);
+            theme.PlayClick();
+        }, Color.White, swatch, () => theme.ShownPaint);
 
         theme.Quit_Panel = BuildQuitPanel(menu, dispatch);
         return surface;
