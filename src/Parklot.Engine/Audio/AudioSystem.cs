@@ -41,6 +41,7 @@ public static class AudioSystem
     internal static void Reset()
     {
         Mixer.StopAll();
+        Mixer.Ducked = false;
         AudioListener.Volume = 1f;
     }
 }

@@ -92,6 +92,7 @@ public static class EngineLoop
     /// </summary>
     internal static void RunFrame(float realDeltaSeconds)
     {
+        Time.EvaluateHold();
         if (FrameClock is { } clock) realDeltaSeconds = clock(realDeltaSeconds);
         Time.BeginFrame(realDeltaSeconds);
         Run(FrameStage.Input);

@@ -52,6 +52,13 @@ internal static class EngineSystems
         table.Add(new EngineSystem("UI")
             .At(FrameStage.UiEvents, EventSystem.Process)
             .OnReset(UiSystem.Reset));
+        // A full-screen advert opened by this frame's press holds the clock from this frame on, and ducks the sound.
+        table.Add(new EngineSystem("advert hold")
+            .At(FrameStage.UiEvents, static () =>
+            {
+                Time.RecheckHold();
+                AudioSystem.Mixer.Ducked = Time.IsHeld;
+            }));
         table.Add(new EngineSystem("audio")
             .At(FrameStage.Audio, static () => AudioSystem.Update(Time.UnscaledDeltaTime))
             .OnReset(AudioSystem.Reset));

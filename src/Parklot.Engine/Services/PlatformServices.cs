@@ -29,6 +29,8 @@ public static class PlatformServices
     static PlatformServices()
     {
         Parklot.Engine.Input.InputCapture.AddFullCapture(() => IsCoveringGame);
+        // A phone suspends the game behind a full-screen advert; so does this host.
+        Time.AddHold(() => ads?.Presentation is not null);
         Parklot.Engine.Input.InputCapture.AddRegion(IsOnVisibleBanner);
     }
 

@@ -91,20 +91,27 @@ public partial class CR : Behaviour
         rotationXAxis -= velocityY;
         rotationXAxis = ClampAngle(rotationXAxis, yMinLimit, yMaxLimit);
 
-        float dt = Time.DeltaTime;
+        // Real time: the view is the player's even while play stands still, and momentum that counted
+        // game time would spin on for ever behind the pause card.
+        float dt = Time.UnscaledDeltaTime;
         if (Application.Profile == PlatformProfile.Handheld)
         {
             float pinch = tz != null ? tz.touchValue : 0f;
             tDistance = Math.Clamp(tDistance - 0.05f * pinch, distanceMin, distanceMax);
-            distance = MathX.Lerp(distance, tDistance, dt * 5f);
         }
         else
         {
-            tDistance = Math.Clamp(tDistance - 5f * Engine.Input.Input.GetAxis("Mouse ScrollWheel"), distanceMin, distanceMax);
-            distance = MathX.Lerp(distance, tDistance, dt * 0.5f);
+            tDistance = Math.Clamp(tDistance - ZoomNotch * Engine.Input.Input.MouseScrollDelta, distanceMin, distanceMax);
         }
+        distance = MathX.Lerp(distance, tDistance, dt * 5f);
 
         OrbitPose.Place(Transform, rotationXAxis, rotationYAxis, distance);
         OrbitPose.Decay(ref velocityX, ref velocityY, dt * smoothTime);
     }
+
+    /// <summary>Metres one wheel notch moves the wanted distance: the whole range in <see cref="NotchesAcross"/> notches.</summary>
+    public float ZoomNotch => (distanceMax - distanceMin) / NotchesAcross;
+
+    /// <summary>Wheel notches from the nearest to the farthest view.</summary>
+    public const float NotchesAcross = 8f;
 }

@@ -81,6 +81,7 @@ public partial class Game_Main : Behaviour
     {
         HideGameOverText("");
         StartInterstitials();
+        watchingReplay = ReplayPlayer.Current is not null;
     }
 
     private static void ApplySoundSetting()

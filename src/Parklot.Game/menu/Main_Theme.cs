@@ -107,5 +107,5 @@ public partial class Main_Theme : Behaviour
     partial void HideBanner();
 
     /// <summary>Plays the button click once.</summary>
-    private void PlayClick() => ads?.PlayOneShot(click);
+    internal void PlayClick() => ads?.PlayOneShot(click);
 }

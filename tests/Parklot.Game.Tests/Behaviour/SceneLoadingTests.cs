@@ -38,6 +38,8 @@ public class SceneLoadingTests
         f.Host.Load("Menu");
         f.Host.Step();
         var theme = GameObject.FindObjectOfType<Main_Theme>()!;
+        // No level-start advert: play stands still behind one, the loading screen too, and these tests time the bar.
+        Main_Theme.MaxAdsCounter = int.MaxValue;
         var loading = theme.Loading!.GetComponent<Game_Loading>()!;
         loading.UnloadAll = unloadAll;
         var slider = loading.loading_Slider!;

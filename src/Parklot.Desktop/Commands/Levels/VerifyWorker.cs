@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
-using Parklot.Engine.Hosting;
 using Parklot.Tools.Autopilot;
 using Parklot.Tools.HumanModel;
 using Parklot.Tools.Verification;

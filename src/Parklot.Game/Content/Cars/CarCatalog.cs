@@ -11,6 +11,17 @@ public static class CarCatalog
     {
         public string Name => Shape.Model;
         public Color DefaultPaint => Palette[0];
+
+        /// <summary>How the car drives, in a few words for the showroom.</summary>
+        public string Handling => Shape.Model switch
+        {
+            "Compact" => "short and nimble, the tightest turns",
+            "Hatchback" => "an easy all-rounder",
+            "Saloon" => "long: swing wide round corners",
+            "Sports" => "quick and low, the widest turns",
+            "SUV" => "heavy and tall: brake early",
+            _ => "",
+        };
     }
 
     private static Color[] Palette(params string[] hex) => hex.Select(Color.FromHex).ToArray();

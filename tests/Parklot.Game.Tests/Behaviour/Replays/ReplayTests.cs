@@ -68,6 +68,48 @@ public class ReplayTests
     }
 
     [Fact]
+    public void Watching_a_replay_to_its_end_is_no_pacing_point_and_no_attempt()
+    {
+        using var f = RecordedAttempt.Fixture();
+        RecordedAttempt.Record(f, 1, 0);
+        var attempts = new List<string>();
+        Engine.Services.PlatformServices.Analytics = new AttemptListener(attempts);
+        Main_Theme.AdsCounter = 0; // a counted point would leave 1 here, and every 1000th would bring an advert
+        f.Host.Click(AttemptDriver.Button(GameplayReplays.WatchButton));
+        f.Host.Step();
+        var player = ReplayPlayer.Current!;
+        Assert.True(f.Host.StepUntil(() => player.Finished, 60 * 120));
+        var main = Game_Main.Instance!;
+        Assert.True(f.Host.StepUntil(() => main.Winpanel!.ActiveSelf, 120), "no win panel at the end of the replay");
+        Assert.Equal(0, Main_Theme.AdsCounter);
+        Assert.Null(Engine.Services.PlatformServices.Ads.Presentation);
+        f.Host.Click(AttemptDriver.Button("Menu"));
+        f.Host.Step(2);
+        Assert.Empty(attempts);
+    }
+
+    private sealed class AttemptListener(List<string> attempts) : Engine.Services.Analytics.IAnalytics
+    {
+        public void LogEvent(string name, IReadOnlyList<Engine.Services.Analytics.AnalyticsParameter> parameters)
+        {
+            if (name == GameEvents.level_attempt) attempts.Add(name);
+        }
+    }
+
+    [Fact]
+    public void On_the_win_card_playing_again_and_watching_the_drive_share_no_word()
+    {
+        using var d = new AttemptDriver(advertsFill: false);
+        d.Start(1, 1);
+        d.DriveOntoFinish();
+        Assert.True(d.Host.StepUntil(() => d.Main.Winpanel!.ActiveSelf, 100));
+        static string Caption(string button) => AttemptDriver.Button(button).GetComponentInChildren<Engine.Ui.Text>()!.Content;
+        string again = Caption("Restart"), watch = Caption(GameplayReplays.WatchButton);
+        Assert.Equal("PLAY AGAIN", again);
+        Assert.Empty(again.Split(' ').Intersect(watch.Split(' ')));
+    }
+
+    [Fact]
     public void The_ghost_switch_turns_the_ghost_off()
     {
         using var f = RecordedAttempt.Fixture();
