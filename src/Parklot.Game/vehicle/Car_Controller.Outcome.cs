@@ -53,18 +53,36 @@ public partial class Car_Controller
         Finish(other.GameObject);
     }
 
-    /// <summary>The finish counts once the car's whole footprint lies inside the bay's outline (a volume without one counts on entry).</summary>
+    /// <summary>Speed, m/s, under which a car wholly inside the bay counts as parked.</summary>
+    public const float ParkedSpeed = 0.15f;
+
+    /// <summary>
+    /// The finish counts once the car's whole footprint lies inside the bay's outline and it has either come
+    /// to rest there (the player finished the manoeuvre) or would roll out of it on the engine brake (then
+    /// the finish holds it in). A volume without an outline counts on entry.
+    /// </summary>
     private void Finish(GameObject volume)
     {
         if (!volume.CompareTag("Finish_Point") || Game_Main.isWin) return;
-        // The pose as the physics has it: the one the trigger was found with.
-        if (FinishBay.Of(volume) is { } bay && footprint is { } hull && !bay.ContainsFootprint(_rigidbody.Position, _rigidbody.Rotation, hull.Centre, hull.Half)) return;
+        if (FinishBay.Of(volume) is { } bay && footprint is { } hull)
+        {
+            // The pose as the physics has it: the one the trigger was found with.
+            var (p, q, v) = (_rigidbody.Position, _rigidbody.Rotation, _rigidbody.Velocity);
+            if (!bay.ContainsFootprint(p, q, hull.Centre, hull.Half)) return;
+            // Across the ground: settling on the springs is not moving.
+            float moving = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            if (moving >= ParkedSpeed && coastDecay > 0f
+                && !bay.WouldLeave(p, q, hull.Centre, hull.Half, new Vector3(v.X, 0f, v.Z) / coastDecay, FinishMargin)) return;
+        }
         Game_Win = true;
         Invoke(nameof(WinCheck), gameover_waittime);
         Game_Main.Instance?.ShowGameOverText(CompletedText);
         Stop_Animation();
         Game_Main.isWin = true;
     }
+
+    /// <summary>Room, metres, kept to the outline when judging whether the car would roll out.</summary>
+    private const float FinishMargin = 0.2f;
 
     /// <summary>Below this height, metres, the car has left the lot: it is caught there and the run fails.</summary>
     public const float CatchHeight = -6f;

@@ -68,6 +68,7 @@ public partial class Car_Controller : Behaviour
 
     /// <summary>The car's widest hull box, whose corners must all be inside the bay for the finish: its centre in the car's frame and half its size.</summary>
     [NonSerialized] private (Vector3 Centre, Vector3 Half)? footprint;
+    [NonSerialized] private float coastDecay;
 
     /// <summary>The footprint whose corners must all stand inside the bay for the finish to count, in the car's own frame; null before start-up.</summary>
     public (Vector3 Centre, Vector3 Half)? Footprint => footprint;
@@ -89,6 +90,8 @@ public partial class Car_Controller : Behaviour
         _rigidbody = GetComponent<Rigidbody>()!;
         Car_COM();
         footprint = WidestHull();
+        // The engine brake slows the car by this share of its speed each second.
+        coastDecay = _rigidbody.Mass > 0f && WG.FL._whellcollider.Radius > 0f ? 4f * coastBrake / (WG.FL._whellcollider.Radius * _rigidbody.Mass) : 0f;
         SoundCheck();
         StartInterstitials();
     }

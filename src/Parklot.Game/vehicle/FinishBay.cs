@@ -43,4 +43,21 @@ public sealed class FinishBay : Component
         }
         return true;
     }
+
+    /// <summary>
+    /// True when the footprint, carried on by <paramref name="travel"/> (world, metres: where the car would
+    /// come to rest), would end with a corner within <paramref name="margin"/> metres of the outline or past it.
+    /// </summary>
+    public bool WouldLeave(Vector3 position, Quaternion rotation, Vector3 centre, Vector3 half, Vector3 travel, float margin)
+    {
+        var unit = Transform.LossyScale.Z;
+        float mx = HalfSize.X - margin / unit, mz = HalfSize.Y - margin / unit;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = centre + new Vector3(i % 2 == 0 ? -half.X : half.X, 0f, i < 2 ? -half.Z : half.Z);
+            var local = Transform.InverseTransformPoint(position + Vector3.Transform(corner, rotation) + travel);
+            if (MathF.Abs(local.X) > mx || MathF.Abs(local.Z) > mz) return true;
+        }
+        return false;
+    }
 }

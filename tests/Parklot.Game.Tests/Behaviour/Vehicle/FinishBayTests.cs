@@ -74,6 +74,31 @@ public class FinishBayTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_car_eased_in_counts_where_it_comes_to_rest_not_where_it_first_fits(int car)
+    {
+        using var rig = Rig(car, new Vector3(0, 0.02f, -9f), 0f);
+        rig.Steps(1);
+        bool fitted = false;
+        // Walking pace until the middle is near, then off the pedal: the car rolls on to rest.
+        for (int i = 0; i < 3000 && !rig.Car.Game_Win; i++)
+        {
+            float z = rig.Car.Body.Position.Z;
+            if (z < -0.6f && rig.Car.speed < 1.2f) rig.Controls.GetSpeed();
+            else rig.Controls.GetSpeedZero();
+            rig.Steps(1);
+            var hull = rig.Car.Footprint!.Value;
+            var bay = GameObject.FindObjectOfType<FinishBay>()!;
+            if (bay.ContainsFootprint(rig.Car.Body.Position, rig.Car.Body.Rotation, hull.Centre, hull.Half) && rig.Car.speed > 0.5f) fitted = true;
+        }
+        Assert.True(fitted, "the car never rolled wholly inside the bay");
+        Assert.True(rig.Car.Game_Win);
+        Assert.True(rig.Car.speed < 0.2f, $"counted while rolling at {rig.Car.speed:0.00} m/s at z {rig.Car.Body.Position.Z} v {rig.Car.Body.Velocity}");
+        Assert.InRange(rig.Car.Body.Position.Z, -0.5f, 0.5f);
+    }
+
+    [Theory]
     [InlineData(0, -3.3f)]   // the nose in, the tail over the line
     [InlineData(0, 3.3f)]    // the tail in, the nose over the far line
     [InlineData(4, -2.6f)]   // the SUV a little short
