@@ -74,7 +74,7 @@ public class AttemptStatsTests
         => (l.Started, l.Completed, l.Failed, l.Skipped, l.Quit);
 
     [Fact]
-    public void Watching_a_replay_and_a_mine_after_the_finish_report_no_attempt_of_their_own()
+    public void A_mine_after_the_finish_adds_no_second_attempt_to_the_win()
     {
         using var d = new AttemptDriver(advertsFill: false);
         d.Start(1, 1);
