@@ -50,6 +50,8 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen, bo
     /// <summary>Writes the file atomically, so a crash never leaves half of it.</summary>
     public void Save(string dataDirectory)
     {
+        // A directory in its place was named when the window opened; nothing can be written over it.
+        if (Directory.Exists(PathIn(dataDirectory))) return;
         try
         {
             DataFiles.WriteAtomic(PathIn(dataDirectory), JsonSerializer.SerializeToUtf8Bytes(new { width = Width, height = Height, fullscreen = Fullscreen, quality = Shadows ? "high" : "low" }));
