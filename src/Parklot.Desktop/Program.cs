@@ -71,12 +71,17 @@ public static class Program
             if (e.ShowUsage) Console.Error.Write(CommandLine.Usage(options.Command));
             return 2;
         }
+        catch (DataDirectoryInUseException e)
+        {
+            Console.Error.WriteLine($"parklot: {e.Message}");
+            return 2;
+        }
         catch (DisplayUnavailableException e)
         {
             Log.Error(e.Message);
             return 1;
         }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException or Parklot.Engine.Storage.Files.UnreadableFileException)
         {
             // A missing or broken asset: the message names the file, a stack trace would only bury it.
             Log.Error(e.Message);
@@ -90,7 +95,13 @@ public static class Program
         finally
         {
             // Whatever happened, what the player earned reaches the disk.
-            try { Prefs.Save(); } catch (Exception e) { Log.Error($"saving preferences failed: {e.Message}"); }
+            try
+            {
+                // The last chance: a refusal now (a full disk) would otherwise end the game without a word.
+                if (!Prefs.Store.Flush() && Prefs.Store.IsDirty && Prefs.Store.FilePath is { } file)
+                    Log.Error($"the progress of this session was not saved: {file} could not be written (see above); the file on disk keeps the last save that succeeded");
+            }
+            catch (Exception e) { Log.Error($"saving preferences failed: {e.Message}"); }
         }
     }
 
@@ -104,7 +115,7 @@ public static class Program
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         if (options.QualityGiven) Parklot.Desktop.Rendering.SceneRenderer.ShadowsEnabled = options.Quality == RenderQuality.High;
-        Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
+        Prefs.Store = DataDirectoryClaim.OpenStore(options);
         Parklot.Desktop.Services.DesktopServices.Install(options);
         GameBuild.Register();
         DemoScenes.RegisterAll();

@@ -55,10 +55,10 @@ public static class ReplayLibrary
     public static ReplayTape? Best(int level)
     {
         if (Memory.TryGetValue(Key(level, true), out var kept)) return kept;
-        if (PathOf(level, true) is not { } path || !File.Exists(path)) return null;
+        if (PathOf(level, true) is not { } path || !(File.Exists(path) || Directory.Exists(path))) return null;
         try
         {
-            var tape = ReplayFile.Read(File.ReadAllBytes(path), path);
+            var tape = ReplayFile.Load(path);
             return tape.Level == level ? tape : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

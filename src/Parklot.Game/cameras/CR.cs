@@ -69,16 +69,16 @@ public partial class CR : Behaviour
             Prefs.SetFloat(GameKeys.Roation_X_Axis, 80f);
             Prefs.SetFloat(GameKeys.Roation_Y_Axis, 0f);
         }
-        tDistance = Prefs.GetFloat(GameKeys.Far, 9f);
-        rotationXAxis = Prefs.GetFloat(GameKeys.Roation_X_Axis, e.X);
-        rotationYAxis = Prefs.GetFloat(GameKeys.Roation_Y_Axis, e.Y);
+        tDistance = StoredValueRepair.CameraValue(GameKeys.Far, Prefs.GetFloat(GameKeys.Far, 9f), StoredValueRepair.FirstFar);
+        rotationXAxis = StoredValueRepair.CameraValue(GameKeys.Roation_X_Axis, Prefs.GetFloat(GameKeys.Roation_X_Axis, e.X), StoredValueRepair.FirstPitch);
+        rotationYAxis = StoredValueRepair.WrapYaw(StoredValueRepair.CameraValue(GameKeys.Roation_Y_Axis, Prefs.GetFloat(GameKeys.Roation_Y_Axis, e.Y), StoredValueRepair.FirstYaw));
     }
 
     private void StoreView()
     {
         Prefs.SetFloat(GameKeys.Far, tDistance);
         Prefs.SetFloat(GameKeys.Roation_X_Axis, rotationXAxis);
-        Prefs.SetFloat(GameKeys.Roation_Y_Axis, rotationYAxis);
+        Prefs.SetFloat(GameKeys.Roation_Y_Axis, StoredValueRepair.WrapYaw(rotationYAxis));
     }
 
     private void Orbit()

@@ -49,7 +49,7 @@ public partial class Main_Theme
         if (PlaySelection.ValidCar(car_Index, Car_Array.Count) is var valid && valid != car_Index)
         {
             // The same rule as the gameplay scene's, so the menu shows the car that will be driven.
-            Log.Warn($"stored \"{GameKeys.CarIndex}\" {car_Index} is not a car (0 to {Car_Array.Count - 1}); showing car {valid}");
+            StoredValueRepair.CarIndex(car_Index, valid, Car_Array.Count, "showing");
             car_Index = valid;
         }
         current_Car = Instantiate(Car_Array[car_Index], parent);

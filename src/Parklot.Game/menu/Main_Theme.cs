@@ -67,6 +67,7 @@ public partial class Main_Theme : Behaviour
         Application.TargetFrameRate = 60;
         isLoading = false;
         if (!Prefs.HasKey(GameKeys.LevelsUnlocked)) Prefs.SetInt(GameKeys.LevelsUnlocked, 1);
+        StoredValueRepair.LevelsUnlocked();
         if (Prefs.GetInt(GameKeys.Next) == 1)
         {
             Level_Selection?.SetActive(true);

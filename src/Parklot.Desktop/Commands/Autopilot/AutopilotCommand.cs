@@ -27,8 +27,10 @@ internal static class AutopilotCommand
         if (options.Level is not { } level) throw new UsageException("autopilot needs --level N");
         int car = options.Car ?? 0;
         if (car >= CarCatalog.Cars.Count) throw new UsageException($"--car needs 0 to {CarCatalog.Cars.Count - 1}, got {car}");
-        int levels = LevelCatalog.For().Count;
-        if (level > levels) throw new UsageException($"--level needs 1 to {levels}, got {level}");
+        var catalog = LevelCatalog.For();
+        if (level > catalog.Count) throw new UsageException($"--level needs 1 to {catalog.Count}, got {level}");
+        // A level file the game refuses is named with its problem (exit 1), not driven into a stack trace.
+        if (!catalog[level].IsPlayable) throw new InvalidDataException($"level {level} cannot be driven: {catalog[level].Problem}");
         Prefs.Store = PreferenceStore.InMemory();
         if (options.Player == "human") return HumanAutopilotCommand.Run(options, level, car);
 

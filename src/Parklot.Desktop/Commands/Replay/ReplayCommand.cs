@@ -20,8 +20,9 @@ internal static class ReplayCommand
     {
         if (options.Rest.Count != 1) throw new UsageException("replay needs one replay file: parklot replay FILE [--headless]", showUsage: true);
         string path = Path.GetFullPath(options.Rest[0]);
-        if (!File.Exists(path)) throw new UsageException($"replay {options.Rest[0]}: no such file");
-        var tape = ReplayFile.Read(File.ReadAllBytes(path), path);
+        if (!File.Exists(path) && !Directory.Exists(path)) throw new UsageException($"replay {options.Rest[0]}: no such file");
+        // A directory, FIFO or device is named as what it is by the bounded reader.
+        var tape = ReplayFile.Load(path);
         int levels = LevelCatalog.For().Count;
         if (tape.Level > levels) throw new InvalidDataException($"{path} replays level {tape.Level}, but there are {levels} levels");
         if (tape.Car >= CarCatalog.Cars.Count) throw new InvalidDataException($"{path} replays car {tape.Car}, but there are {CarCatalog.Cars.Count} cars");

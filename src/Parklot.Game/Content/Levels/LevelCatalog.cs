@@ -58,7 +58,7 @@ public sealed class LevelCatalog
             return new LevelCatalog(dir, System.Array.Empty<Entry>());
         }
         var files = new Dictionary<int, string>();
-        foreach (var path in System.IO.Directory.EnumerateFiles(dir, LevelFile.Pattern))
+        foreach (var path in System.IO.Directory.EnumerateFileSystemEntries(dir, LevelFile.Pattern))
         {
             var n = LevelFile.NumberOf(path);
             if (n is null) { Log.Warn($"{path}: ignored (level files are named like level-001.json)"); continue; }
