@@ -105,6 +105,8 @@ public static class Program
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         if (options.QualityGiven) Parklot.Desktop.Rendering.SceneRenderer.ShadowsEnabled = options.Quality == RenderQuality.High;
         Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
+        // The level files are checked once per level set, not on every start.
+        Parklot.Game.Content.Levels.LevelCatalog.CheckCacheDirectory = Path.Combine(Application.DataDirectory, "cache");
         Parklot.Desktop.Services.DesktopServices.Install(options);
         GameBuild.Register();
         DemoScenes.RegisterAll();
