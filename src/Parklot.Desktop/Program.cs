@@ -29,6 +29,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (BareStart.Wanted(args)) return BareStart.Run(args);
         Options options;
         try
         {
