@@ -136,8 +136,12 @@ public static class Program
             return PlayHeadless(options, sceneName);
         }
         using var host = new DesktopHost(options);
+        // The first scene is built on a worker while the window opens: neither needs the other. What the
+        // scene's objects read of the run (a window, not headless) is so from the start.
+        Application.IsHeadless = false;
+        var built = SceneManager.BuildAhead(sceneName);
         host.Open();
-        SceneManager.LoadSceneNow(sceneName);
+        SceneManager.LoadSceneNow(built);
         if (options.Stage is { } stage) Parklot.Desktop.Commands.Gallery.GalleryStage.Attach(stage);
         host.Run();
         var endedIn = SceneManager.ActiveScene.Name;
