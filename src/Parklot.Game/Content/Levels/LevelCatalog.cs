@@ -13,7 +13,8 @@ public sealed partial class LevelCatalog
     /// <summary>The level grid's size: files numbered above it are refused, whatever their name says.</summary>
     public const int MaxLevels = 256;
 
-    private static readonly ConcurrentDictionary<string, LevelCatalog> Cache = new(StringComparer.Ordinal);
+    // Lazy: two threads asking at once (the title's check and the menu built behind it) share one reading.
+    private static readonly ConcurrentDictionary<string, Lazy<LevelCatalog>> Cache = new(StringComparer.Ordinal);
     private readonly Entry[] entries;
 
     private LevelCatalog(string directory, Entry[] entries)
@@ -40,7 +41,7 @@ public sealed partial class LevelCatalog
     public static LevelCatalog For(string? directory = null)
     {
         var dir = System.IO.Path.GetFullPath(directory ?? DefaultDirectory);
-        return Cache.GetOrAdd(dir, Read);
+        return Cache.GetOrAdd(dir, d => new Lazy<LevelCatalog>(() => Read(d))).Value;
     }
 
     /// <summary>Forgets cached catalogs (tests that write level files).</summary>
