@@ -29,6 +29,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (BareStart.Wanted(args)) return BareStart.Run(args);
         Options options;
         try
         {
@@ -116,6 +117,8 @@ public static class Program
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         if (options.QualityGiven) Parklot.Desktop.Rendering.SceneRenderer.ShadowsEnabled = options.Quality == RenderQuality.High;
         Prefs.Store = DataDirectoryClaim.OpenStore(options);
+        // The level files are checked once per level set, not on every start.
+        Parklot.Game.Content.Levels.LevelCatalog.CheckCacheDirectory = Path.Combine(Application.DataDirectory, "cache");
         Parklot.Desktop.Services.DesktopServices.Install(options);
         GameBuild.Register();
         DemoScenes.RegisterAll();
@@ -144,8 +147,12 @@ public static class Program
             return PlayHeadless(options, sceneName);
         }
         using var host = new DesktopHost(options);
+        // The first scene is built on a worker while the window opens: neither needs the other. What the
+        // scene's objects read of the run (a window, not headless) is so from the start.
+        Application.IsHeadless = false;
+        var built = SceneManager.BuildAhead(sceneName);
         host.Open();
-        SceneManager.LoadSceneNow(sceneName);
+        SceneManager.LoadSceneNow(built);
         if (options.Stage is { } stage) Parklot.Desktop.Commands.Gallery.GalleryStage.Attach(stage);
         host.Run();
         var endedIn = SceneManager.ActiveScene.Name;

@@ -115,6 +115,24 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void The_menu_is_built_behind_the_title_and_shown_once_the_title_has_had_its_time()
+    {
+        using var f = new GameFixture(0.02f);
+        f.Host.Load("Boot");
+        var boot = GameObject.Find("Boot")!.GetComponent<BootLoader>()!;
+        // A title that stays up: the build runs on a worker in real time, however long it takes here.
+        boot.MinimumSeconds = float.MaxValue;
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!boot.MenuReady && DateTime.UtcNow < until) { f.Host.Step(); Pause.For(5); }
+        Assert.True(boot.MenuReady, "the menu was not built behind the title");
+        f.Host.Step(10);
+        Assert.Equal("Boot", SceneManager.ActiveScene.Name);
+        boot.MinimumSeconds = 0;
+        Assert.True(f.Host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 600));
+        Assert.NotNull(GameObject.Find("Main_Theme"));
+    }
+
+    [Fact]
     public void Boot_opens_the_menu_and_the_gameplay_scene_has_every_named_object()
     {
         using var f = new GameFixture();

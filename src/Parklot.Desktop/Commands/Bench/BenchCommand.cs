@@ -15,6 +15,8 @@ internal static class BenchCommand
         _ => new FeelBench(),
         o => new PlayBench(o),
         o => new StartupBench(o),
+        o => new StartupReferenceBench(o),
+        o => new FirstGameplayFrameBench(o),
         o => new WindowBench(o),
         _ => new UiLayoutBench(),
         o => new UiDrawBench(o),
