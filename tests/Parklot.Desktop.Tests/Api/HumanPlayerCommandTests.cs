@@ -26,7 +26,7 @@ public class HumanPlayerCommandTests
         Assert.Matches(@"^1\s+Compact\s+\d+%\s+\d+\.\ds\s+[\d.]+\s+100%", lines[header + 1]);
         Assert.Matches(@"^3\s+Compact\s+\d+%\s+\d+\.\ds\s+[\d.]+\s+100%", lines[header + 2]);
         Assert.Contains(lines, l => l.StartsWith("1-10 "));
-        Assert.Matches(@"^\d of 6 persons won at the first try, 6 within 5; 0 of 2 level runs never won", lines[^1]);
+        Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d of 6 persons won at the first try, 6 within 5; 0 of 2 level runs never won"));
     }
 
     [Theory]

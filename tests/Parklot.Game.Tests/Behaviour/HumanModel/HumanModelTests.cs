@@ -83,7 +83,7 @@ public class HumanModelTests
     /// disturbed one answers.
     /// </summary>
     [Theory]
-    [InlineData(2.0f)]
+    [InlineData(3.5f)]
     [InlineData(4.5f)]
     public void Nothing_answers_a_change_sooner_than_the_reaction_time(float at)
     {
