@@ -4,6 +4,7 @@ using Parklot.Desktop.Commands.Demos;
 using Parklot.Desktop.Hosting;
 using Parklot.Desktop.Native;
 using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game.Content;
 
@@ -28,6 +29,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (BareStart.Wanted(args)) return BareStart.Run(args);
         Options options;
         try
         {
@@ -70,12 +72,17 @@ public static class Program
             if (e.ShowUsage) Console.Error.Write(CommandLine.Usage(options.Command));
             return 2;
         }
+        catch (DataDirectoryInUseException e)
+        {
+            Console.Error.WriteLine($"parklot: {e.Message}");
+            return 2;
+        }
         catch (DisplayUnavailableException e)
         {
             Log.Error(e.Message);
             return 1;
         }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException or Parklot.Engine.Storage.Files.UnreadableFileException)
         {
             // A missing or broken asset: the message names the file, a stack trace would only bury it.
             Log.Error(e.Message);
@@ -89,7 +96,13 @@ public static class Program
         finally
         {
             // Whatever happened, what the player earned reaches the disk.
-            try { Prefs.Save(); } catch (Exception e) { Log.Error($"saving preferences failed: {e.Message}"); }
+            try
+            {
+                // The last chance: a refusal now (a full disk) would otherwise end the game without a word.
+                if (!Prefs.Store.Flush() && Prefs.Store.IsDirty && Prefs.Store.FilePath is { } file)
+                    Log.Error($"the progress of this session was not saved: {file} could not be written (see above); the file on disk keeps the last save that succeeded");
+            }
+            catch (Exception e) { Log.Error($"saving preferences failed: {e.Message}"); }
         }
     }
 
@@ -103,7 +116,9 @@ public static class Program
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         if (options.QualityGiven) Parklot.Desktop.Rendering.SceneRenderer.ShadowsEnabled = options.Quality == RenderQuality.High;
-        Prefs.Store = PreferenceStore.Open(Application.DataDirectory);
+        Prefs.Store = DataDirectoryClaim.OpenStore(options);
+        // The level files are checked once per level set, not on every start.
+        Parklot.Game.Content.Levels.LevelCatalog.CheckCacheDirectory = Path.Combine(Application.DataDirectory, "cache");
         Parklot.Desktop.Services.DesktopServices.Install(options);
         GameBuild.Register();
         DemoScenes.RegisterAll();
@@ -133,8 +148,12 @@ public static class Program
             return PlayHeadless(options, sceneName);
         }
         using var host = new DesktopHost(options);
+        // The first scene is built on a worker while the window opens: neither needs the other. What the
+        // scene's objects read of the run (a window, not headless) is so from the start.
+        Application.IsHeadless = false;
+        var built = SceneManager.BuildAhead(sceneName);
         host.Open();
-        SceneManager.LoadSceneNow(sceneName);
+        SceneManager.LoadSceneNow(built);
         if (options.Stage is { } stage) Parklot.Desktop.Commands.Gallery.GalleryStage.Attach(stage);
         host.Run();
         var endedIn = SceneManager.ActiveScene.Name;
@@ -160,20 +179,19 @@ public static class Program
 
     private static int PlayHeadless(Options options, string sceneName)
     {
-        Application.IsHeadless = true;
-        SceneManager.LoadSceneNow(sceneName);
-        if (options.Stage is { } stage) Parklot.Desktop.Commands.Gallery.GalleryStage.Attach(stage);
-        const float frame = 1f / 60f;
-        while (!Application.QuitRequested)
+        string endedIn;
+        int frames;
+        double seconds;
+        // The engine as the start-up set it up (services, preferences); the player's input is whatever the tools inject.
+        using (var host = new HeadlessHost(new HeadlessHostOptions { FreshEngine = false, ScriptedInput = false, RethrowScriptFaults = false }))
         {
-            if (options.Frames is { } f && Time.FrameCount >= f) break;
-            if (options.Seconds is { } s && Time.RealTimeExact >= s) break;
-            EngineLoop.RunFrame(frame);
+            SceneManager.LoadSceneNow(sceneName);
+            if (options.Stage is { } stage) Parklot.Desktop.Commands.Gallery.GalleryStage.Attach(stage);
+            host.RunUntilQuit(() => (options.Frames is { } f && Time.FrameCount >= f) || (options.Seconds is { } s && Time.RealTimeExact >= s));
+            endedIn = SceneManager.ActiveScene.Name;
+            frames = Time.FrameCount;
+            seconds = Time.RealTimeExact;
         }
-        var endedIn = SceneManager.ActiveScene.Name;
-        int frames = Time.FrameCount;
-        double seconds = Time.RealTimeExact;
-        EngineLoop.Reset();
         Log.Info($"headless run ended after {frames} frames ({seconds:F2} s) in '{endedIn}'");
         return 0;
     }

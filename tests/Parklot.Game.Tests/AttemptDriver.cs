@@ -26,6 +26,9 @@ public sealed class AttemptDriver : IDisposable
 
     public GameFixture Fixture { get; } = new(Frame);
     public List<(string Name, int Value)> Events { get; } = new();
+
+    /// <summary>The game's own attempt events, each as its parameters.</summary>
+    public List<IReadOnlyDictionary<string, int>> Attempts { get; } = new();
     public int Vibrations { get; private set; }
 
     public AttemptDriver(bool advertsFill = true, double displayFailureRate = 0, int maxAdsCounter = 1000, bool bidsFill = true, bool tablet = false)
@@ -50,7 +53,7 @@ public sealed class AttemptDriver : IDisposable
         };
         PlatformServices.Ads = new SimulatedAdMediation(network, disabledReason: null, tablet: tablet);
         PlatformServices.Bidder = new Engine.Services.Bidding.SimulatedHeaderBidder(network);
-        PlatformServices.Analytics = new RecordingAnalytics(Events);
+        PlatformServices.Analytics = new RecordingAnalytics(Events, Attempts);
         PlatformServices.Haptics = new CountingHaptics(() => Vibrations++);
         // The menu reads the threshold from the remote settings; the counter lives for the process.
         Main_Theme.MaxAdsCounter = maxAdsCounter;
@@ -109,6 +112,13 @@ public sealed class AttemptDriver : IDisposable
     /// <summary>Pushes the car at 6 m/s from 3 m away into <paramref name="barrier"/> (the nearest barrier when null).</summary>
     public void CrashInto(GameObject? barrier = null)
     {
+        SendAtBarrier(barrier);
+        Assert.True(Host.StepUntil(() => Game_Main.isFailed, 150), "the car never reached the barrier");
+    }
+
+    /// <summary>Sets the car running at 6 m/s from 3 m away at <paramref name="barrier"/> (the nearest when null), without waiting for the hit.</summary>
+    public Rigidbody SendAtBarrier(GameObject? barrier = null)
+    {
         var car = Car;
         var body = car.GetComponent<Rigidbody>()!;
         barrier ??= NearestBarrier(car.Transform.Position);
@@ -119,7 +129,7 @@ public sealed class AttemptDriver : IDisposable
         body.Position = new Vector3(target.X, car.Transform.Position.Y + 0.05f, target.Z) - dir * 3.5f;
         body.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(dir.X, dir.Z), 0, 0);
         body.Velocity = dir * 6;
-        Assert.True(Host.StepUntil(() => Game_Main.isFailed, 150), "the car never reached the barrier");
+        return body;
     }
 
     /// <summary>Pushes the car into the nearest barrier when the attempt is already over: the contact must change nothing.</summary>
@@ -152,10 +162,15 @@ public sealed class AttemptDriver : IDisposable
 
     public void Dispose() => Fixture.Dispose();
 
-    private sealed class RecordingAnalytics(List<(string, int)> events) : IAnalytics
+    private sealed class RecordingAnalytics(List<(string, int)> events, List<IReadOnlyDictionary<string, int>> attempts) : IAnalytics
     {
         public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
         {
+            if (name == GameEvents.level_attempt)
+            {
+                attempts.Add(parameters.ToDictionary(p => p.Name, p => p.Value));
+                return;
+            }
             foreach (var p in parameters) events.Add((name, p.Value));
         }
     }

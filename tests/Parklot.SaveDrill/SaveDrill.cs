@@ -35,12 +35,12 @@ internal static class SaveDrill
         // The closing " ." shows the line arrived whole: a kill can tear it.
         store.Writing += bytes => Report("pending " + Convert.ToBase64String(bytes) + " .");
         int written = store.WritesCompleted;
-        EngineLoop.FrameEnd += () =>
+        EngineLoop.Register(new EngineSystem("save drill").At(FrameStage.FrameEnd, () =>
         {
             if (store.WritesCompleted == written) return;
             written = store.WritesCompleted;
             Report("saved");
-        };
+        }));
 
         using var host = new HeadlessHost(rethrowScriptFaults: false);
         // Scenes build within the frame: headless frames outrun a background build, and replays stay exact.

@@ -1,6 +1,7 @@
 using Parklot.Desktop.Cli;
 using Parklot.Desktop.Hosting;
 using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game;
 using Parklot.Game.Content;
@@ -24,7 +25,7 @@ internal static class WinOnce
         GameBuild.SelectLevel(level);
         int before = Prefs.GetInt(GameKeys.LevelsUnlocked);
         bool won = false, reported = false;
-        EngineLoop.FrameEnd += () =>
+        EngineLoop.Register(new EngineSystem("win-once drill").At(FrameStage.FrameEnd, () =>
         {
             if (!won && GameRound.InGameplay && Time.FrameCount > 3)
             {
@@ -36,7 +37,7 @@ internal static class WinOnce
                 reported = true;
                 SaveDrill.Report("won");
             }
-        };
+        }));
         if (options.Headless) return Headless();
         using var host = new DesktopHost(options);
         host.Open();
@@ -48,17 +49,11 @@ internal static class WinOnce
 
     private static int Headless()
     {
-        Application.IsHeadless = true;
+        // The engine as the start-up set it up; frames at a real game's pace, so the test can end it mid-play.
+        using var host = new HeadlessHost(new HeadlessHostOptions { FreshEngine = false, ScriptedInput = false, RethrowScriptFaults = false, RealTimePacing = true });
         SceneManager.BuildInBackground = false;
         SceneManager.LoadSceneNow(GameplayScene.Name);
-        while (!Application.QuitRequested)
-        {
-            EngineLoop.RunFrame(1f / 60f);
-#pragma warning disable RS0030 // a child process playing at the pace of a real game, not a test waiting
-            Thread.Sleep(16);
-#pragma warning restore RS0030
-        }
-        EngineLoop.Reset();
+        host.RunUntilQuit();
         return 0;
     }
 }

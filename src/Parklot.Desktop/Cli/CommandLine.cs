@@ -39,7 +39,9 @@ public static class CommandLine
             : throw new UsageException($"--stage is one of {string.Join(", ", GalleryStage.Names)}, got '{v}'")),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
         new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot"]),
-        new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak"]),
+        new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); of the human model (autopilot, verify-levels --player human); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException(v.StartsWith('-') && long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? $"--seed needs a whole number 0 or above, got '{v}'" : $"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak", "autopilot", "verify-levels"]),
+        new("--player", "WHO", "autopilot, verify-levels: auto (the route-following autopilot, the default) or human (a person at the keyboard, headless)", (o, v) => o.Player = v is "auto" or "human" ? v : throw new UsageException($"--player needs auto or human, got '{v}'"), ["autopilot", "verify-levels"]),
+        new("--tries", "N", "verify-levels --player human: seeds tried per level (default 8)", (o, v) => o.Tries = PositiveInt("--tries", v), ["verify-levels"]),
         new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v, ["verify-levels", "screenshot"]),
         new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v, ["verify-levels"]),
         new("--view", "V", "the gameplay camera view: follow, top-down or chase (verify-levels judges its runs in it; default the stored view, follow at first)", (o, v) => o.View = ViewNamed(v)),
@@ -59,12 +61,12 @@ public static class CommandLine
     {
         ("play", "play the game (the default)"),
         ("bench", "measure frame costs and print a table and one JSON line"),
-        ("autopilot", "drive a level's route by itself (--level N, --car K, --then next|menu, --crash); exit 0 on the asked outcome"),
+        ("autopilot", "drive a level's route by itself (--level N, --car K, --then next|menu, --crash), or play it as a person at the keyboard (--player human --seed S); exit 0 on the asked outcome"),
         ("stats", "summarise recorded play: levels started and completed, where players stop"),
         ("monkey", "a seeded random player across menu and gameplay, headless; fails loudly with its seed"),
         ("soak", "the game plays level after level headless and reports memory and frame-cost drift"),
         ("generate-levels", "write levels/level-001.json … level-256.json from the level progression"),
-        ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
+        ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails (--player human --tries N: N persons try each level)"),
         ("screenshot", "the gallery PNGs (menu, showroom, grid, settings, driving in each camera view, at 21:9 and 800x600, finish, win, fail) into --out DIR; with --levels LIST, each of those levels and a contact sheet"),
         ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
     };
@@ -216,6 +218,25 @@ public static class CommandLine
         return full;
     }
 
+    /// <summary>
+    /// Creates the directory an --out names (a usage error, exit 2, when it cannot be: a file there, a
+    /// path that cannot hold directories, no permission) and returns its full path.
+    /// </summary>
+    public static string CreateOutputDirectory(string v)
+    {
+        string full = FullPath("--out", v);
+        if (File.Exists(full)) throw new UsageException($"--out {v}: this is a file, not a directory");
+        try
+        {
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--out {v}: the directory cannot be created ({e.Message})");
+        }
+        return full;
+    }
+
     /// <summary>A file that must exist.</summary>
     public static string ExistingFile(string option, string v)
     {
@@ -282,8 +303,11 @@ public static class CommandLine
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
             || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
-            || w < 320 || h < 200 || w > 16384 || h > 16384)
+            || w < 320 || h < 200)
             throw new UsageException($"--window needs a size like 1280x720 (at least 320x200), got '{v}'");
+        // A bigger window than any display costs gigabytes of frame buffers and seconds a frame.
+        if (w > Hosting.WindowSettings.MaxSide || h > Hosting.WindowSettings.MaxSide)
+            throw new UsageException($"--window {v}: at most {Hosting.WindowSettings.MaxSide} pixels a side");
         o.WindowWidth = w;
         o.WindowHeight = h;
         o.WindowGiven = true;

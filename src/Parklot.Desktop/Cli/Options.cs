@@ -18,6 +18,12 @@ public sealed class Options
     /// <summary>The button the autopilot presses on the outcome panel (<c>--then</c>): "Next", "Menu" or "Restart".</summary>
     public string? Then { get; set; }
 
+    /// <summary>Who drives in autopilot and verify-levels (<c>--player</c>): "auto", the route-following autopilot, or "human", the model of a person at the keyboard.</summary>
+    public string Player { get; set; } = "auto";
+
+    /// <summary>verify-levels --player human: seeds tried per level (<c>--tries</c>).</summary>
+    public int? Tries { get; set; }
+
     /// <summary>The autopilot crashes on purpose (<c>--crash</c>) instead of parking.</summary>
     public bool Crash { get; set; }
     public int? Frames { get; set; }

@@ -3,6 +3,7 @@ using Parklot.Desktop.Cli;
 using Parklot.Desktop.Input;
 using Parklot.Desktop.Rendering;
 using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
 using Raylib_cs;
 using EngineInput = Parklot.Engine.Input.Input;
 using EngineKey = Parklot.Engine.Input.Key;
@@ -13,7 +14,7 @@ namespace Parklot.Desktop.Hosting;
 /// The window: a resizable raylib window titled "Parklot" running the engine's frames at the target
 /// frame rate, drawing the 3D scene and the overlays, closing on window close or Ctrl+Q.
 /// </summary>
-internal sealed class DesktopHost : IDisposable
+internal sealed class DesktopHost : GameHost, IDisposable
 {
     private readonly Options options;
     private SceneRenderer? scene;
@@ -30,7 +31,13 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Called once before the window closes.</summary>
     public static readonly List<Action> WindowClosing = new();
 
-    public DesktopHost(Options options) => this.options = options;
+    private readonly EngineSystem drawing;
+
+    public DesktopHost(Options options)
+    {
+        this.options = options;
+        drawing = new EngineSystem("window").At(FrameStage.Render, Draw);
+    }
 
     /// <summary>Frame times of the run in milliseconds (bench).</summary>
     public List<double> FrameMilliseconds { get; } = new();
@@ -74,7 +81,7 @@ internal sealed class DesktopHost : IDisposable
         Application.IsHeadless = false;
         WindowEventHook.Install(RaylibInput.KeyMap);
         Parklot.Engine.Input.Input.Source = RaylibInput.Fill;
-        EngineLoop.Render += Draw;
+        EngineLoop.Register(drawing);
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or the options' limit is reached.</summary>
@@ -93,7 +100,7 @@ internal sealed class DesktopHost : IDisposable
             last = now;
             ApplyFrameRate();
             long t0 = Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
-            EngineLoop.RunFrame(Time.FrameCount == 0 ? 1f / 60f : delta);
+            RunFrame(Time.FrameCount == 0 ? 1f / 60f : delta);
             // Read from the frame's snapshot, which keeps a tap that went down and up between two frames.
             if (EngineInput.GetKeyDown(EngineKey.F11)) ToggleFullscreen();
             if (RecordFrameTimes) Record(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - a0);
@@ -206,7 +213,7 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         RememberWindow();
-        EngineLoop.Render -= Draw;
+        EngineLoop.Unregister(drawing);
         foreach (var a in WindowClosing)
         {
             try { a(); } catch (Exception e) { Log.Error($"closing: {e.Message}"); }

@@ -25,10 +25,10 @@ internal static class UiAndAudio
     {
         if (Environment.GetEnvironmentVariable("PARKLOT_NO_AUDIO") is { Length: > 0 })
         {
-            AudioSystem.UseBackend(new NullAudioBackend("sound switched off by PARKLOT_NO_AUDIO"));
+            AudioSystem.UseBackend(new NullAudioBackend("sound switched off by PARKLOT_NO_AUDIO") { SoundOff = true });
             return;
         }
-        IAudioBackend backend = RaylibAudioBackend.TryOpen() is { } device ? device : new NullAudioBackend("no sound device could be opened");
+        IAudioBackend backend = RaylibAudioBackend.TryOpen() is { } device ? device : new NullAudioBackend("no sound device could be opened") { SoundOff = true };
         AudioSystem.UseBackend(backend);
     }
 

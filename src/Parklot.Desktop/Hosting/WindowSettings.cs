@@ -13,10 +13,13 @@ namespace Parklot.Desktop.Hosting;
 internal sealed record WindowSettings(int Width, int Height, bool Fullscreen, bool Shadows = true)
 {
     public const string FileName = "window.json";
-    public const int MinWidth = 320, MinHeight = 200, MaxSide = 16384;
+    public const int MinWidth = 320, MinHeight = 200, MaxSide = 8192;
+
+    /// <summary>The biggest window.json read: the game writes some 60 bytes.</summary>
+    public const long MaximumFileBytes = 64 * 1024;
 
     /// <summary>Plain JSON as this game writes it; other fields are left alone for a newer version.</summary>
-    private static readonly JsonFileRules Rules = new() { DecodeAsText = true };
+    private static readonly JsonFileRules Rules = new() { DecodeAsText = true, MaxBytes = MaximumFileBytes };
 
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
@@ -24,7 +27,7 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen, bo
     public static WindowSettings? Load(string dataDirectory)
     {
         var path = PathIn(dataDirectory);
-        if (!File.Exists(path)) return null;
+        if (!JsonFile.IsPresent(path)) return null;
         try
         {
             using var doc = JsonFile.Read(path, Rules);
@@ -47,6 +50,8 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen, bo
     /// <summary>Writes the file atomically, so a crash never leaves half of it.</summary>
     public void Save(string dataDirectory)
     {
+        // A directory in its place was named when the window opened; nothing can be written over it.
+        if (Directory.Exists(PathIn(dataDirectory))) return;
         try
         {
             DataFiles.WriteAtomic(PathIn(dataDirectory), JsonSerializer.SerializeToUtf8Bytes(new { width = Width, height = Height, fullscreen = Fullscreen, quality = Shadows ? "high" : "low" }));

@@ -14,6 +14,7 @@ public sealed class AudioMixer
     private readonly Voice[] voices = new Voice[MaxVoices];
     private int nextSerial = 1;
     private float master = 1f;
+    private bool ducked;
 
     public AudioMixer()
     {
@@ -29,6 +30,19 @@ public sealed class AudioMixer
         get { lock (gate) return master; }
         set { lock (gate) master = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); }
     }
+
+    /// <summary>Share of the volume left while <see cref="Ducked"/>.</summary>
+    public const float DuckGain = 0.2f;
+
+    /// <summary>True while something covers the game (a full-screen advert): everything plays at <see cref="DuckGain"/> of its volume.</summary>
+    public bool Ducked
+    {
+        get { lock (gate) return ducked; }
+        set { lock (gate) ducked = value; }
+    }
+
+    /// <summary>What every voice's gain is multiplied by; read under the gate.</summary>
+    private float Level => ducked ? master * DuckGain : master;
 
     /// <summary>Voices currently sounding (including ones fading out).</summary>
     public int ActiveVoices
@@ -61,7 +75,7 @@ public sealed class AudioMixer
             v.TargetGain = SanitizeGain(gain);
             // A new voice starts at its final loudness: clips start from silence, so there is nothing to smooth,
             // and a muted listener must not let the first milliseconds through.
-            v.Gain = v.TargetGain * master;
+            v.Gain = v.TargetGain * Level;
             v.TargetPitch = SanitizePitch(pitch);
             v.Pitch = v.TargetPitch;
             return v.Serial;
@@ -141,7 +155,7 @@ public sealed class AudioMixer
                 if (!v.Active) continue;
                 if (v.Stopping) { v.Release(); continue; }
                 v.Pitch = v.TargetPitch;
-                v.Gain = v.TargetGain * master;
+                v.Gain = v.TargetGain * Level;
                 v.Position += seconds * v.Pitch * v.Clip!.Frequency;
                 int frames = v.Clip.FrameCount;
                 if (v.Position >= frames)
@@ -179,7 +193,7 @@ public sealed class AudioMixer
         int channels = clip.Channels;
         int clipFrames = clip.FrameCount;
         double rate = (double)clip.Frequency / SampleRate;
-        float targetGain = v.Stopping ? 0f : v.TargetGain * master;
+        float targetGain = v.Stopping ? 0f : v.TargetGain * Level;
         float gain = v.Gain, pitch = v.Pitch;
         double pos = v.Position;
         for (int i = 0; i < frames; i++)

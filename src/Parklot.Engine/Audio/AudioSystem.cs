@@ -20,6 +20,9 @@ public static class AudioSystem
         }
     }
 
+    /// <summary>True when nothing played can be heard in this run (see <see cref="NullAudioBackend.SoundOff"/>).</summary>
+    public static bool SoundOff => Backend is NullAudioBackend { SoundOff: true };
+
     /// <summary>Switches to <paramref name="next"/>, disposing the previous backend.</summary>
     public static void UseBackend(IAudioBackend next)
     {
@@ -41,6 +44,7 @@ public static class AudioSystem
     internal static void Reset()
     {
         Mixer.StopAll();
+        Mixer.Ducked = false;
         AudioListener.Volume = 1f;
     }
 }

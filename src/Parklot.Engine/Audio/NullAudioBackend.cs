@@ -15,6 +15,12 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public string Name => "null";
 
+    /// <summary>
+    /// True when the player has no sound at all (switched off for the run, or no device opened), as
+    /// against a headless run that still mixes: what would only ever be heard need not be made.
+    /// </summary>
+    public bool SoundOff { get; init; }
+
     public bool IsAudible => false;
 
     public void Start(AudioMixer mixer)

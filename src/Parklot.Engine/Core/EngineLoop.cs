@@ -1,31 +1,66 @@
+// The frame, as the registered systems run it (the engine's own are registered in EngineSystems):
+//   clock        Time.BeginFrame (a replay's FrameClock may set the frame's length)
+//   Input        input: device snapshot (the host's backend fills it)
+//   Start        behaviour lifecycle: Start of newly active behaviours
+//   UiEvents     UI: pointer and key events
+//   per physics step (0.02 s of scaled time, catch-up capped by the frame's clamped delta):
+//     FixedUpdate    behaviour lifecycle: FixedUpdate
+//     PhysicsStep    physics: one step, contacts and triggers delivered inside
+//     FixedRoutines  delayed calls and routines: routines waiting for the step
+//   Update       behaviour lifecycle: Update
+//   AfterUpdate  platform services: due service callbacks; physics: body poses interpolated
+//   Delayed      delayed calls and routines: due Invokes, then waiting routines
+//   LateUpdate   behaviour lifecycle: LateUpdate
+//   Render       the window host draws (none headless)
+//   EndOfFrameRoutines  delayed calls and routines: routines waiting for the end of the frame
+//   Destroy      behaviour lifecycle: objects destroyed during the frame
+//   SceneSwap    scenes: a due scene load takes over, what it unloaded is destroyed
+//   FrameEnd     preferences: changed values saved; then tools' end-of-frame hooks
+//   Audio        audio: sources advance on unscaled time
+// Reset runs every system's reset in registration order: scenes, behaviour lifecycle, delayed calls and
+// routines, clock, application, input, UI, audio, platform services, physics, render lists, then the
+// systems registered later (the game's, hosts', tools').
+
 namespace Parklot.Engine.Core;
 
 /// <summary>
 /// One frame of the engine, in a fixed order: input → starts → UI pointer events → fixed steps (FixedUpdate, physics,
 /// contacts) → Update → delayed calls and waiting routines → LateUpdate → render → end of frame
-/// (destruction, scene swap, saving). Hosts call <see cref="RunFrame"/>; subsystems hook the stages.
+/// (destruction, scene swap, saving). Every stage runs the systems registered for it (<see cref="Register"/>),
+/// in registration order, the engine's own first. Hosts run frames through <see cref="Parklot.Engine.Hosting.GameHost"/>.
 /// </summary>
 public static class EngineLoop
 {
+    private static readonly SystemTable Systems = new();
     private static double fixedAccumulator;
 
-    /// <summary>Polls devices for this frame (the host's input backend).</summary>
-    public static event Action? PollInput;
+    // The engine's own systems come first, before any host, game or tool can register.
+    static EngineLoop() => EngineSystems.RegisterInto(Systems);
 
-    /// <summary>Runs the physics for one step of the given length, after FixedUpdate; contacts are delivered inside.</summary>
-    public static event Action<float>? PhysicsStep;
+    /// <summary>
+    /// Adds <paramref name="system"/> to the frame: from the next stage on it runs in every stage it takes part in,
+    /// after the systems registered before it, and resets with the engine. Registrations outlive
+    /// <see cref="Reset"/>; a host or tool that leaves calls <see cref="Unregister"/>. Registering a system that is
+    /// registered already changes nothing (it runs once); false then.
+    /// </summary>
+    public static bool Register(IEngineSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        return Systems.Add(system);
+    }
 
-    /// <summary>After Update, before delayed calls: platform services deliver their callbacks here.</summary>
-    public static event Action? AfterUpdate;
+    /// <summary>Takes <paramref name="system"/> out of the frame; false when it was not registered.</summary>
+    public static bool Unregister(IEngineSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        return Systems.Remove(system);
+    }
 
-    /// <summary>After LateUpdate: the host draws the frame.</summary>
-    public static event Action? Render;
+    /// <summary>True while <paramref name="system"/> is registered.</summary>
+    public static bool IsRegistered(IEngineSystem system) => Systems.Contains(system);
 
-    /// <summary>Last stage of a frame, after destruction and scene swaps (saving preferences).</summary>
-    public static event Action? FrameEnd;
-
-    /// <summary>Raised when the engine state is reset (a new host); subsystems clear their statics.</summary>
-    public static event Action? Resetting;
+    /// <summary>The registered systems in the order they run and reset.</summary>
+    public static IReadOnlyList<IEngineSystem> RegisteredSystems => Systems.All;
 
     /// <summary>Physics steps run in the last frame.</summary>
     public static int StepsLastFrame { get; private set; }
@@ -51,34 +86,29 @@ public static class EngineLoop
         fixedAccumulator = fixedPhase;
     }
 
-    /// <summary>Runs one frame that accounts for <paramref name="realDeltaSeconds"/> of real time.</summary>
-    public static void RunFrame(float realDeltaSeconds)
+    /// <summary>
+    /// Runs one frame that accounts for <paramref name="realDeltaSeconds"/> of real time. Hosts run frames through
+    /// <see cref="Parklot.Engine.Hosting.GameHost"/>, the one entry point of the window's loop and the headless host.
+    /// </summary>
+    internal static void RunFrame(float realDeltaSeconds)
     {
+        Time.EvaluateHold();
         if (FrameClock is { } clock) realDeltaSeconds = clock(realDeltaSeconds);
         Time.BeginFrame(realDeltaSeconds);
-        Parklot.Engine.Input.Input.Poll();
-        PollInput?.Invoke();
-        Lifecycle.RunStarts();
-        RunUiEvents();
+        Run(FrameStage.Input);
+        Run(FrameStage.Start);
+        RunGuarded(FrameStage.UiEvents, Time.DeltaTime, "UI events");
         RunFixedSteps();
-        Lifecycle.RunUpdate();
-        Invoke(AfterUpdate, "service callbacks");
-        Scheduler.RunInvokes();
-        Scheduler.RunRoutines();
-        Lifecycle.RunLateUpdate();
-        Invoke(Render, "render");
-        Scheduler.RunEndOfFrameRoutines();
-        Lifecycle.RunDestroys();
-        SceneManager.EndOfFrame();
-        Lifecycle.RunDestroys();
-        Invoke(FrameEnd, "frame end");
-        Parklot.Engine.Audio.AudioSystem.Update(Time.UnscaledDeltaTime);
-    }
-
-    private static void RunUiEvents()
-    {
-        try { Parklot.Engine.Ui.EventSystem.Process(); }
-        catch (Exception e) { ScriptFaults.Report(null, "UI events", e); }
+        Run(FrameStage.Update);
+        RunGuarded(FrameStage.AfterUpdate, Time.DeltaTime, "service callbacks");
+        Run(FrameStage.Delayed);
+        Run(FrameStage.LateUpdate);
+        RunGuarded(FrameStage.Render, Time.DeltaTime, "render");
+        Run(FrameStage.EndOfFrameRoutines);
+        Run(FrameStage.Destroy);
+        Run(FrameStage.SceneSwap);
+        RunGuarded(FrameStage.FrameEnd, Time.DeltaTime, "frame end");
+        Run(FrameStage.Audio);
     }
 
     private static void RunFixedSteps()
@@ -94,14 +124,9 @@ public static class EngineLoop
             Time.InFixedTimeStep = true;
             try
             {
-                Lifecycle.RunFixedUpdate();
-                var physics = PhysicsStep;
-                if (physics is not null)
-                {
-                    try { physics(step); }
-                    catch (Exception e) { ScriptFaults.Report(null, "physics step", e); }
-                }
-                Scheduler.RunFixedStepRoutines();
+                Run(FrameStage.FixedUpdate, step);
+                RunGuarded(FrameStage.PhysicsStep, step, "physics step");
+                Run(FrameStage.FixedRoutines, step);
             }
             finally
             {
@@ -113,31 +138,39 @@ public static class EngineLoop
         StepsLastFrame = steps;
     }
 
+    /// <summary>Runs a stage whose systems report their own faults (the lifecycle and routines report per behaviour).</summary>
+    private static void Run(FrameStage stage) => Run(stage, Time.DeltaTime);
+
+    private static void Run(FrameStage stage, float seconds)
+    {
+        var systems = Systems.In(stage);
+        for (int i = 0; i < systems.Length; i++) systems[i].Run(stage, seconds);
+    }
+
+    /// <summary>Runs a stage whose faults are reported under <paramref name="what"/>; a failing system does not stop the next.</summary>
+    private static void RunGuarded(FrameStage stage, float seconds, string what)
+    {
+        var systems = Systems.In(stage);
+        for (int i = 0; i < systems.Length; i++)
+        {
+            try { systems[i].Run(stage, seconds); }
+            catch (Exception e) { ScriptFaults.Report(null, what, e); }
+        }
+    }
+
     /// <summary>Fraction of a physics step that game time has run past the last step, 0 to 1 (render interpolation).</summary>
     public static float FixedStepAlpha => (float)Math.Clamp(fixedAccumulator / Time.FixedDeltaTime, 0, 1);
 
-    private static void Invoke(Action? stage, string name)
-    {
-        if (stage is null) return;
-        try { stage(); }
-        catch (Exception e) { ScriptFaults.Report(null, name, e); }
-    }
-
-    /// <summary>Unloads every scene and clears the clock, the schedulers and the frame lists. The build list stays.</summary>
+    /// <summary>
+    /// Unloads every scene and clears the clock, the schedulers, the frame lists and every registered system's
+    /// state, in registration order. The build list and the registrations stay.
+    /// </summary>
     public static void Reset()
     {
-        SceneManager.Reset();
-        Lifecycle.RunDestroys();
-        Lifecycle.Reset();
-        Scheduler.Reset();
-        Time.Reset();
-        Application.Reset();
-        Parklot.Engine.Input.Input.Reset();
-        Parklot.Engine.Ui.UiSystem.Reset();
-        Parklot.Engine.Audio.AudioSystem.Reset();
+        var systems = Systems.All;
+        for (int i = 0; i < systems.Length; i++) systems[i].Reset();
         fixedAccumulator = 0;
         StepsLastFrame = 0;
         FrameClock = null;
-        Resetting?.Invoke();
     }
 }

@@ -147,6 +147,26 @@ public static class SceneManager
         return scene;
     }
 
+    /// <summary>
+    /// Starts building <paramref name="name"/> on a worker, for a host to open with <see cref="LoadSceneNow(Task{Scene})"/>
+    /// once it is ready for it (a window opens meanwhile; the builders do not need one).
+    /// </summary>
+    public static Task<Scene> BuildAhead(string name)
+    {
+        if (!ByName.TryGetValue(name, out var e)) throw new ArgumentException($"scene '{name}' is not in the build", nameof(name));
+        return Task.Run(() => BuildScene(e) ?? new Scene(e.Name, e.BuildIndex));
+    }
+
+    /// <summary>Opens a scene begun with <see cref="BuildAhead"/>, waiting for its build to end. For hosts, outside the frame loop.</summary>
+    public static Scene LoadSceneNow(Task<Scene> built)
+    {
+        var scene = built.GetAwaiter().GetResult();
+        pendingLoad = null;
+        pendingAsync = null;
+        Swap(scene);
+        return scene;
+    }
+
     /// <summary>Runs <paramref name="build"/> on <paramref name="scene"/> as a scene builder (its sky and fog stay with it), then opens it.</summary>
     public static Scene Open(Scene scene, Action<Scene> build)
     {

@@ -6,6 +6,7 @@ public static class Time
     private static float timeScale = 1f;
     private static float frameDelta;
     private static float fixedDeltaTime = 0.02f;
+    private static readonly List<Func<bool>> Holds = new();
 
     /// <summary>Seconds of game time this frame (the fixed step inside a physics step). Zero while paused.</summary>
     public static float DeltaTime => InFixedTimeStep ? fixedDeltaTime : frameDelta;
@@ -23,6 +24,43 @@ public static class Time
                 throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be a finite number of at least 0");
             timeScale = value;
         }
+    }
+
+    /// <summary>
+    /// True while something outside the game covers it (a full-screen advert): game time, physics, delayed
+    /// calls and scaled waits stand still as if paused, without touching <see cref="TimeScale"/>, and carry
+    /// on from the same moment when the cover goes. Frames, real time and service answers keep running.
+    /// </summary>
+    public static bool IsHeld { get; private set; }
+
+    /// <summary>Adds a condition that holds game time while it is true; kept for the life of the process.</summary>
+    public static void AddHold(Func<bool> condition)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        lock (Holds) Holds.Add(condition);
+    }
+
+    private static bool AnyHold()
+    {
+        lock (Holds)
+        {
+            for (int i = 0; i < Holds.Count; i++)
+                if (Holds[i]()) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Looks at the holds as a frame begins, before its clock is read.</summary>
+    internal static void EvaluateHold() => IsHeld = AnyHold();
+
+    /// <summary>Looks at the holds again within a frame: a cover that came up during this frame's UI events
+    /// takes back the frame's game time, so not one physics step runs behind it.</summary>
+    internal static void RecheckHold()
+    {
+        if (IsHeld || !AnyHold()) return;
+        IsHeld = true;
+        GameTimeExact -= frameDelta;
+        frameDelta = 0f;
     }
 
     /// <summary>Length of one physics step in game seconds.</summary>
@@ -64,7 +102,7 @@ public static class Time
         if (!(realDelta >= 0f)) realDelta = 0f;
         float clamped = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = clamped;
-        frameDelta = clamped * timeScale;
+        frameDelta = IsHeld ? 0f : clamped * timeScale;
         GameTimeExact += frameDelta;
         RealTimeExact += realDelta;
         FrameCount++;
@@ -88,5 +126,6 @@ public static class Time
         FixedTime = 0f;
         FrameCount = 0;
         InFixedTimeStep = false;
+        IsHeld = false;
     }
 }

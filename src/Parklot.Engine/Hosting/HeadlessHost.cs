@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Input;
 
@@ -5,22 +6,36 @@ namespace Parklot.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window on a stepped clock: every frame accounts for exactly
-/// <see cref="FrameSeconds"/> of real time. Tests and tools drive it frame by frame and script the input.
+/// <see cref="FrameSeconds"/> of real time (or the length a call names). Tests and tools drive it frame by frame
+/// and script the input; tools that set the engine up themselves take it over as it is (<see cref="HeadlessHostOptions"/>).
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : GameHost, IDisposable
 {
+    private readonly Stopwatch? pace;
+    private double paceDue;
+
     public HeadlessHost(float frameSeconds = 1f / 60f, bool rethrowScriptFaults = true)
+        : this(new HeadlessHostOptions { FrameSeconds = frameSeconds, RethrowScriptFaults = rethrowScriptFaults })
     {
-        if (!(frameSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), "a frame must last a positive time");
-        FrameSeconds = frameSeconds;
-        EngineLoop.Reset();
+    }
+
+    public HeadlessHost(HeadlessHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        CheckFrame(options.FrameSeconds);
+        FrameSeconds = options.FrameSeconds;
+        if (options.FreshEngine) EngineLoop.Reset();
         Application.IsHeadless = true;
-        ScriptFaults.Rethrow = rethrowScriptFaults;
-        Input.Input.Source = snapshot =>
+        ScriptFaults.Rethrow = options.RethrowScriptFaults;
+        if (options.ScriptedInput)
         {
-            snapshot.CopyFrom(Script);
-            Script.ClearEvents(); // a scripted tap happens once
-        };
+            Input.Input.Source = snapshot =>
+            {
+                snapshot.CopyFrom(Script);
+                Script.ClearEvents(); // a scripted tap happens once
+            };
+        }
+        if (options.RealTimePacing) pace = Stopwatch.StartNew();
     }
 
     /// <summary>Real seconds each frame accounts for.</summary>
@@ -39,23 +54,62 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
-    public void Step(int frames = 1)
+    public void Step(int frames = 1) => Step(frames, FrameSeconds);
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each.</summary>
+    public void Step(int frames, float frameSeconds)
     {
-        for (int i = 0; i < frames; i++) EngineLoop.RunFrame(FrameSeconds);
+        CheckFrame(frameSeconds);
+        for (int i = 0; i < frames; i++) Frame(frameSeconds);
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f)));
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000) => StepUntil(condition, maxFrames, FrameSeconds);
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames, float frameSeconds)
     {
+        ArgumentNullException.ThrowIfNull(condition);
+        CheckFrame(frameSeconds);
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            EngineLoop.RunFrame(FrameSeconds);
+            Frame(frameSeconds);
         }
         return condition();
+    }
+
+    /// <summary>Runs frames until the game quits or <paramref name="stop"/> holds, each checked before a frame.</summary>
+    public void RunUntilQuit(Func<bool>? stop = null)
+    {
+        while (!Application.QuitRequested && stop?.Invoke() != true) Frame(FrameSeconds);
+    }
+
+    private void Frame(float seconds)
+    {
+        RunFrame(seconds);
+        if (pace is not null) Pace(seconds);
+    }
+
+    /// <summary>Waits out the rest of the frame's wall time; a run that fell behind starts afresh rather than rushing.</summary>
+    private void Pace(float seconds)
+    {
+        paceDue += seconds;
+        double now = pace!.Elapsed.TotalSeconds;
+        if (paceDue <= now)
+        {
+            paceDue = now;
+            return;
+        }
+        Thread.Sleep(TimeSpan.FromSeconds(paceDue - now));
+    }
+
+    private static void CheckFrame(float frameSeconds)
+    {
+        if (!(frameSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "a frame must last a positive time");
     }
 
     public void Dispose()

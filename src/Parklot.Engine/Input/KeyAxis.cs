@@ -25,8 +25,9 @@ internal sealed class KeyAxis
     }
 
     public string Name { get; }
-    public float Gravity { get; set; } = 3f;
-    public float Sensitivity { get; set; } = 3f;
+    public const float DefaultSmoothing = 3f;
+    public float Gravity { get; set; } = DefaultSmoothing;
+    public float Sensitivity { get; set; } = DefaultSmoothing;
     public bool Snap { get; set; } = true;
     public StickResponse StickResponse { get; set; } = StickResponse.Linear;
 
@@ -81,5 +82,6 @@ internal sealed class KeyAxis
         negative = defaultNegative;
         positive = defaultPositive;
         StickResponse = StickResponse.Linear;
+        Gravity = Sensitivity = DefaultSmoothing;
     }
 }

@@ -13,9 +13,6 @@ internal static class PhysicsSystem
     private static readonly List<PhysicsWorld> Worlds = new();
     static PhysicsSystem()
     {
-        EngineLoop.PhysicsStep += Step;
-        EngineLoop.AfterUpdate += Interpolate;
-        EngineLoop.Resetting += DisposeAll;
         SceneManager.SceneUnloading += OnSceneUnloading;
         // Jitter2 is silent unless someone listens; its warnings belong in our log.
         Jitter2.Logger.Listener ??= static (level, message) =>
@@ -59,13 +56,13 @@ internal static class PhysicsSystem
         WorldFor(scene).Register(body);
     }
 
-    private static void Step(float dt)
+    internal static void Step(float dt)
     {
         for (int i = 0; i < Worlds.Count; i++) Worlds[i].Step(dt);
     }
 
     /// <summary>After the frame's steps and Update: dynamic bodies show the pose between their last two steps.</summary>
-    private static void Interpolate()
+    internal static void Interpolate()
     {
         for (int i = 0; i < Worlds.Count; i++) Worlds[i].Interpolate(EngineLoop.FixedStepAlpha);
     }
@@ -80,7 +77,7 @@ internal static class PhysicsSystem
         }
     }
 
-    private static void DisposeAll()
+    internal static void DisposeAll()
     {
         foreach (var w in Worlds) w.Dispose();
         Worlds.Clear();

@@ -52,7 +52,8 @@ public sealed class Camera : Component
     protected override void OnEnable() => ActiveList.Add(this);
     protected override void OnDisable() => ActiveList.Remove(this);
 
-    static Camera() => EngineLoop.Resetting += ActiveList.Clear;
+    /// <summary>Forgets the active cameras (the engine resets).</summary>
+    internal static void ClearActive() => ActiveList.Clear();
 
     /// <summary>View matrix of this camera in the engine's left-handed space (row vectors).</summary>
     public Matrix4x4 ViewMatrix

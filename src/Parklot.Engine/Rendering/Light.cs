@@ -36,5 +36,6 @@ public sealed class Light : Component
     protected override void OnEnable() => ActiveList.Add(this);
     protected override void OnDisable() => ActiveList.Remove(this);
 
-    static Light() => EngineLoop.Resetting += ActiveList.Clear;
+    /// <summary>Forgets the active lights (the engine resets).</summary>
+    internal static void ClearActive() => ActiveList.Clear();
 }

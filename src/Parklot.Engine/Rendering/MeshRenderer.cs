@@ -76,7 +76,7 @@ public sealed class MeshRenderer : Component
         holes = 0;
     }
 
-    private static void Clear()
+    internal static void Clear()
     {
         foreach (var r in ActiveList)
             if (r is not null) r.slot = -1;
@@ -84,5 +84,4 @@ public sealed class MeshRenderer : Component
         holes = 0;
     }
 
-    static MeshRenderer() => EngineLoop.Resetting += Clear;
 }

@@ -11,7 +11,47 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
+    }
+
+    private readonly byte[] pixels;
+    private Action<Texture2D>? painter;
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="paint"/> sets (through <see cref="SetPixel"/>, from any
+    /// threads) the first time anything reads them: a picture nobody looks at, in a run with no window,
+    /// is never painted. Its <see cref="Version"/> is that of the painted picture from the start.
+    /// </summary>
+    public static Texture2D PaintedOnFirstUse(int width, int height, string name, Action<Texture2D> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        var t = new Texture2D(width, height, name) { painter = paint };
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>True once the pixels are there (always, unless painted on first use and not read yet).</summary>
+    public bool IsPainted
+    {
+        get
+        {
+            lock (pixels) return painter is null;
+        }
+    }
+
+    private byte[] Painted()
+    {
+        if (Volatile.Read(ref painter) is null) return pixels;
+        lock (pixels)
+        {
+            // The painter writes through SetPixel, which never waits for the painting, so its workers cannot block on this lock.
+            if (painter is { } paint)
+            {
+                paint(this);
+                Volatile.Write(ref painter, null);
+            }
+        }
+        return pixels;
     }
 
     public string Name { get; }
@@ -19,7 +59,7 @@ public sealed class Texture2D
     public int Height { get; }
 
     /// <summary>Rows top to bottom, 4 bytes a pixel (R, G, B, A).</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => Painted();
 
     public TextureFilter Filter { get; set; } = TextureFilter.Trilinear;
 
@@ -32,13 +72,14 @@ public sealed class Texture2D
     {
         var (r, g, b, a) = c.ToBytes();
         int i = (y * Width + x) * 4;
-        Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+        pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
     }
 
     public Color GetPixel(int x, int y)
     {
+        var px = Painted();
         int i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
     /// <summary>Marks the pixels changed so renderers upload them again.</summary>

@@ -28,9 +28,9 @@ public static class PlatformServices
 
     static PlatformServices()
     {
-        EngineLoop.Resetting += Drop;
-        ServiceQueue.EnsureHooked();
         Parklot.Engine.Input.InputCapture.AddFullCapture(() => IsCoveringGame);
+        // A phone suspends the game behind a full-screen advert; so does this host.
+        Time.AddHold(() => ads?.Presentation is not null);
         Parklot.Engine.Input.InputCapture.AddRegion(IsOnVisibleBanner);
     }
 
@@ -140,7 +140,7 @@ public static class PlatformServices
         return false;
     }
 
-    private static void Drop()
+    internal static void Drop()
     {
         advertising = null;
         ads = null;

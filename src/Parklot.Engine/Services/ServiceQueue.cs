@@ -24,12 +24,6 @@ public static class ServiceQueue
     private static long sequence;
     private static bool draining;
 
-    static ServiceQueue()
-    {
-        EngineLoop.AfterUpdate += Drain;
-        EngineLoop.Resetting += Clear;
-    }
-
     /// <summary>Managed id of the thread that last delivered callbacks (the script thread); -1 before the first frame.</summary>
     public static int ScriptThreadId { get; private set; } = -1;
 
@@ -52,9 +46,6 @@ public static class ServiceQueue
             Queue.Add(new Pending { Due = Time.RealTimeExact + delay, Sequence = sequence++, Run = run, Owner = owner, What = what });
         }
     }
-
-    /// <summary>Makes sure the queue is hooked into the engine loop.</summary>
-    internal static void EnsureHooked() { }
 
     /// <summary>Delivers every answer that is due. Answers posted while delivering wait for the next frame.</summary>
     internal static void Drain()
@@ -100,7 +91,7 @@ public static class ServiceQueue
         }
     }
 
-    private static void Clear()
+    internal static void Clear()
     {
         lock (Gate)
         {

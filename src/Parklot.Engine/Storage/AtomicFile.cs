@@ -17,6 +17,7 @@ internal static partial class AtomicFile
     /// With <paramref name="keepOldAs"/>, the file being replaced stays reachable under that name (see <see cref="KeepOld"/>).</summary>
     public static void Replace(string path, ReadOnlySpan<byte> bytes, string? keepOldAs = null)
     {
+        path = FollowLinks(path);
         string directory = Path.GetDirectoryName(path)!;
         string temp = Path.Combine(directory, $"{Path.GetFileName(path)}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}{TempSuffix}");
         try
@@ -38,6 +39,13 @@ internal static partial class AtomicFile
         }
         SyncDirectory(directory);
     }
+
+    /// <summary>
+    /// The file a chain of symbolic links ends at (the path itself when it is no link): the player who
+    /// links prefs.json elsewhere wants that file updated and the link kept, not the link replaced.
+    /// </summary>
+    private static string FollowLinks(string path) =>
+        new FileInfo(path).LinkTarget is not null && File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target ? target.FullName : path;
 
     /// <summary>True when <paramref name="fileName"/> is a temporary file that a write to <paramref name="targetName"/> left behind.</summary>
     public static bool IsTempFileOf(string fileName, string targetName) =>

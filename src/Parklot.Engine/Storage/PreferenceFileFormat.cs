@@ -19,6 +19,9 @@ internal sealed class PreferenceFileContents
 
     /// <summary>Entries of a newer file that this game could not understand and left out.</summary>
     public int SkippedEntries;
+
+    /// <summary>Values of a file of this game's version that were not what it writes, each as "section.key: expected …, got …"; left out, the rest kept.</summary>
+    public readonly List<string> Dropped = [];
 }
 
 /// <summary>
@@ -26,7 +29,9 @@ internal sealed class PreferenceFileContents
 /// Floats are written as the shortest text that parses back to the same 32-bit value; NaN and the
 /// infinities, which JSON numbers cannot hold, are written as the strings "NaN", "Infinity" and "-Infinity".
 /// A version-1 file must be what this game writes (give or take layout, key order, missing sections and
-/// extra top-level fields); anything else is reported as a problem. A newer version is read leniently.
+/// extra top-level fields): a file that is not JSON or not of this shape is a problem, while single values
+/// that are not what this game writes are left out and listed (<see cref="PreferenceFileContents.Dropped"/>),
+/// so one bad value costs that value and not every other. A newer version is read leniently.
 /// </summary>
 internal static class PreferenceFileFormat
 {
@@ -130,9 +135,9 @@ internal static class PreferenceFileFormat
             if (!duplicate && expected is null) continue;
             if (!strict) { contents.SkippedEntries++; continue; }
             string at = JsonFields.Member(name, key);
-            return duplicate
-                ? $"{at}: appears twice (a key is held once, in one section)"
-                : $"{at}: expected {expected}, got {JsonFields.Describe(entry.Value)}";
+            contents.Dropped.Add(duplicate
+                ? $"{at}: appears twice (a key is held once, in one section; the first is kept)"
+                : $"{at}: expected {expected}, got {Describe(entry.Value)}");
         }
         return null;
     }
@@ -173,8 +178,28 @@ internal static class PreferenceFileFormat
     private static string? ReadString(string key, JsonElement value, PreferenceFileContents contents)
     {
         if (value.ValueKind != JsonValueKind.String) return "a string";
-        contents.Strings[key] = value.GetString()!;
+        try
+        {
+            contents.Strings[key] = value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            return "text in UTF-8";
+        }
         return null;
+    }
+
+    // A string that is not valid UTF-8 cannot even be shown.
+    private static string Describe(JsonElement value)
+    {
+        try
+        {
+            return JsonFields.Describe(value);
+        }
+        catch (InvalidOperationException)
+        {
+            return "bytes that are not UTF-8";
+        }
     }
 
     /// <summary>The file's bytes for the given values. Keys are sorted so successive files differ only where values do.</summary>

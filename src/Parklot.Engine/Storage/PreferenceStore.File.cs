@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Parklot.Engine.Core;
+using Parklot.Engine.Storage.Files;
 
 namespace Parklot.Engine.Storage;
 
@@ -80,7 +81,9 @@ public sealed partial class PreferenceStore
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             KeepCopyBeforeFirstSave(path);
             Writing?.Invoke(bytes);
-            AtomicFile.Replace(path, bytes, keepOldAs: BackupPath);
+            // A damaged file is not a previous save: the backup keeps the last good one instead.
+            AtomicFile.Replace(path, bytes, keepOldAs: fileIsDamaged ? null : BackupPath);
+            fileIsDamaged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -128,42 +131,29 @@ public sealed partial class PreferenceStore
         byte[] bytes;
         try
         {
-            if (Directory.Exists(path)) throw new IOException("it is a directory");
             // Opened rather than tested for existence first: a directory that cannot be searched must
             // count as unreadable, not as "no file yet", or a later save would replace a file never read.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-            long length = stream.Length;
-            if (length > PreferenceFileFormat.MaximumFileBytes)
+            bytes = BoundedFile.Read(path, PreferenceFileFormat.MaximumFileBytes);
+        }
+        catch (UnreadableFileException e)
+        {
+            switch (e.Reason)
             {
-                stream.Dispose();
-                MoveAside(path, $"it is {length} bytes, far more than this game ever writes");
-                return;
+                case UnreadableReason.Missing: RestoreMissing(path); break;
+                case UnreadableReason.NotPermitted: Refused(path); break;
+                default: Recover(path, $"it {e.Problem}"); break;
             }
-            bytes = new byte[length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            Refused(path);
-            return;
-        }
-        catch (IOException e)
-        {
-            MoveAside(path, "cannot read it: " + e.Message);
             return;
         }
 
         if (!PreferenceFileFormat.TryParse(bytes, out var contents, out var problem))
         {
-            MoveAside(path, problem);
+            Recover(path, problem);
             return;
         }
         Apply(contents);
         ReportOddities(path, contents);
+        if (contents.Dropped.Count > 0) Salvage(path, contents);
     }
 
     private void ReportOddities(string path, PreferenceFileContents contents)
@@ -191,27 +181,6 @@ public sealed partial class PreferenceStore
             : $"the data directory {dir} cannot be searched (no permission)";
         Log.Once("prefs-refused:" + path, LogLevel.Warning,
             $"cannot load preferences: {why}; playing on with defaults in memory, and the file is left as it is and not saved over");
-    }
-
-    // Never overwrites: a taken name gets a counter, and a file that cannot be moved blocks saving for
-    // this session so the next save does not replace it.
-    private void MoveAside(string path, string problem)
-    {
-        string aside = FreeName($"{path}.corrupt-{UtcStamp()}");
-        try
-        {
-            if (Directory.Exists(path)) Directory.Move(path, aside);
-            else File.Move(path, aside, overwrite: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            saveBlocked = true;
-            Log.Error($"preferences file {path} could not be read ({problem}) nor moved aside ({e.Message}); "
-                + "starting from defaults and not saving this session so the file is kept");
-            return;
-        }
-        string outcome = RestoreBackup() ? $"restored the previous save from {Path.GetFileName(BackupPath)}" : "started from defaults";
-        Log.Warn($"preferences file {path} could not be read ({problem}); moved it to {Path.GetFileName(aside)} and {outcome}");
     }
 
     private static string UtcStamp() => DataFiles.UtcStamp();

@@ -17,7 +17,8 @@ public static class Prefs
         set => store = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    static Prefs() => EngineLoop.FrameEnd += () => store.FlushIfDirty();
+    /// <summary>Saves what changed since the last save (the engine's end-of-frame stage).</summary>
+    internal static void SaveIfChanged() => store.FlushIfDirty();
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
     public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);

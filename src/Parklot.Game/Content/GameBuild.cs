@@ -3,7 +3,7 @@ using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game.Content;
 
-/// <summary>The game's scenes in build order. Registers them with the engine.</summary>
+/// <summary>The game's scenes in build order. Registers them, and the game's systems, with the engine.</summary>
 public static class GameBuild
 {
     /// <summary>The scene a plain start opens.</summary>
@@ -31,6 +31,7 @@ public static class GameBuild
 
     public static void Register()
     {
+        GameSystems.Register();
         SceneManager.Register(BootScene.Name, BootScene.BuildIndex, BootScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.BuildIndex, BuildMenu);
         SceneManager.Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);

@@ -25,6 +25,7 @@ public static class AdBidder
     /// </summary>
     public static void LoadInterstitial(Behaviour loader, string adUnitId, ref bool isFirstLoad)
     {
+        if (Adverts.Disabled) return; // no bid, no load: nothing can come of either
         if (!isFirstLoad)
         {
             AdMediation.LoadInterstitial(adUnitId);
@@ -41,13 +42,13 @@ public static class AdBidder
     private static void LoadAfterBid(string adUnitId, BidResponse response)
     {
         Attach(adUnitId, response);
-        AdMediation.LoadInterstitial(adUnitId);
+        Adverts.LoadInterstitial(adUnitId);
     }
 
     private static void LoadAfterBid(string adUnitId, BidError error)
     {
         Attach(adUnitId, error);
-        AdMediation.LoadInterstitial(adUnitId);
+        Adverts.LoadInterstitial(adUnitId);
     }
 
     /// <summary>Attaches a won bid to the next requests of <paramref name="adUnitId"/>.</summary>

@@ -21,6 +21,8 @@ public static class AdPacing
     /// <summary>Counts one pacing point; when an advert is shown, <paramref name="pending"/> is set just before the show request.</summary>
     public static PacingResult PacingPoint(ref bool pending)
     {
+        // Watching a recorded attempt is no play: its end, or a pause in it, neither counts nor shows an advert.
+        if (ReplayPlayer.Current is not null) return PacingResult.BelowThreshold;
         Main_Theme.AdsCounter += 1;
         if (Main_Theme.AdsCounter < Main_Theme.MaxAdsCounter) return PacingResult.BelowThreshold;
         Main_Theme.AdsCounter = 0;

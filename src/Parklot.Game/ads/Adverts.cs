@@ -17,6 +17,22 @@ public static class Adverts
     /// <summary>What the rewarded unit grants: one skip of the failed level.</summary>
     public static readonly AdReward SkipReward = new("level skip", 1);
 
+    /// <summary>Adverts are switched off (bad settings or no network): then nothing is ever requested, so
+    /// there is nothing to fail and nothing to retry.</summary>
+    public static bool Disabled => PlatformServices.AdvertsDisabledReason is not null;
+
+    /// <summary>Asks for an interstitial of <paramref name="unit"/>, unless adverts are off.</summary>
+    public static void LoadInterstitial(string unit)
+    {
+        if (!Disabled) AdMediation.LoadInterstitial(unit);
+    }
+
+    /// <summary>Asks for a rewarded advert of <paramref name="unit"/>, unless adverts are off.</summary>
+    public static void LoadRewarded(string unit)
+    {
+        if (!Disabled) AdMediation.LoadRewardedAd(unit);
+    }
+
     public static bool IsInterstitialReady() => AdMediation.IsInterstitialReady(InterstitialUnit);
 
     /// <summary>Shows the loaded interstitial (no placement, no custom data); its close reaches the hidden handlers.</summary>

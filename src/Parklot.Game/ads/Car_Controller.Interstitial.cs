@@ -27,7 +27,7 @@ public partial class Car_Controller
 
     private void OnSdkInitializedEvent(AdServiceStatus configuration) => LoadInterstitial();
 
-    private void LoadInterstitial() => AdMediation.LoadInterstitial(adUnitId);
+    private void LoadInterstitial() => Adverts.LoadInterstitial(adUnitId);
 
     private void OnInterstitialLoadedEvent(string unitId, AdInfo adInfo) => retryAttempt = 0;
 

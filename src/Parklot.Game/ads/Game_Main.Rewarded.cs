@@ -27,7 +27,7 @@ public partial class Game_Main
         LoadRewardedAd();
     }
 
-    private void LoadRewardedAd() => AdMediation.LoadRewardedAd(adUnitIdrwd);
+    private void LoadRewardedAd() => Adverts.LoadRewarded(adUnitIdrwd);
 
     /// <summary>Completes a pending skip: the next level opens if this was the frontier one, then the game moves on without a completion report.</summary>
     public void SkipAdsClosed()

@@ -17,6 +17,15 @@ public sealed class AssistSettingsView : Behaviour
 
     private (int Row, int Slot)? listening;
 
+    /// <summary>The view whose wait for a key is open, and the frame in which the back key last ended one.</summary>
+    private static AssistSettingsView? waitingView;
+    private static int backKeyTakenFrame = -1;
+
+    /// <summary>True while a key binding waits for its key, and in the frame the back key ended that wait:
+    /// the back key then belongs to the wait and must not also close the settings card.</summary>
+    public static bool TakesBackKey
+        => Time.FrameCount == backKeyTakenFrame || waitingView is { IsAlive: true, listening: not null };
+
     /// <summary>The (row, slot) waiting for a key press, if any; while it waits, keys do not drive.</summary>
     public (int Row, int Slot)? Listening
     {
@@ -25,6 +34,8 @@ public sealed class AssistSettingsView : Behaviour
         {
             listening = value;
             Input_CTR.KeysHeldBack = value is not null;
+            if (value is not null) waitingView = this;
+            else if (waitingView == this) waitingView = null;
         }
     }
 
@@ -74,6 +85,14 @@ public sealed class AssistSettingsView : Behaviour
     protected override void Update()
     {
         if (Listening is not { } at) return;
+        if (Engine.Input.Input.BackKeyDown)
+        {
+            // The back key gives up the wait, and only the wait.
+            backKeyTakenFrame = Time.FrameCount;
+            Listening = null;
+            Refresh();
+            return;
+        }
         for (var k = Engine.Input.Key.None + 1; k < Engine.Input.Key.GamepadA; k++)
         {
             if (!Engine.Input.Input.GetKeyDown(k)) continue;

@@ -17,6 +17,16 @@ public static class ReplayFile
     private const int MaxSteps = 30 * 60 * 50; // half an hour of physics steps
     private const int MaxFrames = MaxSteps * 4;
 
+    /// <summary>The biggest replay read: more than half an hour of frames, steps and poses takes.</summary>
+    public const long MaximumFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads the replay at <paramref name="path"/> through the bounded reader; throws
+    /// <see cref="Parklot.Engine.Storage.Files.UnreadableFileException"/> (an IOException) when it is not a
+    /// readable regular file of at most <see cref="MaximumFileBytes"/>, <see cref="InvalidDataException"/> when it is no replay.
+    /// </summary>
+    public static ReplayTape Load(string path) => Read(Parklot.Engine.Storage.Files.BoundedFile.Read(path, MaximumFileBytes), path);
+
     public static byte[] Write(ReplayTape t)
     {
         using var stream = new MemoryStream();

@@ -12,11 +12,12 @@ public static class ReplayLibrary
     public const string Folder = "replays";
     private static readonly Dictionary<string, ReplayTape> Memory = new();
 
-    static ReplayLibrary() => EngineLoop.Resetting += () =>
+    /// <summary>Forgets the attempts of this process (the engine resets).</summary>
+    internal static void Forget()
     {
         Memory.Clear();
         Latest = null;
-    };
+    }
 
     /// <summary>The latest finished attempt of this process (for "watch replay").</summary>
     public static ReplayTape? Latest { get; private set; }
@@ -54,10 +55,10 @@ public static class ReplayLibrary
     public static ReplayTape? Best(int level)
     {
         if (Memory.TryGetValue(Key(level, true), out var kept)) return kept;
-        if (PathOf(level, true) is not { } path || !File.Exists(path)) return null;
+        if (PathOf(level, true) is not { } path || !(File.Exists(path) || Directory.Exists(path))) return null;
         try
         {
-            var tape = ReplayFile.Read(File.ReadAllBytes(path), path);
+            var tape = ReplayFile.Load(path);
             return tape.Level == level ? tape : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

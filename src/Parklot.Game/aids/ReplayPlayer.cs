@@ -47,7 +47,7 @@ public sealed class ReplayPlayer : Behaviour
 
     private float NextFrame(float real)
     {
-        if (Tape is not { } t || Finished || Time.TimeScale == 0f) return real;
+        if (Tape is not { } t || Finished || Time.TimeScale == 0f || Time.IsHeld) return real;
         if (FramesPlayed > 0 && StepsPlayed - stepsAtFrameStart != t.FrameSteps[FramesPlayed - 1]) Mismatches++;
         stepsAtFrameStart = StepsPlayed;
         float d = t.FrameDeltas[FramesPlayed++];

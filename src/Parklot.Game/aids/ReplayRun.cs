@@ -1,4 +1,5 @@
 using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game.Content;
 using Parklot.Game.Content.Scenes;
@@ -21,10 +22,11 @@ public static class ReplayRun
         return ReplayPlayer.Current ?? throw new InvalidOperationException("the gameplay scene has no replay player");
     }
 
-    /// <summary>Runs a started replay headless to its last frame; the car's body pose at the end.</summary>
-    public static CarPose RunToEnd(ReplayPlayer player)
+    /// <summary>Runs a started replay on <paramref name="host"/> to its last frame; the car's body pose at the end.</summary>
+    public static CarPose RunToEnd(HeadlessHost host, ReplayPlayer player)
     {
-        while (!player.Finished) EngineLoop.RunFrame(player.Tape!.FixedDelta);
+        // The recorded frame times decide each frame's length; the frames asked for only start them.
+        host.StepUntil(() => player.Finished, int.MaxValue, player.Tape!.FixedDelta);
         var car = GameObject.FindObjectOfType<Car_Controller>();
         return car?.Body is { } body ? new CarPose(body.Position, body.Rotation) : default;
     }

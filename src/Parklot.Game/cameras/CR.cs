@@ -69,16 +69,16 @@ public partial class CR : Behaviour
             Prefs.SetFloat(GameKeys.Roation_X_Axis, 80f);
             Prefs.SetFloat(GameKeys.Roation_Y_Axis, 0f);
         }
-        tDistance = Prefs.GetFloat(GameKeys.Far, 9f);
-        rotationXAxis = Prefs.GetFloat(GameKeys.Roation_X_Axis, e.X);
-        rotationYAxis = Prefs.GetFloat(GameKeys.Roation_Y_Axis, e.Y);
+        tDistance = StoredValueRepair.CameraValue(GameKeys.Far, Prefs.GetFloat(GameKeys.Far, 9f), StoredValueRepair.FirstFar);
+        rotationXAxis = StoredValueRepair.CameraValue(GameKeys.Roation_X_Axis, Prefs.GetFloat(GameKeys.Roation_X_Axis, e.X), StoredValueRepair.FirstPitch);
+        rotationYAxis = StoredValueRepair.WrapYaw(StoredValueRepair.CameraValue(GameKeys.Roation_Y_Axis, Prefs.GetFloat(GameKeys.Roation_Y_Axis, e.Y), StoredValueRepair.FirstYaw));
     }
 
     private void StoreView()
     {
         Prefs.SetFloat(GameKeys.Far, tDistance);
         Prefs.SetFloat(GameKeys.Roation_X_Axis, rotationXAxis);
-        Prefs.SetFloat(GameKeys.Roation_Y_Axis, rotationYAxis);
+        Prefs.SetFloat(GameKeys.Roation_Y_Axis, StoredValueRepair.WrapYaw(rotationYAxis));
     }
 
     private void Orbit()
@@ -91,20 +91,27 @@ public partial class CR : Behaviour
         rotationXAxis -= velocityY;
         rotationXAxis = ClampAngle(rotationXAxis, yMinLimit, yMaxLimit);
 
-        float dt = Time.DeltaTime;
+        // Real time: the view is the player's even while play stands still, and momentum that counted
+        // game time would spin on for ever behind the pause card.
+        float dt = Time.UnscaledDeltaTime;
         if (Application.Profile == PlatformProfile.Handheld)
         {
             float pinch = tz != null ? tz.touchValue : 0f;
             tDistance = Math.Clamp(tDistance - 0.05f * pinch, distanceMin, distanceMax);
-            distance = MathX.Lerp(distance, tDistance, dt * 5f);
         }
         else
         {
-            tDistance = Math.Clamp(tDistance - 5f * Engine.Input.Input.GetAxis("Mouse ScrollWheel"), distanceMin, distanceMax);
-            distance = MathX.Lerp(distance, tDistance, dt * 0.5f);
+            tDistance = Math.Clamp(tDistance - ZoomNotch * Engine.Input.Input.MouseScrollDelta, distanceMin, distanceMax);
         }
+        distance = MathX.Lerp(distance, tDistance, dt * 5f);
 
         OrbitPose.Place(Transform, rotationXAxis, rotationYAxis, distance);
         OrbitPose.Decay(ref velocityX, ref velocityY, dt * smoothTime);
     }
+
+    /// <summary>Metres one wheel notch moves the wanted distance: the whole range in <see cref="NotchesAcross"/> notches.</summary>
+    public float ZoomNotch => (distanceMax - distanceMin) / NotchesAcross;
+
+    /// <summary>Wheel notches from the nearest to the farthest view.</summary>
+    public const float NotchesAcross = 8f;
 }

@@ -85,7 +85,12 @@ public sealed class DriveBindings
         Engine.Input.Input.SetAxisKeys("Vertical", KeysOf(DriveAction.Reverse).Append(Key.GamepadDpadDown), KeysOf(DriveAction.Forward).Append(Key.GamepadDpadUp));
         Engine.Input.Input.SetStickResponse("Horizontal", Steering);
         Engine.Input.Input.SetStickResponse("Vertical", Steering);
+        // A drive key is a pedal: it bites within a few frames, so a tap nudges the car.
+        Engine.Input.Input.SetAxisSmoothing("Vertical", PedalSmoothing, PedalSmoothing);
     }
+
+    /// <summary>How fast a drive key moves the "Vertical" axis, per second.</summary>
+    public const float PedalSmoothing = 12f;
 
     public bool SameAs(DriveBindings other)
     {

@@ -21,8 +21,6 @@ public static class DriveBindingsFile
     private static string? loadedFrom;
     private static PreferenceStore? loadedFor;
 
-    static DriveBindingsFile() => EngineLoop.Resetting += Forget;
-
     /// <summary>The bindings in force, read from the data directory the first time they are asked for.</summary>
     public static DriveBindings Current
     {
@@ -58,7 +56,7 @@ public static class DriveBindingsFile
     {
         try
         {
-            if (!File.Exists(path)) return DriveBindings.Defaults();
+            if (!JsonFile.IsPresent(path)) return DriveBindings.Defaults();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,14 +66,18 @@ public static class DriveBindingsFile
         byte[] bytes;
         try
         {
-            // The size is judged by Parse, so an oversized file is moved aside like any other broken one.
-            bytes = JsonFile.ReadBytes(path, Rules with { MaxBytes = null });
+            bytes = JsonFile.ReadBytes(path, Rules);
         }
-        catch (JsonFileException e)
+        catch (JsonFileException e) when (e.Unreadable is not null)
         {
             // Unreadable is not broken: the file stays where it is for the next start.
             Log.Warn($"key bindings could not be read ({e.Message}); using the default keys");
             return DriveBindings.Defaults();
+        }
+        catch (JsonFileException e)
+        {
+            // Too big: broken, moved aside below like any other broken file.
+            return MoveAside(path, e);
         }
         try
         {
@@ -83,12 +85,17 @@ public static class DriveBindingsFile
         }
         catch (JsonFileException e)
         {
-            string? aside = DataFiles.MoveAside(path);
-            Log.Warn(aside is null
-                ? $"key bindings could not be read ({e.Message}); using the default keys"
-                : $"key bindings could not be read ({e.Message}); moved it to {Path.GetFileName(aside)} and using the default keys");
-            return DriveBindings.Defaults();
+            return MoveAside(path, e);
         }
+    }
+
+    private static DriveBindings MoveAside(string path, JsonFileException e)
+    {
+        string? aside = DataFiles.MoveAside(path);
+        Log.Warn(aside is null
+            ? $"key bindings could not be read ({e.Message}); using the default keys"
+            : $"key bindings could not be read ({e.Message}); moved it to {Path.GetFileName(aside)} and using the default keys");
+        return DriveBindings.Defaults();
     }
 
     public static void Save(string path, DriveBindings b)

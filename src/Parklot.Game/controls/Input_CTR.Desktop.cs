@@ -26,8 +26,6 @@ public partial class Input_CTR
     /// <summary>True while the settings wait for a key to bind: that press must not drive the car.</summary>
     public static bool KeysHeldBack;
 
-    static Input_CTR() => EngineLoop.Resetting += () => KeysHeldBack = false;
-
     /// <summary>The right trigger through its dead zone and curve, 0..1.</summary>
     public static float GasTrigger => DriveBindingsFile.Current.Triggers.Apply(EngineInput.GetGamepadAxis(GamepadAxis.RightTrigger));
 
@@ -46,6 +44,9 @@ public partial class Input_CTR
         bool reverse = Instance is { IsAlive: true } ctr && ctr.isReverse;
         return reverse ? -gas : gas;
     }
+
+    /// <summary>A drive key down or the gas trigger pressed, while the keyboard drives.</summary>
+    public static bool DesktopPedalHeld() => EngineInput.GetAxisRaw("Vertical") != 0f || GasTrigger > 0f;
 
     /// <summary>The brake while the keyboard drives: a bound brake key held, or the left trigger pressed past its dead zone.</summary>
     public static bool DesktopBrake() => DriveBindingsFile.Current.Held(DriveAction.Brake) || BrakeTrigger > 0f;

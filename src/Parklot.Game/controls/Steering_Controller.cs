@@ -58,6 +58,8 @@ public partial class Steering_Controller : Behaviour
     {
         input = 0f;
         steeringWheelPressed = false;
+        // A hidden wheel holds nothing: the orbit camera must not go on ignoring drags until it comes back.
+        isValidTouch = false;
     }
 
     /// <summary>True while a pointer holds the wheel.</summary>

@@ -6,8 +6,9 @@ namespace Parklot.Game;
 
 /// <summary>
 /// Watches one attempt of the gameplay scene: the game time from its first physics step to the step
-/// the car entered the bay, and, on request, how far the car stands from the bay's centre and how
-/// crooked. Reads the car and the level only; it never moves or steers anything.
+/// the car entered the bay, and how far the car stands from the bay's centre and how crooked: once the
+/// finish has counted, as it comes to rest there (asked earlier, or for a car that never rests, as it
+/// stands). Reads the car and the level only; it never moves or steers anything.
 /// </summary>
 public sealed class AttemptMeter : Behaviour
 {
@@ -33,18 +34,28 @@ public sealed class AttemptMeter : Behaviour
         started = true;
     }
 
+    /// <summary>Below this speed, m/s, the car counts as at rest.</summary>
+    public const float RestSpeed = 0.05f;
+
+    private ParkingResult? atRest;
+
     protected override void FixedUpdate()
     {
         // The bay is entered inside the last physics step; this step's time minus one step is that step's.
         if (FinishSeconds is null && Game_Main.isWin) FinishSeconds = lastStepTime - startTime;
         lastStepTime = Time.FixedTime;
+        if (FinishSeconds is not null && atRest is null && GameObject.FindWithTag("Player")?.GetComponent<Car_Controller>() is { Body: { } body }
+            && body.Velocity.Length() < RestSpeed)
+            atRest = MeasureNow();
     }
 
     /// <summary>The level number being played.</summary>
     public static int Level => PlaySelection.LevelInPlay;
 
-    /// <summary>Measures the car against the bay now; null when the scene has no car or no bay.</summary>
-    public ParkingResult? Measure()
+    /// <summary>The car against the bay where it came to rest after the finish, else as it stands now; null when the scene has no car or no bay.</summary>
+    public ParkingResult? Measure() => atRest ?? MeasureNow();
+
+    private ParkingResult? MeasureNow()
     {
         var car = GameObject.FindWithTag("Player");
         var bay = GameObject.FindWithTag(LevelBuilder.FinishTag);

@@ -20,6 +20,7 @@ public partial class Game_Main
     {
         yield return new WaitForSeconds(time);
         UnlockNextLevel();
+        ReportAttempt(AttemptOutcome.Win);
         HideGameOverText("");
         Winpanel?.SetActive(true);
         GamePlaypanel?.SetActive(false);
@@ -29,6 +30,7 @@ public partial class Game_Main
     public IEnumerator FailedConditionWait(float time)
     {
         yield return new WaitForSeconds(time);
+        ReportAttempt(AttemptOutcome.Fail);
         HideGameOverText("");
         Failedpanel?.SetActive(true);
         GamePlaypanel?.SetActive(false);
@@ -45,10 +47,13 @@ public partial class Game_Main
     /// <param name="isNext">True for the "Next" button, which reports the completion; false for a skip.</param>
     public void NextSceneLoad(bool isNext)
     {
+        if (!isNext) ReportAttempt(AttemptOutcome.Skip);
         Main_Theme.Level_Selected += 1;
         Prefs.SetInt(GameKeys.Current_Level, Prefs.GetInt(GameKeys.Current_Level) + 1);
         if (isNext) Analytics.LogEvent(GameEvents.level_complete, GameEvents.level_index, Main_Theme.Level_Selected);
-        if (Prefs.GetInt(GameKeys.LevelsUnlocked) > CurrentLevel.Count)
+        // Past the last level there is nowhere to go but the menu; a replayed earlier level goes on to its
+        // successor even when every level is done.
+        if (Prefs.GetInt(GameKeys.LevelsUnlocked) > CurrentLevel.Count && Main_Theme.Level_Selected > CurrentLevel.Count)
         {
             // The menu opens on the level grid after the last level.
             Prefs.SetInt(GameKeys.Next, 1);

@@ -67,6 +67,7 @@ public partial class Game_Main : Behaviour
         else if (Instance != this) Destroy(GameObject);
         ads = GetComponent<AudioSource>();
         ApplySoundSetting();
+        StoredValueRepair.LevelsUnlocked();
         if (Prefs.GetInt(GameKeys.LevelsUnlocked) > 2) Help_Text?.SetActive(false);
         isWin = false;
         isFailed = false;
@@ -81,6 +82,7 @@ public partial class Game_Main : Behaviour
     {
         HideGameOverText("");
         StartInterstitials();
+        watchingReplay = ReplayPlayer.Current is not null;
     }
 
     private static void ApplySoundSetting()

@@ -18,7 +18,7 @@ public sealed class LevelSource : Component
     /// <summary>Makes the template for level <paramref name="level"/> of <paramref name="catalog"/>.</summary>
     public static GameObject Template(LevelCatalog catalog, int level)
     {
-        var title = catalog[level].Data?.Title;
+        var title = catalog[level].Title;
         var root = new GameObject(string.IsNullOrEmpty(title) ? $"Level {level}" : $"Level {level}: {title}");
         var source = root.AddComponent<LevelSource>();
         source.Level = level;

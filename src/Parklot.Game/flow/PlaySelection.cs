@@ -6,7 +6,8 @@ namespace Parklot.Game;
 /// <summary>
 /// The level and the car of the attempt in play. The gameplay controller resolves them once from the
 /// stored "Current_Level" and "CarIndex" as it builds the level; a stored value that is not a level
-/// or a car is repaired for the attempt (logged, never written back). Whatever in the scene asks which
+/// is repaired for the attempt (logged, never written back); a car that is none is replaced by the first
+/// and stored so (<see cref="StoredValueRepair"/>). Whatever in the scene asks which
 /// level is played or which car is driven reads it here, so the built level, the aids, the replay and
 /// the walkthrough cannot disagree. The menu keeps working on the stored keys.
 /// </summary>
@@ -57,7 +58,7 @@ public sealed record PlaySelection(int Level, int Car)
             return -1;
         }
         int car = ValidCar(stored, count);
-        if (car != stored) Log.Warn($"stored \"{GameKeys.CarIndex}\" {stored} is not a car (0 to {count - 1}); placing car {car}");
+        StoredValueRepair.CarIndex(stored, car, count, "placing");
         return car;
     }
 }

@@ -43,13 +43,25 @@ internal sealed class GameplayHudDebug : Behaviour
         var inv = CultureInfo.InvariantCulture;
         sb.Clear();
         if (c is null) return "no control scheme manager";
-        sb.Append(inv, $"scheme {c.current_ControlType} (stored {Prefs.GetInt(GameKeys.Control_Change)})   side {Prefs.GetInt(GameKeys.ControlSetting)}   vibration {Prefs.GetInt(GameKeys.Vibration_Key)}\n");
-        sb.Append(inv, $"Steerinput {c.Steerinput:+0.00;-0.00;0.00}   wheel held {YesNo(Steering_Controller.isValidTouch)}\n");
-        sb.Append(inv, $"left arrow {LB_UIController.input:0.00} ({(LB_UIController.ispress ? "pressed" : "idle")})   right arrow {RB_UIController.input:0.00} ({(RB_UIController.ispress ? "pressed" : "idle")})\n");
-        sb.Append(inv, $"ForwardInput {c.ForwardInput:+0;-0;0}   isbarke {YesNo(c.isbarke)}   isReverse {YesNo(c.isReverse)}\n");
-        sb.Append(inv, $"tilt x {Input.Acceleration.X:+0.00;-0.00;0.00}   keyboard drives {YesNo(Input_CTR.KeyboardDrives)}   {Application.Profile}");
+        sb.Append(inv, $"controls: {SchemeName(c.current_ControlType)} (stored: {SchemeName((ControlType)Prefs.GetInt(GameKeys.Control_Change))})   wheel on the {(Prefs.GetInt(GameKeys.ControlSetting) == 1 ? "left" : "right")}   vibration {OnOff(Prefs.GetInt(GameKeys.Vibration_Key) == 1)}\n");
+        sb.Append(inv, $"steering: {Side(c.Steerinput)} {MathF.Abs(c.Steerinput) * 100:0} %   wheel held: {YesNo(Steering_Controller.isValidTouch)}\n");
+        sb.Append(inv, $"left arrow: {LB_UIController.input * 100:0} % ({(LB_UIController.ispress ? "pressed" : "not pressed")})   right arrow: {RB_UIController.input * 100:0} % ({(RB_UIController.ispress ? "pressed" : "not pressed")})\n");
+        sb.Append(inv, $"gas: {(c.ForwardInput > 0 ? "forward" : c.ForwardInput < 0 ? "backward" : "off")}   brake: {(c.isbarke ? "held" : "off")}   gear: {(c.isReverse ? "reverse (R)" : "drive (D)")}\n");
+        sb.Append(inv, $"tilt: {Side(Input.Acceleration.X)} {MathF.Abs(Input.Acceleration.X) * 100:0} %   keyboard drives: {YesNo(Input_CTR.KeyboardDrives)}   playing on: {(Application.Profile == PlatformProfile.Desktop ? "desktop" : "handheld")}");
         return sb.ToString();
     }
 
     private static string YesNo(bool b) => b ? "yes" : "no";
+
+    private static string OnOff(bool b) => b ? "on" : "off";
+
+    private static string Side(float value) => value > 0.005f ? "right" : value < -0.005f ? "left" : "straight";
+
+    private static string SchemeName(ControlType scheme) => scheme switch
+    {
+        ControlType.Steering => "on-screen wheel",
+        ControlType.Button => "arrow buttons",
+        ControlType.Accel => "tilt",
+        _ => "unknown",
+    };
 }

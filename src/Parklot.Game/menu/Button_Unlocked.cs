@@ -26,11 +26,15 @@ public class Button_Unlocked : Behaviour
     /// <summary>The level this button starts.</summary>
     public int Level => LevelNumber;
 
+    /// <summary>True when the level was still locked as the grid came up.</summary>
+    public bool IsLocked { get; private set; }
+
     protected override void Awake()
     {
         int.TryParse(GameObject.Name, NumberStyles.None, CultureInfo.InvariantCulture, out LevelNumber);
         int unlocked = Prefs.GetInt(GameKeys.LevelsUnlocked);
         bool open = unlocked >= LevelNumber;
+        IsLocked = !open;
         bool frontier = LevelNumber == unlocked;
         if (open && GetComponent<Button>()?.TargetGraphic is Image image) image.Sprite = frontier && Frontier is not null ? Frontier : Un_Locked;
         OpenMark?.SetActive(open);

@@ -64,6 +64,20 @@ public static class LevelGrid
             }
         }
 
+        // A press on a locked tile shakes it and says what opens it, on a line between the title and the grid.
+        var hint = UiBuilder.Text("Grid_Hint", parent, "", 34, MenuArt.Gold, UiFonts.Bold);
+        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), centre + new Vector2(0, ViewSize.Y / 2f + 34f), new Vector2(ViewSize.X, 50));
+        hint.RaycastTarget = false;
+        hint.GameObject.SetActive(false);
+        var nudge = viewport.GameObject.AddComponent<LockedNudge>();
+        nudge.Message = hint;
+        foreach (var group in groupObjects)
+            foreach (var look in group.GetComponentsInChildren<Button_Unlocked>(includeInactive: true))
+            {
+                var tile = look.GameObject;
+                tile.GetComponent<Button>()!.AddClickHandler(_ => { if (look.IsLocked) nudge.Nudge(tile.GetComponent<RectTransform>(), LockedLine(look.Level, isAvailable(look.Level))); });
+            }
+
         var pager = viewport.GameObject.AddComponent<LevelPager>();
         pager.Content = content;
         pager.Scroll = scroll;
@@ -96,8 +110,12 @@ public static class LevelGrid
         }
 
         var padlock = UiBuilder.Image("Lock", button, Icons.Get(IconKind.Lock), Color.White.WithAlpha(0.7f));
-        padlock.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(52, 52));
+        padlock.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(46, 46));
         padlock.RaycastTarget = false;
+        // The number under the lock, so a locked page still reads as levels 33 to 64.
+        var lockedNumber = UiBuilder.Text("Locked Number", padlock, name, 26, Color.White.WithAlpha(0.7f), UiFonts.Bold);
+        lockedNumber.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -22), new Vector2(Tile, 32));
+        lockedNumber.RaycastTarget = false;
 
         var look = button.GameObject.AddComponent<Button_Unlocked>();
         look.Un_Locked = available ? MenuArt.OpenTile : MenuArt.UnavailableTile;
@@ -108,6 +126,12 @@ public static class LevelGrid
         if (available) LevelBestBadge.Add(button, level);
         button.AddClickHandler(onLevel);
     }
+
+    /// <summary>What opens level <paramref name="level"/>, said when its locked tile is pressed.</summary>
+    public static string LockedLine(int level, bool available)
+        => !available ? string.Create(CultureInfo.InvariantCulture, $"LEVEL {level} IS STILL BEING BUILT: COMING SOON")
+            : level <= 1 ? "LEVEL 1 IS ALWAYS OPEN"
+            : string.Create(CultureInfo.InvariantCulture, $"PARK LEVEL {level - 1} TO OPEN LEVEL {level}");
 
     /// <summary>An open tile shows the level's sketch above a smaller number; both come and go with the open look.</summary>
     private static void WithSketch(Text number, Sprite sketch, int level)

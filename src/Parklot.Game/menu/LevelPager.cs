@@ -43,10 +43,10 @@ public class LevelPager : Behaviour, IScrollHandler
     /// <summary>Glides to the next group.</summary>
     public void Next(GameObject _) => GlideTo(ShownOrTarget + 1, true);
 
-    /// <summary>One wheel notch turns one page, the way the scroll view moves: up shows the next group.</summary>
+    /// <summary>One wheel notch turns one page, as a reader turns pages: down (toward the player) shows the next group.</summary>
     public void OnScroll(PointerEventData eventData)
     {
-        float d = eventData.ScrollDelta.X != 0 ? -eventData.ScrollDelta.X : eventData.ScrollDelta.Y;
+        float d = eventData.ScrollDelta.X != 0 ? -eventData.ScrollDelta.X : -eventData.ScrollDelta.Y;
         if (d != 0) GlideTo(ShownOrTarget + (d > 0 ? 1 : -1), true);
     }
 

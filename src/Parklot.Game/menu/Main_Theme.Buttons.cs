@@ -103,14 +103,18 @@ public partial class Main_Theme
         if (Sound_Btn?.TargetGraphic is Image image && entry < Sound_Spr.Count) image.Sprite = Sound_Spr[entry];
     }
 
-    private static void OpenStorePage()
+    /// <summary>Answers the "more games" button when the store page cannot be shown: the button shakes and says why.</summary>
+    public LockedNudge? MoreGamesNote;
+
+    private void OpenStorePage()
     {
         var settings = PlatformServices.AdvertisingSettings;
         if (settings.StorePageDisabledReason is { } reason)
         {
             Log.Once("store-page-off", LogLevel.Warning, $"the store page cannot be opened: {reason}");
+            MoreGamesNote?.Nudge("THE STORE PAGE IS SWITCHED OFF IN THIS BUILD");
             return;
         }
-        ExternalUrl.Open(settings.StorePageUrl);
+        if (!ExternalUrl.Open(settings.StorePageUrl)) MoreGamesNote?.Nudge("NO BROWSER COULD BE OPENED FOR MORE GAMES");
     }
 }

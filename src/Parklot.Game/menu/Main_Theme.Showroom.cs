@@ -13,6 +13,12 @@ public partial class Main_Theme
     /// </summary>
     public List<int> UnlockAfter = new() { 0, 40, 90, 130, 180 };
 
+    /// <summary>The paint of the car on show (the showroom's swatches change it).</summary>
+    public Car_Color? ShownPaint => current_Car is { IsAlive: true } car ? car.GetComponentInChildren<Car_Color>() : null;
+
+    /// <summary>Covers the dimmed play button of a locked car and answers its press with the unlock line.</summary>
+    public GameObject? LockedPlay;
+
     private void NextCar()
     {
         car_Index++;
@@ -43,7 +49,7 @@ public partial class Main_Theme
         if (PlaySelection.ValidCar(car_Index, Car_Array.Count) is var valid && valid != car_Index)
         {
             // The same rule as the gameplay scene's, so the menu shows the car that will be driven.
-            Log.Warn($"stored \"{GameKeys.CarIndex}\" {car_Index} is not a car (0 to {Car_Array.Count - 1}); showing car {valid}");
+            StoredValueRepair.CarIndex(car_Index, valid, Car_Array.Count, "showing");
             car_Index = valid;
         }
         current_Car = Instantiate(Car_Array[car_Index], parent);
@@ -78,5 +84,6 @@ public partial class Main_Theme
     {
         if (Play?.GetComponent<Button>() is { } play) play.Interactable = !isLocked;
         Locked?.SetActive(isLocked);
+        LockedPlay?.SetActive(isLocked);
     }
 }

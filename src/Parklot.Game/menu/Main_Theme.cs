@@ -67,6 +67,7 @@ public partial class Main_Theme : Behaviour
         Application.TargetFrameRate = 60;
         isLoading = false;
         if (!Prefs.HasKey(GameKeys.LevelsUnlocked)) Prefs.SetInt(GameKeys.LevelsUnlocked, 1);
+        StoredValueRepair.LevelsUnlocked();
         if (Prefs.GetInt(GameKeys.Next) == 1)
         {
             Level_Selection?.SetActive(true);
@@ -107,5 +108,5 @@ public partial class Main_Theme : Behaviour
     partial void HideBanner();
 
     /// <summary>Plays the button click once.</summary>
-    private void PlayClick() => ads?.PlayOneShot(click);
+    internal void PlayClick() => ads?.PlayOneShot(click);
 }

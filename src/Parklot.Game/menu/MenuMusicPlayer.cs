@@ -4,7 +4,10 @@ using Parklot.Game.Content.Scenes;
 
 namespace Parklot.Game;
 
-/// <summary>Starts the menu's music on its object's audio source as soon as the loop has been made.</summary>
+/// <summary>
+/// Starts the menu's music on its object's audio source as soon as the loop has been made. It is made
+/// when the menu first wants it, off the script thread, and never in a run with no sound at all.
+/// </summary>
 public sealed class MenuMusicPlayer : Behaviour
 {
     [NonSerialized] private Task<AudioClip>? making;
@@ -12,7 +15,14 @@ public sealed class MenuMusicPlayer : Behaviour
     /// <summary>The music has started.</summary>
     public bool Started { get; private set; }
 
-    protected override void Start() => making = Task.Run(() => Sounds.MenuMusic);
+    /// <summary>The loop is being made or was made for this player.</summary>
+    public bool Making => making is not null;
+
+    protected override void Start()
+    {
+        if (AudioSystem.SoundOff) return;
+        making = Task.Run(() => Sounds.MenuMusic);
+    }
 
     protected override void Update()
     {

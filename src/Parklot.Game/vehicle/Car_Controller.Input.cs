@@ -24,6 +24,15 @@ public partial class Car_Controller
         return Controls is { } ctr ? ctr.ForwardInput : 0f;
     }
 
+    /// <summary>True while a drive pedal is held (a drive key down, the gas trigger or the on-screen pedal);
+    /// the keyboard's smoothed axis still falls for a moment after the key is up, but the foot is off.</summary>
+    public bool PedalHeld()
+    {
+        if (replayStep is { } r) return r.Throttle != 0f;
+        if (Input_CTR.KeyboardDrives) return Input_CTR.DesktopPedalHeld();
+        return Controls is { } ctr && ctr.ForwardInput != 0f;
+    }
+
     /// <summary>The front wheels' steer angle in degrees for the stored control scheme, read afresh each call.</summary>
     public float SteerInput()
     {

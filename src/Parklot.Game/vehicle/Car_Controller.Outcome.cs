@@ -43,13 +43,49 @@ public partial class Car_Controller
         var volume = other.GameObject;
         if ((volume.CompareTag("Lifting") || volume.CompareTag("Lift")) && volume.GetComponent<Lifting_Object>() is { } lift)
             lift.Enabled = true;
+        Finish(volume);
+    }
+
+    // The car may enter the bay's volume long before all of it stands inside the outline, so the finish is asked again every step it overlaps.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (Game_Main.isFailed || garageMode) return;
+        Finish(other.GameObject);
+    }
+
+    /// <summary>Speed, m/s, under which a car wholly inside the bay counts as parked.</summary>
+    public const float ParkedSpeed = 0.15f;
+
+    /// <summary>
+    /// The finish counts once the car's whole footprint lies inside the bay's outline and it has either come
+    /// to rest there (the player finished the manoeuvre) or would roll out of it on the engine brake (then
+    /// the finish holds it in). A volume without an outline counts on entry.
+    /// </summary>
+    private void Finish(GameObject volume)
+    {
         if (!volume.CompareTag("Finish_Point") || Game_Main.isWin) return;
+        if (FinishBay.Of(volume) is { } bay && footprint is { } hull)
+        {
+            // The pose as the physics has it: the one the trigger was found with.
+            var (p, q, v) = (_rigidbody.Position, _rigidbody.Rotation, _rigidbody.Velocity);
+            if (!bay.ContainsFootprint(p, q, hull.Centre, hull.Half)) return;
+            // Across the ground: settling on the springs is not moving.
+            float moving = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            if (moving >= ParkedSpeed && coastDecay > 0f
+                && !bay.WouldLeave(p, q, hull.Centre, hull.Half, new Vector3(v.X, 0f, v.Z) / coastDecay, FinishMargin)) return;
+        }
         Game_Win = true;
         Invoke(nameof(WinCheck), gameover_waittime);
         Game_Main.Instance?.ShowGameOverText(CompletedText);
         Stop_Animation();
         Game_Main.isWin = true;
     }
+
+    /// <summary>Room, metres, kept to the outline when judging whether the car would roll out.</summary>
+    private const float FinishMargin = 0.2f;
+
+    /// <summary>Set once the car was caught leaving the world (<see cref="LostCar"/>): it is held there and nothing drives it on.</summary>
+    public bool Caught { get; internal set; }
 
     /// <summary>The per-frame part of the outcome: a mine that went off becomes a failure, and a hit barrier starts flashing.
     /// Runs before the engine pitch, outside garage mode.</summary>

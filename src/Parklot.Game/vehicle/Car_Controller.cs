@@ -1,3 +1,4 @@
+using System.Numerics;
 using Parklot.Engine.Audio;
 using Parklot.Engine.Core;
 using Parklot.Engine.Physics;
@@ -29,8 +30,12 @@ public partial class Car_Controller : Behaviour
     /// <summary>Marker whose local position, times the car's local scale, is the centre of mass.</summary>
     public GameObject COM = null!;
     [NonSerialized] private Rigidbody _rigidbody = null!;
-    /// <summary>Speed, m/s, at or above which no motor torque is written.</summary>
+    /// <summary>Speed forward, m/s, at or above which the motor is cut.</summary>
     public float speedLimit;
+    /// <summary>Speed backward, m/s, at or above which the motor is cut.</summary>
+    public float reverseSpeedLimit = 2.5f;
+    /// <summary>Brake torque per m/s of speed on every wheel while no pedal is held: the engine brake, N·m·s/m.</summary>
+    public float coastBrake;
     public GameObject Brake_Lights = null!;
     public GameObject Reverse_Lights = null!;
     public float maxTorque = 1500f;
@@ -61,6 +66,13 @@ public partial class Car_Controller : Behaviour
     /// <summary>Tilt gain: degrees of steer per unit of the accelerometer's sideways reading.</summary>
     public float AccelInput = 60f;
 
+    /// <summary>The car's widest hull box, whose corners must all be inside the bay for the finish: its centre in the car's frame and half its size.</summary>
+    [NonSerialized] private (Vector3 Centre, Vector3 Half)? footprint;
+    [NonSerialized] private float coastDecay;
+
+    /// <summary>The footprint whose corners must all stand inside the bay for the finish to count, in the car's own frame; null before start-up.</summary>
+    public (Vector3 Centre, Vector3 Half)? Footprint => footprint;
+
     /// <summary>The rigid body on the car's own object, found at start-up.</summary>
     public Rigidbody Body => _rigidbody;
 
@@ -77,6 +89,9 @@ public partial class Car_Controller : Behaviour
         Engine_Sound = GetComponent<AudioSource>()!;
         _rigidbody = GetComponent<Rigidbody>()!;
         Car_COM();
+        footprint = WidestHull();
+        // The engine brake slows the car by this share of its speed each second.
+        coastDecay = _rigidbody.Mass > 0f && WG.FL._whellcollider.Radius > 0f ? 4f * coastBrake / (WG.FL._whellcollider.Radius * _rigidbody.Mass) : 0f;
         SoundCheck();
         StartInterstitials();
     }
@@ -86,7 +101,16 @@ public partial class Car_Controller : Behaviour
     {
         var p = COM.Transform.LocalPosition;
         var s = Transform.LocalScale;
-        _rigidbody.CenterOfMass = new System.Numerics.Vector3(p.X * s.X, p.Y * s.Y, p.Z * s.Z);
+        _rigidbody.CenterOfMass = new Vector3(p.X * s.X, p.Y * s.Y, p.Z * s.Z);
+    }
+
+    private (Vector3 Centre, Vector3 Half)? WidestHull()
+    {
+        BoxCollider? widest = null;
+        foreach (var box in GetComponentsInChildren<BoxCollider>())
+            if (!box.IsTrigger && (widest is null || box.Size.X * box.Size.Z > widest.Size.X * widest.Size.Z)) widest = box;
+        if (widest is null) return null;
+        return (Transform.InverseTransformPoint(widest.Transform.TransformPoint(widest.Center)), widest.Size / 2);
     }
 
     protected override void OnDisable()

@@ -6,9 +6,10 @@ using Parklot.Engine.Rendering;
 namespace Parklot.Game;
 
 /// <summary>
-/// Fails the attempt when the car has left the world (fallen below the lot, flung far outside it, or
-/// its pose gone to nonsense): the failure caption, the props freeze and the failure check follows as
-/// after a crash, so the failure panel comes up instead of a view of nothing.
+/// Catches the car when it has left the world (fallen below the lot, flung far outside it, or its pose
+/// gone to nonsense): the car is held where it is, and unless the run was already decided it fails as
+/// after a crash (the failure caption, the props freeze, the failure check and its panel), so the
+/// player gets the failure panel instead of a view of a car falling into nothing.
 /// </summary>
 public sealed class LostCar : Behaviour
 {
@@ -22,20 +23,32 @@ public sealed class LostCar : Behaviour
     private BoxCollider? ground;
     private bool lookedForGround;
 
-    /// <summary>True once this attempt was failed for a lost car.</summary>
+    /// <summary>True once the car was caught for leaving the world.</summary>
     public bool Lost { get; private set; }
 
     protected override void FixedUpdate()
     {
-        if (Lost || Game_Main.isWin || Game_Main.isFailed) return;
+        if (Lost) return;
         if (car is null || !car.IsAlive) car = GameObject.FindWithTag("Player")?.GetComponent<Car_Controller>();
         if (car is null || !IsLost(car.Transform.Position)) return;
         Lost = true;
+        car.Caught = true;
+        Hold(car.Body);
+        if (Game_Main.isWin || Game_Main.isFailed) return;
         Game_Main.Instance?.ShowGameOverText(Car_Controller.FailedText);
         foreach (var animator in GameObject.FindObjectsOfType<Animator>()) animator.Enabled = false;
         // The same check a crash schedules: advert pacing, then the failure panel.
         car.Invoke("FailedCheck", car.gameover_waittime);
         Game_Main.isFailed = true;
+    }
+
+    /// <summary>Stops the car falling on: it stays where it was caught, for the camera and the panel behind it.</summary>
+    private static void Hold(Rigidbody body)
+    {
+        if (body.IsKinematic) return;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.IsKinematic = true;
     }
 
     private bool IsLost(Vector3 p)

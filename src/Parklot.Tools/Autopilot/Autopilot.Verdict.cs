@@ -13,6 +13,8 @@ public sealed partial class Autopilot
         if (probe.BarrierHit is { } hit) return new AutopilotResult(false, $"touched Barrier '{hit}' at {Where()}", t);
         if (Car_Controller.isExplode) return new AutopilotResult(false, $"set off a mine at {Where()}", t);
         if (Game_Main.isFailed) return new AutopilotResult(false, $"the game failed the run at {Where()}", t);
+        // A crash drive that ends in the bay is the game's win, whatever it touches after.
+        if (Crash && Game_Main.isWin) return new AutopilotResult(true, $"the crash drive reached the finish at {Where()}", t);
         var local = level.InverseTransformPoint(car.Transform.Position);
         if (MathF.Abs(local.X) > groundHalf.X + 0.5f || MathF.Abs(local.Z) > groundHalf.Y + 0.5f || car.Transform.Position.Y < -2f)
             return new AutopilotResult(false, $"left the lot at {Where()}", t);

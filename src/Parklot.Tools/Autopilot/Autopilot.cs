@@ -21,6 +21,8 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
     public float TimeLimit = 120f;
     /// <summary>Metres the car may creep past the route's end into the bay before it counts as stopped short.</summary>
     public float FinishCreep = 1.5f;
+    /// <summary>Speed, m/s, of a nudge into the bay; faster, the autopilot brakes.</summary>
+    public float NudgeSpeed = 0.45f;
 
     public AutopilotResult? Result { get; private set; }
 
@@ -35,7 +37,7 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
     private BoxCollider finish = null!;
     private Vector2 groundHalf, bayHalf;
     private readonly List<TimedGate> gates = new();
-    private float wheelbase, length, startTime, restTime;
+    private float wheelbase, length, startTime, restTime, creepRest;
     private int leg;
     private float wheel;
     private bool settling;
@@ -105,14 +107,20 @@ public sealed partial class Autopilot : Parklot.Engine.Core.Behaviour
         wheel = Steering(current, pos, forward, reverse, MathF.Abs(signed));
         controls.Steerinput = wheel;
 
-        // The finish counts once the car's leading end reaches the bay's deep end: past the route's
-        // last point, creep on a little further until the game has counted it.
+        // The finish counts once the whole car rests inside the bay's outline: at the route's last point
+        // stop, and while the game has not counted it, nudge on a little (at most FinishCreep past the point).
         bool lastLeg = leg == path.Legs.Count - 1;
         bool creep = lastLeg && Game_Main.Instance is not null && !car.Game_Win && remaining > -FinishCreep;
         if (!settling && creep && remaining < 0.12f)
         {
-            if (travel > 0.6f) Hold();
-            else Pedal(travel < 0.5f);
+            if (travel > NudgeSpeed) { Hold(); creepRest = 0f; }
+            else if (MathF.Abs(travel) > 0.03f) Pedal(false);
+            else if ((creepRest += Time.DeltaTime) > 0.3f)
+            {
+                Pedal(true);
+                creepRest = 0f;
+            }
+            else Hold();
             return;
         }
         // Once the game has counted the finish the car only brakes; the run ends when it is at rest.

@@ -9,8 +9,15 @@ public sealed class AutopilotProbe : Parklot.Engine.Core.Behaviour
     public string? BarrierHit;
     public int FinishOverlaps;
 
+    // The game had decided the attempt before this physics step: later touches are no part of it.
+    private bool decidedBefore;
+
+    protected override void FixedUpdate() => decidedBefore = Parklot.Game.Game_Main.isWin || Parklot.Game.Game_Main.isFailed;
+
     protected override void OnCollisionEnter(Collision collision)
     {
+        // Only touches before the outcome count; the game too ignores barriers once the finish is reached.
+        if (decidedBefore || Parklot.Game.Game_Main.isWin) return;
         if (BarrierHit is null && collision.GameObject.CompareTag("Barrier")) BarrierHit = collision.GameObject.Transform.Parent is { } p ? $"{p.GameObject.Name}/{collision.GameObject.Name}" : collision.GameObject.Name;
     }
 

@@ -49,17 +49,20 @@ public sealed class GameRound(PlayerHands hands)
         var before = Game_Main.Instance;
         if (GameObject.Find("Play") is not null) Hands.Click("Play");
         Hands.Wait(2);
-        if (!Hands.Click(Name(level)) && !Hands.Click(Name(Frontier))) return false;
+        if (!Hands.Click(Name(level)) && !Hands.Click(Name(Frontier)) && !Hands.Click(Name(FirstOnOpeningPage))) return false;
         return WaitFor(() => InGameplay && Game_Main.Instance != before, SwitchSeconds) && Settle();
     }
 
     private static string Name(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>A random open level on the grid's page of the frontier (the page the grid opens on).</summary>
+    /// <summary>The first level of the page the grid opens on: the frontier's page, or the first page once every level is won.</summary>
+    private static int FirstOnOpeningPage => Main_Theme.GroupOf(Prefs.GetInt(GameKeys.LevelsUnlocked)) * 32 + 1;
+
+    /// <summary>A random open level on the page the grid opens on.</summary>
     public static int RandomOpenLevel(Random random)
     {
-        int frontier = Frontier, first = (frontier - 1) / 32 * 32 + 1;
-        return random.Next(first, frontier + 1);
+        int first = FirstOnOpeningPage;
+        return random.Next(first, Math.Min(Frontier, first + 31) + 1);
     }
 
     /// <summary>Makes sure a level is being played, choosing a random open one from the menu when not.</summary>

@@ -109,6 +109,9 @@ public sealed class PlayerHands(HeadlessHost host)
         Host.Step();
     }
 
+    /// <summary>Holds or releases one key from the next frame on, without running a frame (a caller that steps itself).</summary>
+    public void SetKey(Parklot.Engine.Input.Key key, bool held) => Host.Script.Set(key, held);
+
     /// <summary>Releases the keys (one frame).</summary>
     public void KeyUp(params Parklot.Engine.Input.Key[] keys)
     {

@@ -10,7 +10,7 @@ namespace Parklot.Tools.Verification;
 /// Counts, over the frames of an attempt, how often the player could not see the goal: the finish
 /// bay's centre off screen or under the HUD, and any part of the bay or the car off screen or under
 /// the HUD. Whatever drives the run (the autopilot, a scripted player, a person's replay) calls
-/// <see cref="Sample"/> once after each frame; frames after the outcome or while paused do not count.
+/// <see cref="Sample"/> once after each frame; frames after the outcome, while paused or while an advert holds game time do not count.
 /// </summary>
 public sealed class GoalViewMeter
 {
@@ -35,7 +35,7 @@ public sealed class GoalViewMeter
     /// <summary>Judges the frame just drawn.</summary>
     public void Sample()
     {
-        if (Game_Main.isWin || Game_Main.isFailed || Time.TimeScale == 0f) return;
+        if (Game_Main.isWin || Game_Main.isFailed || Time.TimeScale == 0f || Time.IsHeld) return;
         var camera = Camera.Main;
         if (camera is null || !outline.Update()) return;
         var screen = new Vector2(Screen.Width, Screen.Height);

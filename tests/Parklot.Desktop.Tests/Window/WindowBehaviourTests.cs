@@ -106,8 +106,8 @@ public class WindowBehaviourTests
 
     [Theory]
     [InlineData("{\"width\":1000}", "height: missing; expected a whole number")]
-    [InlineData("{\"width\":\"big\",\"height\":700}", "width: expected a whole number from 320 to 16384, got \"big\"")]
-    [InlineData("{\"width\":1000,\"height\":10}", "height: expected a whole number from 200 to 16384, got 10")]
+    [InlineData("{\"width\":\"big\",\"height\":700}", "width: expected a whole number from 320 to 8192, got \"big\"")]
+    [InlineData("{\"width\":1000,\"height\":10}", "height: expected a whole number from 200 to 8192, got 10")]
     public void A_window_file_problem_names_the_file_and_the_field(string content, string expected)
     {
         var dir = Directory.CreateTempSubdirectory("parklot-window").FullName;

@@ -32,4 +32,35 @@ public class AutopilotTests
         Assert.False(result.Parked);
         Assert.StartsWith("timed out after 2 s at (", result.Reason);
     }
+
+    [Theory]
+    [InlineData(1, false)] // backing up hits the lot's edge
+    [InlineData(3, true)]  // the bay lies behind the car: backing up parks, and the kerb after it counts for nothing
+    public void A_crash_run_reports_what_the_game_decided_not_what_the_car_touched_after(int level, bool won)
+    {
+        using var f = new GameFixture(0.02f);
+        var pilot = AutopilotRun.Start(level, 0);
+        pilot.Crash = true;
+        Assert.True(f.Host.StepUntil(() => pilot.Done, 60 * 50 * 4), "the run never ended");
+        var result = pilot.Result!;
+        Assert.Equal(won, result.Parked);
+        Assert.Equal(won ? Autopilot.WinPanel : Autopilot.FailurePanel, pilot.Panel);
+        if (won) Assert.DoesNotContain("touched", result.Reason);
+        else Assert.StartsWith("touched Barrier", result.Reason);
+    }
+
+    [Fact]
+    public void An_advert_before_the_outcome_panel_is_closed_with_its_close_button_and_the_run_goes_on()
+    {
+        using var d = new AttemptDriver(advertsFill: true, maxAdsCounter: 1);
+        d.Ads.AutoDismiss = false; // as in the window: only a press closes it
+        using var log = new LogCapture();
+        var pilot = AutopilotRun.Start(1, 0);
+        pilot.Then = "Menu";
+        Assert.True(d.Host.StepUntil(() => pilot.Done, 60 * 50 * 4), "the run never ended");
+        Assert.Null(pilot.EndingProblem);
+        Assert.Equal(Autopilot.WinPanel, pilot.Panel);
+        Assert.Equal(1, pilot.AdvertsClosed);
+        lock (log.Lines) Assert.Contains(log.Lines, l => l.StartsWith("autopilot: pressed the advert's close button after ", StringComparison.Ordinal));
+    }
 }

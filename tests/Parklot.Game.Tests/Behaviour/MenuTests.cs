@@ -255,13 +255,16 @@ public class MenuTests
         Assert.Equal("Menu", SceneManager.ActiveScene.Name); // a drag that starts on a button picks no level
         Assert.False(Prefs.HasKey(GameKeys.Current_Level));
 
-        // The wheel turns a page a notch.
+        // The wheel turns a page a notch: down (toward the player) to the next group, up to the previous.
         f.Host.Script.MousePosition = new System.Numerics.Vector2(mid.X, 1080 - mid.Y);
-        f.Host.Script.ScrollDelta = -1;
-        f.Host.Step();
-        f.Host.Script.ScrollDelta = 0;
-        f.Host.Step(40);
-        Assert.Equal(Main_Theme.GroupX(5), ContentX(theme));
+        foreach (var (notch, group) in new[] { (-1, 7), (1, 6), (1, 5) })
+        {
+            f.Host.Script.ScrollDelta = notch;
+            f.Host.Step();
+            f.Host.Script.ScrollDelta = 0;
+            f.Host.Step(40);
+            Assert.Equal(Main_Theme.GroupX(group), ContentX(theme));
+        }
 
         for (int k = 4; k >= 0; k--)
         {

@@ -155,18 +155,58 @@ public class OrbitCameraTests
         Assert.Equal(limit, orbit.distance, 1); // the camera eased to it
     }
 
+    [Theory]
+    [InlineData(3f, 30f)]
+    [InlineData(20f, 45f)] // the gameplay scene's range
+    public void Eight_scroll_notches_cross_the_zoom_range_on_the_desktop_and_each_shows_within_a_second(float nearest, float farthest)
+    {
+        using var f = new CameraFixture(PlatformProfile.Desktop);
+        Prefs.SetFloat(GameKeys.Far, farthest);
+        var orbit = f.OpenOrbit(o => { o.distanceMin = nearest; o.distanceMax = farthest; o.distance = farthest; });
+        f.Host.Step();
+        f.Host.Step();
+        Assert.Equal(farthest, orbit.TDistance, 4);
+        float notch = (farthest - nearest) / 8f;
+        f.Host.Script.ScrollDelta = 1; // one notch away from the player: nearer
+        f.Host.Step();
+        f.Host.Script.ScrollDelta = 0;
+        Assert.Equal(farthest - notch, orbit.TDistance, 4);
+        f.Host.StepSeconds(1f);
+        Assert.True(farthest - orbit.distance > 0.9f * notch, $"after a second the camera has come {farthest - orbit.distance:F2} m of {notch:F2}");
+        for (int i = 0; i < 7; i++)
+        {
+            f.Host.Script.ScrollDelta = 1;
+            f.Host.Step();
+            f.Host.Script.ScrollDelta = 0;
+            f.Host.Step();
+        }
+        Assert.Equal(nearest, orbit.TDistance, 3);
+        f.Host.Script.ScrollDelta = -8; // eight notches back: the farthest again
+        f.Host.Step();
+        Assert.Equal(farthest, orbit.TDistance, 3);
+    }
+
     [Fact]
-    public void The_scroll_wheel_zooms_on_the_desktop_and_eases_slowly()
+    public void Momentum_dies_away_while_paused_and_the_stored_yaw_stays_where_the_player_left_it()
     {
         using var f = new CameraFixture(PlatformProfile.Desktop);
         var orbit = f.OpenOrbit();
+        f.Mouse(new Vector2(500, 300), held: false);
         f.Host.Step();
-        f.Host.Script.ScrollDelta = 2; // two notches away: 5 × 0.2 = one metre nearer
+        f.Mouse(new Vector2(500, 300), held: true);
         f.Host.Step();
-        f.Host.Script.ScrollDelta = 0;
+        f.Mouse(new Vector2(560, 300), held: true);
         f.Host.Step();
-        Assert.Equal(8f, orbit.TDistance, 4);
-        Assert.InRange(orbit.distance, 8.98f, 8.999f);
+        f.Mouse(new Vector2(560, 300), held: false);
+        Time.TimeScale = 0f; // the pause card
+        f.Host.StepSeconds(5f);
+        float after5 = orbit.RotationYAxis;
+        Assert.InRange(after5, 0.1f, 20f);
+        f.Host.StepSeconds(40f);
+        Assert.Equal(after5, orbit.RotationYAxis, 2);
+        Assert.True(MathF.Abs(orbit.VelocityX) < 1e-4f);
+        orbit.GameObject.SetActive(false);
+        Assert.Equal(after5, Prefs.GetFloat(GameKeys.Roation_Y_Axis, -1f), 2);
     }
 
     [Fact]

@@ -38,6 +38,8 @@ public class SceneLoadingTests
         f.Host.Load("Menu");
         f.Host.Step();
         var theme = GameObject.FindObjectOfType<Main_Theme>()!;
+        // No level-start advert: play stands still behind one, the loading screen too, and these tests time the bar.
+        Main_Theme.MaxAdsCounter = int.MaxValue;
         var loading = theme.Loading!.GetComponent<Game_Loading>()!;
         loading.UnloadAll = unloadAll;
         var slider = loading.loading_Slider!;
@@ -110,6 +112,24 @@ public class SceneLoadingTests
         Assert.Contains(log, l => l.Contains("'Nowhere'"));
         Assert.False(theme.Loading.ActiveSelf, "the player is not left on a bar that never fills");
         Assert.True(theme.Level_Selection!.ActiveSelf, "the level grid comes back");
+    }
+
+    [Fact]
+    public void The_menu_is_built_behind_the_title_and_shown_once_the_title_has_had_its_time()
+    {
+        using var f = new GameFixture(0.02f);
+        f.Host.Load("Boot");
+        var boot = GameObject.Find("Boot")!.GetComponent<BootLoader>()!;
+        // A title that stays up: the build runs on a worker in real time, however long it takes here.
+        boot.MinimumSeconds = float.MaxValue;
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!boot.MenuReady && DateTime.UtcNow < until) { f.Host.Step(); Pause.For(5); }
+        Assert.True(boot.MenuReady, "the menu was not built behind the title");
+        f.Host.Step(10);
+        Assert.Equal("Boot", SceneManager.ActiveScene.Name);
+        boot.MinimumSeconds = 0;
+        Assert.True(f.Host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 600));
+        Assert.NotNull(GameObject.Find("Main_Theme"));
     }
 
     [Fact]

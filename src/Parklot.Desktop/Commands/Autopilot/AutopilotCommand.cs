@@ -1,6 +1,7 @@
 using Parklot.Desktop.Cli;
 using Parklot.Desktop.Hosting;
 using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game;
 using Parklot.Tools.Autopilot;
@@ -11,7 +12,7 @@ using Parklot.Game.Content.Scenes;
 namespace Parklot.Desktop.Commands.Autopilot;
 
 /// <summary>
-/// <c>parklot autopilot --level N [--car K] [--then next|menu|restart] [--crash] [--headless]</c>: drives level N's
+/// <c>parklot autopilot --level N [--car K] [--then next|menu|restart] [--crash] [--headless] [--player auto|human]</c>: drives level N's
 /// route with car K through the player's controls, waits for the game's own outcome panel and presses the named
 /// button on it. Exit 0 when the run ended as asked (parked with the win panel; with --crash, the failure panel),
 /// 1 with the reason otherwise. Progress is never touched: the run keeps its preferences in memory.
@@ -26,10 +27,13 @@ internal static class AutopilotCommand
         if (options.Level is not { } level) throw new UsageException("autopilot needs --level N");
         int car = options.Car ?? 0;
         if (car >= CarCatalog.Cars.Count) throw new UsageException($"--car needs 0 to {CarCatalog.Cars.Count - 1}, got {car}");
-        int levels = LevelCatalog.For().Count;
-        if (level > levels) throw new UsageException($"--level needs 1 to {levels}, got {level}");
+        var catalog = LevelCatalog.For();
+        if (level > catalog.Count) throw new UsageException($"--level needs 1 to {catalog.Count}, got {level}");
+        // A level file the game refuses is named with its problem (exit 1), not driven into a stack trace.
+        if (!catalog[level].IsPlayable) throw new InvalidDataException($"level {level} cannot be driven: {catalog[level].Problem}");
         Prefs.Store = PreferenceStore.InMemory();
         if (options.View is { } view) Prefs.SetInt(Parklot.Game.OwnKeys.View, (int)view);
+        if (options.Player == "human") return HumanAutopilotCommand.Run(options, level, car);
 
         string? arrived = null;
         bool window = !options.Headless;
@@ -43,13 +47,14 @@ internal static class AutopilotCommand
         Parklot.Tools.Autopilot.Autopilot pilot;
         if (options.Headless)
         {
-            Application.IsHeadless = true;
-            pilot = Start(level, car, options);
+            // One physics step a frame; the engine as the start-up set it up, the autopilot's hands for input.
+            using var host = new HeadlessHost(new HeadlessHostOptions { FrameSeconds = Time.FixedDeltaTime, FreshEngine = false, ScriptedInput = false, RethrowScriptFaults = false });
+            var started = Start(level, car, options);
+            pilot = started;
             SceneManager.SceneLoaded += OnLoaded;
-            while (!pilot.Done) EngineLoop.RunFrame(Time.FixedDeltaTime);
-            for (int i = 0; pilot.Pressed is not null && arrived is null && i < ArrivalFrames; i++) EngineLoop.RunFrame(Time.FixedDeltaTime);
+            host.StepUntil(() => started.Done, int.MaxValue);
+            host.StepUntil(() => started.Pressed is null || arrived is not null, ArrivalFrames);
             SceneManager.SceneLoaded -= OnLoaded;
-            EngineLoop.Reset();
         }
         else
         {

@@ -49,6 +49,9 @@ internal sealed class PlayBench(Options options) : IBenchSection
         var times = new List<double>(20_000);
         long allocated = 0, steadyAllocated = 0;
         int steadyFrames = 0;
+        bool arrived = false;
+        var car = GameObject.FindObjectOfType<Car_Controller>();
+        var bay = GameObject.FindWithTag("Finish_Point") is { } finish ? FinishBay.Of(finish) : null;
         var wall = Stopwatch.StartNew();
         while (pilot.Result is null && times.Count < 20_000)
         {
@@ -57,8 +60,10 @@ internal sealed class PlayBench(Options options) : IBenchSection
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             allocated += a;
-            // Driving frames: the one that reaches the finish (or fails) and the outcome after it are events, not play.
-            if (!Game_Main.isWin && !Game_Main.isFailed) { steadyAllocated += a; steadyFrames++; }
+            // Driving frames: reaching the bay (the physics meets its volume for the first time), the finish
+            // (or a failure) and the outcome after it are events, not play.
+            arrived |= ReachesBay(car, bay);
+            if (!arrived && !Game_Main.isWin && !Game_Main.isFailed) { steadyAllocated += a; steadyFrames++; }
         }
         wall.Stop();
         double simulated = times.Count * Time.FixedDeltaTime;
@@ -70,6 +75,21 @@ internal sealed class PlayBench(Options options) : IBenchSection
         double perFrame = steadyFrames == 0 ? double.NaN : (double)steadyAllocated / steadyFrames;
         report.Add(Name, "level 1, autopilot: heap allocated per steady frame", perFrame, "bytes", "0", perFrame < 1);
         report.Add(Name, "level 1, autopilot: heap allocated per frame, the finish included", (double)allocated / times.Count, "bytes");
+    }
+
+    /// <summary>True once a corner of the car is within half a metre of the finish bay's outline (the physics
+    /// pairs the car with the bay's volume a little before they touch).</summary>
+    private static bool ReachesBay(Car_Controller? car, FinishBay? bay)
+    {
+        if (car?.Footprint is not { } hull || bay is null) return false;
+        const float margin = 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = hull.Centre + new System.Numerics.Vector3(i % 2 == 0 ? -hull.Half.X : hull.Half.X, 0f, i < 2 ? -hull.Half.Z : hull.Half.Z);
+            var local = bay.Transform.InverseTransformPoint(car.Transform.TransformPoint(corner));
+            if (MathF.Abs(local.X) <= bay.HalfSize.X + margin && MathF.Abs(local.Z) <= bay.HalfSize.Y + margin) return true;
+        }
+        return false;
     }
 
     private void Session(BenchReport report, int minutes)

@@ -52,10 +52,11 @@ internal sealed class StartupBench(Options options) : IBenchSection
         void Frame() { double now = Stopwatch.GetTimestamp(); worst = Math.Max(worst, (now - last) * 1000.0 / Stopwatch.Frequency); last = now; }
         last = Stopwatch.GetTimestamp();
         double started = Time.RealTimeExact;
-        EngineLoop.FrameEnd += Frame;
+        var timing = new EngineSystem("frame timing").At(FrameStage.FrameEnd, Frame);
+        EngineLoop.Register(timing);
         bool ok;
         try { ok = act(); }
-        finally { EngineLoop.FrameEnd -= Frame; }
+        finally { EngineLoop.Unregister(timing); }
         if (!ok) { report.Skip(Name, label, "did not happen"); return; }
         report.Add(Name, $"{label}: game time", Time.RealTimeExact - started, "s");
         report.Add(Name, $"{label}: longest frame", worst, "ms", "< 50", worst < 50);

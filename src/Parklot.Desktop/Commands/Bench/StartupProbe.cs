@@ -15,12 +15,19 @@ internal static class StartupProbe
     {
         if (Environment.GetEnvironmentVariable(Variable) != "1") return;
         bool done = false;
-        EngineLoop.FrameEnd += () =>
+        EngineLoop.Register(new EngineSystem("start-up probe").At(FrameStage.FrameEnd, () =>
         {
             if (done || Application.IsHeadless) return;
             done = true;
-            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Console.WriteLine(Prefix + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
-        };
+            Print(Prefix);
+        }));
+        SceneStartProbe.Install();
+    }
+
+    /// <summary>Prints <paramref name="prefix"/> and the milliseconds since the process started.</summary>
+    public static void Print(string prefix)
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine(prefix + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
     }
 }

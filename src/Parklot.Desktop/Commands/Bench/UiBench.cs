@@ -100,11 +100,12 @@ internal sealed class UiDrawBench(Options options) : IBenchSection
             cachedItems.Add(UiRenderer.LastCachedItems);
             perFrame(cpu.Count);
         }
-        EngineLoop.FrameEnd += OnFrameEnd;
+        var sampler = new EngineSystem("UI bench sampler").At(FrameStage.FrameEnd, OnFrameEnd);
+        EngineLoop.Register(sampler);
         try { host.Run(); }
         finally
         {
-            EngineLoop.FrameEnd -= OnFrameEnd;
+            EngineLoop.Unregister(sampler);
             UiRenderer.Caching = previous;
         }
         int half = Math.Min(frames, Warmup + Measured);

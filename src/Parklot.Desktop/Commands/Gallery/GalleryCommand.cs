@@ -30,8 +30,7 @@ internal static class GalleryCommand
 
     public static int Run(Options options)
     {
-        var dir = Path.GetFullPath(options.Out ?? Path.Combine("docs", "gallery"));
-        Directory.CreateDirectory(dir);
+        var dir = CommandLine.CreateOutputDirectory(options.Out ?? Path.Combine("docs", "gallery"));
         int failed = 0;
         foreach (var (name, args) in Shots)
         {

@@ -13,7 +13,7 @@ internal static class GenerateLevelsCommand
 {
     public static int Run(Options options)
     {
-        var dir = options.Out ?? FindCheckoutLevels()
+        var dir = (options.Out is { } given ? CommandLine.CreateOutputDirectory(given) : null) ?? FindCheckoutLevels()
             ?? throw new UsageException("generate-levels: no levels/ directory of a checkout above the working directory; name one with --out DIR");
         ulong seed = options.Seed ?? LevelGenerator.DefaultSeed;
         var clock = Stopwatch.StartNew();

@@ -20,8 +20,7 @@ internal static class ScreenshotCommand
             throw new UsageException("screenshot needs a display (run it under xvfb-run -a)");
         var catalog = LevelCatalog.For();
         var levels = RangeList.Parse("--levels", options.Levels ?? "1", 1, Math.Max(1, catalog.Count));
-        var dir = Path.GetFullPath(options.Out ?? "screenshots");
-        Directory.CreateDirectory(dir);
+        var dir = CommandLine.CreateOutputDirectory(options.Out ?? "screenshots");
         int frames = options.Frames ?? 40;
         var data = Directory.CreateTempSubdirectory("parklot-shots").FullName;
         var shots = levels.ToDictionary(n => n, n => Path.Combine(dir, $"level-{n:000}.png"));

@@ -2,14 +2,16 @@ using System.Diagnostics;
 using Parklot.Desktop.Cli;
 using Parklot.Game.Content.Cars;
 using Parklot.Game.Content.Levels;
+using Parklot.Tools.HumanModel;
 using Parklot.Tools.Verification;
 
 namespace Parklot.Desktop.Commands.Levels;
 
 /// <summary>
-/// <c>parklot verify-levels [--levels 1-256] [--car K | --cars LIST] [--view V] [--jobs N]</c>: every chosen level is
-/// driven by the autopilot in worker processes, seen through camera view V (follow, top-down or chase), with a progress bar while they run and a table at
-/// the end. Levels whose files the game refuses fail with the file's problem. Exit 1 when any fails.
+/// <c>parklot verify-levels [--levels 1-256] [--car K | --cars LIST] [--view V] [--jobs N] [--player human --tries N --seed S]</c>:
+/// every chosen level is driven by the autopilot (or tried by the human model with seeds S … S+N−1) in
+/// worker processes, seen through camera view V (follow, top-down or chase), with a progress bar while they run and a table at the end.
+/// Levels whose files the game refuses fail with the file's problem. Exit 1 when any fails (the human model: when a level is never won).
 /// </summary>
 internal static class VerifyLevelsCommand
 {
@@ -25,6 +27,11 @@ internal static class VerifyLevelsCommand
         var view = options.View ?? Parklot.Game.CameraView.Follow;
         int jobsWanted = options.Jobs ?? Math.Max(1, Environment.ProcessorCount);
 
+        bool human = options.Player == "human";
+        if (options.Tries is not null && !human) throw new UsageException("--tries counts the human model's seeds: give --player human");
+        int tries = options.Tries ?? 8, firstSeed = options.Seed is { } s ? (int)(s % int.MaxValue) : 1;
+        var seeds = human ? Enumerable.Range(firstSeed, tries).ToList() : new List<int> { -1 };
+
         var clock = Stopwatch.StartNew();
         var results = new List<VerifyResult>();
         var jobs = new List<VerifyJob>();
@@ -32,18 +39,27 @@ internal static class VerifyLevelsCommand
         {
             var entry = catalog[level];
             foreach (var car in cars)
-            {
-                if (entry.IsPlayable) jobs.Add(new VerifyJob(level, car, (int)view));
-                else results.Add(new VerifyResult(level, car, false, $"file refused: {entry.Problem}", 0, float.PositiveInfinity, "", 0));
-            }
+                foreach (var seed in seeds)
+                {
+                    if (entry.IsPlayable) jobs.Add(new VerifyJob(level, car, seed, (int)view));
+                    else results.Add(new VerifyResult(level, car, false, $"file refused: {entry.Problem}", 0, float.PositiveInfinity, "", 0, Seed: seed));
+                }
         }
         var progress = new VerifyProgress(jobs.Count + results.Count, results.Count, results.Count(r => !r.Parked));
         using (var pool = new VerifyPool(Math.Min(jobsWanted, Math.Max(1, jobs.Count))))
             results.AddRange(pool.RunAll(jobs, progress.Done));
         progress.Finish();
         clock.Stop();
-        results.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Car.CompareTo(b.Car));
-        Console.Write(VerifyTable.Format(results, clock.Elapsed, Math.Min(jobsWanted, Math.Max(1, jobs.Count))));
+        results.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Car != b.Car ? a.Car.CompareTo(b.Car) : a.Seed.CompareTo(b.Seed));
+        int workers = Math.Min(jobsWanted, Math.Max(1, jobs.Count));
+        if (human)
+        {
+            // The human model loses some tries by nature: the table is the finding, the exit says only that every level was won at least once.
+            Console.Write(HumanTable.Format(results, clock.Elapsed, workers));
+            Console.Write(HumanPar.Report(results, catalog));
+            return results.GroupBy(r => (r.Level, r.Car)).All(g => g.Any(r => r.Parked)) ? 0 : 1;
+        }
+        Console.Write(VerifyTable.Format(results, clock.Elapsed, workers));
         return results.All(r => r.Parked) ? 0 : 1;
     }
 }

@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Tools.Autopilot;
+using Parklot.Tools.HumanModel;
 using Parklot.Tools.Verification;
 
 namespace Parklot.Desktop.Commands.Levels;
 
 /// <summary>
-/// The worker side of verify-levels: reads jobs ("level car") from standard input one at a time and
+/// The worker side of verify-levels: reads jobs ("level car seed view") from standard input one at a time and
 /// answers each with a result line. One game per process, as the game's flags are static; levels run
 /// one after another, each in a fresh gameplay scene.
 /// </summary>
@@ -21,7 +23,6 @@ internal static class VerifyWorker
 
     public static int Run()
     {
-        Application.IsHeadless = true;
         string? line;
         while ((line = Console.In.ReadLine()) is not null)
         {
@@ -37,15 +38,18 @@ internal static class VerifyWorker
     {
         var clock = Stopwatch.StartNew();
         Prefs.Store = PreferenceStore.InMemory();
+        if (job.Human) return HumanTry(job, clock);
         try
         {
             Prefs.SetInt(Parklot.Game.OwnKeys.View, job.View);
+            // Disposing the host resets the engine for the next job, on every way out.
+            using var host = new HeadlessHost(new HeadlessHostOptions { FrameSeconds = Frame, FreshEngine = false, ScriptedInput = false, RethrowScriptFaults = false });
             var pilot = AutopilotRun.Start(job.Level, job.Car);
             var meter = GameObject.FindWithTag("Player")!.AddComponent<ClearanceMeter>();
             var sight = GoalViewMeter.ForGameplay();
             while (pilot.Result is null)
             {
-                EngineLoop.RunFrame(Frame);
+                host.Step();
                 sight?.Sample();
                 if (clock.Elapsed.TotalSeconds > WallLimit)
                     return new VerifyResult(job.Level, job.Car, false, $"stuck: no verdict after {WallLimit:F0} s of wall time", Time.GameTime, meter.Closest, meter.ClosestTo, clock.Elapsed.TotalSeconds);
@@ -57,6 +61,39 @@ internal static class VerifyWorker
         catch (Exception e)
         {
             return new VerifyResult(job.Level, job.Car, false, $"the run failed: {e.GetType().Name}: {e.Message}", 0, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds);
+        }
+    }
+
+    /// <summary>The person of the job's seed plays the level, starting again after a loss, up to <see cref="HumanRun.Tries"/> tries, each on a fresh scripted host.</summary>
+    private static VerifyResult HumanTry(VerifyJob job, Stopwatch clock)
+    {
+        try
+        {
+            string? firstLoss = null;
+            // The goal meter counts the frames of every try the person played.
+            int frames = 0, centreHidden = 0, partHidden = 0;
+            for (int attempt = 1; attempt <= HumanRun.Tries; attempt++)
+            {
+                using var host = new HeadlessHost(Frame, rethrowScriptFaults: false);
+                Prefs.SetInt(Parklot.Game.OwnKeys.View, job.View);
+                var driver = HumanRun.Start(host, job.Level, job.Car, HumanRun.TrySeed(job.Seed, attempt));
+                var sight = GoalViewMeter.ForGameplay();
+                var r = driver.Play(() => sight?.Sample());
+                frames += sight?.Frames ?? 0;
+                centreHidden += sight?.BayCentreHidden ?? 0;
+                partHidden += sight?.SomethingHidden ?? 0;
+                if (r.Won)
+                    return new VerifyResult(job.Level, job.Car, true, firstLoss ?? r.Reason, r.Seconds, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds,
+                        frames, centreHidden, partHidden, job.Seed, attempt);
+                firstLoss ??= r.Reason;
+            }
+            return new VerifyResult(job.Level, job.Car, false, firstLoss!, 0, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds,
+                frames, centreHidden, partHidden, job.Seed, 0);
+        }
+        catch (Exception e)
+        {
+            return new VerifyResult(job.Level, job.Car, false, $"the run failed: {e.GetType().Name}: {e.Message}", 0, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds,
+                Seed: job.Seed);
         }
         finally
         {

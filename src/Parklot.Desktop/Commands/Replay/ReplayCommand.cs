@@ -1,6 +1,7 @@
 using Parklot.Desktop.Cli;
 using Parklot.Desktop.Hosting;
 using Parklot.Engine.Core;
+using Parklot.Engine.Hosting;
 using Parklot.Engine.Storage;
 using Parklot.Game;
 using Parklot.Game.Content.Cars;
@@ -19,8 +20,9 @@ internal static class ReplayCommand
     {
         if (options.Rest.Count != 1) throw new UsageException("replay needs one replay file: parklot replay FILE [--headless]", showUsage: true);
         string path = Path.GetFullPath(options.Rest[0]);
-        if (!File.Exists(path)) throw new UsageException($"replay {options.Rest[0]}: no such file");
-        var tape = ReplayFile.Read(File.ReadAllBytes(path), path);
+        if (!File.Exists(path) && !Directory.Exists(path)) throw new UsageException($"replay {options.Rest[0]}: no such file");
+        // A directory, FIFO or device is named as what it is by the bounded reader.
+        var tape = ReplayFile.Load(path);
         int levels = LevelCatalog.For().Count;
         if (tape.Level > levels) throw new InvalidDataException($"{path} replays level {tape.Level}, but there are {levels} levels");
         if (tape.Car >= CarCatalog.Cars.Count) throw new InvalidDataException($"{path} replays car {tape.Car}, but there are {CarCatalog.Cars.Count} cars");
@@ -30,9 +32,10 @@ internal static class ReplayCommand
         int mismatches;
         if (options.Headless)
         {
-            Application.IsHeadless = true;
+            // The engine as the start-up left it: a fresh host would drop the installed services.
+            using var host = new HeadlessHost(new HeadlessHostOptions { FreshEngine = false, ScriptedInput = false, RethrowScriptFaults = false });
             var player = ReplayRun.Start(tape, wholeClock: true);
-            end = ReplayRun.RunToEnd(player);
+            end = ReplayRun.RunToEnd(host, player);
             mismatches = player.Mismatches;
         }
         else

@@ -14,7 +14,6 @@ public static class AdCallbacks
     internal static readonly FullscreenEventLists RewardedLists = new("rewarded");
     internal static readonly BannerEventLists BannerLists = new();
 
-    static AdCallbacks() => EngineLoop.Resetting += Clear;
 
     /// <summary>Raised in answer to every initialisation request, also when the service is initialised already.</summary>
     public static event Action<AdServiceStatus> Initialized

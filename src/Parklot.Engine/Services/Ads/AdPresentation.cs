@@ -52,6 +52,13 @@ public sealed class AdPresentation
     /// <summary>True once the advert has run its full length (a rewarded advert has earned its reward).</summary>
     public bool Finished { get; internal set; }
 
+    /// <summary>Seconds after appearing in which the advert takes no press: a click aimed at the game as the
+    /// advert came up must not land on it.</summary>
+    public const double DeafSeconds = 0.6;
+
+    /// <summary>True once the advert answers presses (see <see cref="DeafSeconds"/>).</summary>
+    public bool TakesPresses => Elapsed >= DeafSeconds;
+
     /// <summary>True when closing now is allowed.</summary>
     public bool CanClose => Finished || Elapsed >= ClosableAfterSeconds;
 

@@ -29,6 +29,9 @@ internal static class ServiceOverlayInput
 
         if (ads?.Presentation is { } ad)
         {
+            // Presses come as the button goes down, so one that began before the advert never reaches it;
+            // nor does anything in its first moments, while the player's eyes are still on the game.
+            if (!ad.TakesPresses) return;
             var exit = ServiceOverlayLayout.ExitButton(ad, screen);
             if (press)
             {

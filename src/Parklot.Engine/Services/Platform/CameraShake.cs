@@ -13,7 +13,6 @@ public static class CameraShake
     private static float amplitude;
     private static float seconds;
 
-    static CameraShake() => EngineLoop.Resetting += Stop;
 
     /// <summary>Starts a shake of <paramref name="metres"/> that fades out over <paramref name="durationSeconds"/>.</summary>
     public static void Start(float metres, float durationSeconds)

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Parklot.Engine.Storage.Files;
 
 namespace Parklot.Engine.Storage.Json;
 
@@ -20,31 +21,33 @@ public static class JsonFile
     public static JsonDocument Read(string path, JsonFileRules rules, string? file = null)
         => Parse(ReadBytes(path, rules, file ?? path), file ?? path, rules);
 
-    /// <summary>The bytes of <paramref name="path"/>, refused when the rules forbid them.</summary>
+    /// <summary>
+    /// The bytes of <paramref name="path"/>, read through <see cref="BoundedFile"/> (no FIFO, device or directory,
+    /// nothing over the rules' size). A file that cannot be read at all throws a <see cref="JsonFileException"/>
+    /// with <see cref="JsonFileException.Unreadable"/> set; one too big throws it without, as broken content does.
+    /// </summary>
     public static byte[] ReadBytes(string path, JsonFileRules rules, string? file = null)
     {
         file ??= path;
         try
         {
-            if (Directory.Exists(path)) throw new JsonFileException(file, "is a directory, not a file");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (rules.MaxBytes is { } max && stream.Length > max)
-                throw new JsonFileException(file, $"is {stream.Length} bytes, more than the {max} this file may hold");
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
+            return BoundedFile.Read(path, rules.MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnreadableFileException e) when (e.Reason == UnreadableReason.TooBig)
         {
-            throw new JsonFileException(file, $"cannot be read: {e.Message}");
+            throw new JsonFileException(file, e.Problem);
+        }
+        catch (UnreadableFileException e)
+        {
+            throw new JsonFileException(file, e.Problem) { Unreadable = e.Reason };
         }
     }
 
     /// <summary>Parses a file's bytes under <paramref name="rules"/>; throws <see cref="JsonFileException"/> naming <paramref name="file"/>.</summary>
     public static JsonDocument Parse(ReadOnlyMemory<byte> bytes, string file, JsonFileRules rules)
     {
-        if (rules.MaxBytes is { } max && bytes.Length > max)
-            throw new JsonFileException(file, $"is {bytes.Length} bytes, more than the {max} this file may hold");
+        if (bytes.Length > rules.MaxBytes)
+            throw new JsonFileException(file, $"is {bytes.Length} bytes, more than the {rules.MaxBytes} this file may hold");
         if (rules.DecodeAsText)
         {
             using var reader = new StreamReader(new MemoryStream(bytes.ToArray()), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);

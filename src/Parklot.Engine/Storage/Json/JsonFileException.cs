@@ -13,9 +13,13 @@ public class JsonFileException(string file, IReadOnlyList<string> problems)
     public JsonFileException(string file, string problem) : this(file, [problem]) { }
 
     public string File { get; } = file;
+
+    /// <summary>Set when the file could not be read at all (missing, not permitted, not a regular file): nothing in it was looked at, so it is not damaged.</summary>
+    public Files.UnreadableReason? Unreadable { get; init; }
     public IReadOnlyList<string> Problems { get; } = problems;
 
     /// <summary>"FILE: p1; p2 (and N more)".</summary>
     public static string Describe(string file, IReadOnlyList<string> problems)
         => $"{file}: {string.Join("; ", problems.Take(MaxListed))}{(problems.Count > MaxListed ? $" (and {problems.Count - MaxListed} more)" : "")}";
 }
+

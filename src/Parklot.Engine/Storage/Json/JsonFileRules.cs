@@ -30,6 +30,9 @@ public sealed record JsonFileRules
     /// <summary>Refuses an object that names the same field twice; otherwise the last one counts.</summary>
     public bool RefuseDuplicateKeys { get; init; }
 
-    /// <summary>Bigger files are refused unread; null: no limit beyond memory.</summary>
-    public long? MaxBytes { get; init; }
+    /// <summary>Bigger files are refused unread. Every kind has a cap: nothing the game reads may fill memory.</summary>
+    public long MaxBytes { get; init; } = DefaultMaxBytes;
+
+    /// <summary>The cap of a kind that sets none: far more than any JSON file the game writes or ships.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
 }

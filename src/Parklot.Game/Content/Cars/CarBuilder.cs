@@ -21,6 +21,9 @@ public static class CarBuilder
     public const string ReverseLightsName = "Reverse_Lights";
     private static readonly string[] WheelNames = ["FL", "FR", "RL", "RR"];
 
+    /// <summary>Share of its speed a car loses each second with no pedal held (the engine brake), 1/s.</summary>
+    public const float CoastDecay = 1.6f;
+
     private static readonly Lazy<Material> TrimLazy = new(() => new Material("car trim", Color.FromHex("#202326")) { Smoothness = 0.35f });
     private static readonly Lazy<Material> CarGlassLazy = new(() => new Material("car glass", Color.FromHex("#1d2a38")) { Smoothness = 0.95f });
     private static readonly Lazy<Material> ChromeRimLazy = new(() => new Material("chrome rim", Color.FromHex("#e2e6ea")) { Smoothness = 0.95f });
@@ -66,10 +69,14 @@ public static class CarBuilder
         car.COM = com;
         car.maxSteeringAngle = shape.MaxSteeringAngle;
         car.speedLimit = shape.SpeedLimit;
+        car.reverseSpeedLimit = shape.ReverseSpeedLimit;
         car.maxTorque = shape.MaxTorque;
         car.maxBrake = shape.MaxBrake;
         car.motorTorque = shape.MaxTorque * 0.5f;
-        car.brakeTorque = shape.MaxBrake * 0.5f;
+        // Full brake from the first press: Space stops the car short, and so does the finish.
+        car.brakeTorque = shape.MaxBrake;
+        // Letting go slows every car alike, by CoastDecay of its speed each second.
+        car.coastBrake = CoastDecay * shape.WheelRadius * shape.Mass / 4f;
         car.Brake_Lights = root.Transform.Find(BrakeLightsName)!.GameObject;
         car.Reverse_Lights = root.Transform.Find(ReverseLightsName)!.GameObject;
         return root;
@@ -151,7 +158,8 @@ public static class CarBuilder
         collider.Mass = 20f;
         collider.SuspensionDistance = s.SuspensionTravel;
         collider.SuspensionSpring = new JointSpring(s.Spring, s.Damper, 0f);
-        collider.ForwardFriction = new WheelFrictionCurve(0.15f, 1f, 0.6f, 0.85f, 1f);
+        // Dry asphalt: a locked wheel still grips nearly as well as a rolling one, so a stop is short.
+        collider.ForwardFriction = new WheelFrictionCurve(0.15f, 1.1f, 0.6f, 1f, 1f);
         collider.SidewaysFriction = new WheelFrictionCurve(0.15f, 1.05f, 0.5f, 0.85f, 1f);
         var behaviour = go.AddComponent<Wheel_Behaviour>();
         behaviour._whellcollider = collider;

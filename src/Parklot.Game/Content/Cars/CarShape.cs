@@ -25,7 +25,10 @@ public sealed record CarShape
     /// <summary>Centre of mass marker above the ground, kept low so the car does not tip.</summary>
     public float CentreHeight { get; init; } = 0.42f;
     public float MaxSteeringAngle { get; init; } = 36f;
-    public float SpeedLimit { get; init; } = 7f;
+    /// <summary>Top speed forward, m/s: a parking pace.</summary>
+    public float SpeedLimit { get; init; } = 4.7f;
+    /// <summary>Top speed backing up, m/s.</summary>
+    public float ReverseSpeedLimit { get; init; } = 2.5f;
     public float MaxTorque { get; init; } = 420f;
     public float MaxBrake { get; init; } = 900f;
     public float Spring { get; init; } = 26000f;

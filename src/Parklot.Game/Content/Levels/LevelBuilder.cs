@@ -158,8 +158,7 @@ public static partial class LevelBuilder
         var s = f.Size;
         Visual(finish, "outline", Meshes.Outline(s.X, s.Z, 0.14f), LevelArt.Finish, new Vector3(0, 0.015f, 0), Vector3.One);
         Visual(finish, "fill", MeshFactory.UnitPlane, LevelArt.FinishFill, new Vector3(0, 0.01f, 0), new Vector3(s.X - 0.28f, 1, s.Z - 0.28f));
-        var (centre, size) = DeepEnd(data);
-        AddBoxCollider(finish, centre, size, trigger: true);
+        AddFinishVolume(finish, s);
     }
 
     private static void BuildTurntable(GameObject go, LevelObject o)

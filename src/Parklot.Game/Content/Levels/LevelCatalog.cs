@@ -4,20 +4,17 @@ using Parklot.Engine.Core;
 namespace Parklot.Game.Content.Levels;
 
 /// <summary>
-/// The level files found in a directory, validated once per process. Entry n − 1 is level n; a missing
-/// or broken file keeps its slot as unavailable with the reason, so the rest still play.
+/// The level files found in a directory, validated once per process, and once per level set when a
+/// check cache is kept (<see cref="CheckCacheDirectory"/>). Entry n − 1 is level n; a missing or broken
+/// file keeps its slot as unavailable with the reason, so the rest still play.
 /// </summary>
-public sealed class LevelCatalog
+public sealed partial class LevelCatalog
 {
-    public sealed record Entry(int Level, string Path, LevelData? Data, string? Problem)
-    {
-        public bool IsPlayable => Data is not null;
-    }
-
     /// <summary>The level grid's size: files numbered above it are refused, whatever their name says.</summary>
     public const int MaxLevels = 256;
 
-    private static readonly ConcurrentDictionary<string, LevelCatalog> Cache = new(StringComparer.Ordinal);
+    // Lazy: two threads asking at once (the title's check and the menu built behind it) share one reading.
+    private static readonly ConcurrentDictionary<string, Lazy<LevelCatalog>> Cache = new(StringComparer.Ordinal);
     private readonly Entry[] entries;
 
     private LevelCatalog(string directory, Entry[] entries)
@@ -44,7 +41,7 @@ public sealed class LevelCatalog
     public static LevelCatalog For(string? directory = null)
     {
         var dir = System.IO.Path.GetFullPath(directory ?? DefaultDirectory);
-        return Cache.GetOrAdd(dir, Read);
+        return Cache.GetOrAdd(dir, d => new Lazy<LevelCatalog>(() => Read(d))).Value;
     }
 
     /// <summary>Forgets cached catalogs (tests that write level files).</summary>
@@ -58,7 +55,7 @@ public sealed class LevelCatalog
             return new LevelCatalog(dir, System.Array.Empty<Entry>());
         }
         var files = new Dictionary<int, string>();
-        foreach (var path in System.IO.Directory.EnumerateFiles(dir, LevelFile.Pattern))
+        foreach (var path in System.IO.Directory.EnumerateFileSystemEntries(dir, LevelFile.Pattern))
         {
             var n = LevelFile.NumberOf(path);
             if (n is null) { Log.Warn($"{path}: ignored (level files are named like level-001.json)"); continue; }
@@ -68,14 +65,33 @@ public sealed class LevelCatalog
         }
         int count = files.Count == 0 ? 0 : files.Keys.Max();
         var entries = new Entry[count];
-        Parallel.For(1, count + 1, n =>
+        var cacheFile = CacheFileFor(dir);
+        var known = ReadChecks(dir, cacheFile);
+        var checks = new Dictionary<string, Checked>(StringComparer.Ordinal);
+        var fresh = new List<(int Level, string Path, (long Size, long Time)? Stamp)>();
+        for (int n = 1; n <= count; n++)
         {
             if (!files.TryGetValue(n, out var path))
             {
                 var expected = System.IO.Path.Combine(dir, LevelFile.FileName(n));
                 entries[n - 1] = new Entry(n, expected, null, $"{expected}: missing (levels are numbered without gaps)");
-                return;
+                continue;
             }
+            (long Size, long Time)? stamp = null;
+            try { stamp = Stamp(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            string name = System.IO.Path.GetFileName(path);
+            if (stamp is { } s && known.TryGetValue(name, out var c) && c.Size == s.Size && c.Time == s.Time)
+            {
+                entries[n - 1] = Entry.Checked(n, path, c.Title, c.Problem);
+                checks[name] = c;
+            }
+            else fresh.Add((n, path, stamp));
+        }
+        var freshChecks = new Checked?[fresh.Count];
+        Parallel.For(0, fresh.Count, i =>
+        {
+            var (n, path, stamp) = fresh[i];
             try
             {
                 entries[n - 1] = new Entry(n, path, LevelFile.Load(path), null);
@@ -84,7 +100,12 @@ public sealed class LevelCatalog
             {
                 entries[n - 1] = new Entry(n, path, null, e.Message);
             }
+            // The stamp was taken before the read: a file changed meanwhile is checked again next run.
+            if (stamp is { } s) freshChecks[i] = new Checked(s.Size, s.Time, entries[n - 1].Title, entries[n - 1].Problem);
         });
+        for (int i = 0; i < fresh.Count; i++)
+            if (freshChecks[i] is { } c) checks[System.IO.Path.GetFileName(fresh[i].Path)] = c;
+        if (cacheFile is not null && (fresh.Count > 0 || checks.Count != known.Count)) WriteChecks(dir, cacheFile, checks);
         foreach (var e in entries)
             if (e.Problem is not null) Log.Error($"level {e.Level} is unavailable: {e.Problem}");
         return new LevelCatalog(dir, entries);

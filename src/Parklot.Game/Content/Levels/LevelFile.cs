@@ -29,8 +29,11 @@ public static class LevelFile
     /// <summary>Largest coordinate, size or angle a level may use.</summary>
     public const double MaxMagnitude = 10_000;
 
+    /// <summary>The biggest level file read: thirty times the largest shipped level.</summary>
+    public const long MaximumFileBytes = 1024 * 1024;
+
     /// <summary>Hand-edited files may carry comments; nothing else beyond plain JSON.</summary>
-    public static readonly JsonFileRules Rules = new() { Comments = true, MaxDepth = 32, DecodeAsText = true };
+    public static readonly JsonFileRules Rules = new() { Comments = true, MaxDepth = 32, DecodeAsText = true, MaxBytes = MaximumFileBytes };
 
     public static LevelData Load(string path) => Read(() => JsonFile.Read(path, Rules), path, NumberOf(path));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Parklot.Engine.Core;
 using Parklot.Engine.Rendering;
 using Parklot.Engine.Ui;
 using static Parklot.Engine.Ui.Sdf;
@@ -212,11 +213,10 @@ public static partial class GameplayHud
         /// <summary>Paints <paramref name="pixel"/> over a texture; shape space runs −1..1 on the shorter side, y up, aspect kept.</summary>
         private static Sprite Paint(int width, int height, string name, Func<Vector2, float, Color> pixel)
         {
-            var t = new Texture2D(width, height, name) { Filter = TextureFilter.Bilinear, Repeat = false };
             float unit = MathF.Min(width, height) / 2f;
             float px = 1f / unit;
             // Rows in parallel: every pixel is a pure function of its place, and the wheel alone is a quarter million.
-            Parallel.For(0, height, y =>
+            void PaintRows(Texture2D t) => Parallel.For(0, height, y =>
             {
                 for (int x = 0; x < width; x++)
                 {
@@ -224,7 +224,17 @@ public static partial class GameplayHud
                     t.SetPixel(x, y, pixel(p, px));
                 }
             });
-            t.Apply();
+            // With no window nobody sees the HUD: its pictures are painted only if something reads them.
+            Texture2D t;
+            if (Application.IsHeadless) t = Texture2D.PaintedOnFirstUse(width, height, name, PaintRows);
+            else
+            {
+                t = new Texture2D(width, height, name);
+                PaintRows(t);
+                t.Apply();
+            }
+            t.Filter = TextureFilter.Bilinear;
+            t.Repeat = false;
             // Two texture pixels a canvas unit keep the art crisp on large windows.
             return new Sprite(t, name, default, 2f);
         }

@@ -118,10 +118,17 @@ public static partial class GameplayHud
     private static void BuildPedals(RectTransform root, Side side, Input_CTR ctr)
     {
         var gas = Pedal("Gas", root, side, GasInward(side), GasSize, Art.Gas, "GAS", Art.Drive);
-        gas.Pressed = ctr.GetSpeed;
-        gas.Released = ctr.GetSpeedZero;
+        // A click latches the gas, so one mouse can drive and steer.
+        var latch = gas.GameObject.AddComponent<PedalLatch>();
+        latch.Controls = ctr;
+        gas.Pressed = latch.Press;
+        gas.Released = latch.Release;
         var brake = Pedal("Brake", root, side, BrakeInward(side), BrakeSize, Art.Brake, "BRAKE", Color.FromHex("#ff5a4f"));
-        brake.Pressed = ctr.BrakePress;
+        brake.Pressed = () =>
+        {
+            latch.Unlatch();
+            ctr.BrakePress();
+        };
         brake.Released = ctr.BrakeRelease;
     }
 

@@ -19,18 +19,24 @@ public static class GameplayPaint
     public const float Swatch = 84f;
 
     /// <summary>Builds the strip along the bottom edge of <paramref name="parent"/>, centred; <paramref name="dispatch"/> receives the chosen palette index.</summary>
-    public static RectTransform Build(Component parent, Action<int> dispatch)
+    public static RectTransform Build(Component parent, Action<int> dispatch, Color? labelColour = null, float swatch = Swatch, Func<Car_Color?>? source = null)
     {
-        var strip = UiBuilder.Rect("Paint_Strip", parent).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(MaxSwatches * (Swatch + 18), Swatch + 20), new Vector2(0.5f, 0));
+        float gap = swatch * 18f / Swatch;
+        var strip = UiBuilder.Rect("Paint_Strip", parent).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(MaxSwatches * (swatch + gap), swatch + 20), new Vector2(0.5f, 0));
+        // Named, so a row of coloured dots reads as the car's paint.
+        var label = UiBuilder.Text("Paint_Label", strip, "PAINT", 30, labelColour ?? UiArt.Ink, UiFonts.Bold);
+        label.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 24), new Vector2(600, 40));
+        label.RaycastTarget = false;
         var look = strip.GameObject.AddComponent<PaintSwatches>();
+        look.Source = source;
         for (int i = 0; i < MaxSwatches; i++)
         {
             int index = i;
             var ring = UiBuilder.Image($"Paint_Ring {i}", strip, SpriteFactory.Circle(112), Color.White);
-            ring.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2((i - (MaxSwatches - 1) / 2f) * (Swatch + 18), 0), new Vector2(Swatch + 12, Swatch + 12));
+            ring.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2((i - (MaxSwatches - 1) / 2f) * (swatch + gap), 0), new Vector2(swatch + 12, swatch + 12));
             ring.RaycastTarget = false;
             var b = UiBuilder.Button("Paint_" + i.ToString(CultureInfo.InvariantCulture), ring, SpriteFactory.Circle(112), Color.White);
-            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Swatch, Swatch));
+            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(swatch, swatch));
             b.AddClickHandler(_ => { dispatch(index); look.Refresh(); });
             look.Rings.Add(ring);
             look.Swatches.Add(b);

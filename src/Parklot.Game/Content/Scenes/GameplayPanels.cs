@@ -60,7 +60,7 @@ public static partial class GameplayPanels
 
     private static GameObject BuildWinPanel(Canvas canvas, Action<GameObject> dispatch)
         => CardPanel(canvas, "Winpanel", "LEVEL COMPLETED", UiArt.Go, dispatch,
-            ("Next", "NEXT LEVEL", UiArt.Go, UiArt.NextIcon), ("Restart", "REPLAY", UiArt.Calm, UiArt.RestartIcon), ("Menu", "MENU", UiArt.Ink, UiArt.MenuIcon)).Panel;
+            ("Next", "NEXT LEVEL", UiArt.Go, UiArt.NextIcon), ("Restart", "PLAY AGAIN", UiArt.Calm, UiArt.RestartIcon), ("Menu", "MENU", UiArt.Ink, UiArt.MenuIcon)).Panel;
 
     private static GameObject BuildFailedPanel(Canvas canvas, Game_Main main, Action<GameObject> dispatch)
     {

@@ -7,7 +7,7 @@ using Parklot.Game.Content.Art;
 namespace Parklot.Game.Content.Scenes;
 
 /// <summary>
-/// Replays in the gameplay scene: the recorder and the player, a "WATCH REPLAY" button under the win
+/// Replays in the gameplay scene: the recorder and the player, a "WATCH YOUR DRIVE" button under the win
 /// and failure cards, a "REPLAY" badge while one plays, and the translucent ghost of the level's best win.
 /// Build after the panels and the result card.
 /// </summary>
@@ -43,7 +43,7 @@ public static class GameplayReplays
     private static void Watch(GameObject panel, float x, Game_Main main)
     {
         bool wasActive = panel.ActiveSelf;
-        var b = GameUi.Pill(panel.GetComponent<RectTransform>()!, WatchButton, "WATCH REPLAY", UiArt.Calm, new Vector2(x, -415), new Vector2(420, 100), null, UiArt.PlayIcon);
+        var b = GameUi.Pill(panel.GetComponent<RectTransform>()!, WatchButton, "WATCH YOUR DRIVE", UiArt.Calm, new Vector2(x, -415), new Vector2(420, 100), null, UiArt.PlayIcon);
         b.OnClick.AddListener(() =>
         {
             if (ReplayLibrary.Latest is not { } tape) return;

@@ -71,17 +71,26 @@ public static partial class MenuScene
         theme.Sound_Btn = sound;
         theme.Sound_Spr = new List<Sprite> { Icons.Get(IconKind.SoundOn), Icons.Get(IconKind.SoundOff) };
         RoundButton(menu, "Rate_US", IconKind.Star, UiArt.Accent, new Vector2(-90, -225), dispatch);
-        RoundButton(menu, "More_Games", IconKind.Trophy, UiArt.Go, new Vector2(-90, -360), dispatch);
+        var more = RoundButton(menu, "More_Games", IconKind.Trophy, UiArt.Go, new Vector2(-90, -360), dispatch);
+        var moreNote = UiBuilder.Text("More_Games_Note", menu, "", 30, MenuArt.Gold, UiFonts.Bold, TextAnchor.MiddleRight);
+        moreNote.RectTransform.Place(new Vector2(1, 1), new Vector2(-170, -360), new Vector2(900, 60), new Vector2(1, 0.5f));
+        moreNote.RaycastTarget = false;
+        moreNote.GameObject.SetActive(false);
+        var moreNudge = more.GameObject.AddComponent<LockedNudge>();
+        moreNudge.Message = moreNote;
+        theme.MoreGamesNote = moreNudge;
         RoundButton(menu, "Back", IconKind.Close, UiArt.Stop, new Vector2(-90, -495), dispatch);
 
         ArrowButton(menu, "previousCar", IconKind.ChevronLeft, new Vector2(-620, 40), dispatch);
         ArrowButton(menu, "nextCar", IconKind.ChevronRight, new Vector2(620, 40), dispatch);
         var plate = UiBuilder.Image("Car Plate", menu, UiArt.Pill, UiArt.Plate);
-        plate.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 268), new Vector2(220, 46), new Vector2(0.5f, 0.5f));
+        plate.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 268), new Vector2(900, 46), new Vector2(0.5f, 0.5f));
         plate.RaycastTarget = false;
         var counter = plate.GameObject.AddComponent<ShowroomPlate>();
         counter.Caption = UiBuilder.Text("Caption", plate, "CAR 1 / 5", 28, Color.White, UiFonts.Bold);
         counter.CarCount = theme.Car_Array.Count;
+        counter.Names = Cars.CarCatalog.Cars.Select(c => c.Name.ToUpperInvariant()).ToArray();
+        counter.Handling = Cars.CarCatalog.Cars.Select(c => c.Handling).ToArray();
 
         var play = UiBuilder.Button("Play", menu, UiArt.Pill, UiArt.Go);
         // Locked cars switch it off over the turntable: dulled but solid, so the stage never shows through it.
@@ -108,6 +117,22 @@ public static partial class MenuScene
         theme.Heading = heading;
         theme.Locked = locked.GameObject;
         locked.GameObject.SetActive(false);
+        // Over the dimmed PLAY of a locked car: a press shakes the unlock line instead of doing nothing.
+        var lockNudge = locked.GameObject.AddComponent<LockedNudge>();
+        var lockedPlay = UiBuilder.Button("Locked_Play", play, UiArt.Pill, Color.Clear);
+        lockedPlay.GetComponent<RectTransform>()!.Stretch();
+        lockedPlay.AddClickHandler(_ => { theme.PlayClick(); lockNudge.Nudge(); });
+        theme.LockedPlay = lockedPlay.GameObject;
+        lockedPlay.GameObject.SetActive(false);
+
+        // The paint of the car on show, at the lower left beside PLAY: the same swatches as a level's settings card.
+        const float swatch = 56f;
+        var paint = UiBuilder.Rect("Showroom Paint", menu).Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(GameplayPaint.MaxSwatches * swatch * 1.22f, 140), new Vector2(0, 0));
+        GameplayPaint.Build(paint, index =>
+        {
+            theme.ShownPaint?.ChangeCarColor(index);
+            theme.PlayClick();
+        }, Color.White, swatch, () => theme.ShownPaint);
 
         theme.Quit_Panel = BuildQuitPanel(menu, dispatch);
         return surface;
@@ -140,7 +165,8 @@ public static partial class MenuScene
         var grid = LevelGrid.Build(panel, new Vector2(0, -20), GridLevels, n => theme.LevelAvailable is null || theme.LevelAvailable[n - 1],
             theme.Current_Level, speaker, theme.click,
             // Only open levels show their sketch, so only those are drawn.
-            n => n <= Prefs.GetInt(GameKeys.LevelsUnlocked) && n <= catalog.Count && catalog[n].Data is { } level ? LevelSketch.SpriteFor(level, catalog.Directory) : null);
+            // Level 1 is open from the first start, before the first-run defaults are written.
+            n => n <= Math.Max(1, Prefs.GetInt(GameKeys.LevelsUnlocked)) && n <= catalog.Count && catalog[n].Data is { } level ? LevelSketch.SpriteFor(level, catalog.Directory) : null);
         theme.Content_Panel = grid.Content.GameObject;
         theme.Level_Selection = panel.GameObject;
         panel.GameObject.SetActive(false);

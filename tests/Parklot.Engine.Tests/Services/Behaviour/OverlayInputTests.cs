@@ -32,6 +32,7 @@ public class OverlayInputTests
         r.ListenToInterstitials();
         ShowInterstitial(t);
         Assert.True(PlatformServices.IsCoveringGame);
+        t.StepSeconds((float)AdPresentation.DeafSeconds);
 
         t.Host.Script.Set(Key.Space);
         t.Host.Script.MousePosition = new Vector2(300, 300);
@@ -114,5 +115,34 @@ public class OverlayInputTests
         t.Host.Script.AddTouch(3, new Vector2(640, 500));
         t.Step();
         Assert.Equal(0, Input.Input.TouchCount);
+    }
+
+    [Fact]
+    public void A_press_in_the_adverts_first_moments_or_begun_before_it_came_up_does_nothing()
+    {
+        using var t = new ServiceTestHost(ServiceTestHost.Exact);
+        var r = t.Spawn<Recorder>();
+        r.ListenToInterstitials();
+        var anywhere = new Vector2(300, 300);
+        t.Host.Script.MousePosition = anywhere;
+        t.Host.Script.MouseButtons[0] = true; // held from before the advert
+        ShowInterstitial(t);
+        t.StepSeconds(1f);
+        t.Host.Script.MouseButtons[0] = false;
+        t.Step();
+        Assert.DoesNotContain("clicked", r.Calls);
+
+        t.StepSeconds(5f);
+        Click(t, ServiceOverlayLayout.CloseButton(Screen).Centre);
+        Assert.True(t.StepUntil(() => r.Calls.Contains("hidden")));
+        ShowInterstitial(t);
+        Click(t, anywhere);
+        Assert.InRange(t.Ads.Presentation!.Elapsed, 0, AdPresentation.DeafSeconds); // the press came within its first moments
+        t.Step();
+        Assert.DoesNotContain("clicked", r.Calls);
+        Assert.True(t.StepUntil(() => t.Ads.Presentation!.TakesPresses));
+        Click(t, anywhere);
+        t.Step();
+        Assert.Contains("clicked", r.Calls);
     }
 }

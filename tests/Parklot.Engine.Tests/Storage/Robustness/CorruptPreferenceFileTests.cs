@@ -25,17 +25,7 @@ public sealed class CorruptPreferenceFileTests : IDisposable
         { "trailing bytes after the object", Text("{\"version\": 1, \"ints\": {\"LevelsUnlocked\": 12}}\0\0\0\0") },
         { "no version", Text("{\"ints\": {\"LevelsUnlocked\": 12}}") },
         { "version as text", Text("{\"version\": \"1\", \"ints\": {\"LevelsUnlocked\": 12}}") },
-        { "int as text", Text("{\"version\": 1, \"ints\": {\"LevelsUnlocked\": \"12\"}}") },
-        { "int with a fraction", Text("{\"version\": 1, \"ints\": {\"LevelsUnlocked\": 1.5}}") },
-        { "int beyond 32 bits", Text("{\"version\": 1, \"ints\": {\"LevelsUnlocked\": 2147483648}}") },
-        { "float as a boolean", Text("{\"version\": 1, \"floats\": {\"Far\": true}}") },
-        { "float beyond 32 bits", Text("{\"version\": 1, \"floats\": {\"Far\": 1e39}}") },
-        { "float as other text", Text("{\"version\": 1, \"floats\": {\"Far\": \"nine\"}}") },
-        { "string as a number", Text("{\"version\": 1, \"strings\": {\"name\": 5}}") },
         { "section as an array", Text("{\"version\": 1, \"ints\": [12]}") },
-        { "one key in two sections", Text("{\"version\": 1, \"ints\": {\"Far\": 9}, \"floats\": {\"Far\": 9.5}}") },
-        { "one key twice", Text("{\"version\": 1, \"ints\": {\"LevelsUnlocked\": 3, \"LevelsUnlocked\": 4}}") },
-        { "invalid UTF-8 in a string", [.. Text("{\"version\": 1, \"strings\": {\"name\": \""), 0xC3, 0x28, .. Text("\"}}")] },
     };
 
     [Theory]
@@ -63,6 +53,43 @@ public sealed class CorruptPreferenceFileTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(fixture.DataDirectory, aside)));
         Assert.Equal("unrelated", File.ReadAllText(Path.Combine(fixture.DataDirectory, "notes.txt")));
         Assert.Equal(["notes.txt", PreferenceStore.FileName, aside], fixture.FileNames());
+    }
+
+    /// <summary>Files that parse but hold values this game never writes: the bad value goes, every good key stays (Good = 3 beside it).</summary>
+    public static TheoryData<string, byte[], string> SalvageableFiles => new()
+    {
+        { "int as text", Text("{\"version\": 1, \"ints\": {\"Good\": 3, \"LevelsUnlocked\": \"12\"}}"), "ints.LevelsUnlocked" },
+        { "int with a fraction", Text("{\"version\": 1, \"ints\": {\"Good\": 3, \"LevelsUnlocked\": 1.5}}"), "ints.LevelsUnlocked" },
+        { "int beyond 32 bits", Text("{\"version\": 1, \"ints\": {\"Good\": 3, \"LevelsUnlocked\": 2147483648}}"), "ints.LevelsUnlocked" },
+        { "float as a boolean", Text("{\"version\": 1, \"ints\": {\"Good\": 3}, \"floats\": {\"Far\": true}}"), "floats.Far" },
+        { "float beyond 32 bits", Text("{\"version\": 1, \"ints\": {\"Good\": 3}, \"floats\": {\"Far\": 1e39}}"), "floats.Far" },
+        { "float as other text", Text("{\"version\": 1, \"ints\": {\"Good\": 3}, \"floats\": {\"Far\": \"nine\"}}"), "floats.Far" },
+        { "string as a number", Text("{\"version\": 1, \"ints\": {\"Good\": 3}, \"strings\": {\"name\": 5}}"), "strings.name" },
+        { "one key in two sections", Text("{\"version\": 1, \"ints\": {\"Good\": 3, \"Far\": 9}, \"floats\": {\"Far\": 9.5}}"), "floats.Far" },
+        { "one key twice", Text("{\"version\": 1, \"ints\": {\"Good\": 3, \"LevelsUnlocked\": 3, \"LevelsUnlocked\": 4}}"), "ints.LevelsUnlocked" },
+        { "invalid UTF-8 in a string", [.. Text("{\"version\": 1, \"ints\": {\"Good\": 3}, \"strings\": {\"name\": \""), 0xC3, 0x28, .. Text("\"}}")], "strings.name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SalvageableFiles))]
+    public void A_bad_value_is_left_out_with_one_line_and_every_good_key_stays(string fault, byte[] bytes, string badKey)
+    {
+        fixture.WriteFile(bytes);
+
+        var store = PreferenceStore.Open(fixture.DataDirectory);
+
+        Assert.True(3 == store.GetInt("Good", 0), fault);
+        var line = Assert.Single(fixture.Warnings);
+        Assert.Contains(badKey, line);
+        Assert.Contains("left out", line);
+        // The original is kept byte for byte, and the file on disk is already the repaired one.
+        string aside = Assert.Single(fixture.FileNames(), n => n.StartsWith(CorruptPrefix, StringComparison.Ordinal));
+        Assert.Contains(aside, line);
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(fixture.DataDirectory, aside)));
+        var reread = PreferenceStore.Open(fixture.DataDirectory);
+        Assert.Equal(3, reread.GetInt("Good", 0));
+        Assert.Equal(store.Snapshot(), reread.Snapshot());
+        Assert.Single(fixture.Warnings); // the repaired file reads without a word
     }
 
     [Fact]

@@ -189,6 +189,28 @@ public class InterstitialLoadingTests
         // The new controller's first load, then its and the new car's retries side by side; nothing from the old ones.
         Assert.Equal(1 + 2 * 2, InterstitialLoads(d) - loads);
     }
+
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Gameplay")]
+    public void With_adverts_disabled_by_bad_settings_no_advert_or_bid_is_ever_requested(string scene)
+    {
+        using var d = new AttemptDriver();
+        PlatformServices.AdvertisingSettings = Engine.Services.Settings.AdvertisingSettings.Disabled("ads.json: the interstitial unit is not 16 hexadecimal digits");
+        PlatformServices.Ads = new SimulatedAdMediation(new AdNetworkProfile(), PlatformServices.AdvertsDisabledReason, tablet: false);
+        PlatformServices.Bidder = new SimulatedHeaderBidder(new AdNetworkProfile(), PlatformServices.AdvertsDisabledReason);
+        using var log = new LogCapture();
+        if (scene == "Menu") d.Host.Load("Menu");
+        else
+        {
+            d.Start(1, 1);
+            _ = d.Car; // the car loads for itself too
+        }
+        d.Host.StepSeconds(70f);
+        Assert.Empty(d.Ads.LoadRequests);
+        Assert.DoesNotContain(d.Bidder.SentRequests, r => r.Kind == BidRequestKind.Interstitial);
+        lock (log.Lines) Assert.DoesNotContain(log.Lines, l => l.Contains("load failed"));
+    }
 }
 
 /// <summary>Reports every time its object is switched on.</summary>

@@ -101,6 +101,38 @@ public class OutcomeTests
         Assert.False(Game_Main.isWin);
     }
 
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(5, false)]   // a skip
+    [InlineData(-1, true)]   // the last level itself
+    public void With_every_level_done_next_or_a_skip_on_a_replayed_level_opens_its_successor(int level, bool next)
+    {
+        using var d = new AttemptDriver(advertsFill: false);
+        int last = LevelCount();
+        if (level < 0) level = last;
+        d.Start(level, last + 1);
+        if (next)
+        {
+            d.DriveOntoFinish();
+            Assert.True(d.Host.StepUntil(() => d.Main.Winpanel!.ActiveSelf, 100));
+            d.Click("Next");
+        }
+        else
+        {
+            d.Main.SkipFunction();
+        }
+        d.Host.Step(2);
+        Assert.Equal(last + 1, Prefs.GetInt(GameKeys.LevelsUnlocked));
+        Assert.Equal(level + 1, Prefs.GetInt(GameKeys.Current_Level));
+        if (level == last)
+        {
+            Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+            return;
+        }
+        Assert.Equal(GameplayScene.Name, SceneManager.ActiveScene.Name);
+        Assert.Equal($"LEVEL {level + 1}", d.Main.Level_No!.Content);
+    }
+
     [Fact]
     public void Next_after_the_last_level_returns_to_the_menu_on_the_level_grid()
     {

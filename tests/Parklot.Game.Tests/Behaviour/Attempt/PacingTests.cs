@@ -133,18 +133,47 @@ public class PacingTests
     }
 
     [Fact]
+    public void Play_stands_still_behind_a_pause_advert_and_the_pause_card_opens_over_the_same_moment()
+    {
+        using var d = new AttemptDriver(advertsFill: true, maxAdsCounter: 1);
+        d.Start(1, 1);
+        var body = d.SendAtBarrier(); // a moving car, half a second from the wall
+        d.Host.Step(2);
+        d.Click("Pause");
+        Assert.True(d.AdvertOnScreen);
+        var at = body.Position;
+        var speed = body.Velocity;
+        double gameTime = Time.GameTimeExact;
+        d.Host.StepSeconds(0.8f); // longer than the car needs to reach the wall
+        Assert.True(d.AdvertOnScreen);
+        Assert.True(Time.IsHeld);
+        Assert.True(Engine.Audio.AudioSystem.Mixer.Ducked, "the game's sound plays on at full volume behind the advert");
+        Assert.Equal(gameTime, Time.GameTimeExact);
+        d.WaitForAdvertToClose();
+        d.Host.Step(2);
+        Assert.False(Game_Main.isFailed, "the car hit the wall behind the advert");
+        Assert.True(d.Main.Pausepanel!.ActiveSelf, "no pause card after the advert");
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(at, body.Position);
+        Assert.Equal(speed, body.Velocity);
+        Assert.False(Engine.Audio.AudioSystem.Mixer.Ducked);
+        d.Click("Resume"); // play picks up where it stood: the run into the wall goes on
+        Assert.True(d.Host.StepUntil(() => Game_Main.isFailed, 100), "the car did not carry on after the pause");
+    }
+
+    [Fact]
     public void A_pause_parked_behind_an_advert_is_dropped_when_the_attempt_ended_meanwhile()
     {
+        // Play stands still behind the advert, so only an outcome that landed in the frame of the press can
+        // end the attempt meanwhile.
         using var d = new AttemptDriver(advertsFill: true, maxAdsCounter: 1);
         d.Start(1, 1);
         d.Click("Pause");
         Assert.True(d.AdvertOnScreen);
-        d.CrashInto(); // play goes on behind the advert
-        Assert.True(d.Host.StepUntil(() => d.Main.Failedpanel!.ActiveSelf || !d.AdvertOnScreen, 120));
+        Game_Main.isFailed = true; // the crash landed in the same frame
         d.WaitForAdvertToClose();
-        Assert.True(d.Host.StepUntil(() => d.Main.Failedpanel!.ActiveSelf, 60), "no failure panel");
         d.Host.Step(2);
-        Assert.False(d.Main.Pausepanel!.ActiveSelf, "the pause card came up over the failure panel");
+        Assert.False(d.Main.Pausepanel!.ActiveSelf, "the pause card came up over the ended attempt");
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(Game_Main.Is_Paused);
     }

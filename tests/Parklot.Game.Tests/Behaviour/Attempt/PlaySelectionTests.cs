@@ -129,8 +129,9 @@ public class PlaySelectionTests
         s.Files.ClearLog();
         s.Fixture.Load("Menu");
         Assert.Equal(driven, CarOf(GameObject.FindObjectOfType<Main_Theme>()!.CurrentCar!));
-        Assert.Equal((stored ?? 0) != driven ? 1 : 0, s.Warnings(GameKeys.CarIndex));
-        Assert.Equal(stored ?? 0, Prefs.GetInt(GameKeys.CarIndex));
+        // The repair was stored with its one line, so the menu finds a car and says nothing.
+        Assert.Equal(0, s.Warnings(GameKeys.CarIndex));
+        Assert.Equal(driven, Prefs.GetInt(GameKeys.CarIndex));
     }
 
     [Fact]

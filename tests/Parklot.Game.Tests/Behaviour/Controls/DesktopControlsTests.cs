@@ -52,8 +52,12 @@ public class DesktopControlsTests
         Assert.True(plate.ActiveSelf);
         s.MouseDown(HudSession.At(s.Part("Gas")));
         var text = plate.GetComponentInChildren<Text>()!.Content;
-        Assert.Contains("ForwardInput +1", text);
-        Assert.Contains("scheme Steering", text);
+        Assert.Contains("gas: forward", text);
+        Assert.Contains("controls: on-screen wheel", text);
+        Assert.Contains("gear: drive (D)", text);
+        // In words a player reads, not the code's field names and numbers.
+        foreach (var field in new[] { "ForwardInput", "Steerinput", "isbarke", "isReverse", "scheme Steering", "side 2" })
+            Assert.DoesNotContain(field, text);
         s.MouseUp();
         s.Key(Key.F3, true);
         Assert.False(plate.ActiveSelf);

@@ -89,8 +89,10 @@ public class DrivingWidgetsTests
         var brake = HudSession.At(s.Part("Brake"));
         var gear = s.Part("Gear");
 
+        // Held longer than a click: an ordinary pedal.
         s.MouseDown(gas);
         Assert.Equal(1f, c.ForwardInput);
+        s.Host.StepSeconds(PedalLatch.ClickSeconds + 0.1f);
         s.MouseUp();
         Assert.Equal(0f, c.ForwardInput);
         s.MouseDown(brake);

@@ -110,6 +110,27 @@ public class KeyBindingTests
         Assert.Equal(new[] { Key.Space }, DriveBindingsFile.Current.KeysOf(DriveAction.Brake));
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
+    public void The_back_key_during_a_wait_for_a_key_ends_the_wait_only_and_a_second_one_closes_the_card(Key back)
+    {
+        using var s = HudSession.Gameplay();
+        s.Host.Click(AttemptDriver.Button("Setting"));
+        var view = GameObject.FindObjectOfType<AssistSettingsView>()!;
+        var settings = Game_Main.Instance!.Setting_Panel!;
+        s.Host.Click(AttemptDriver.Button("Key_Reverse_0"));
+        Assert.NotNull(view.Listening);
+        s.Key(back, true);
+        s.Key(back, false);
+        Assert.Null(view.Listening);
+        Assert.True(settings.ActiveSelf, "the back key that ended the wait also closed the settings");
+        Assert.NotEqual("PRESS…", Caption("Key_Reverse_0"));
+        s.Key(back, true);
+        s.Key(back, false);
+        Assert.False(settings.ActiveSelf);
+    }
+
     [Fact]
     public void On_a_handheld_the_card_shows_the_aids_but_no_keyboard()
     {

@@ -119,8 +119,11 @@ public class SteeringWheelTests
         using var s = HudSession.Gameplay();
         var (wheel, centre) = Wheel(s);
         TurnTo(s, centre, 0, 90);
+        Assert.True(Steering_Controller.isValidTouch);
         s.Controls.ChangeControl(); // to the arrows: the wheel is hidden while held
+        Assert.False(Steering_Controller.isValidTouch, "a hidden wheel still tells the camera to ignore drags");
         s.Host.Step(3);
+        Assert.False(Steering_Controller.isValidTouch);
         Assert.Equal(90f, wheel.steeringWheelAngle, 2);
         Assert.Equal(0f, wheel.input);
         Assert.False(wheel.isSteeringWheelPressed());

@@ -118,6 +118,26 @@ public class MenuMusicTests
         Assert.True(player.GetComponent<AudioSource>()!.Loop);
         Assert.Equal(0f, AudioListener.Volume);
     }
+
+    [Fact]
+    public void With_no_sound_at_all_the_menu_never_makes_its_music()
+    {
+        using var fixture = new GameFixture(0.02f);
+        AudioSystem.UseBackend(new NullAudioBackend("test with sound off") { SoundOff = true });
+        try
+        {
+            fixture.Load("Menu");
+            fixture.Host.StepSeconds(1f);
+            var player = GameObject.Find("Music")!.GetComponent<MenuMusicPlayer>()!;
+            Assert.False(player.Making, "the music was made though nothing can be heard");
+            Assert.False(player.Started);
+            Assert.Null(player.GetComponent<AudioSource>()!.Clip);
+        }
+        finally
+        {
+            AudioSystem.UseBackend(new NullAudioBackend("headless run"));
+        }
+    }
 }
 
 /// <summary>The picture-quality switch on the settings card.</summary>

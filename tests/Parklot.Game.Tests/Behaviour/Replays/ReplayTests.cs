@@ -29,7 +29,7 @@ public class ReplayTests
         {
             var copy = ReplayFile.Read(ReplayFile.Write(tape), "replay");
             var player = ReplayRun.Start(copy, wholeClock: true);
-            var end = ReplayRun.RunToEnd(player);
+            var end = ReplayRun.RunToEnd(f.Host, player);
             Assert.Equal(0, player.Mismatches);
             Assert.Equal(tape.Steps.Count, player.StepsPlayed);
             Assert.True(end.SameBits(tape.FinalPose), $"the replay ended at {end}, the attempt at {tape.FinalPose}");
@@ -68,6 +68,48 @@ public class ReplayTests
     }
 
     [Fact]
+    public void Watching_a_replay_to_its_end_is_no_pacing_point_and_no_attempt()
+    {
+        using var f = RecordedAttempt.Fixture();
+        RecordedAttempt.Record(f, 1, 0);
+        var attempts = new List<string>();
+        Engine.Services.PlatformServices.Analytics = new AttemptListener(attempts);
+        Main_Theme.AdsCounter = 0; // a counted point would leave 1 here, and every 1000th would bring an advert
+        f.Host.Click(AttemptDriver.Button(GameplayReplays.WatchButton));
+        f.Host.Step();
+        var player = ReplayPlayer.Current!;
+        Assert.True(f.Host.StepUntil(() => player.Finished, 60 * 120));
+        var main = Game_Main.Instance!;
+        Assert.True(f.Host.StepUntil(() => main.Winpanel!.ActiveSelf, 120), "no win panel at the end of the replay");
+        Assert.Equal(0, Main_Theme.AdsCounter);
+        Assert.Null(Engine.Services.PlatformServices.Ads.Presentation);
+        f.Host.Click(AttemptDriver.Button("Menu"));
+        f.Host.Step(2);
+        Assert.Empty(attempts);
+    }
+
+    private sealed class AttemptListener(List<string> attempts) : Engine.Services.Analytics.IAnalytics
+    {
+        public void LogEvent(string name, IReadOnlyList<Engine.Services.Analytics.AnalyticsParameter> parameters)
+        {
+            if (name == GameEvents.level_attempt) attempts.Add(name);
+        }
+    }
+
+    [Fact]
+    public void On_the_win_card_playing_again_and_watching_the_drive_share_no_word()
+    {
+        using var d = new AttemptDriver(advertsFill: false);
+        d.Start(1, 1);
+        d.DriveOntoFinish();
+        Assert.True(d.Host.StepUntil(() => d.Main.Winpanel!.ActiveSelf, 100));
+        static string Caption(string button) => AttemptDriver.Button(button).GetComponentInChildren<Engine.Ui.Text>()!.Content;
+        string again = Caption("Restart"), watch = Caption(GameplayReplays.WatchButton);
+        Assert.Equal("PLAY AGAIN", again);
+        Assert.Empty(again.Split(' ').Intersect(watch.Split(' ')));
+    }
+
+    [Fact]
     public void The_ghost_switch_turns_the_ghost_off()
     {
         using var f = RecordedAttempt.Fixture();
@@ -89,14 +131,14 @@ public class ReplayTests
         s.GamepadConnected = true;
         var car = GameObject.FindWithTag("Player")!.Transform;
         var bay = GameObject.FindWithTag("Finish_Point")!.Transform;
-        // A player's thumbs: the stick steers toward the bay, the right trigger gives gas, the left one brakes near the end.
+        // A player's thumbs: the stick steers toward the bay, the right trigger gives gas, off the gas the car
+        // rolls on into the bay, and the left trigger brakes once the car is over the bay's middle.
         bool won = f.Host.StepUntil(() =>
         {
             var local = car.InverseTransformPoint(bay.Position);
             s.GamepadAxes[(int)GamepadAxis.LeftX] = Math.Clamp(local.X * 0.4f, -1f, 1f);
-            bool near = local.Z < 2.5f;
-            s.GamepadAxes[(int)GamepadAxis.RightTrigger] = near ? 0f : 0.55f;
-            s.GamepadAxes[(int)GamepadAxis.LeftTrigger] = near ? 1f : 0f;
+            s.GamepadAxes[(int)GamepadAxis.RightTrigger] = local.Z > 3f ? 0.55f : local.Z > 0.3f ? 0.3f : 0f;
+            s.GamepadAxes[(int)GamepadAxis.LeftTrigger] = local.Z < 0.3f ? 1f : 0f;
             return Game_Main.isWin || Game_Main.isFailed;
         }, 60 * 60);
         Assert.True(won && Game_Main.isWin, Game_Main.isFailed ? "the car hit something" : "the car never reached the bay");

@@ -38,6 +38,29 @@ public class ResultCardTests
     }
 
     [Fact]
+    public void A_win_at_full_pace_is_measured_where_the_car_comes_to_rest_inside_the_bay()
+    {
+        using var d = new AttemptDriver(advertsFill: false);
+        d.Start(1, 1);
+        var finish = GameObject.FindWithTag("Finish_Point")!.Transform;
+        var car = d.Car.GetComponent<Car_Controller>()!;
+        var body = d.Car.GetComponent<Rigidbody>()!;
+        // Rolling in at the speed limit from the bay's mouth, the foot still on the pedal.
+        body.Position = finish.Position - finish.Forward * 3.2f + new Vector3(0, 0.05f, 0);
+        body.Rotation = finish.Rotation;
+        body.Velocity = finish.Forward * car.speedLimit;
+        Input_CTR.Instance!.GetSpeed();
+        Assert.True(d.Host.StepUntil(() => d.Main.Winpanel!.ActiveSelf, 300), "no win");
+        Assert.True(car.Body.Velocity.Length() < AttemptMeter.RestSpeed, $"the panel opened with the car at {car.Body.Velocity.Length():0.00} m/s");
+        var r = GameObject.FindObjectOfType<ResultCard>()!.Shown!.Value;
+        d.Host.StepSeconds(1f);
+        var p = car.Body.Position;
+        float offset = new Vector2(p.X - finish.Position.X, p.Z - finish.Position.Z).Length();
+        Assert.InRange(r.Offset, offset - 0.02f, offset + 0.02f);
+        Assert.True(FinishBay.Of(finish.GameObject)!.ContainsFootprint(p, car.Body.Rotation, car.Footprint!.Value.Centre, car.Footprint.Value.Half), $"the car rests at {p}, out of the bay");
+    }
+
+    [Fact]
     public void A_crooked_win_off_centre_grades_lower_and_keeps_the_better_best()
     {
         using var d = new AttemptDriver(advertsFill: false);

@@ -32,10 +32,11 @@ public class CarControllerTests
     {
         using var rig = new CarRig();
         rig.Steps(5);
+        rig.Car.brakeTorque = rig.Car.maxBrake / 2;
         float brake = rig.Car.brakeTorque, rate = rig.Car.velocity;
         rig.Controls.isbarke = true;
         rig.Steps(1);
-        float expected = MathX.SmoothDamp(brake, 750f, ref rate, 0.3f, 0.02f);
+        float expected = MathX.SmoothDamp(brake, rig.Car.maxBrake, ref rate, 0.3f, 0.02f);
         Assert.Equal(expected, rig.Car.brakeTorque, 3);
         Assert.All(rig.Wheels, w => { Assert.Equal(0f, w.MotorTorque); Assert.Equal(rig.Car.brakeTorque, w.BrakeTorque); });
         Assert.True(rig.Car.Brake_Lights.ActiveSelf);
@@ -63,19 +64,40 @@ public class CarControllerTests
         Assert.All(rig.Wheels, w => Assert.Equal(-rig.Car.maxTorque, w.MotorTorque, 0));
     }
 
-    [Fact]
-    public void At_the_speed_limit_the_wheels_keep_the_torque_written_last()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void At_the_speed_limit_of_the_direction_driven_the_motor_is_cut_and_letting_go_brakes_with_the_engine(float pedal)
     {
         using var rig = new CarRig();
         rig.Car.speedLimit = 1.5f;
-        rig.Controls.ForwardInput = 1f;
-        Assert.True(rig.Fixture.Host.StepUntil(() => rig.Car.speed >= 1.5f, 300), $"speed {rig.Car.speed}");
-        float kept = rig.Wheels[0].MotorTorque;
+        rig.Car.reverseSpeedLimit = 1f;
+        float limit = pedal > 0 ? 1.5f : 1f;
+        rig.Controls.ForwardInput = pedal;
+        Assert.True(rig.Fixture.Host.StepUntil(() => rig.Car.speed >= limit, 300), $"speed {rig.Car.speed}");
+        rig.Steps(1);
+        Assert.All(rig.Wheels, w => { Assert.Equal(0f, w.MotorTorque); Assert.Equal(0f, w.BrakeTorque); });
+        // Held on, the car keeps to the limit instead of running away.
+        rig.Steps(100);
+        Assert.InRange(rig.Car.speed, limit * 0.8f, limit * 1.1f);
         rig.Controls.ForwardInput = 0f;
-        rig.Steps(3);
-        Assert.True(rig.Car.speed >= 1.5f);
-        Assert.All(rig.Wheels, w => Assert.Equal(kept, w.MotorTorque));
-        Assert.True(kept > 0f);
+        rig.Steps(1);
+        Assert.All(rig.Wheels, w => { Assert.Equal(0f, w.MotorTorque); Assert.InRange(w.BrakeTorque, rig.Car.coastBrake * rig.Car.speed * 0.9f, rig.Car.coastBrake * rig.Car.speed * 1.01f); });
+        Assert.False(rig.Car.Brake_Lights.ActiveSelf);
+        Assert.True(rig.Fixture.Host.StepUntil(() => rig.Car.speed < 0.02f, 200), $"still rolling at {rig.Car.speed} m/s");
+        rig.Steps(2);
+        Assert.All(rig.Wheels, w => Assert.Equal(0f, w.BrakeTorque));
+    }
+
+    [Fact]
+    public void Pressing_the_pedal_against_the_motion_slows_the_car_whatever_the_limit()
+    {
+        using var rig = new CarRig();
+        rig.Controls.ForwardInput = 1f;
+        Assert.True(rig.Fixture.Host.StepUntil(() => rig.Car.speed >= 3f, 300));
+        rig.Controls.ForwardInput = -1f;
+        rig.Steps(1);
+        Assert.All(rig.Wheels, w => Assert.Equal(-rig.Car.motorTorque, w.MotorTorque, 1));
     }
 
     [Theory]

@@ -14,7 +14,7 @@ public sealed class CarRig : IDisposable
     public Input_CTR Controls { get; private set; } = null!;
     public WheelCollider[] Wheels { get; private set; } = null!;
 
-    public CarRig(int buildIndex = 2, int model = 0, Action<Scene>? extra = null, int soundSwitch = 1, Vector3? carAt = null)
+    public CarRig(int buildIndex = 2, int model = 0, Action<Scene>? extra = null, int soundSwitch = 1, Vector3? carAt = null, float carYaw = 0f)
     {
         Prefs.SetInt(GameKeys.Sound_onoff, soundSwitch);
         Fixture.Host.Open(scene =>
@@ -25,6 +25,7 @@ public sealed class CarRig : IDisposable
             Controls = scene.Create("Input_CTR").AddComponent<Input_CTR>();
             var car = CarCatalog.Template(model);
             car.Transform.Position = carAt ?? new Vector3(0, 0.02f, 0);
+            car.Transform.Rotation = Parklot.Engine.Mathematics.Euler.ToQuaternion(0, carYaw, 0);
             scene.Add(car);
             Car = car.GetComponent<Car_Controller>()!;
             extra?.Invoke(scene);

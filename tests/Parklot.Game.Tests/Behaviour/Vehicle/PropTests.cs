@@ -58,6 +58,30 @@ public class PropTests
         Assert.True(table.is_close);
     }
 
+    [Fact]
+    public void A_car_leaving_a_turning_turntable_is_let_go_the_table_turns_on_and_coming_back_changes_nothing()
+    {
+        using var rig = Rig("""{ "type": "turntable", "position": [0, 0, 0], "turntable": { "radius": 4, "to": 90 } }""", new Vector3(0, 0.1f, 0));
+        var spy = rig.Car.GameObject.AddComponent<ComSpy>();
+        var table = GameObject.FindObjectOfType<Rotater>()!;
+        rig.Steps(10);
+        Assert.Same(table._roulette.Transform, rig.Car.Transform.Parent);
+        rig.Fixture.Host.StepSeconds(1f);
+        var body = rig.Car.GetComponent<Engine.Physics.Rigidbody>()!;
+        body.Position = new Vector3(20, 0.1f, 0); // off the table while it turns
+        rig.Steps(10);
+        Assert.Null(rig.Car.Transform.Parent);
+        Assert.True(spy.Calls >= 2, "leaving did not tell the car its mass moved"); // each trigger exit tells it
+        float yaw = table._roulette.Transform.EulerAngles.Y;
+        rig.Fixture.Host.StepSeconds(1f);
+        Assert.True(table.is_enter, "the turntable stopped when the car left");
+        Assert.True(table._roulette.Transform.EulerAngles.Y > yaw + 3f, "the turntable stopped turning when the car left");
+        body.Position = new Vector3(0, 0.1f, 0); // back on while it still turns: no second ride
+        rig.Steps(10);
+        Assert.Null(rig.Car.Transform.Parent);
+        Assert.True(table.is_enter);
+    }
+
     [Theory]
     [InlineData(-30f, true)]   // a stop heading below the start: it stops on its first turning frame
     [InlineData(360f, false)]  // never exceeded: it turns for ever
@@ -88,6 +112,37 @@ public class PropTests
         lift.Enabled = true;
         rig.Steps(10);
         Assert.True(Vector3.Distance(arrived, lift.Transform.Position) < 1e-5f);
+    }
+
+    [Fact]
+    public void A_lift_already_at_its_target_does_not_move()
+    {
+        using var rig = Rig("""{ "type": "lift", "position": [0, 0, 0], "size": [3, 0.2, 6], "lift": { "target": [0, 0, 0], "speed": 2 } }""", new Vector3(20, 0.1f, 0));
+        var lift = GameObject.FindObjectOfType<Lifting_Object>()!;
+        var at = lift.Transform.Position;
+        lift.Enabled = true;
+        rig.Steps(30);
+        Assert.Equal(at, lift.Transform.Position);
+        Assert.True(float.IsFinite(lift.Transform.Position.Y));
+    }
+
+    [Fact]
+    public void Timed_bars_disabled_and_enabled_again_stay_as_they_were()
+    {
+        using var rig = Rig("""
+            { "type": "bars", "position": [0, 0, 0], "bars": { "bars": [
+              { "type": "barrier", "position": [-2, 0, 0], "size": [4, 0.9, 0.3] } ] } }
+            """, new Vector3(20, 0.1f, 0));
+        var bars = GameObject.FindObjectOfType<Game_Bar>()!;
+        rig.Steps(10);
+        bars.Enabled = false; // the pending switch goes with it
+        bars.Enabled = true;  // and nothing starts it again
+        bool shown = bars.total_bar[0].ActiveSelf;
+        for (int i = 0; i < 300; i++)
+        {
+            rig.Steps(1);
+            Assert.Equal(shown, bars.total_bar[0].ActiveSelf);
+        }
     }
 
     [Fact]
@@ -155,8 +210,12 @@ public class PropTests
     {
         using var rig = Rig("""{ "type": "mine", "name": "Mine", "position": [-0.71, 0, 4], "mine": { "kind": "collide" } }""", new Vector3(0, 0.02f, 0));
         var mine = GameObject.Find("Mine")!;
-        rig.Controls.ForwardInput = 1f;
-        Assert.True(rig.Fixture.Host.StepUntil(() => Car_Controller.isExplode, 300), $"the car passed at {rig.Car.Transform.Position}");
+        // At a rolling pace: the mine's casing stands taller than the sills, and a car at full speed stops on it.
+        Assert.True(rig.Fixture.Host.StepUntil(() =>
+        {
+            rig.Controls.ForwardInput = rig.Car.speed < 3f ? 1f : 0f;
+            return Car_Controller.isExplode;
+        }, 300), $"the car passed at {rig.Car.Transform.Position}");
         Assert.True(rig.Car.WG.FL._isblast);
         Assert.True(mine.IsAlive);
         rig.Fixture.Host.StepSeconds(0.15f);

@@ -1,0 +1,32 @@
+using Parklot.Desktop.Native;
+using Raylib_cs;
+
+namespace Parklot.Desktop.Commands.Bench;
+
+/// <summary>
+/// The start-up reference: this executable opening a bare raylib window and presenting one empty frame
+/// (the shared baseline's empty case N with `--startup`), under the same runtime, heap tuning and window
+/// flags as the game's own start, so the bench's start-up ratios compare like with like.
+/// </summary>
+internal static class BareStart
+{
+    public const string Argument = "--bare-start";
+
+    public static bool Wanted(string[] args) => args.Length > 0 && args[0] == Argument;
+
+    public static int Run(string[] args)
+    {
+        NativeHeap.KeepFreedMemory();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(args.Contains("--hidden") ? ConfigFlags.HiddenWindow : 0);
+        Raylib.InitWindow(1280, 720, "bare start");
+        if (!Raylib.IsWindowReady()) return 1;
+        Raylib.SetTargetFPS(0);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(150, 190, 230, 255));
+        Raylib.EndDrawing();
+        StartupProbe.Print(StartupProbe.Prefix);
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Parklot.Game.Content.Levels;
+
+namespace Parklot.Tools.HumanModel;
+
+// Following the plan with the keys: steer taps toward a point a little ahead, gas to a walking pace,
+// brake in time for each stop; stop and think again when the car strays or something new is in the way.
+public sealed partial class HumanDriver
+{
+    private HumanPath? path;
+    private float lastOff, lastTurned;
+    private int stretch, index;
+    private float steerRate = 2.5f, braking = 2.5f, checkedAt, bayLostAt = -1;
+    private readonly List<(float Time, int Side)> steering = new();
+
+    private void Drive(Glance g, float now)
+    {
+        var current = path!.Stretches[stretch];
+        int gear = current.Gear;
+        float late = now - g.Time;
+        Learn(g);
+        // Where the car is by now, from where it was seen and how it was moving.
+        float yaw = g.Yaw + g.YawRate * late;
+        var pos = g.Position + Footprint.Direction(g.Yaw) * (g.Speed * late);
+        var axle = shape.Axle(pos, yaw);
+        index = current.Nearest(axle, index);
+        var near = current.Points[index];
+        float off = Vector2.Distance(near.Axle, axle);
+        float turned = MathF.Abs(HumanSight.Wrap(near.Yaw - yaw));
+
+        // The bay out of sight: a person does not drive at what they cannot see.
+        if (g.Bay is null)
+        {
+            if (bayLostAt < 0) bayLostAt = now;
+            else if (now - bayLostAt > 0.6f) { bayLostAt = -1; Switch(Mode.Look, now); return; }
+        }
+        else bayLostAt = -1;
+
+        lastOff = off;
+        lastTurned = turned;
+        if (off > 0.6f || turned > 35f || Blocked(current, now)) { Replan(now); return; }
+
+        // Steering: the wheels where they should be to reach a point a little ahead.
+        float speed = MathF.Abs(g.Speed);
+        float look = 2.5f + 0.5f * speed;
+        var aim = Ahead(current, index, look);
+        var motion = Footprint.Direction(yaw) * gear;
+        var to = aim - axle;
+        float alpha = to.LengthSquared() < 1e-4f ? 0f : HumanSight.Wrap(Footprint.YawOf(to) - Footprint.YawOf(motion)) * MathF.PI / 180f;
+        float curvature = gear * 2f * MathF.Sin(alpha) / MathF.Max(0.5f, to.Length());
+        float want = Math.Clamp(curvature / shape.MaxCurvature, -1f, 1f);
+        float have = SteerNow(g, now);
+        int side = Keys.Held(HumanKey.Right) ? 1 : Keys.Held(HumanKey.Left) ? -1 : 0;
+        float error = want - have;
+        float band = side != 0 ? 0.05f : 0.2f;
+        int press = error > band ? 1 : error < -band ? -1 : 0;
+        if (side != 0 && press != side && MathF.Abs(error) > band && MathF.Sign(error) == side) press = side;
+        Keys.Steer(press, now);
+
+        // Pace: walking speed, slowing so the brake brings the car to rest at the stretch's end.
+        float remaining = current.Remaining(index) - Vector2.Dot(axle - near.Axle, Footprint.Direction(near.Yaw) * gear);
+        // A person carries the speed on a little, not the whole of a sharp pull away.
+        float travel = gear * (g.Speed + Math.Clamp(Accel(g), -3f, 3f) * late * 0.5f);
+        float target = remaining < 0.2f ? 0f : MathF.Min(cruise, MathF.Sqrt(2f * 0.5f * braking * MathF.Max(0f, remaining - 0.2f)) + 0.25f);
+        // Slower where it is tight or the wheel is turned well over: there a slip of the finger counts.
+        if (Tight(current, index)) target = MathF.Min(target, 1.2f);
+        if (MathF.Abs(want) > 0.5f) target = MathF.Min(target, 1.3f);
+        if (GateAhead(current, index)) target = 0f;
+        Keys.Pedal(Pace(travel, target, speed, gear, now), now);
+
+        if (remaining < 0.2f && speed < 0.05f)
+        {
+            if (stretch + 1 < path.Stretches.Count)
+            {
+                stretch++;
+                index = 0;
+            }
+            else Switch(Mode.Settle, now);
+        }
+    }
+
+    /// <summary>
+    /// The pedal for the pace wanted: held while far off it, tapped when near, and after a tap the foot
+    /// waits to see what it did (a reaction time) before tapping again.
+    /// </summary>
+    private HumanKey? Pace(float travel, float target, float speed, int gear, float now)
+    {
+        var gas = gear > 0 ? HumanKey.Gas : HumanKey.Back;
+        if (target == 0f || travel < -0.15f) return speed > 0.03f || target > 0f ? HumanKey.Brake : null;
+        if (travel > target + 1.5f) return HumanKey.Brake;
+        if (travel < target - 1f) return gas;
+        bool watched = now - lastTap > Reaction + Keys.MinHold;
+        if (travel > target + 0.6f && watched) { lastTap = now; return HumanKey.Brake; }
+        if (travel < target - 0.4f && watched) { lastTap = now; return gas; }
+        return null;
+    }
+
+    private float lastTap = -10f;
+
+    /// <summary>In the bay at rest: the game should say so; if it does not, the driver looks again and re-parks.</summary>
+    private void Settle(Glance g, float now)
+    {
+        Stopped(g, now);
+        if (now - modeSince > 1.5f) Replan(now);
+    }
+
+    private void Replan(float now)
+    {
+        Keys.Steer(0, now);
+        Switch(Mode.Think, now);
+    }
+
+    /// <summary>The point <paramref name="distance"/> metres on from point <paramref name="from"/>, or past the end along the last heading.</summary>
+    private static Vector2 Ahead(HumanPath.Stretch s, int from, float distance)
+    {
+        for (int i = from + 1; i < s.Points.Count; i++)
+        {
+            float step = Vector2.Distance(s.Points[i - 1].Axle, s.Points[i].Axle);
+            if (step >= distance) return Vector2.Lerp(s.Points[i - 1].Axle, s.Points[i].Axle, distance / MathF.Max(1e-4f, step));
+            distance -= step;
+        }
+        var last = s.Points[^1];
+        return last.Axle + Footprint.Direction(last.Yaw) * (s.Gear * distance);
+    }
+
+    /// <summary>
+    /// The wheels' angle now, as a fraction of full lock: the angle seen, carried on by what the
+    /// fingers did since (a key moves the wheels at the rate they were seen to move, letting go brings them back).
+    /// </summary>
+    private float SteerNow(Glance g, float now)
+    {
+        float s = g.Steer / shape.MaxSteer;
+        float dt = 1f / 60f;
+        foreach (var (time, side) in steering)
+        {
+            if (time < g.Time) continue;
+            if (side != 0 && s != 0 && MathF.Sign(s) != side) s = 0;
+            float target = side;
+            s = s < target ? MathF.Min(target, s + steerRate * dt) : MathF.Max(target, s - steerRate * dt);
+        }
+        _ = now;
+        return s;
+    }
+
+    /// <summary>Keeps the record of the steering fingers that <see cref="SteerNow"/> replays.</summary>
+    private void NoteSteering(float now)
+    {
+        int side = Keys.Held(HumanKey.Right) ? 1 : Keys.Held(HumanKey.Left) ? -1 : 0;
+        steering.Add((now, side));
+        if (steering.Count > 120) steering.RemoveRange(0, steering.Count - 120);
+    }
+
+    /// <summary>How fast the wheels turn under a key and how hard the brake bites, learnt from watching.</summary>
+    private void Learn(Glance g)
+    {
+        var before = Before(g, 0.1f);
+        if (before is not { } b) return;
+        float dt = g.Time - b.Time;
+        if (dt <= 0) return;
+        float turn = MathF.Abs(g.Steer - b.Steer) / shape.MaxSteer / dt;
+        if (turn > 0.3f && turn < 20f && MathF.Abs(g.Steer) < shape.MaxSteer * 0.95f) steerRate = 0.8f * steerRate + 0.2f * turn;
+        float slowing = (MathF.Abs(b.Speed) - MathF.Abs(g.Speed)) / dt;
+        if (BrakeHeldAt(b.Time) && MathF.Abs(b.Speed) > 0.3f && slowing > 0.2f) braking = Math.Clamp(0.8f * braking + 0.2f * slowing, 0.5f, 12f);
+    }
+
+    private bool BrakeHeldAt(float time)
+    {
+        bool held = false;
+        foreach (var (k, down, t) in Keys.Log)
+        {
+            if (t > time) break;
+            if (k == HumanKey.Brake) held = down;
+        }
+        return held;
+    }
+
+    private float Accel(Glance g) => Before(g, 0.1f) is { } b && g.Time > b.Time ? Math.Clamp((g.Speed - b.Speed) / (g.Time - b.Time), -15f, 15f) : 0f;
+
+    private Glance? Before(Glance g, float seconds)
+    {
+        for (int i = glances.Count - 1; i >= 0; i--)
+            if (glances[i].Time <= g.Time - seconds) return glances[i];
+        return null;
+    }
+
+    /// <summary>Every half second: does anything seen since the plan was made stand on what is left of it?</summary>
+    private bool Blocked(HumanPath.Stretch current, float now)
+    {
+        if (now - checkedAt < 0.5f) return false;
+        checkedAt = now;
+        sight.Obstacles(seen);
+        planner.Prepare(seen, ground, 0.1f);
+        for (int s = stretch; s < path!.Stretches.Count; s++)
+        {
+            var pts = path.Stretches[s].Points;
+            for (int i = s == stretch ? index : 0; i < pts.Count; i++)
+                if (!planner.Free(pts[i])) return true;
+        }
+        _ = current;
+        return false;
+    }
+
+    /// <summary>Less than a metre of room anywhere on the next three metres of the plan.</summary>
+    private bool Tight(HumanPath.Stretch current, int from)
+    {
+        if (tightChecked != (stretch, from))
+        {
+            tightChecked = (stretch, from);
+            sight.Obstacles(seen);
+            planner.Prepare(seen, ground, 0.4f);
+            tight = false;
+            for (int i = from; i < Math.Min(current.Points.Count, from + 9) && !tight; i++) tight = planner.Clearance(current.Points[i]) < 1f;
+        }
+        return tight;
+    }
+
+    private (int, int) tightChecked = (-1, -1);
+    private bool tight;
+
+    /// <summary>Timed bars down across the next few metres: wait for them to lift.</summary>
+    private bool GateAhead(HumanPath.Stretch current, int from)
+    {
+        sight.ClosedGates(gates);
+        if (gates.Count == 0) return false;
+        for (int i = from; i < Math.Min(current.Points.Count, from + 15); i++)
+        {
+            var outline = shape.Outline(current.Points[i].Axle, current.Points[i].Yaw);
+            foreach (var gate in gates)
+                if (Footprint.Distance(outline, gate) < 0.3f) return true;
+        }
+        return false;
+    }
+}
