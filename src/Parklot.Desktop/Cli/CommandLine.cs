@@ -38,7 +38,7 @@ public static class CommandLine
         new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail)", (o, v) => o.Stage = Array.IndexOf(GalleryStage.Names, v) >= 0 ? v
             : throw new UsageException($"--stage is one of {string.Join(", ", GalleryStage.Names)}, got '{v}'")),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
-        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot"]),
+        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot", "icon"]),
         new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak"]),
         new("--levels", "LIST", "verify-levels, screenshot: the levels, like 1-256 or 1,8,16 (default all)", (o, v) => o.Levels = v, ["verify-levels", "screenshot"]),
         new("--cars", "LIST", "verify-levels: the cars to drive each level with, like 0-4 or all", (o, v) => o.Cars = v, ["verify-levels"]),
@@ -46,6 +46,7 @@ public static class CommandLine
         new("--speed", "X", "autopilot: play the window run X times faster than real time (up to 3)", ApplySpeed, ["autopilot"]),
         new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true, ["verify-levels"]),
         new("--help", null, "show this help", (o, _) => o.Help = true),
+        new("--version", null, "print the game's version", (o, _) => o.Version = true),
         new("--events", "N", "how many random player events to send", (o, v) => o.Events = PositiveInt("--events", v), ["monkey"]),
         new("--transitions", "N", "how many level transitions to play", (o, v) => o.Transitions = PositiveInt("--transitions", v), ["soak"]),
         new("--quick", null, "shorter runs (fewer frames, one window size)", (o, _) => o.Quick = true, ["bench"]),
@@ -66,6 +67,7 @@ public static class CommandLine
         ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails"),
         ("screenshot", "the gallery PNGs (menu, showroom, grid, settings, driving, finish, win, fail) into --out DIR; with --levels LIST, each of those levels and a contact sheet"),
         ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
+        ("icon", "write the game's icon as PNGs (48, 128 and 256 px, for desktop menus) into --out DIR"),
     };
 
     /// <summary>Commands that take file names after them.</summary>

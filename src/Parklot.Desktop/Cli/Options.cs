@@ -38,6 +38,7 @@ public sealed class Options
     /// <summary>The quality came from <c>--quality</c>: the one remembered from the last run gives way.</summary>
     public bool QualityGiven { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
     public bool Handheld { get; set; }
     public bool Hidden { get; set; }
 
