@@ -52,6 +52,8 @@ public static class CommandLine
         new("--quick", null, "shorter runs (fewer frames, one window size)", (o, _) => o.Quick = true, ["bench"]),
         new("--json", "FILE", "also write the results as JSON to FILE", (o, v) => o.Json = OutputFile("--json", v), ["bench"]),
         new("--compare", "FILE", "show the change against an earlier --json FILE", (o, v) => o.Compare = ExistingFile("--compare", v), ["bench"]),
+        new("--release", "EXE", "time a release build's start-up against this build's, launch for launch (e.g. dist/parklot-VERSION-linux-x64/parklot)", (o, v) => o.Release = ExistingFile("--release", v), ["bench"]),
+        new("--bare", "EXE", "hold start-up against a bare raylib loop's first frame (run as EXE N --startup)", (o, v) => o.Bare = ExistingFile("--bare", v), ["bench"]),
     };
 
     /// <summary>Commands other than "play", with a one-line summary each.</summary>

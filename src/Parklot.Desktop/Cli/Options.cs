@@ -60,6 +60,12 @@ public sealed class Options
     /// <summary>`bench --compare FILE`: an earlier JSON to show the change against.</summary>
     public string? Compare { get; set; }
 
+    /// <summary>`bench --release EXE`: a release build whose start-up is timed against this build's.</summary>
+    public string? Release { get; set; }
+
+    /// <summary>`bench --bare EXE`: the bare raylib loop (run as `EXE N --startup`) the start-up is held against.</summary>
+    public string? Bare { get; set; }
+
     /// <summary>Random player events of `monkey`.</summary>
     public int? Events { get; set; }
 

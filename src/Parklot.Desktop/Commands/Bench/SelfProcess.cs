@@ -9,9 +9,12 @@ internal static class SelfProcess
     /// build is its own executable.</summary>
     public static string Assembly => Path.Combine(AppContext.BaseDirectory, "parklot.dll");
 
-    public static ProcessStartInfo StartInfo(params string[] args)
+    public static ProcessStartInfo StartInfo(params string[] args) => StartInfoFor(null, args);
+
+    /// <summary>Another build of the game (<paramref name="executable"/>; null: this one) with <paramref name="args"/>.</summary>
+    public static ProcessStartInfo StartInfoFor(string? executable, params string[] args)
     {
-        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(executable ?? Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(Assembly);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["PARKLOT_NO_AUDIO"] = "1";
