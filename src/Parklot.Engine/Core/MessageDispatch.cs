@@ -14,6 +14,10 @@ internal static class MessageDispatch
     private static readonly ConcurrentDictionary<(Type, string), Message?> Messages = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    /// <summary>Compiled calls where the runtime compiles code; natively compiled builds call through reflection
+    /// (an expression there would only be interpreted, slower still). Tests switch it to try the other way.</summary>
+    internal static bool CompiledCalls { get; set; } = RuntimeFeature.IsDynamicCodeCompiled;
+
     public static MethodInfo? FindParameterless([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name)
         => NoArg.TryGetValue((type, name), out var m) ? m : NoArg.GetOrAdd((type, name), Search(type, name, 0));
 
@@ -52,10 +56,7 @@ internal static class MessageDispatch
             hasDefault = p.HasDefaultValue;
             defaultValue = p.HasDefaultValue ? p.DefaultValue : null;
         }
-        // Compiled calls where the runtime compiles code; natively compiled builds call through reflection
-        // (an expression there would only be interpreted, slower still).
-        if (!RuntimeFeature.IsDynamicCodeCompiled)
-            return new Message(none is null ? null : c => Call(none, c, null), one is null ? null : (c, a) => Call(one, c, [a]), parameterType, defaultValue, hasDefault);
+        if (!CompiledCalls) return Reflected(none, one, parameterType, defaultValue, hasDefault);
         var target = Expression.Parameter(typeof(Component), "target");
         var typed = Expression.Convert(target, type);
         Action<Component>? call0 = none is null ? null
@@ -69,8 +70,20 @@ internal static class MessageDispatch
         return new Message(call0, call1, parameterType, defaultValue, hasDefault);
     }
 
-    private static void Call(MethodInfo method, Component target, object?[]? arguments)
-        => method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+    private static Message Reflected(MethodInfo? none, MethodInfo? one, Type? parameterType, object? defaultValue, bool hasDefault)
+    {
+        // Messages run on the script thread only, and the call copies its arguments before it runs, so one
+        // array per receiver serves every call without garbage.
+        var argument = new object?[1];
+        Action<Component>? call0 = none is null ? null : c => none.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
+        Action<Component, object?>? call1 = one is null ? null : (c, a) =>
+        {
+            argument[0] = a;
+            try { one.Invoke(c, BindingFlags.DoNotWrapExceptions, null, argument, null); }
+            finally { argument[0] = null; }
+        };
+        return new Message(call0, call1, parameterType, defaultValue, hasDefault);
+    }
 
     /// <summary>Invokes <paramref name="name"/> on <paramref name="target"/> if it has such a method. Faults are reported, not thrown.</summary>
     public static bool Invoke(Component target, string name, object? argument)
