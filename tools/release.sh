@@ -18,7 +18,7 @@ cd "$root"
 
 version=$(sed -n 's:.*<ParklotVersion>\(.*\)</ParklotVersion>.*:\1:p' Directory.Build.props)
 [ -n "$version" ] || { echo "release: no ParklotVersion in Directory.Build.props" >&2; exit 1; }
-dist="$root/dist"
+dist="${PARKLOT_DIST:-$root/dist}"   # PARKLOT_DIST=DIR builds elsewhere (CI's fallback check)
 data_home="${XDG_DATA_HOME:-$HOME/.local/share}"
 # The program itself goes beside the user's other programs, never into the saved-progress folder.
 install_dir="${PARKLOT_INSTALL_DIR:-$HOME/.local/lib/parklot}"
