@@ -25,6 +25,7 @@ public static class Program
         ["monkey"] = Parklot.Desktop.Commands.Reliability.MonkeyCommand.Run,
         ["soak"] = Parklot.Desktop.Commands.Reliability.SoakCommand.Run,
         ["replay"] = Parklot.Desktop.Commands.Replay.ReplayCommand.Run,
+        ["icon"] = Parklot.Desktop.Commands.Release.IconCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -45,6 +46,11 @@ public static class Program
         if (options.Help)
         {
             Console.Write(CommandLine.Usage(options.Command));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"parklot {GameVersion.Text}");
             return 0;
         }
         return Run(options, Handlers[options.Command]);

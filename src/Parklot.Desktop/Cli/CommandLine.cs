@@ -38,7 +38,7 @@ public static class CommandLine
         new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail)", (o, v) => o.Stage = Array.IndexOf(GalleryStage.Names, v) >= 0 ? v
             : throw new UsageException($"--stage is one of {string.Join(", ", GalleryStage.Names)}, got '{v}'")),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
-        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot"]),
+        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot", "icon"]),
         new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); of the human model (autopilot, verify-levels --player human); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException(v.StartsWith('-') && long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? $"--seed needs a whole number 0 or above, got '{v}'" : $"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak", "autopilot", "verify-levels"]),
         new("--player", "WHO", "autopilot, verify-levels: auto (the route-following autopilot, the default) or human (a person at the keyboard, headless)", (o, v) => o.Player = v is "auto" or "human" ? v : throw new UsageException($"--player needs auto or human, got '{v}'"), ["autopilot", "verify-levels"]),
         new("--tries", "N", "verify-levels --player human: seeds tried per level (default 8)", (o, v) => o.Tries = PositiveInt("--tries", v), ["verify-levels"]),
@@ -49,11 +49,14 @@ public static class CommandLine
         new("--speed", "X", "autopilot: play the window run X times faster than real time (up to 3)", ApplySpeed, ["autopilot"]),
         new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true, ["verify-levels"]),
         new("--help", null, "show this help", (o, _) => o.Help = true),
+        new("--version", null, "print the game's version", (o, _) => o.Version = true),
         new("--events", "N", "how many random player events to send", (o, v) => o.Events = PositiveInt("--events", v), ["monkey"]),
         new("--transitions", "N", "how many level transitions to play", (o, v) => o.Transitions = PositiveInt("--transitions", v), ["soak"]),
         new("--quick", null, "shorter runs (fewer frames, one window size)", (o, _) => o.Quick = true, ["bench"]),
         new("--json", "FILE", "also write the results as JSON to FILE", (o, v) => o.Json = OutputFile("--json", v), ["bench"]),
         new("--compare", "FILE", "show the change against an earlier --json FILE", (o, v) => o.Compare = ExistingFile("--compare", v), ["bench"]),
+        new("--release", "EXE", "time a release build's start-up against this build's, launch for launch (e.g. dist/parklot-VERSION-linux-x64/parklot)", (o, v) => o.Release = ExistingFile("--release", v), ["bench"]),
+        new("--bare", "EXE", "hold start-up against a bare raylib loop's first frame (run as EXE N --startup)", (o, v) => o.Bare = ExistingFile("--bare", v), ["bench"]),
     };
 
     /// <summary>Commands other than "play", with a one-line summary each.</summary>
@@ -69,6 +72,7 @@ public static class CommandLine
         ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails (--player human --tries N: N persons try each level)"),
         ("screenshot", "the gallery PNGs (menu, showroom, grid, settings, driving in each camera view, at 21:9 and 800x600, finish, win, fail) into --out DIR; with --levels LIST, each of those levels and a contact sheet"),
         ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
+        ("icon", "write the game's icon as PNGs (48, 128 and 256 px, for desktop menus) into --out DIR"),
     };
 
     /// <summary>Commands that take file names after them.</summary>

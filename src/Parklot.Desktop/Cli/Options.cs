@@ -44,6 +44,7 @@ public sealed class Options
     /// <summary>The quality came from <c>--quality</c>: the one remembered from the last run gives way.</summary>
     public bool QualityGiven { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
     public bool Handheld { get; set; }
     public bool Hidden { get; set; }
 
@@ -64,6 +65,12 @@ public sealed class Options
 
     /// <summary>`bench --compare FILE`: an earlier JSON to show the change against.</summary>
     public string? Compare { get; set; }
+
+    /// <summary>`bench --release EXE`: a release build whose start-up is timed against this build's.</summary>
+    public string? Release { get; set; }
+
+    /// <summary>`bench --bare EXE`: the bare raylib loop (run as `EXE N --startup`) the start-up is held against.</summary>
+    public string? Bare { get; set; }
 
     /// <summary>Random player events of `monkey`.</summary>
     public int? Events { get; set; }

@@ -54,7 +54,7 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen, bo
         if (Directory.Exists(PathIn(dataDirectory))) return;
         try
         {
-            DataFiles.WriteAtomic(PathIn(dataDirectory), JsonSerializer.SerializeToUtf8Bytes(new { width = Width, height = Height, fullscreen = Fullscreen, quality = Shadows ? "high" : "low" }));
+            DataFiles.WriteAtomic(PathIn(dataDirectory), JsonSerializer.SerializeToUtf8Bytes(new WindowSettingsFile(Width, Height, Fullscreen, Shadows ? "high" : "low"), DesktopJson.Default.WindowSettingsFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

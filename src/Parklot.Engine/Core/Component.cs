@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Parklot.Engine.Core;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Parklot.Engine.Core;
 /// its first Update, FixedUpdate every physics step, Update and LateUpdate every frame, OnDisable
 /// when it or its object is deactivated, OnDestroy when it is destroyed.
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers.Component)]
 public abstract partial class Component : EngineObject
 {
     private bool enabled = true;

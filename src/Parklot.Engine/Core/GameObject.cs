@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Parklot.Engine.Core;
 
 /// <summary>
@@ -20,6 +22,7 @@ public sealed class GameObject : EngineObject
         components.Add(Transform);
     }
 
+    [RequiresUnreferencedCode("a list of component types loses their constructors to trimming: use AddComponent<T>() or AddComponent(typeof(T))")]
     public GameObject(string name, params Type[] componentTypes) : this(name)
     {
         foreach (var t in componentTypes) AddComponent(t);
@@ -74,7 +77,7 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(ReflectedMembers.Constructors)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a component type", nameof(type));

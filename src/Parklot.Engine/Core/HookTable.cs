@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Parklot.Engine.Core;
@@ -12,16 +13,17 @@ internal sealed class HookTable
     public bool Update { get; private init; }
     public bool LateUpdate { get; private init; }
 
-    public static HookTable For(Type type) => Cache.GetOrAdd(type, Build);
+    public static HookTable For([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type)
+        => Cache.TryGetValue(type, out var table) ? table : Cache.GetOrAdd(type, Build(type));
 
-    private static HookTable Build(Type type) => new()
+    private static HookTable Build([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type) => new()
     {
         FixedUpdate = Overrides(type, "FixedUpdate"),
         Update = Overrides(type, "Update"),
         LateUpdate = Overrides(type, "LateUpdate"),
     };
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Parklot.Engine.Core;
@@ -20,7 +21,11 @@ public sealed class CloneContext
     public T Remap<T>(T original) where T : class
         => original is EngineObject o && Map.TryGetValue(o, out var c) ? (T)(object)c : original;
 
-    internal object? RemapValue(object? value)
+    internal object? RemapValue(object? value) => RemapValue(value, null);
+
+    /// <summary>The clone's value for a field that held <paramref name="value"/>; <paramref name="fresh"/> is what the
+    /// new component's own initialiser put there (a list of the same type is refilled rather than made anew).</summary>
+    internal object? RemapValue(object? value, object? fresh)
     {
         switch (value)
         {
@@ -30,20 +35,28 @@ public sealed class CloneContext
             case ICloneRemappable r: return r.CloneRemapped(this);
             case Array a when !a.GetType().GetElementType()!.IsPrimitive:
             {
-                var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
+                // A copy of the array itself has the right element type without constructing one by reflection.
+                var copy = (Array)a.Clone();
                 for (int i = 0; i < a.Length; i++) copy.SetValue(RemapValue(a.GetValue(i)), i);
                 return copy;
             }
             case Array a: return a.Clone();
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = fresh is IList own && !ReferenceEquals(own, value) && own.GetType() == value.GetType() ? own : NewList(value.GetType(), list.Count);
+                copy.Clear();
                 foreach (var item in list) copy.Add(RemapValue(item));
                 return copy;
             }
             default: return value; // assets (meshes, materials, clips) and other values are shared
         }
     }
+
+    // Only for a list field that the component's initialiser leaves null: List<T>'s constructors are kept
+    // wherever the program builds one (the game's components build their lists in initialisers).
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List<T>'s constructor is compiled wherever the program makes that list type.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s constructor is compiled wherever the program makes that list type.")]
+    private static IList NewList(Type listType, int capacity) => (IList)Activator.CreateInstance(listType, capacity)!;
 }
 
 /// <summary>Deep-clones object trees: every component with its field values, references inside the tree remapped.</summary>
@@ -114,11 +127,12 @@ internal static class ObjectCloner
     {
         foreach (var (orig, clone) in new List<KeyValuePair<EngineObject, EngineObject>>(ctx.Map))
         {
-            if (orig is not Component src || orig is Transform) continue;
+            if (orig is Transform || orig is not Component) continue;
+            var src = (Component)orig;
             var dst = (Component)clone;
             dst.Enabled = src.Enabled;
-            foreach (var f in FieldsOf(src.GetType()))
-                f.SetValue(dst, ctx.RemapValue(f.GetValue(src)));
+            foreach (var f in FieldsOf(src))
+                f.SetValue(dst, ctx.RemapValue(f.GetValue(src), f.GetValue(dst)));
         }
         foreach (var (orig, clone) in new List<KeyValuePair<EngineObject, EngineObject>>(ctx.Map))
         {
@@ -130,7 +144,13 @@ internal static class ObjectCloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf(Component component) => FieldsOf(component.GetType());
+
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ReflectedMembers.Fields)] Type type)
+        => FieldCache.TryGetValue(type, out var fields) ? fields : FieldCache.GetOrAdd(type, CollectFields(type));
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ReflectedMembers.BaseClassesKept)]
+    private static FieldInfo[] CollectFields([DynamicallyAccessedMembers(ReflectedMembers.Fields)] Type t)
     {
         var list = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(Component) && k != typeof(Behaviour); k = k.BaseType)
@@ -143,5 +163,5 @@ internal static class ObjectCloner
             }
         }
         return list.ToArray();
-    });
+    }
 }

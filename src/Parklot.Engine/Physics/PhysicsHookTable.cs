@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Parklot.Engine.Core;
 
@@ -21,9 +22,10 @@ internal static class PhysicsHookTable
 {
     private static readonly ConcurrentDictionary<Type, PhysicsHooks> Cache = new();
 
-    public static PhysicsHooks For(Type type) => Cache.GetOrAdd(type, Build);
+    public static PhysicsHooks For([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type)
+        => Cache.TryGetValue(type, out var hooks) ? hooks : Cache.GetOrAdd(type, Build(type));
 
-    private static PhysicsHooks Build(Type type)
+    private static PhysicsHooks Build([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type)
     {
         var hooks = PhysicsHooks.None;
         if (Overrides(type, "OnCollisionEnter", typeof(Collision))) hooks |= PhysicsHooks.CollisionEnter;
@@ -35,7 +37,7 @@ internal static class PhysicsHookTable
         return hooks;
     }
 
-    private static bool Overrides(Type type, string name, Type parameter)
+    private static bool Overrides([DynamicallyAccessedMembers(ReflectedMembers.Methods)] Type type, string name, Type parameter)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [parameter]);
         return m is not null && m.DeclaringType != typeof(Component);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Parklot.Engine.Core;
@@ -108,6 +109,7 @@ public sealed class CallbackList<THandler> where THandler : Delegate
     }
 
     /// <summary>The engine object a delegate belongs to: its target, or an object a compiler-made closure captured.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Closures are compiler-made types of the program's own assemblies, which natively compiled builds keep whole with their fields (TrimmerRootAssembly in Parklot.Desktop.csproj).")]
     internal static EngineObject? OwnerOf(Delegate handler)
     {
         object? target = handler.Target;

@@ -45,6 +45,13 @@ public static class ParkingGrade
         return d;
     }
 
+    /// <summary>
+    /// Par: what a person at the keyboard typically needs, fitted to the human model's median winning
+    /// times over the levels most persons win (verify-levels --player human prints the fit). With the
+    /// route's length counted, its changes of direction took persons no measurable extra time.
+    /// </summary>
+    public static readonly (float Base, float Pace, float PerChange) ParFit = (3.8f, 1.18f, 0f);
+
     /// <summary>Par for a route of <paramref name="routeMetres"/> with <paramref name="gearChanges"/> changes of direction.</summary>
-    public static float Par(float routeMetres, int gearChanges) => 6f + routeMetres / 2.2f + 3f * gearChanges;
+    public static float Par(float routeMetres, int gearChanges) => ParFit.Base + routeMetres / ParFit.Pace + ParFit.PerChange * gearChanges;
 }

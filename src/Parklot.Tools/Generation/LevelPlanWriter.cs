@@ -86,7 +86,7 @@ public static class LevelPlanWriter
         return MathF.Round(y, 3) >= 360f ? 0f : y;
     }
 
-    private static string Quote(string s) => System.Text.Json.JsonSerializer.Serialize(s);
+    private static string Quote(string s) => System.Text.Json.JsonSerializer.Serialize(s, ToolsJson.Default.String);
 
     public static string Num(float v)
     {

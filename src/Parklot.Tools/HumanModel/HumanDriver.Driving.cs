@@ -38,7 +38,7 @@ public sealed partial class HumanDriver
 
         lastOff = off;
         lastTurned = turned;
-        if (off > 0.6f || turned > 35f || Blocked(current, now)) { Replan(now); return; }
+        if (off > 0.6f || turned > 35f || Blocked(now)) { Replan(now); return; }
 
         // Steering: the wheels where they should be to reach a point a little ahead.
         float speed = MathF.Abs(g.Speed);
@@ -49,7 +49,7 @@ public sealed partial class HumanDriver
         float alpha = to.LengthSquared() < 1e-4f ? 0f : HumanSight.Wrap(Footprint.YawOf(to) - Footprint.YawOf(motion)) * MathF.PI / 180f;
         float curvature = gear * 2f * MathF.Sin(alpha) / MathF.Max(0.5f, to.Length());
         float want = Math.Clamp(curvature / shape.MaxCurvature, -1f, 1f);
-        float have = SteerNow(g, now);
+        float have = SteerNow(g);
         int side = Keys.Held(HumanKey.Right) ? 1 : Keys.Held(HumanKey.Left) ? -1 : 0;
         float error = want - have;
         float band = side != 0 ? 0.05f : 0.2f;
@@ -127,7 +127,7 @@ public sealed partial class HumanDriver
     /// The wheels' angle now, as a fraction of full lock: the angle seen, carried on by what the
     /// fingers did since (a key moves the wheels at the rate they were seen to move, letting go brings them back).
     /// </summary>
-    private float SteerNow(Glance g, float now)
+    private float SteerNow(Glance g)
     {
         float s = g.Steer / shape.MaxSteer;
         float dt = 1f / 60f;
@@ -138,7 +138,6 @@ public sealed partial class HumanDriver
             float target = side;
             s = s < target ? MathF.Min(target, s + steerRate * dt) : MathF.Max(target, s - steerRate * dt);
         }
-        _ = now;
         return s;
     }
 
@@ -184,7 +183,7 @@ public sealed partial class HumanDriver
     }
 
     /// <summary>Every half second: does anything seen since the plan was made stand on what is left of it?</summary>
-    private bool Blocked(HumanPath.Stretch current, float now)
+    private bool Blocked(float now)
     {
         if (now - checkedAt < 0.5f) return false;
         checkedAt = now;
@@ -196,7 +195,6 @@ public sealed partial class HumanDriver
             for (int i = s == stretch ? index : 0; i < pts.Count; i++)
                 if (!planner.Free(pts[i])) return true;
         }
-        _ = current;
         return false;
     }
 

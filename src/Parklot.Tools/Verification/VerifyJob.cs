@@ -29,14 +29,12 @@ public sealed record VerifyResult(int Level, int Car, bool Parked, string Reason
     /// <summary>Results travel from a worker as one line with this prefix; anything else on its output is log.</summary>
     public const string Prefix = "@verify ";
 
-    private static readonly JsonSerializerOptions Json = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
-
-    public string ToLine() => Prefix + JsonSerializer.Serialize(this, Json);
+    public string ToLine() => Prefix + JsonSerializer.Serialize(this, ToolsJson.Default.VerifyResult);
 
     public static VerifyResult? TryParse(string line)
     {
         if (!line.StartsWith(Prefix, StringComparison.Ordinal)) return null;
-        try { return JsonSerializer.Deserialize<VerifyResult>(line[Prefix.Length..], Json); }
+        try { return JsonSerializer.Deserialize(line[Prefix.Length..], ToolsJson.Default.VerifyResult); }
         catch (JsonException) { return null; }
     }
 }

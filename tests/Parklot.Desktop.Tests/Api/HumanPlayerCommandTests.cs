@@ -26,7 +26,8 @@ public class HumanPlayerCommandTests
         Assert.Matches(@"^1\s+Compact\s+\d+%\s+\d+\.\ds\s+[\d.]+\s+100%", lines[header + 1]);
         Assert.Matches(@"^3\s+Compact\s+\d+%\s+\d+\.\ds\s+[\d.]+\s+100%", lines[header + 2]);
         Assert.Contains(lines, l => l.StartsWith("1-10 "));
-        Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d of 6 persons won at the first try, 6 within 5; 0 of 2 level runs never won"));
+        Assert.Matches(@"^\d of 6 persons won at the first try, 6 within 5; 0 of 2 level runs never won", lines[^2]);
+        Assert.Equal("par: too few levels won by half the persons to fit a par", lines[^1]); // two levels fit no formula
     }
 
     [Theory]

@@ -15,7 +15,58 @@ public sealed class MessageAndSceneSwitchTests : IDisposable
         public void Take(object what) { Heard++; Last = what; }
     }
 
+    /// <summary>A receiver only the reflection path (natively compiled builds) ever builds calls for.</summary>
+    private sealed class ReflectedListener : Behaviour
+    {
+        public int Heard;
+        public object? Last;
+        private void Ping() => Heard++;
+        public void Take(object what) { Heard++; Last = what; }
+        public void Boom() => throw new InvalidOperationException("boom");
+    }
+
     public void Dispose() => SceneManager.ClearBuild();
+
+    [Fact]
+    public void Messages_through_reflection_as_in_native_builds_reach_the_same_methods_keep_a_throwing_one_inside_and_cost_no_garbage()
+    {
+        using var host = new HeadlessHost(rethrowScriptFaults: false);
+        GameObject car = null!;
+        host.Open(s =>
+        {
+            car = s.Create("car");
+            car.AddComponent<ReflectedListener>();
+        });
+        var listener = car.GetComponent<ReflectedListener>()!;
+        bool compiled = MessageDispatch.CompiledCalls;
+        MessageDispatch.CompiledCalls = false;
+        try
+        {
+            var argument = new object();
+            car.SendMessage("Ping");
+            car.SendMessage("Take", argument);
+            car.SendMessage("Boom");
+            car.SendMessage("NoSuchMethod");
+            Assert.Equal(2, listener.Heard);
+            Assert.Same(argument, listener.Last);
+
+            // Reflection builds its own fast invoker after the first few calls; warm that up before counting.
+            for (int i = 0; i < 100; i++)
+            {
+                car.SendMessage("Ping");
+                car.SendMessage("Take", argument);
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                car.SendMessage("Ping");
+                car.SendMessage("Take", argument);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(2202, listener.Heard);
+        }
+        finally { MessageDispatch.CompiledCalls = compiled; }
+    }
 
     [Fact]
     public void SendMessage_reaches_enabled_and_disabled_behaviours_of_an_active_object_only_and_costs_no_garbage()

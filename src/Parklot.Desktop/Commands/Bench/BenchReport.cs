@@ -32,15 +32,7 @@ internal sealed class BenchReport
 
     public string Json()
     {
-        var obj = Rows.Select(r => new Dictionary<string, object?>
-        {
-            ["section"] = r.Section,
-            ["name"] = r.Name,
-            ["value"] = double.IsNaN(r.Value) ? null : Math.Round(r.Value, 4),
-            ["unit"] = r.Unit,
-            ["goal"] = r.Goal,
-            ["met"] = r.Met,
-        });
-        return JsonSerializer.Serialize(new Dictionary<string, object> { ["bench"] = obj });
+        var rows = Rows.Select(r => new BenchJsonRow(r.Section, r.Name, double.IsNaN(r.Value) ? null : Math.Round(r.Value, 4), r.Unit, r.Goal, r.Met)).ToList();
+        return JsonSerializer.Serialize(new BenchJsonDocument(rows), DesktopJson.Default.BenchJsonDocument);
     }
 }

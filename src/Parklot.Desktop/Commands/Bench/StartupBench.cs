@@ -11,9 +11,13 @@ using Parklot.Tools.Player;
 namespace Parklot.Desktop.Commands.Bench;
 
 /// <summary>
-/// Start-up and switches: a fresh process to its first drawn menu frame (the real executable, a few
-/// launches), then, headless, the menu → level switch, a restart and the next level: the game time each
-/// takes and the longest frame inside it (the hitch a player sees).
+/// Start-up and switches. Fresh processes of the real executable, under the window: process start to the
+/// first drawn menu frame, and, driving level 1 by the autopilot, to the first gameplay frame, the
+/// first gameplay build (first frame to first gameplay frame), the largest frame of the first 10 s of
+/// play against the median, and the peak memory. With <c>--release EXE</c> a release build runs the same
+/// launches paired with this build's, launch for launch in turn; with <c>--bare EXE</c> the whole process
+/// to its first menu frame is held against a bare raylib loop's. Then, headless, the menu → level
+/// switch, a restart and the next level: the game time each takes and the longest frame inside it.
 /// </summary>
 internal sealed class StartupBench(Options options) : IBenchSection
 {
@@ -22,9 +26,11 @@ internal sealed class StartupBench(Options options) : IBenchSection
 
     public void Run(BenchReport report)
     {
-        var launches = Enumerable.Range(0, options.Quick ? 1 : 3).Select(_ => FirstMenuFrame()).Where(ms => !double.IsNaN(ms)).Order().ToArray();
-        if (launches.Length == 0) report.Skip(Name, "process start to the first drawn menu frame", "no probe line");
-        else report.Add(Name, $"process start to the first drawn menu frame (median of {launches.Length})", launches[launches.Length / 2], "ms", "< 1500", launches[launches.Length / 2] < 1500);
+        int launches = options.Quick ? 1 : 3;
+        var builds = new List<(string Label, string? Exe)> { ("this build", null) };
+        if (options.Release is { } release) builds.Add(("release", release));
+        var runs = StartupRuns.Measure(builds, options.Bare, launches);
+        StartupRuns.Report(report, Name, runs, options.Bare is not null);
 
         var saved = Prefs.Store;
         Prefs.Store = PreferenceStore.InMemory();
@@ -60,14 +66,5 @@ internal sealed class StartupBench(Options options) : IBenchSection
         if (!ok) { report.Skip(Name, label, "did not happen"); return; }
         report.Add(Name, $"{label}: game time", Time.RealTimeExact - started, "s");
         report.Add(Name, $"{label}: longest frame", worst, "ms", "< 50", worst < 50);
-    }
-
-    private double FirstMenuFrame()
-    {
-        var psi = SelfProcess.StartInfo("--scene", "Menu", "--frames", "2", "--hidden", "--data-dir", Path.Combine(Path.GetTempPath(), "parklot-bench-start-" + Environment.ProcessId));
-        psi.Environment[StartupProbe.Variable] = "1";
-        var (_, stdout) = SelfProcess.Run(psi);
-        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(StartupProbe.Prefix, StringComparison.Ordinal));
-        return line is not null && double.TryParse(line[StartupProbe.Prefix.Length..].Replace(" ms", "").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : double.NaN;
     }
 }

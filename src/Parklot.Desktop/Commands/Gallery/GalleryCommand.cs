@@ -65,7 +65,7 @@ internal static class GalleryCommand
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
         {
             psi.FileName = self;
-            psi.ArgumentList.Add(typeof(GalleryCommand).Assembly.Location);
+            psi.ArgumentList.Add(Bench.SelfProcess.Assembly);
         }
         else psi.FileName = self;
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -28,7 +28,7 @@ internal static class ScreenshotCommand
         Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs ?? 4 }, n =>
         {
             var info = new ProcessStartInfo { FileName = Environment.ProcessPath!, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(typeof(ScreenshotCommand).Assembly.Location);
+            if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(Bench.SelfProcess.Assembly);
             foreach (var a in new[] { "--level", n.ToString(), "--frames", frames.ToString(), "--screenshot", shots[n], "--data-dir", Path.Combine(data, n.ToString()) })
                 info.ArgumentList.Add(a);
             info.Environment["PARKLOT_NO_AUDIO"] = "1";

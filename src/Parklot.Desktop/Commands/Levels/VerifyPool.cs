@@ -73,7 +73,7 @@ internal sealed class VerifyPool(int size) : IDisposable
         };
         // The same program again: the apphost itself, or the runtime with our assembly.
         var self = Environment.ProcessPath!;
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(VerifyPool).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(Bench.SelfProcess.Assembly);
         info.FileName = self;
         foreach (var a in new[] { "verify-levels", "--worker" }) info.ArgumentList.Add(a);
         info.Environment["PARKLOT_NO_AUDIO"] = "1";

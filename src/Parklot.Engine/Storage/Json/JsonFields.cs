@@ -35,7 +35,7 @@ public sealed partial class JsonFields
     public static string Member(string parent, string name)
     {
         bool plain = name.Length > 0 && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
-        if (!plain) return $"{parent}[{JsonSerializer.Serialize(name)}]";
+        if (!plain) return $"{parent}[{JsonSerializer.Serialize(name, EngineJson.Default.String)}]";
         return parent.Length == 0 ? name : $"{parent}.{name}";
     }
 
