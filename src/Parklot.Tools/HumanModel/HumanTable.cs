@@ -56,12 +56,13 @@ public static class HumanTable
             sb.AppendLine(FormattableString.Invariant(
                 $"{$"{from}-{to}",-9}  {Percent(band.Count(r => r.Tries == 1), band.Count),9}  {Time(Median(band.Where(r => r.Parked).Select(r => r.Seconds).ToList())),7}  {Percent(band.Count(r => r.Parked), band.Count),8}  {bandRows.Count(r => r.Won == 0),16}"));
         }
-        sb.AppendLine(FormattableString.Invariant(
-            $"{results.Count(r => r.Tries == 1)} of {results.Count} persons won at the first try, {results.Count(r => r.Parked)} within {HumanRun.Tries}; {rows.Count(r => r.Won == 0)} of {rows.Count} level runs never won; in {(int)elapsed.TotalMinutes}:{elapsed.Seconds:00} with {workers} worker{(workers == 1 ? "" : "s")}"));
+        // The goal meter first: the persons line closes the table, as readers of it look for.
         int frames = results.Sum(r => r.Frames);
         if (frames > 0)
             sb.AppendLine(FormattableString.Invariant(
                 $"goal out of sight: the bay's centre in {100.0 * results.Sum(r => r.CentreHidden) / frames:F2} % of {frames} frames, some part of the bay or car in {100.0 * results.Sum(r => r.PartHidden) / frames:F2} %"));
+        sb.AppendLine(FormattableString.Invariant(
+            $"{results.Count(r => r.Tries == 1)} of {results.Count} persons won at the first try, {results.Count(r => r.Parked)} within {HumanRun.Tries}; {rows.Count(r => r.Won == 0)} of {rows.Count} level runs never won; in {(int)elapsed.TotalMinutes}:{elapsed.Seconds:00} with {workers} worker{(workers == 1 ? "" : "s")}"));
         return sb.ToString();
     }
 

@@ -57,6 +57,7 @@ public class HumanTableTests
         Assert.Contains("hidden", lines[0]);
         Assert.Matches(@"^1\s+Compact\s+100%\s+10\.0s\s+1\s+100%\s+2\.0%$", lines[1]);
         Assert.Matches(@"^2\s+Compact\s+100%\s+10\.0s\s+1\s+100%\s+3\.0%$", lines[2]);
-        Assert.Equal("goal out of sight: the bay's centre in 0.50 % of 2000 frames, some part of the bay or car in 2.50 %", lines[^1]);
+        Assert.Equal("goal out of sight: the bay's centre in 0.50 % of 2000 frames, some part of the bay or car in 2.50 %", lines[^2]);
+        Assert.StartsWith("3 of 3 persons won at the first try", lines[^1]);
     }
 }
