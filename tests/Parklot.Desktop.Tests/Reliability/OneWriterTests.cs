@@ -32,10 +32,9 @@ public sealed class OneWriterTests : IDisposable
         }
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_second_game_on_a_held_data_directory_is_refused_and_names_the_holder()
     {
-        if (!OperatingSystem.IsLinux()) return;
         File.WriteAllText(Path.Combine(data, PreferenceStore.FileName), """{"version": 1, "ints": {"LevelsUnlocked": 25, "Current_Level": 7}}""");
         using var first = GameProcess.Start(["--headless", "--seconds", "100000", "--data-dir", data]);
         string lockFile = Path.Combine(data, DataDirectoryLock.FileName);
@@ -43,7 +42,11 @@ public sealed class OneWriterTests : IDisposable
         for (int i = 0; i < 600 && !Note(lockFile).StartsWith($"{first.Id} ", StringComparison.Ordinal); i++) Pause.For(100);
         Assert.StartsWith($"{first.Id} parklot play", Note(lockFile));
 
-        byte[] before = File.ReadAllBytes(Path.Combine(data, PreferenceStore.FileName));
+        // The first game's menu stores its sound switch once it is up: only then does the file hold still.
+        string prefs = Path.Combine(data, PreferenceStore.FileName);
+        for (int i = 0; i < 600 && !File.ReadAllText(prefs).Contains("Sound_onoff", StringComparison.Ordinal); i++) Pause.For(100);
+        Assert.Contains("Sound_onoff", File.ReadAllText(prefs));
+        byte[] before = File.ReadAllBytes(prefs);
         var second = ExecutableRunner.Run(["--headless", "--frames", "30", "--data-dir", data], timeoutSeconds: 60);
         Assert.Equal(2, second.ExitCode);
         string refusal = Assert.Single(second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));

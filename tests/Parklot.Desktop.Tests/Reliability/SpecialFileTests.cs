@@ -42,10 +42,9 @@ public sealed class SpecialFileTests(ITestOutputHelper output)
         _ => "level-001-best.plr",
     };
 
-    [Fact]
+    [LinuxFact]
     public void No_file_the_game_reads_can_hang_it_or_fill_its_memory()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var cases = (from kind in Enum.GetValues<FileKind>() from thing in Enum.GetValues<Thing>() select (kind, thing)).ToList();
         var problems = new ConcurrentBag<string>();
         Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, c =>
@@ -57,10 +56,9 @@ public sealed class SpecialFileTests(ITestOutputHelper output)
         Assert.True(problems.IsEmpty, string.Join("\n", problems.Order()));
     }
 
-    [Fact]
+    [LinuxFact]
     public void The_replay_command_names_a_replay_that_is_no_file()
     {
-        if (!OperatingSystem.IsLinux()) return;
         foreach (var thing in Enum.GetValues<Thing>())
         {
             using var dir = new TempDir();
@@ -74,10 +72,9 @@ public sealed class SpecialFileTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [LinuxFact]
     public async Task Window_settings_that_are_no_file_open_the_default_window_with_one_line()
     {
-        if (!OperatingSystem.IsLinux()) return;
         foreach (var thing in Enum.GetValues<Thing>())
         {
             using var dir = new TempDir();
