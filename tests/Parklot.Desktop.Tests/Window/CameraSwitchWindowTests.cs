@@ -16,29 +16,13 @@ public class CameraSwitchWindowTests
     private const int Width = 1280, Height = 720;
 
     /// <summary>Where the camera button sits in a window of this size (y down), laid out by the real gameplay scene headless.</summary>
-    private static Vector2 SwitchInWindow()
+    private static Vector2 SwitchInWindow() => HeadlessLayout.Measure(Width, Height, host =>
     {
-        var savedPrefs = Prefs.Store;
-        Prefs.Store = PreferenceStore.InMemory();
-        SceneManager.ClearBuild();
-        GameBuild.Register();
-        try
-        {
-            using var host = new HeadlessHost();
-            host.Script.ScreenSize = new Vector2(Width, Height);
-            host.Step();
-            Prefs.SetInt("Current_Level", 3);
-            host.Load(GameplayScene.Name);
-            host.Step(2);
-            var c = GameObject.Find(GameplayCamera.SwitchName)!.GetComponent<RectTransform>()!.ScreenBounds.Center;
-            return new Vector2(c.X, Height - c.Y);
-        }
-        finally
-        {
-            SceneManager.ClearBuild();
-            Prefs.Store = savedPrefs;
-        }
-    }
+        Prefs.SetInt("Current_Level", 3);
+        host.Load(GameplayScene.Name);
+        host.Step(2);
+        return HeadlessLayout.Centre(GameObject.Find(GameplayCamera.SwitchName)!, Height);
+    });
 
     private static string Px(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -24,37 +24,18 @@ public class QuickClickWindowTests
     private const int Width = 1280, Height = 720;
 
     /// <summary>Where the play button and level <paramref name="level"/>'s button (on the grid play opens) sit in a window of this size, laid out by the real menu headless.</summary>
-    private static (Vector2 Play, Vector2 Level) LevelButtonInWindow(int level)
+    private static (Vector2 Play, Vector2 Level) LevelButtonInWindow(int level) => HeadlessLayout.Measure(Width, Height, host =>
     {
-        var savedPrefs = Prefs.Store;
-        Prefs.Store = PreferenceStore.InMemory();
-        SceneManager.ClearBuild();
-        GameBuild.Register();
-        try
-        {
-            using var host = new HeadlessHost();
-            host.Script.ScreenSize = new Vector2(Width, Height);
-            host.Step();
-            Prefs.SetInt("LevelsUnlocked", level);
-            host.Load("Menu");
-            host.Step(2);
-            Vector2 InWindow(string name)
-            {
-                var button = SceneManager.ActiveScene.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy && o.GetComponent<Button>() is not null);
-                var c = button.GetComponent<RectTransform>()!.ScreenBounds.Center;
-                return new Vector2(c.X, Height - c.Y);
-            }
-            var play = InWindow("Play");
-            GameObject.FindObjectOfType<Parklot.Game.Main_Theme>()!.MenuDesign(GameObject.Find("Play")!);
-            host.Step(2);
-            return (play, InWindow(level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        }
-        finally
-        {
-            SceneManager.ClearBuild();
-            Prefs.Store = savedPrefs;
-        }
-    }
+        Prefs.SetInt("LevelsUnlocked", level);
+        host.Load("Menu");
+        host.Step(2);
+        Vector2 InWindow(string name)
+            => HeadlessLayout.Centre(SceneManager.ActiveScene.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy && o.GetComponent<Button>() is not null), Height);
+        var play = InWindow("Play");
+        GameObject.FindObjectOfType<Parklot.Game.Main_Theme>()!.MenuDesign(GameObject.Find("Play")!);
+        host.Step(2);
+        return (play, InWindow(level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    });
 
     /// <summary>Runs the menu for <paramref name="seconds"/>, lets <paramref name="play"/> send X events to its window, and returns the log and the data directory.</summary>
     private static (string Log, string DataDir) RunMenu(VirtualDisplay display, float seconds, Action<string> play)
@@ -95,36 +76,16 @@ public class QuickClickWindowTests
     }
 
     /// <summary>Where the main menu's quit button and the confirmation's "Yes" sit in a window of this size.</summary>
-    private static (Vector2 Quit, Vector2 Yes) QuitButtonsInWindow()
+    private static (Vector2 Quit, Vector2 Yes) QuitButtonsInWindow() => HeadlessLayout.Measure(Width, Height, host =>
     {
-        var savedPrefs = Prefs.Store;
-        Prefs.Store = PreferenceStore.InMemory();
-        SceneManager.ClearBuild();
-        GameBuild.Register();
-        try
-        {
-            using var host = new HeadlessHost();
-            host.Script.ScreenSize = new Vector2(Width, Height);
-            host.Step();
-            host.Load("Menu");
-            host.Step(2);
-            Vector2 InWindow(GameObject button)
-            {
-                var c = button.GetComponent<RectTransform>()!.ScreenBounds.Center;
-                return new Vector2(c.X, Height - c.Y);
-            }
-            var quit = GameObject.Find("Canvas/Menu/Back")!;
-            var at = InWindow(quit);
-            GameObject.FindObjectOfType<Parklot.Game.Main_Theme>()!.MenuDesign(quit);
-            host.Step(2);
-            return (at, InWindow(GameObject.Find("Yes")!));
-        }
-        finally
-        {
-            SceneManager.ClearBuild();
-            Prefs.Store = savedPrefs;
-        }
-    }
+        host.Load("Menu");
+        host.Step(2);
+        var quit = GameObject.Find("Canvas/Menu/Back")!;
+        var at = HeadlessLayout.Centre(quit, Height);
+        GameObject.FindObjectOfType<Parklot.Game.Main_Theme>()!.MenuDesign(quit);
+        host.Step(2);
+        return (at, HeadlessLayout.Centre(GameObject.Find("Yes")!, Height));
+    });
 
     [XEventsFact]
     public void Yes_on_the_quit_panel_closes_the_window_at_once_with_progress_on_disk()
