@@ -50,7 +50,7 @@ public static class ParkingGrade
     /// times over the levels most persons win (verify-levels --player human prints the fit). With the
     /// route's length counted, its changes of direction took persons no measurable extra time.
     /// </summary>
-    public static readonly (float Base, float Pace, float PerChange) ParFit = (3.8f, 1.18f, 0f);
+    public static readonly (float Base, float Pace, float PerChange) ParFit = (10.6f, 1.02f, 0f);
 
     /// <summary>Par for a route of <paramref name="routeMetres"/> with <paramref name="gearChanges"/> changes of direction.</summary>
     public static float Par(float routeMetres, int gearChanges) => ParFit.Base + routeMetres / ParFit.Pace + ParFit.PerChange * gearChanges;
