@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Parklot.Engine.Core;
 using Parklot.Engine.Hosting;
@@ -24,29 +23,17 @@ public class CameraSwitchWindowTests
         return HeadlessLayout.Centre(GameObject.Find(GameplayCamera.SwitchName)!, Height);
     });
 
-    private static string Px(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     [XEventsFact]
     public void The_c_key_and_a_fast_click_each_switch_the_view_and_the_choice_is_kept()
     {
         var button = SwitchInWindow();
         using var display = VirtualDisplay.Open();
         var dir = Directory.CreateTempSubdirectory("parklot-view").FullName;
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { ExecutableRunner.Dll, "--level", "3", "--ads", "off", "--seconds", "10", "--window", $"{Width}x{Height}", "--data-dir", dir })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Name;
-        psi.Environment["PARKLOT_NO_AUDIO"] = "1";
-        using var game = Process.Start(psi)!;
-        var stderr = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
-        Pause.For(2000); // the level's first frames
-        // The key goes to the window under the pointer; the click is a press and release with nothing between.
-        display.Xdotool("mousemove", "--window", window, "640", "400", "key", "--window", window, "c",
-            "sleep", "1", "mousemove", "--window", window, Px(button.X), Px(button.Y), "click", "1");
-        Assert.True(game.WaitForExit(60_000), "the game did not end");
-        Assert.True(game.ExitCode == 0, stderr.Result);
+        // Two seconds for the level's first frames; the key goes to the window under the pointer; the click is a
+        // press and release with nothing between.
+        WindowGame.Run(display, ["--level", "3", "--ads", "off", "--seconds", "10", "--window", $"{Width}x{Height}", "--data-dir", dir], 2000,
+            window => display.Xdotool("mousemove", "--window", window, "640", "400", "key", "--window", window, "c",
+                "sleep", "1", "mousemove", "--window", window, WindowGame.Px(button.X), WindowGame.Px(button.Y), "click", "1"));
         var prefs = File.ReadAllText(Path.Combine(dir, "prefs.json"));
         Assert.Contains($"\"{OwnKeys.View}\": {(int)CameraView.Chase}", prefs);
     }

@@ -8,16 +8,6 @@ using Parklot.Game.Content;
 
 namespace Parklot.Desktop.Tests.Window;
 
-/// <summary>A window test that sends real X events: skipped, with the reason, where there is no X server or no xdotool.</summary>
-public sealed class XEventsFactAttribute : FactAttribute
-{
-    public XEventsFactAttribute()
-    {
-        if (!File.Exists("/usr/bin/xdotool")) Skip = "xdotool is not installed";
-        else if (!ExecutableRunner.HasDisplay && !File.Exists("/usr/bin/Xvfb")) Skip = "no display and no Xvfb to make one";
-    }
-}
-
 /// <summary>Clicks as a touchpad tap or a test tool makes them: press and release both between two frames.</summary>
 public class QuickClickWindowTests
 {
@@ -43,23 +33,9 @@ public class QuickClickWindowTests
         var dir = Directory.CreateTempSubdirectory("parklot-click").FullName;
         // Far enough on that level 3 is open.
         File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"version": 1, "ints": {"LevelsUnlocked": 3}, "floats": {}, "strings": {}}""");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { ExecutableRunner.Dll, "--scene", "Menu", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", $"{Width}x{Height}", "--data-dir", dir })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Name;
-        psi.Environment["PARKLOT_NO_AUDIO"] = "1";
-        using var game = Process.Start(psi)!;
-        var stderr = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
-        Pause.For(1000); // the menu's first frames
-        play(window);
-        Assert.True(game.WaitForExit(60_000), "the game did not end");
-        Assert.True(game.ExitCode == 0, stderr.Result);
-        return (stderr.Result, dir);
+        var args = new[] { "--scene", "Menu", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", $"{Width}x{Height}", "--data-dir", dir };
+        return (WindowGame.Run(display, args, 1000, play), dir); // a second for the menu's first frames
     }
-
-    private static string Px(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [XEventsFact]
     public void A_fast_xdotool_click_on_level_3_opens_it_every_time()
@@ -68,8 +44,8 @@ public class QuickClickWindowTests
         using var display = VirtualDisplay.Open();
         for (int attempt = 1; attempt <= 3; attempt++)
         {
-            var (log, dir) = RunMenu(display, 7, w => display.Xdotool("mousemove", "--window", w, Px(at.Play.X), Px(at.Play.Y), "click", "1",
-                "sleep", "0.5", "mousemove", "--window", w, Px(at.Level.X), Px(at.Level.Y), "click", "1"));
+            var (log, dir) = RunMenu(display, 7, w => display.Xdotool("mousemove", "--window", w, WindowGame.Px(at.Play.X), WindowGame.Px(at.Play.Y), "click", "1",
+                "sleep", "0.5", "mousemove", "--window", w, WindowGame.Px(at.Level.X), WindowGame.Px(at.Level.Y), "click", "1"));
             Assert.Contains("in 'Gameplay'", log);
             Assert.Contains("\"Current_Level\": 3", File.ReadAllText(Path.Combine(dir, "prefs.json")));
         }
@@ -93,8 +69,8 @@ public class QuickClickWindowTests
         var (quit, yes) = QuitButtonsInWindow();
         using var display = VirtualDisplay.Open();
         var clock = Stopwatch.StartNew();
-        var (_, dir) = RunMenu(display, 40, w => display.Xdotool("mousemove", "--window", w, Px(quit.X), Px(quit.Y), "click", "1",
-            "sleep", "0.5", "mousemove", "--window", w, Px(yes.X), Px(yes.Y), "click", "1"));
+        var (_, dir) = RunMenu(display, 40, w => display.Xdotool("mousemove", "--window", w, WindowGame.Px(quit.X), WindowGame.Px(quit.Y), "click", "1",
+            "sleep", "0.5", "mousemove", "--window", w, WindowGame.Px(yes.X), WindowGame.Px(yes.Y), "click", "1"));
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the game ran on for {clock.Elapsed} after Yes");
         Assert.Contains("\"Sound_onoff\": 1", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
@@ -110,82 +86,11 @@ public class QuickClickWindowTests
             // Far faster than frames: 150 clicks on the empty top edge and 60 key taps, then play and level 3.
             display.Xdotool("mousemove", "--window", w, "20", "10", "click", "--repeat", "150", "--delay", "1", "1");
             display.Xdotool("key", "--window", w, "--repeat", "30", "--delay", "1", "Left", "Right");
-            display.Xdotool("mousemove", "--window", w, Px(at.Play.X), Px(at.Play.Y), "click", "1",
-                "sleep", "0.5", "mousemove", "--window", w, Px(at.Level.X), Px(at.Level.Y), "click", "1");
+            display.Xdotool("mousemove", "--window", w, WindowGame.Px(at.Play.X), WindowGame.Px(at.Play.Y), "click", "1",
+                "sleep", "0.5", "mousemove", "--window", w, WindowGame.Px(at.Level.X), WindowGame.Px(at.Level.Y), "click", "1");
         });
         Assert.Contains("in 'Gameplay'", log);
         Assert.Contains("\"Current_Level\": 3", File.ReadAllText(Path.Combine(dir, "prefs.json")));
         Assert.True(log.Split("faster than frames").Length <= 2, "more than one warning about the flood: " + log);
-    }
-}
-
-/// <summary>The X display a window test uses: the one this process has, or a private Xvfb it starts and stops.</summary>
-internal sealed class VirtualDisplay : IDisposable
-{
-    private Process? server;
-
-    private VirtualDisplay(string name, Process? server)
-    {
-        Name = name;
-        this.server = server;
-    }
-
-    public string Name { get; }
-
-    public static VirtualDisplay Open()
-        => ExecutableRunner.HasDisplay ? new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, null) : OpenPrivate();
-
-    /// <summary>A fresh Xvfb of this test's own, which the test may also stop early.</summary>
-    public static VirtualDisplay OpenPrivate()
-    {
-        for (int n = 180 + Random.Shared.Next(60); ; n++)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            _ = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Pause.For(100);
-            if (!p.HasExited) return new VirtualDisplay($":{n}", p);
-        }
-    }
-
-    public string WaitForWindow(string namePattern, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
-        {
-            var found = Xdotool("search", "--onlyvisible", "--name", namePattern).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            if (found.Length > 0) return found[0];
-            Pause.For(200);
-        }
-        throw new TimeoutException($"no window named {namePattern} appeared on {Name}");
-    }
-
-    public string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = Name;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output;
-    }
-
-    /// <summary>Stops the private server now, as an X server that goes away mid-run.</summary>
-    public void Stop() => Dispose();
-
-    public void Dispose()
-    {
-        if (server is null) return;
-        if (!server.HasExited)
-        {
-            server.Kill();
-            server.WaitForExit(5000);
-        }
-        server.Dispose();
-        server = null;
     }
 }
