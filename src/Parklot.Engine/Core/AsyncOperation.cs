@@ -22,6 +22,13 @@ public class AsyncOperation
         set => allowSceneActivation = value;
     }
 
+    /// <summary>
+    /// True: the objects of the scene this load activates run Start at the end of the frame that swaps it in,
+    /// not at the beginning of the next, so a loading screen's last frame pays for them instead of the new
+    /// scene's first. Start still comes before their first update.
+    /// </summary>
+    public bool StartObjectsOnActivation { get; set; }
+
     /// <summary>True when the work failed; <see cref="IsDone"/> is also set.</summary>
     public bool Failed { get; private set; }
 

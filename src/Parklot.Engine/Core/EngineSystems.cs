@@ -20,8 +20,9 @@ internal static class EngineSystems
         table.Add(new EngineSystem("scenes")
             .At(FrameStage.SceneSwap, static () =>
             {
-                SceneManager.EndOfFrame();
+                bool startNow = SceneManager.EndOfFrame();
                 Lifecycle.RunDestroys(); // what the swap unloaded
+                if (startNow) Lifecycle.RunStarts();
             })
             .OnReset(SceneManager.Reset));
         table.Add(new EngineSystem("behaviour lifecycle")

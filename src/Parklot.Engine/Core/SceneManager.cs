@@ -212,8 +212,8 @@ public static class SceneManager
         }
     }
 
-    /// <summary>End of frame: swaps in a pending scene.</summary>
-    internal static void EndOfFrame()
+    /// <summary>End of frame: swaps in a pending scene. True when the scene swapped in asks for its objects to start at once.</summary>
+    internal static bool EndOfFrame()
     {
         if (pendingLoad is not null)
         {
@@ -221,24 +221,26 @@ public static class SceneManager
             pendingLoad = null;
             var scene = BuildScene(e);
             if (scene is not null) Swap(scene);
-            return;
+            return false;
         }
         if (pendingAsync is { } p)
         {
-            if (!p.Build.IsCompleted) return;
+            if (!p.Build.IsCompleted) return false;
             var sceneBuilt = p.Build.IsCompletedSuccessfully ? p.Build.Result : null;
             if (sceneBuilt is null)
             {
                 pendingAsync = null;
                 p.Operation.Finish(failed: true);
-                return;
+                return false;
             }
             p.Operation.Progress = 0.9f;
-            if (!p.Operation.AllowSceneActivation) return;
+            if (!p.Operation.AllowSceneActivation) return false;
             pendingAsync = null;
             Swap(sceneBuilt);
             p.Operation.Finish();
+            return p.Operation.StartObjectsOnActivation;
         }
+        return false;
     }
 
     private static void Swap(Scene next)

@@ -59,6 +59,8 @@ public class Game_Loading : Behaviour
             yield break;
         }
         asyncOp.AllowSceneActivation = false;
+        // The full bar's last frame starts the new scene's objects, so its first frame does not stall on them.
+        asyncOp.StartObjectsOnActivation = true;
         yield return new WaitForSeconds(0.5f);
         while (true)
         {
