@@ -14,7 +14,7 @@ namespace Parklot.Desktop.Hosting;
 /// The window: a resizable raylib window titled "Parklot" running the engine's frames at the target
 /// frame rate, drawing the 3D scene and the overlays, closing on window close or Ctrl+Q.
 /// </summary>
-internal sealed class DesktopHost : GameHost, IDisposable
+internal sealed partial class DesktopHost : GameHost, IDisposable
 {
     private readonly Options options;
     private SceneRenderer? scene;
@@ -36,7 +36,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     public DesktopHost(Options options)
     {
         this.options = options;
-        drawing = new EngineSystem("window").At(FrameStage.Render, Draw);
+        drawing = new EngineSystem("window").At(FrameStage.Render, Draw).At(FrameStage.SceneSwap, RehearseNewScene);
     }
 
     /// <summary>Frame times of the run in milliseconds (bench).</summary>
@@ -150,6 +150,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     private void Draw()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        shownScene = SceneManager.ActiveScene;
         Raylib.BeginDrawing();
         if (Raylib.IsWindowMinimized())
         {
