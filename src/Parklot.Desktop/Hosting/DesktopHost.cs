@@ -36,7 +36,7 @@ internal sealed partial class DesktopHost : GameHost, IDisposable
     public DesktopHost(Options options)
     {
         this.options = options;
-        drawing = new EngineSystem("window").At(FrameStage.Render, Draw).At(FrameStage.SceneSwap, RehearseNewScene);
+        drawing = new EngineSystem("window").At(FrameStage.Render, Draw);
     }
 
     /// <summary>Frame times of the run in milliseconds (bench).</summary>
@@ -82,6 +82,7 @@ internal sealed partial class DesktopHost : GameHost, IDisposable
         WindowEventHook.Install(RaylibInput.KeyMap);
         Parklot.Engine.Input.Input.Source = RaylibInput.Fill;
         EngineLoop.Register(drawing);
+        SceneManager.ScenePrepared += Rehearse;
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or the options' limit is reached.</summary>
@@ -150,7 +151,6 @@ internal sealed partial class DesktopHost : GameHost, IDisposable
     private void Draw()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        shownScene = SceneManager.ActiveScene;
         Raylib.BeginDrawing();
         if (Raylib.IsWindowMinimized())
         {
@@ -215,6 +215,7 @@ internal sealed partial class DesktopHost : GameHost, IDisposable
     {
         RememberWindow();
         EngineLoop.Unregister(drawing);
+        SceneManager.ScenePrepared -= Rehearse;
         foreach (var a in WindowClosing)
         {
             try { a(); } catch (Exception e) { Log.Error($"closing: {e.Message}"); }

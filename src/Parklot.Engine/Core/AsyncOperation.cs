@@ -23,11 +23,12 @@ public class AsyncOperation
     }
 
     /// <summary>
-    /// True: the objects of the scene this load activates run Start at the end of the frame that swaps it in,
-    /// not at the beginning of the next, so a loading screen's last frame pays for them instead of the new
-    /// scene's first. Start still comes before their first update.
+    /// True: the frame that swaps the loaded scene in also prepares its first frame. Its objects run Start
+    /// there, not at the beginning of the next frame (still before their first update), and then
+    /// <see cref="SceneManager.ScenePrepared"/> lets a host ready its drawing. A loading screen's last frame
+    /// pays for that instead of the new scene's first.
     /// </summary>
-    public bool StartObjectsOnActivation { get; set; }
+    public bool PrepareFirstFrame { get; set; }
 
     /// <summary>True when the work failed; <see cref="IsDone"/> is also set.</summary>
     public bool Failed { get; private set; }

@@ -20,9 +20,11 @@ internal static class EngineSystems
         table.Add(new EngineSystem("scenes")
             .At(FrameStage.SceneSwap, static () =>
             {
-                bool startNow = SceneManager.EndOfFrame();
+                bool prepare = SceneManager.EndOfFrame();
                 Lifecycle.RunDestroys(); // what the swap unloaded
-                if (startNow) Lifecycle.RunStarts();
+                if (!prepare) return;
+                Lifecycle.RunStarts();
+                SceneManager.RaisePrepared();
             })
             .OnReset(SceneManager.Reset));
         table.Add(new EngineSystem("behaviour lifecycle")

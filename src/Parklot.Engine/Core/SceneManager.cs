@@ -26,6 +26,18 @@ public static class SceneManager
     /// <summary>Raised on the script thread after a scene has become the active scene.</summary>
     public static event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised on the script thread at the end of the frame that swapped in a scene whose load asked to
+    /// <see cref="AsyncOperation.PrepareFirstFrame"/>, once its objects have started.
+    /// </summary>
+    public static event Action<Scene>? ScenePrepared;
+
+    internal static void RaisePrepared()
+    {
+        try { ScenePrepared?.Invoke(active); }
+        catch (Exception e) { ScriptFaults.Report(null, "scene prepared handler", e); }
+    }
+
     /// <summary>Raised on the script thread before a scene's objects are destroyed.</summary>
     public static event Action<Scene>? SceneUnloading;
 
@@ -212,7 +224,7 @@ public static class SceneManager
         }
     }
 
-    /// <summary>End of frame: swaps in a pending scene. True when the scene swapped in asks for its objects to start at once.</summary>
+    /// <summary>End of frame: swaps in a pending scene. True when the scene swapped in asks for its first frame to be prepared.</summary>
     internal static bool EndOfFrame()
     {
         if (pendingLoad is not null)
@@ -238,7 +250,7 @@ public static class SceneManager
             pendingAsync = null;
             Swap(sceneBuilt);
             p.Operation.Finish();
-            return p.Operation.StartObjectsOnActivation;
+            return p.Operation.PrepareFirstFrame;
         }
         return false;
     }

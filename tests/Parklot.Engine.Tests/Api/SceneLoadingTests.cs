@@ -88,8 +88,12 @@ public sealed class SceneLoadingTests : IDisposable
     {
         using var host = new HeadlessHost();
         host.Load("from");
+        var prepared = new List<(string Scene, int Frame, int StartFrame)>();
+        void Note(Scene s) => prepared.Add((s.Name, Time.FrameCount, GameObject.Find("starter")!.GetComponent<Starter>()!.StartFrame));
+        SceneManager.ScenePrepared += Note;
+        using var _ = new Unsubscribe(() => SceneManager.ScenePrepared -= Note);
         var op = SceneManager.LoadSceneAsync("starting")!;
-        op.StartObjectsOnActivation = startOnActivation;
+        op.PrepareFirstFrame = startOnActivation;
         // The build runs on a worker in wall time while the stepped frames fly by.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (SceneManager.ActiveScene.Name != "starting" && clock.ElapsedMilliseconds < 5000)
@@ -104,6 +108,13 @@ public sealed class SceneLoadingTests : IDisposable
         host.Step();
         Assert.Equal(swapFrame + startDelay, starter.StartFrame);
         Assert.Equal(swapFrame + 1, starter.FirstUpdateFrame);
+        // Hosts hear of a prepared scene once, in the swapping frame, after its objects started.
+        Assert.Equal(startOnActivation ? [("starting", swapFrame, swapFrame)] : [], prepared);
+    }
+
+    private sealed class Unsubscribe(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     [Fact]
