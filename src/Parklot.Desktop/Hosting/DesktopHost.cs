@@ -14,7 +14,7 @@ namespace Parklot.Desktop.Hosting;
 /// The window: a resizable raylib window titled "Parklot" running the engine's frames at the target
 /// frame rate, drawing the 3D scene and the overlays, closing on window close or Ctrl+Q.
 /// </summary>
-internal sealed class DesktopHost : GameHost, IDisposable
+internal sealed partial class DesktopHost : GameHost, IDisposable
 {
     private readonly Options options;
     private SceneRenderer? scene;
@@ -82,6 +82,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
         WindowEventHook.Install(RaylibInput.KeyMap);
         Parklot.Engine.Input.Input.Source = RaylibInput.Fill;
         EngineLoop.Register(drawing);
+        SceneManager.ScenePrepared += Rehearse;
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or the options' limit is reached.</summary>
@@ -214,6 +215,7 @@ internal sealed class DesktopHost : GameHost, IDisposable
     {
         RememberWindow();
         EngineLoop.Unregister(drawing);
+        SceneManager.ScenePrepared -= Rehearse;
         foreach (var a in WindowClosing)
         {
             try { a(); } catch (Exception e) { Log.Error($"closing: {e.Message}"); }

@@ -7,4 +7,10 @@ public interface IOverlayRenderer : IDisposable
     int Order { get; }
 
     void Draw(int width, int height);
+
+    /// <summary>
+    /// Draws a newly swapped-in scene once where nobody sees it, so what it needs is on the GPU before its
+    /// first shown frame. Overlays whose drawing counts time or plays out (fades, adverts) leave it empty.
+    /// </summary>
+    void Rehearse(int width, int height) { }
 }

@@ -22,6 +22,14 @@ public class AsyncOperation
         set => allowSceneActivation = value;
     }
 
+    /// <summary>
+    /// True: the frame that swaps the loaded scene in also prepares its first frame. Its objects run Start
+    /// there, not at the beginning of the next frame (still before their first update), and then
+    /// <see cref="SceneManager.ScenePrepared"/> lets a host ready its drawing. A loading screen's last frame
+    /// pays for that instead of the new scene's first.
+    /// </summary>
+    public bool PrepareFirstFrame { get; set; }
+
     /// <summary>True when the work failed; <see cref="IsDone"/> is also set.</summary>
     public bool Failed { get; private set; }
 

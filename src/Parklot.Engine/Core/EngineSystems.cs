@@ -20,8 +20,11 @@ internal static class EngineSystems
         table.Add(new EngineSystem("scenes")
             .At(FrameStage.SceneSwap, static () =>
             {
-                SceneManager.EndOfFrame();
+                bool prepare = SceneManager.EndOfFrame();
                 Lifecycle.RunDestroys(); // what the swap unloaded
+                if (!prepare) return;
+                Lifecycle.RunStarts();
+                SceneManager.RaisePrepared();
             })
             .OnReset(SceneManager.Reset));
         table.Add(new EngineSystem("behaviour lifecycle")

@@ -26,6 +26,18 @@ public static class SceneManager
     /// <summary>Raised on the script thread after a scene has become the active scene.</summary>
     public static event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised on the script thread at the end of the frame that swapped in a scene whose load asked to
+    /// <see cref="AsyncOperation.PrepareFirstFrame"/>, once its objects have started.
+    /// </summary>
+    public static event Action<Scene>? ScenePrepared;
+
+    internal static void RaisePrepared()
+    {
+        try { ScenePrepared?.Invoke(active); }
+        catch (Exception e) { ScriptFaults.Report(null, "scene prepared handler", e); }
+    }
+
     /// <summary>Raised on the script thread before a scene's objects are destroyed.</summary>
     public static event Action<Scene>? SceneUnloading;
 
@@ -212,8 +224,8 @@ public static class SceneManager
         }
     }
 
-    /// <summary>End of frame: swaps in a pending scene.</summary>
-    internal static void EndOfFrame()
+    /// <summary>End of frame: swaps in a pending scene. True when the scene swapped in asks for its first frame to be prepared.</summary>
+    internal static bool EndOfFrame()
     {
         if (pendingLoad is not null)
         {
@@ -221,24 +233,26 @@ public static class SceneManager
             pendingLoad = null;
             var scene = BuildScene(e);
             if (scene is not null) Swap(scene);
-            return;
+            return false;
         }
         if (pendingAsync is { } p)
         {
-            if (!p.Build.IsCompleted) return;
+            if (!p.Build.IsCompleted) return false;
             var sceneBuilt = p.Build.IsCompletedSuccessfully ? p.Build.Result : null;
             if (sceneBuilt is null)
             {
                 pendingAsync = null;
                 p.Operation.Finish(failed: true);
-                return;
+                return false;
             }
             p.Operation.Progress = 0.9f;
-            if (!p.Operation.AllowSceneActivation) return;
+            if (!p.Operation.AllowSceneActivation) return false;
             pendingAsync = null;
             Swap(sceneBuilt);
             p.Operation.Finish();
+            return p.Operation.PrepareFirstFrame;
         }
+        return false;
     }
 
     private static void Swap(Scene next)

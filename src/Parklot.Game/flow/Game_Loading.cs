@@ -59,6 +59,8 @@ public class Game_Loading : Behaviour
             yield break;
         }
         asyncOp.AllowSceneActivation = false;
+        // The full bar's last frame readies the new scene's first (objects started, drawing uploaded), so that frame does not stall.
+        asyncOp.PrepareFirstFrame = true;
         yield return new WaitForSeconds(0.5f);
         while (true)
         {

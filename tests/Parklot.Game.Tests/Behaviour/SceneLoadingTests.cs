@@ -77,6 +77,39 @@ public class SceneLoadingTests
         Assert.Equal(2, Prefs.GetInt(GameKeys.Current_Level));
     }
 
+    private sealed class StartProbe : Parklot.Engine.Core.Behaviour
+    {
+        public int StartFrame = -1, FirstUpdateFrame = -1;
+        protected override void Start() => StartFrame = Time.FrameCount;
+        protected override void Update() { if (FirstUpdateFrame < 0) FirstUpdateFrame = Time.FrameCount; }
+    }
+
+    [Fact]
+    public void The_full_bar_s_last_frame_starts_the_level_s_objects_and_keeps_the_bar_s_timing()
+    {
+        using var f = new GameFixture(0.02f);
+        StartProbe? probe = null;
+        void Attach(Scene s)
+        {
+            if (s.Name == "Gameplay") probe = Game_Main.Instance!.GameObject.AddComponent<StartProbe>();
+        }
+        SceneManager.SceneLoaded += Attach;
+        (List<float> Bar, int SwitchFrame, int FullFrame) load;
+        try { load = ChooseAndLoad(f, 1, true); }
+        finally { SceneManager.SceneLoaded -= Attach; }
+        Assert.True(load.SwitchFrame > 0, "the gameplay scene never took over");
+        Assert.Equal(100f, load.Bar[^1]);
+        Assert.InRange(load.Bar.Count * 0.02f, 4.9f, 5.3f);
+        int swapFrame = Time.FrameCount;
+        Assert.NotNull(probe);
+        Assert.Equal(swapFrame, probe!.StartFrame);
+        Assert.Equal(-1, probe.FirstUpdateFrame);
+        // The first gameplay frame plays: the car is driven from it on.
+        f.Host.Step();
+        Assert.Equal(swapFrame + 1, probe.FirstUpdateFrame);
+        Assert.NotNull(GameObject.FindWithTag("Player"));
+    }
+
     [Fact]
     public void Waits_are_frozen_while_the_time_scale_is_zero()
     {

@@ -58,6 +58,8 @@ internal sealed class FirstGameplayFrameBench(Options options) : IBenchSection
     {
         Prefs.Store = PreferenceStore.InMemory();
         EngineLoop.Reset();
+        // The advert pacing counts level starts across rounds; its advert would hold the third round's bar.
+        Main_Theme.AdsCounter = 0;
         var o = new Options { Scene = MenuScene.Name, Seconds = 60, WindowWidth = 1280, WindowHeight = 720 };
         using var host = new DesktopHost(o) { RecordFrameTimes = true };
         int firstIndex = -1;

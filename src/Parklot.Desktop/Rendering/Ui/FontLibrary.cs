@@ -90,9 +90,14 @@ internal sealed unsafe class FontLibrary : IDisposable
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             // White glyphs with coverage in alpha, so tinting works like any other sprite.
-            var rgba = new Span<byte>(image.Data, image.Width * image.Height * 4);
+            // The sheet is a power of two high; its glyphs often fill little more than half of it. Only the rows
+            // they use (and their padding) go into the atlas, which every page of keeps for the whole run.
+            int used = 0;
+            for (int i = 0; i < Codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + padding);
+            used = Math.Clamp(used, 1, image.Height);
+            var rgba = new Span<byte>(image.Data, image.Width * used * 4);
             for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = rgba[i + 1] = rgba[i + 2] = 255; }
-            var region = atlas.Add(image.Width, image.Height, rgba);
+            var region = atlas.Add(image.Width, used, rgba);
             for (int i = 0; i < Codepoints.Length; i++)
             {
                 recs[i].X += region.X;

@@ -155,11 +155,19 @@ internal sealed unsafe class UiAtlas : IDisposable
         return true;
     }
 
+    /// <summary>Rows of a fresh page cleared by one upload.</summary>
+    private const int ClearRows = 64;
+
     private Page NewPage()
     {
-        var img = Raylib.GenImageColor(PageSize, PageSize, new Color(255, 255, 255, 0));
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        // Made empty and cleared a band at a time: a whole page's picture (16 MB) would be freed into a native
+        // heap that keeps what it is given back, and stay with the process for good.
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var tex = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, 1), Width = PageSize, Height = PageSize, Mipmaps = 1, Format = format };
+        var band = new byte[PageSize * ClearRows * 4];
+        for (int i = 0; i < band.Length; i += 4) { band[i] = 255; band[i + 1] = 255; band[i + 2] = 255; }
+        fixed (byte* p = band)
+            for (int y = 0; y < PageSize; y += ClearRows) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, PageSize, ClearRows), p);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         var page = new Page { Texture = tex };

@@ -101,6 +101,9 @@ internal sealed partial class UiRenderer : IOverlayRenderer
         LastPrimitiveCount = LastQuads;
     }
 
+    /// <summary>The canvases' pictures and text reach the atlas and the caches before the first frame shows them.</summary>
+    public void Rehearse(int width, int height) => Draw(width, height);
+
     private void DrawItem(Canvas canvas, in UiDrawItem item)
     {
         var g = item.Graphic;
