@@ -63,7 +63,8 @@ public sealed class PlanObject
     public Footprint Footprint => new(new Vector2(Position.X, Position.Z) + EnvelopeOffset, (Envelope ?? new Vector2(RealSize.X, RealSize.Z)) / 2, Yaw);
 }
 
-public sealed record PlanTurntable(float Radius, float To);
+/// <summary>A turntable: its radius, the heading it stops at and, when known, the heading the car drives on at (degrees).</summary>
+public sealed record PlanTurntable(float Radius, float To, float? Entry = null);
 
 /// <summary>A lift and the point (metres, level frame) its platform travels to.</summary>
 public sealed record PlanLift(Vector3 Target, float Speed);

@@ -56,7 +56,7 @@ public static class LevelPlanWriter
         if (o.Tag is not null) fields.Add(("tag", Quote(o.Tag)));
         if (o.Color is not null) fields.Add(("color", Quote(o.Color)));
         if (o.Turntable is { } t)
-            fields.Add(("turntable", $"{{\"radius\": {w.Len(t.Radius)}, \"to\": {Num(t.To)}}}"));
+            fields.Add(("turntable", $"{{\"radius\": {w.Len(t.Radius)}, \"to\": {Num(t.To)}{(t.Entry is { } entry ? $", \"entry\": {Num(Yaw(entry))}" : "")}}}"));
         if (o.Lift is { } l)
             fields.Add(("lift", $"{{\"target\": {w.Len3(l.Target)}, \"speed\": {Num(l.Speed)}}}"));
         if (o.MineBlinks is { } blinks)
