@@ -16,6 +16,9 @@ public static partial class LevelBuilder
     private static readonly Lazy<Material> LampDark = new(() => new Material("signal off", Color.FromHex("#3a3326")) { Smoothness = 0.5f });
     private static readonly Lazy<Material> WarnBand = new(() => new Material("warning band", Color.FromHex("#ffb000")) { Emission = new Color(0.9f, 0.55f, 0f) });
 
+    /// <summary>Length of the longest car, metres.</summary>
+    private const float LongestCar = 4.6f;
+
     /// <summary>Metres past the plate's middle the car's nose must reach before a table with an entry starts.</summary>
     private static float NoseLine(float radius) => MathF.Max(0.6f, 3.9f - radius);
 
@@ -68,7 +71,11 @@ public static partial class LevelBuilder
         Visual(go, "platform", MeshFactory.UnitBox, LevelArt.Metal, new Vector3(0, s.Y / 2, 0), s, isStatic: false);
         Visual(go, "edge", Meshes.Outline(s.X, s.Z, 0.2f), LevelArt.Hazard, new Vector3(0, s.Y + 0.005f, 0), Vector3.One, isStatic: false);
         AddKinematicBox(go, new Vector3(0, s.Y / 2, 0), s);
-        AddBoxCollider(go, new Vector3(0, s.Y + 1f, 0), new Vector3(s.X * 0.8f, 2f, s.Z * 0.8f), trigger: true);
+        // The trigger lies over the platform's far end, where the nose of the longest car reaches only once its
+        // rear wheels are on: a lift that started under the front wheels alone would drop away from the rest.
+        float near = MathF.Min(s.Z / 2f - 0.3f, -s.Z / 2f + LongestCar + 0.1f);
+        float far = s.Z / 2f - 0.2f;
+        AddBoxCollider(go, new Vector3(0, s.Y + 1f, (near + far) / 2f), new Vector3(s.X * 0.8f, 2f, MathF.Max(0.3f, far - near)), trigger: true);
         var target = Child(root, $"{go.Name} target");
         target.Transform.LocalPosition = o.Lift!.Target;
         var lift = AddLift(go, target, o.Lift);
@@ -139,7 +146,10 @@ public static partial class LevelBuilder
         var sphere = Child(go, "pSphere1");
         Visual(sphere, "casing", Meshes.Post, LevelArt.Mine, new Vector3(0, s.Y * 0.4f, 0), new Vector3(s.X, s.Y * 0.8f, s.Z), isStatic: false);
         Visual(sphere, "light", Meshes.Crown, LevelArt.MineLight, new Vector3(0, s.Y * 0.8f, 0), new Vector3(s.X * 0.35f, s.Y * 0.6f, s.Z * 0.35f), isStatic: false);
-        AddBoxCollider(sphere, new Vector3(0, s.Y / 2, 0), s, trigger: false);
+        // The collider is a low pad under the casing: a wheel rolling onto the mine meets it, while a bumper
+        // passes over it instead of butting the casing and pinning the car against a mine that never goes off.
+        float pad = s.Y * 0.4f;
+        AddBoxCollider(sphere, new Vector3(0, pad / 2, 0), new Vector3(s.X, pad, s.Z), trigger: false);
         AddMine(sphere, o.Mine ?? new MineSettings());
     }
 
