@@ -16,6 +16,12 @@ public static partial class LevelBuilder
     private static readonly Lazy<Material> LampDark = new(() => new Material("signal off", Color.FromHex("#3a3326")) { Smoothness = 0.5f });
     private static readonly Lazy<Material> WarnBand = new(() => new Material("warning band", Color.FromHex("#ffb000")) { Emission = new Color(0.9f, 0.55f, 0f) });
 
+    /// <summary>File units in a metre for the level being built: the props' own sizes are in metres, the file's in its units.</summary>
+    [ThreadStatic] private static float unitsPerMetre;
+
+    /// <summary><paramref name="metres"/> in the units of the level being built.</summary>
+    private static float M(float metres) => metres * (unitsPerMetre > 0 ? unitsPerMetre : 1f);
+
     /// <summary>Length of the longest car, metres.</summary>
     private const float LongestCar = 4.6f;
 
@@ -52,15 +58,16 @@ public static partial class LevelBuilder
     private static void AddPlateTrigger(GameObject go, GameObject roulette, float radius, float entryYaw)
     {
         var dir = Footprint.Direction(entryYaw);
-        float near = NoseLine(radius);
-        float depth = MathF.Max(0.4f, MathF.Min(1.6f, radius - near - 0.3f));
+        float r = radius / M(1f);
+        float near = NoseLine(r);
+        float depth = MathF.Max(0.4f, MathF.Min(1.6f, r - near - 0.3f));
         const float across = 1.6f;
         bool alongX = MathF.Abs(dir.X) > MathF.Abs(dir.Y);
-        var centre = dir * (near + depth / 2f);
+        var centre = dir * M(near + depth / 2f);
         // Above the plate (which has a body of its own and would count as entering), as high as the tallest cabin.
-        AddBoxCollider(go, new Vector3(centre.X, 1.9f, centre.Y), alongX ? new Vector3(depth, 3.2f, across) : new Vector3(across, 3.2f, depth), trigger: true);
-        var line = dir * (near + 0.08f);
-        var lineSize = alongX ? new Vector3(0.16f, 0.01f, 2.4f) : new Vector3(2.4f, 0.01f, 0.16f);
+        AddBoxCollider(go, new Vector3(centre.X, 1.9f, centre.Y), alongX ? new Vector3(M(depth), 3.2f, M(across)) : new Vector3(M(across), 3.2f, M(depth)), trigger: true);
+        var line = dir * M(near + 0.08f);
+        var lineSize = alongX ? new Vector3(M(0.16f), 0.01f, M(2.4f)) : new Vector3(M(2.4f), 0.01f, M(0.16f));
         Visual(roulette, "start line", MeshFactory.UnitBox, LevelArt.YellowPaint, new Vector3(line.X, 0.085f, line.Y), lineSize, isStatic: false);
     }
 
@@ -73,9 +80,10 @@ public static partial class LevelBuilder
         AddKinematicBox(go, new Vector3(0, s.Y / 2, 0), s);
         // The trigger lies over the platform's far end, where the nose of the longest car reaches only once its
         // rear wheels are on: a lift that started under the front wheels alone would drop away from the rest.
-        float near = MathF.Min(s.Z / 2f - 0.3f, -s.Z / 2f + LongestCar + 0.1f);
-        float far = s.Z / 2f - 0.2f;
-        AddBoxCollider(go, new Vector3(0, s.Y + 1f, (near + far) / 2f), new Vector3(s.X * 0.8f, 2f, MathF.Max(0.3f, far - near)), trigger: true);
+        float half = s.Z / 2f;
+        float near = MathF.Min(half - M(0.3f), -half + M(LongestCar + 0.1f));
+        float far = half - M(0.2f);
+        AddBoxCollider(go, new Vector3(0, s.Y + M(1f), (near + far) / 2f), new Vector3(s.X * 0.8f, M(2f), MathF.Max(M(0.3f), far - near)), trigger: true);
         var target = Child(root, $"{go.Name} target");
         target.Transform.LocalPosition = o.Lift!.Target;
         var lift = AddLift(go, target, o.Lift);
@@ -83,11 +91,11 @@ public static partial class LevelBuilder
         // ground to above the raised platform, so nothing drives off the end until the lift is down.
         var gate = Child(go.Transform.Parent!.GameObject, $"{go.Name} gate");
         gate.Tag = BarrierTag;
-        var end = go.Transform.LocalPosition + Vector3.Transform(new Vector3(0, 0, s.Z / 2 + 0.2f), go.Transform.LocalRotation);
+        var end = go.Transform.LocalPosition + Vector3.Transform(new Vector3(0, 0, half + M(0.2f)), go.Transform.LocalRotation);
         gate.Transform.LocalPosition = end with { Y = 0 };
         gate.Transform.LocalRotation = go.Transform.LocalRotation;
-        float top = MathF.Max(go.Transform.LocalPosition.Y, o.Lift.Target.Y) + s.Y + 1f;
-        var size = new Vector3(s.X, top, 0.3f);
+        float top = MathF.Max(go.Transform.LocalPosition.Y, o.Lift.Target.Y) + s.Y + M(0.9f);
+        var size = new Vector3(s.X, top, M(0.3f));
         Visual(gate, "mesh", MeshFactory.UnitBox, LevelArt.Barrier, new Vector3(0, top / 2, 0), size, isStatic: false);
         AddBoxCollider(gate, new Vector3(0, top / 2, 0), size, trigger: false);
         var g = go.AddComponent<LiftGate>();
@@ -121,12 +129,12 @@ public static partial class LevelBuilder
     {
         var signals = Child(go, "signals");
         var lamps = new List<MeshRenderer>();
-        foreach (float x in new[] { left - 0.3f, right + 0.3f })
+        foreach (float x in new[] { left - M(0.35f), right + M(0.35f) })
         {
-            Visual(signals, "post", Meshes.Post, LevelArt.Metal, new Vector3(x, 0.9f, 0), new Vector3(0.18f, 1.8f, 0.18f), isStatic: false);
-            lamps.Add(Visual(signals, "lamp", MeshFactory.UnitBox, LampClosed.Value, new Vector3(x, 1.95f, 0), new Vector3(0.55f, 0.4f, 0.55f), isStatic: false).GetComponent<MeshRenderer>()!);
+            Visual(signals, "post", Meshes.Post, LevelArt.Metal, new Vector3(x, M(1f), 0), new Vector3(M(0.2f), M(2f), M(0.2f)), isStatic: false);
+            lamps.Add(Visual(signals, "lamp", MeshFactory.UnitBox, LampClosed.Value, new Vector3(x, M(2.2f), 0), new Vector3(M(0.7f), M(0.5f), M(0.7f)), isStatic: false).GetComponent<MeshRenderer>()!);
         }
-        var band = Visual(signals, "warning band", MeshFactory.UnitPlane, WarnBand.Value, new Vector3((left + right) / 2, 0.02f, 0), new Vector3(right - left, 1, 1.8f), isStatic: false);
+        var band = Visual(signals, "warning band", MeshFactory.UnitPlane, WarnBand.Value, new Vector3((left + right) / 2, M(0.02f), 0), new Vector3(right - left, 1, M(1.8f)), isStatic: false);
         band.GetComponent<MeshRenderer>()!.CastShadows = false;
         band.SetActive(false);
         var w = go.AddComponent<BarWarning>();

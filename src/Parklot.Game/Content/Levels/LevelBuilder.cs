@@ -20,6 +20,7 @@ public static partial class LevelBuilder
 
     public static void Build(LevelData data, GameObject root)
     {
+        unitsPerMetre = data.Scale > 0 ? 1f / data.Scale : 1f;
         var ground = Child(root, "Ground");
         ground.AddComponent<MeshFilter>().Mesh = GroundMesh(data.GroundSize);
         ground.AddComponent<MeshRenderer>().Material = LevelArt.Floor;

@@ -135,7 +135,17 @@ public class FairPropTests
         using var s = new PropLevelSession(d => d.Lift(), run: 5f);
         var lift = GameObject.FindObjectOfType<Lifting_Object>()!;
         var gate = GameObject.FindObjectOfType<LiftGate>()!;
-        Assert.True(s.Creep(() => lift.Enabled, pace: 2f), "the car never switched the lift on");
+        var platform = lift.GetComponents<BoxCollider>().Single(b => !b.IsTrigger);
+        var wheels = s.Car.GetComponentsInChildren<WheelCollider>();
+        float offEnd = 0f;
+        Assert.True(s.Creep(() =>
+        {
+            if (!lift.Enabled) return false;
+            // How far the rearmost wheel is short of the platform's near end, in the platform's own units.
+            offEnd = wheels.Max(w => -platform.Size.Z / 2f - lift.Transform.InverseTransformPoint(w.Transform.Position).Z);
+            return true;
+        }, pace: 2f), "the car never switched the lift on");
+        Assert.True(offEnd < 0f, $"the lift started with a wheel {offEnd:F2} units short of its platform");
         Assert.False(gate.Open);
         if (waitForIt)
         {

@@ -18,6 +18,8 @@ namespace Parklot.Game.Tests.Behaviour.Vehicle;
 public sealed class PropLevelSession : IDisposable
 {
     private const string Variable = "PARKLOT_LEVELS_DIR";
+    /// <summary>The number the level is written as: one of the prop stages, so it is built at their scale.</summary>
+    private const int Level = LevelGenerator.LevelCount;
     private readonly string? levelsBefore = Environment.GetEnvironmentVariable(Variable);
     private readonly PlatformProfile profileBefore = Application.Profile;
 
@@ -31,7 +33,7 @@ public sealed class PropLevelSession : IDisposable
 
     public PropLevelSession(Action<LevelDesigner> piece, int car = 0, float difficulty = 0.5f, float run = 6f)
     {
-        var designer = new LevelDesigner(1, GeneratorRandom.ForLevel(LevelGenerator.DefaultSeed, 1), difficulty);
+        var designer = new LevelDesigner(Level, GeneratorRandom.ForLevel(LevelGenerator.DefaultSeed, Level), difficulty);
         designer.Begin(0);
         designer.Run(run, lined: false);
         piece(designer);
@@ -40,12 +42,12 @@ public sealed class PropLevelSession : IDisposable
         LevelFinisher.Finish(designer, SweepCars.All);
         designer.Plan.Title = "Props";
         var dir = Directory.CreateTempSubdirectory("parklot-prop-level").FullName;
-        File.WriteAllText(Path.Combine(dir, LevelFile.FileName(1)), LevelPlanWriter.Write(designer.Plan));
+        File.WriteAllText(Path.Combine(dir, LevelFile.FileName(Level)), LevelPlanWriter.Write(designer.Plan));
         Environment.SetEnvironmentVariable(Variable, dir);
         Application.Profile = PlatformProfile.Desktop;
 
         Prefs.SetInt(GameKeys.CarIndex, car);
-        GameBuild.SelectLevel(1);
+        GameBuild.SelectLevel(Level);
         Host.Load(GameplayScene.Name);
         Host.StepSeconds(0.5f);
         Car = GameObject.FindObjectOfType<Car_Controller>()!;
