@@ -30,12 +30,33 @@ public sealed partial class LevelDesigner
         Route.Straight(r + 0.6f + HalfWheelbase);
         // The table's own axes line up with the way on, so its trigger on the plate faces the car square.
         float start = TurntableStart + (heading % 90f + 90f) % 90f;
-        Put("turntable", centre, start, role: PlanRole.Prop).Turntable = new PlanTurntable(r, start + turn, heading);
+        Put("turntable", centre, start, role: PlanRole.Prop).Turntable = new PlanTurntable(r, start + turn, heading, Cradle(r, heading - start));
         TableWalls(centre, r, heading, turn);
         Route.Slow(2.5f);
         Route.TurnedBy(centre, turn);
         Route.Straight(r + 1.5f);
         Route.Slow(3f);
+    }
+
+    /// <summary>
+    /// Two low rails along the plate either side of the way on (in the table's frame, the way on at <paramref name="entry"/>
+    /// degrees), which turn with the car: it cannot steer across the plate and out before the table has turned it.
+    /// </summary>
+    private List<PlanObject> Cradle(float r, float entry)
+    {
+        const float rail = 0.25f;
+        // The widest car between them keeps the level's margin either side, like any barrier on the way.
+        float half = 0.95f + Margin + rail / 2f;
+        var along = Footprint.Direction(entry);
+        var across = new Vector2(along.Y, -along.X);
+        float length = 2f * MathF.Sqrt(r * r - half * half) - 0.3f;
+        var rails = new List<PlanObject>();
+        for (int k = -1; k <= 1; k += 2)
+        {
+            var at = across * (k * half);
+            rails.Add(new PlanObject { Type = "kerb", Position = new Vector3(at.X, 0.05f, at.Y), Yaw = entry, Size = new Vector3(rail, 0.3f, length), Role = PlanRole.Prop });
+        }
+        return rails;
     }
 
     /// <summary>

@@ -103,7 +103,7 @@ public class FairPropTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void A_turntable_starts_once_all_four_wheels_are_on_its_plate_and_turns_the_car_45_degrees(int car)
+    public void A_turntable_starts_once_all_four_wheels_are_on_its_plate_and_turns_the_car_45_degrees_to_the_way_off(int car)
     {
         using var s = new PropLevelSession(d => d.Turntable(), car);
         var table = GameObject.FindObjectOfType<Rotater>()!;
@@ -124,7 +124,40 @@ public class FairPropTests
         Assert.True(s.Host.StepUntil(() => table.is_close, 60 * 50), "the table never stopped");
         float turned = Parklot.Engine.Mathematics.MathX.DeltaAngle(yaw, s.Car.Transform.EulerAngles.Y);
         Assert.InRange(turned, 40f, 47f);
-        Assert.False(s.Failed);
+        // Out along the turned heading, between the rails that turned with it, through the walls' opening.
+        var from = Flat(s.Car.Transform.Position);
+        Assert.True(s.Creep(() => Vector3.Distance(Flat(s.Car.Transform.Position), from) > r + 3f, pace: 2f), "the car never left the table");
+        Assert.False(s.Failed, "the way off the turned table is blocked");
+    }
+
+    /// <summary>Where the car starts to steer right (nose metres onto the plate) and how much of the time the key is down.</summary>
+    public static TheoryData<float, float> Shortcuts => new() { { 0f, 0.3f }, { 1f, 0.5f }, { 2f, 0.5f }, { 1f, 1f } };
+
+    [Theory]
+    [MemberData(nameof(Shortcuts))]
+    public void Steering_across_a_turntable_to_its_way_off_without_waiting_meets_its_rails(float noseOn, float duty)
+    {
+        using var s = new PropLevelSession(d => d.Turntable());
+        var table = GameObject.FindObjectOfType<Rotater>()!;
+        var centre = Flat(table.Transform.Position);
+        float r = LevelDesigner.TurntableRadius;
+        s.StandAt(new Vector3(centre.X, s.Car.Transform.Position.Y, centre.Z - r - 1.5f - s.Length / 2f));
+        Assert.True(s.Creep(() => s.Nose.Z > centre.Z - r + noseOn, pace: 2f));
+        // Tapping the key steers part of the lock, the line a driver would try across the plate.
+        int frame = 0;
+        bool down = false;
+        s.Creep(() =>
+        {
+            bool want = frame++ % 10 < duty * 10;
+            if (want != down)
+            {
+                if (want) s.Host.KeyDown(Engine.Input.Key.RightArrow); else s.Host.KeyUp(Engine.Input.Key.RightArrow);
+                down = want;
+            }
+            return Vector3.Distance(Flat(s.Car.Transform.Position), centre) > r + 3f;
+        }, pace: 2f, seconds: 8f);
+        s.Host.KeyUp(Engine.Input.Key.RightArrow);
+        Assert.True(s.Failed, $"the car got off the table at {s.Car.Transform.Position} without being turned");
     }
 
     [Theory]
