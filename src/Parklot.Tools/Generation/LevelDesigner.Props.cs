@@ -60,8 +60,9 @@ public sealed partial class LevelDesigner
     }
 
     /// <summary>
-    /// Walls on seven sides of an octagon round the table, less the side the car leaves by; the two beside the way
-    /// on run back to the lot's edges, so the only way on past the table is across it.
+    /// Walls on the sides of an octagon round the table, less the side the car comes on by and the one it leaves by;
+    /// the two beside the way on run back to the lot's edges, so the only way on past the table is across it. The
+    /// back corners stay open: the walls running back close them, and a wall there would stand inside them.
     /// </summary>
     private void TableWalls(Vector2 centre, float r, float heading, float turn)
     {
@@ -73,7 +74,7 @@ public sealed partial class LevelDesigner
         var back = -Footprint.Direction(heading);
         for (int k = 0; k < 8; k++)
         {
-            if (k == 4 || k == exit) continue;
+            if (k is 3 or 4 or 5 || k == exit) continue;
             var dir = Footprint.Direction(heading + 45f * k);
             var along = new Vector2(dir.Y, -dir.X);
             Fence(centre + dir * (apothem + 0.2f), Footprint.YawOf(along), length, k == 6 || k == rightRun ? [back] : null);
@@ -225,7 +226,15 @@ public sealed partial class LevelDesigner
 
     /// <summary>A wall <paramref name="length"/> metres long along heading <paramref name="yaw"/>; <paramref name="runOn"/> names the ways it runs on to the lot's edge.</summary>
     private void Fence(Vector2 at, float yaw, float length, Vector2[]? runOn)
-        => Plan.Add(new PlanObject { Type = "wall", Position = OnGround(at), Yaw = yaw, Size = new Vector3(0.4f, 1f, length), FenceTo = runOn?.ToList() });
+    {
+        var wall = Plan.Add(new PlanObject { Type = "wall", Position = OnGround(at), Yaw = yaw, Size = new Vector3(0.4f, 1f, length), FenceTo = runOn?.ToList() });
+        // Parked cars already laid out where the wall will run on would end up inside it.
+        foreach (var dir in runOn ?? [])
+        {
+            var line = new Footprint(at + dir * 100f, new Vector2(0.2f, 100f), Footprint.YawOf(dir));
+            Plan.Objects.RemoveAll(o => o.Role == PlanRole.Filler && Footprint.Distance(o.Footprint, line) < 0.3f);
+        }
+    }
 
     /// <summary>Where the i-th of <paramref name="count"/> things beside a stretch stands: spread along it, on alternate sides.</summary>
     private static (float Along, float Side) Beside(int i, int count, float metres) => (metres * (i + 0.5f) / count, i % 2 == 0 ? 1f : -1f);
