@@ -62,7 +62,7 @@ public sealed partial class LevelDesigner
     /// <summary>
     /// Walls on the sides of an octagon round the table, less the side the car comes on by and the one it leaves by;
     /// the two beside the way on run back to the lot's edges, so the only way on past the table is across it. The
-    /// back corners stay open: the walls running back close them, and a wall there would stand inside them.
+    /// back corners' walls stop short of those, so neither stands inside the other.
     /// </summary>
     private void TableWalls(Vector2 centre, float r, float heading, float turn)
     {
@@ -74,10 +74,10 @@ public sealed partial class LevelDesigner
         var back = -Footprint.Direction(heading);
         for (int k = 0; k < 8; k++)
         {
-            if (k is 3 or 4 or 5 || k == exit) continue;
+            if (k == 4 || k == exit) continue;
             var dir = Footprint.Direction(heading + 45f * k);
             var along = new Vector2(dir.Y, -dir.X);
-            Fence(centre + dir * (apothem + 0.2f), Footprint.YawOf(along), length, k == 6 || k == rightRun ? [back] : null);
+            Fence(centre + dir * (apothem + 0.2f), Footprint.YawOf(along), k is 3 or 5 ? length - 1f : length, k == 6 || k == rightRun ? [back] : null);
         }
     }
 
