@@ -6,41 +6,88 @@ namespace Parklot.Tools.Generation;
 // Pieces with moving props: turntables, timed bars, lifts, mines and sliding blocks.
 public sealed partial class LevelDesigner
 {
-    /// <summary>Heading every turntable starts at; clear of 0 so reading it back never wraps to 359.</summary>
-    public const float TurntableStart = 20f;
+    /// <summary>Least heading a turntable starts at; clear of 0 so reading it back never wraps to 359.</summary>
+    public const float TurntableStart = 90f;
     public const float TurntableRadius = 3.3f;
+    /// <summary>
+    /// The most a table turns the car, degrees. A table turns at 6° a second, so 45° is a 7.5 s ride (90° kept a
+    /// person waiting 15 s); it still turns the way on by a clear half corner.
+    /// </summary>
+    public const float TableTurn = 45f;
 
-
-    /// <summary>Drives onto a turntable that turns the car <paramref name="degrees"/> clockwise (90 or 180), walled so there is no way round.</summary>
-    public void Turntable(float degrees = 90f)
+    /// <summary>
+    /// Drives onto a turntable that turns the car clockwise by <paramref name="degrees"/>, at most <see cref="TableTurn"/>,
+    /// in walls with an opening where the car comes on and one where it leaves, so there is no way round.
+    /// </summary>
+    public void Turntable(float degrees = TableTurn)
     {
+        float turn = MathF.Min(degrees, TableTurn);
         float r = TurntableRadius;
         Route.Slow(2f);
         Route.Straight(1.5f);
         var centre = At(0, r + 0.6f);
         float heading = Route.Heading;
         Route.Straight(r + 0.6f + HalfWheelbase);
-        Put("turntable", centre, TurntableStart, role: PlanRole.Prop).Turntable = new PlanTurntable(r, TurntableStart + degrees);
-        // Walls round the table on the sides the car does not leave by; the far one runs on to the lot's
-        // edges, and another from the table's exit corner back to the edge, so the table is the only way round.
-        var fwd = Footprint.Direction(heading);
-        var right = Footprint.Direction(heading + 90f);
-        float wall = r + 1.0f;
-        var exit = Footprint.Direction(heading + degrees);
-        foreach (var dir in new[] { fwd, right, -right })
-        {
-            if (Vector2.Dot(dir, exit) > 0.5f) continue;
-            var along = new Vector2(dir.Y, -dir.X);
-            Fence(centre + dir * (wall + 0.2f), Footprint.YawOf(along), 2f * wall, dir == fwd ? [along, -along] : null);
-        }
-        Fence(centre + exit * (wall + 0.2f) - fwd * (wall + 0.7f), heading, 1f, [-fwd]);
+        // The table's own axes line up with the way on, so its trigger on the plate faces the car square.
+        float start = TurntableStart + (heading % 90f + 90f) % 90f;
+        Put("turntable", centre, start, role: PlanRole.Prop).Turntable = new PlanTurntable(r, start + turn, heading, Cradle(r, heading - start));
+        TableWalls(centre, r, heading, turn);
         Route.Slow(2.5f);
-        Route.TurnedBy(centre, degrees);
+        Route.TurnedBy(centre, turn);
         Route.Straight(r + 1.5f);
         Route.Slow(3f);
     }
 
-    /// <summary>A wall across the lot with an opening closed by bars that hide for <paramref name="closeTime"/> s and show for <paramref name="openTime"/> s.</summary>
+    /// <summary>
+    /// Two low rails along the plate either side of the way on (in the table's frame, the way on at <paramref name="entry"/>
+    /// degrees), which turn with the car: it cannot steer across the plate and out before the table has turned it.
+    /// </summary>
+    private List<PlanObject> Cradle(float r, float entry)
+    {
+        const float rail = 0.25f;
+        // The widest car between them keeps the level's margin either side, like any barrier on the way.
+        float half = 0.95f + Margin + rail / 2f;
+        var along = Footprint.Direction(entry);
+        var across = new Vector2(along.Y, -along.X);
+        float length = 2f * MathF.Sqrt(r * r - half * half) - 0.3f;
+        var rails = new List<PlanObject>();
+        for (int k = -1; k <= 1; k += 2)
+        {
+            var at = across * (k * half);
+            rails.Add(new PlanObject { Type = "kerb", Position = new Vector3(at.X, 0.05f, at.Y), Yaw = entry, Size = new Vector3(rail, 0.3f, length), Role = PlanRole.Prop });
+        }
+        return rails;
+    }
+
+    /// <summary>
+    /// Walls on the sides of an octagon round the table, less the side the car comes on by and the one it leaves by;
+    /// the two beside the way on run back to the lot's edges, so the only way on past the table is across it. The
+    /// back corners' walls stop short of those, so neither stands inside the other.
+    /// </summary>
+    private void TableWalls(Vector2 centre, float r, float heading, float turn)
+    {
+        float apothem = r + 1.2f;
+        // A little short of the octagon's corners: the gaps there are far narrower than any car.
+        float length = 2f * apothem * MathF.Tan(MathF.PI / 8f) - 0.6f;
+        int exit = (int)MathF.Round(turn / 45f);
+        int rightRun = exit == 2 ? 3 : 2;
+        var back = -Footprint.Direction(heading);
+        for (int k = 0; k < 8; k++)
+        {
+            if (k == 4 || k == exit) continue;
+            var dir = Footprint.Direction(heading + 45f * k);
+            var along = new Vector2(dir.Y, -dir.X);
+            Fence(centre + dir * (apothem + 0.2f), Footprint.YawOf(along), k is 3 or 5 ? length - 1f : length, k == 6 || k == rightRun ? [back] : null);
+        }
+    }
+
+    /// <summary>Least seconds the bars stay hidden: at parking pace (4.4–4.8 m/s) a car of up to 4.6 m clears them in about 1.1 s, and from a stand 3 m short, with a moment to see them go, in about 2.6 s.</summary>
+    public float BarsWindow => 3.6f - 0.6f * D;
+
+    /// <summary>
+    /// A wall across the lot with an opening closed by bars that show for <paramref name="openTime"/> s (1.5–3) and hide for
+    /// <paramref name="closeTime"/> s, never less than <see cref="BarsWindow"/>; their lamps warn for the last second.
+    /// </summary>
     public void Bars(float openTime, float closeTime)
     {
         float half = MathF.Max(LaneHalf - 0.6f, 0.95f + Margin + 0.3f);
@@ -53,7 +100,8 @@ public sealed partial class LevelDesigner
             new() { Type = "barrier", Position = new Vector3(-half / 2f, 0, 0), Size = new Vector3(half, 0.9f, 0.3f) },
             new() { Type = "barrier", Position = new Vector3(half / 2f, 0, 0), Size = new Vector3(half, 0.9f, 0.3f) },
         };
-        Plan.Add(new PlanObject { Type = "bars", Position = new Vector3(gate.X, 0, gate.Y), Yaw = heading, Role = PlanRole.Prop, Bars = new PlanBars(bars, openTime, closeTime) });
+        float shown = Math.Clamp(openTime, 1.5f, 3f), hidden = MathF.Max(closeTime, BarsWindow);
+        Plan.Add(new PlanObject { Type = "bars", Position = new Vector3(gate.X, 0, gate.Y), Yaw = heading, Role = PlanRole.Prop, Bars = new PlanBars(bars, shown, hidden) });
         var across = Footprint.Direction(heading + 90f);
         // Walls either side of the gate, run on to the lot's edges so there is no way round the bars.
         for (int k = -1; k <= 1; k += 2)
@@ -89,31 +137,42 @@ public sealed partial class LevelDesigner
         Route.Slow(3f);
     }
 
-    /// <summary>A stretch of <paramref name="metres"/> with <paramref name="count"/> mines beside the way (cleared from every car's wheels).</summary>
+    /// <summary>
+    /// A kerbed lane of <paramref name="metres"/> with <paramref name="count"/> mines on alternate sides of a painted safe
+    /// line; between a mine and the kerb there is less room than any car is wide, so the only way is down the line.
+    /// </summary>
     public void Mines(float metres, int count)
     {
         Route.Slow(2.5f);
+        float inner = 0.95f + Margin + 0.35f;
+        float mine = PlanObject.NaturalSize("mine").X;
         for (int i = 0; i < count; i++)
         {
             var (along, side) = Beside(i, count, metres);
-            float lateral = side * (0.95f + Margin + 0.4f + Rng.Range(0f, 1.2f));
+            float lateral = side * (inner + Rng.Range(0f, 0.3f));
             Plan.Add(new PlanObject { Type = "mine", Position = OnGround(At(lateral, along)), Role = PlanRole.Designed, MineBlinks = Rng.Chance(0.75f) });
         }
+        Lane(metres, inner + 0.3f + mine / 2f + 1f, []);
         Route.Straight(metres);
         Route.Slow(3f);
     }
 
-    /// <summary>Blocks that slide to and fro beside the way, stopping short of it.</summary>
+    /// <summary>
+    /// A lane of <paramref name="metres"/> with <paramref name="count"/> blocks that slide out of slots in its walls,
+    /// on alternate sides, to the edge of a painted safe line and back.
+    /// </summary>
     public void Movers(float metres, int count)
     {
         Route.Slow(2.5f);
+        const float travel = 2.2f;
+        // At rest a block stands in its slot, flush with the wall; at the end of its slide it comes to the way's edge.
+        float inner = 0.95f + Margin + 0.1f;
+        var size = new Vector3(1.2f, 0.9f, 1.6f);
+        var slots = new List<(float Along, float Side)>();
         for (int i = 0; i < count; i++)
         {
             var (along, side) = Beside(i, count, metres);
-            float travel = 2.2f;
-            // At rest the block stands well out; at the end of its slide it comes to the way's edge.
-            float inner = 0.95f + Margin + 0.1f;
-            var size = new Vector3(1.2f, 0.9f, 1.6f);
+            slots.Add((along, side));
             float rest = side * (inner + travel + size.Z / 2f);
             var at = At(rest, along);
             float period = 4f + Rng.Range(0f, 2f);
@@ -131,15 +190,51 @@ public sealed partial class LevelDesigner
                 Animation = new PlanAnimation(period, Rng.Range(0f, period), new List<PlanTrack> { new("position", keys) }),
             });
         }
+        Lane(metres, inner + travel, slots, size.X / 2f + 0.1f);
         Route.Straight(metres);
         Route.Slow(3f);
+    }
+
+    /// <summary>
+    /// Walls both sides of the next <paramref name="metres"/>, their inner faces <paramref name="wallAt"/> from the route,
+    /// broken only at <paramref name="slots"/> (along, side) for <paramref name="slotHalf"/> either way; walls from the
+    /// lane's mouth to the lot's edges; dashes down the route's middle, the line nothing reaches.
+    /// </summary>
+    private void Lane(float metres, float wallAt, List<(float Along, float Side)> slots, float slotHalf = 0f)
+    {
+        float heading = Route.Heading;
+        var across = Footprint.Direction(heading + 90f);
+        for (int k = -1; k <= 1; k += 2)
+        {
+            var cuts = slots.Where(s => s.Side == k).Select(s => s.Along).Order().ToList();
+            float from = 0f;
+            foreach (float cut in cuts.Append(metres + slotHalf))
+            {
+                float to = cut - slotHalf;
+                if (to - from > 0.3f)
+                    Put("kerb", At(k * (wallAt + 0.2f), (from + to) / 2f), heading, new Vector3(0.4f, 0.45f, to - from));
+                from = cut + slotHalf;
+            }
+            // Just short of the lane, so the corner does not stand inside the kerb.
+            Fence(At(k * (wallAt + 1f), -0.25f), heading + 90f, 2f, [across * k]);
+        }
+        for (float a = 1f; a < metres - 0.5f; a += 2.5f)
+            Put("marking", At(0, a + 0.5f), heading, new Vector3(0.15f, 1f, 1f), PlanRole.Prop);
     }
 
     private static Vector3 OnGround(Vector2 p) => new(p.X, 0, p.Y);
 
     /// <summary>A wall <paramref name="length"/> metres long along heading <paramref name="yaw"/>; <paramref name="runOn"/> names the ways it runs on to the lot's edge.</summary>
     private void Fence(Vector2 at, float yaw, float length, Vector2[]? runOn)
-        => Plan.Add(new PlanObject { Type = "wall", Position = OnGround(at), Yaw = yaw, Size = new Vector3(0.4f, 1f, length), FenceTo = runOn?.ToList() });
+    {
+        var wall = Plan.Add(new PlanObject { Type = "wall", Position = OnGround(at), Yaw = yaw, Size = new Vector3(0.4f, 1f, length), FenceTo = runOn?.ToList() });
+        // Parked cars already laid out where the wall will run on would end up inside it.
+        foreach (var dir in runOn ?? [])
+        {
+            var line = new Footprint(at + dir * 100f, new Vector2(0.2f, 100f), Footprint.YawOf(dir));
+            Plan.Objects.RemoveAll(o => o.Role == PlanRole.Filler && Footprint.Distance(o.Footprint, line) < 0.3f);
+        }
+    }
 
     /// <summary>Where the i-th of <paramref name="count"/> things beside a stretch stands: spread along it, on alternate sides.</summary>
     private static (float Along, float Side) Beside(int i, int count, float metres) => (metres * (i + 0.5f) / count, i % 2 == 0 ? 1f : -1f);

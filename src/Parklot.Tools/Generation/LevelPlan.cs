@@ -63,7 +63,11 @@ public sealed class PlanObject
     public Footprint Footprint => new(new Vector2(Position.X, Position.Z) + EnvelopeOffset, (Envelope ?? new Vector2(RealSize.X, RealSize.Z)) / 2, Yaw);
 }
 
-public sealed record PlanTurntable(float Radius, float To);
+/// <summary>
+/// A turntable: its radius, the heading it stops at, when known the heading the car drives on at (degrees), and
+/// obstacles that turn with it (metres, in the table's own frame).
+/// </summary>
+public sealed record PlanTurntable(float Radius, float To, float? Entry = null, List<PlanObject>? Obstacles = null);
 
 /// <summary>A lift and the point (metres, level frame) its platform travels to.</summary>
 public sealed record PlanLift(Vector3 Target, float Speed);

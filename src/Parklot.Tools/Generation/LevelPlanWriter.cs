@@ -56,14 +56,18 @@ public static class LevelPlanWriter
         if (o.Tag is not null) fields.Add(("tag", Quote(o.Tag)));
         if (o.Color is not null) fields.Add(("color", Quote(o.Color)));
         if (o.Turntable is { } t)
-            fields.Add(("turntable", $"{{\"radius\": {w.Len(t.Radius)}, \"to\": {Num(t.To)}}}"));
+        {
+            string entry = t.Entry is { } e ? $", \"entry\": {Num(Yaw(e))}" : "";
+            string obstacles = t.Obstacles is { Count: > 0 } list ? $", \"obstacles\": [{string.Join(", ", list.Select(x => Inline(w, x)))}]" : "";
+            fields.Add(("turntable", $"{{\"radius\": {w.Len(t.Radius)}, \"to\": {Num(t.To)}{entry}{obstacles}}}"));
+        }
         if (o.Lift is { } l)
             fields.Add(("lift", $"{{\"target\": {w.Len3(l.Target)}, \"speed\": {Num(l.Speed)}}}"));
         if (o.MineBlinks is { } blinks)
             fields.Add(("mine", $"{{\"kind\": \"{(blinks ? "blink" : "collide")}\"}}"));
         if (o.Bars is { } b)
         {
-            var bars = string.Join(", ", b.Bars.Select(bar => $"{{\"type\": \"{bar.Type}\", \"position\": {w.Len3(bar.Position)}, \"size\": {w.Len3(bar.RealSize)}{(bar.Yaw != 0 ? $", \"yaw\": {Num(Yaw(bar.Yaw))}" : "")}}}"));
+            var bars = string.Join(", ", b.Bars.Select(bar => Inline(w, bar)));
             fields.Add(("bars", $"{{\"bars\": [{bars}], \"open_time\": {Num(b.OpenTime)}, \"close_time\": {Num(b.CloseTime)}}}"));
         }
         if (o.Animation is { } a)
@@ -77,6 +81,10 @@ public static class LevelPlanWriter
         w.Pop();
         w.Line(last ? "}" : "},");
     }
+
+    /// <summary>An object inside another's block (a bar, a turntable's obstacle) on one line: type, position, size and yaw.</summary>
+    private static string Inline(Writer w, PlanObject o)
+        => $"{{\"type\": \"{o.Type}\", \"position\": {w.Len3(o.Position)}, \"size\": {w.Len3(o.RealSize)}{(o.Yaw != 0 ? $", \"yaw\": {Num(Yaw(o.Yaw))}" : "")}}}";
 
     /// <summary>Headings are written in [0, 360).</summary>
     private static float Yaw(float yaw)

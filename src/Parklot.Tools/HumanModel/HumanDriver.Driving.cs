@@ -100,6 +100,7 @@ public sealed partial class HumanDriver
     /// <summary>In the bay at rest: the game should say so; if it does not, the driver looks again and re-parks.</summary>
     private void Settle(Glance g, float now)
     {
+        if (Riding(g, now)) return;
         Stopped(g, now);
         if (now - modeSince > 1.5f) Replan(now);
     }

@@ -155,16 +155,12 @@ public sealed partial class HumanDriver
         var guess = bay with { Centre = bay.Centre + new Vector2(Noise(), Noise()) * bayNoise };
         var start = new AxlePose(shape.Axle(g.Position, g.Yaw), g.Yaw);
         plans++;
-        path = planner.Plan(start, guess, seen, ground);
-        if (path is null)
+        path = PlanTo(start, GoalFor(guess));
+        // No way into the bay: the turntable or lift that stands in the way is the way on.
+        if (path is null && riding is null && NextRide(g.Position) is { } ride)
         {
-            // A tighter squeeze, lined up late, then a fresh look round before trying again.
-            float margin = planner.Margin, lineUp = planner.LineUp;
-            planner.Margin = 0.15f;
-            planner.LineUp = 0f;
-            path = planner.Plan(start, guess, seen, ground);
-            planner.Margin = margin;
-            planner.LineUp = lineUp;
+            riding = ride;
+            path = PlanTo(start, ride.Goal(shape));
         }
         if (path is null)
         {
@@ -175,6 +171,20 @@ public sealed partial class HumanDriver
         stretch = 0;
         index = 0;
         Switch(Mode.Drive, now);
+    }
+
+    private HumanPath? PlanTo(AxlePose start, Footprint goal)
+    {
+        var plan = planner.Plan(start, goal, seen, ground);
+        if (plan is not null) return plan;
+        // A tighter squeeze, lined up late, then a fresh look round before trying again.
+        float margin = planner.Margin, lineUp = planner.LineUp;
+        planner.Margin = 0.15f;
+        planner.LineUp = 0f;
+        plan = planner.Plan(start, goal, seen, ground);
+        planner.Margin = margin;
+        planner.LineUp = lineUp;
+        return plan;
     }
 
     private float Noise() => random.NextSingle() * 2f - 1f;

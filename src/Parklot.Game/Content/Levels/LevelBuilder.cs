@@ -20,6 +20,7 @@ public static partial class LevelBuilder
 
     public static void Build(LevelData data, GameObject root)
     {
+        unitsPerMetre = data.Scale > 0 ? 1f / data.Scale : 1f;
         var ground = Child(root, "Ground");
         ground.AddComponent<MeshFilter>().Mesh = GroundMesh(data.GroundSize);
         ground.AddComponent<MeshRenderer>().Material = LevelArt.Floor;
@@ -159,62 +160,5 @@ public static partial class LevelBuilder
         Visual(finish, "outline", Meshes.Outline(s.X, s.Z, 0.14f), LevelArt.Finish, new Vector3(0, 0.015f, 0), Vector3.One);
         Visual(finish, "fill", MeshFactory.UnitPlane, LevelArt.FinishFill, new Vector3(0, 0.01f, 0), new Vector3(s.X - 0.28f, 1, s.Z - 0.28f));
         AddFinishVolume(finish, s);
-    }
-
-    private static void BuildTurntable(GameObject go, LevelObject o)
-    {
-        var t = o.Turntable!;
-        // The roulette turns and carries the car; its obstacles turn with it.
-        var roulette = Child(go, "Roulette");
-        var plate = Visual(roulette, "plate", MeshFactory.UnitCylinder, LevelArt.Metal, new Vector3(0, 0.04f, 0), new Vector3(t.Radius * 2, 0.08f, t.Radius * 2), isStatic: false);
-        Visual(roulette, "arrow", MeshFactory.UnitBox, LevelArt.YellowPaint, new Vector3(0, 0.085f, t.Radius * 0.45f), new Vector3(0.25f, 0.01f, t.Radius * 0.7f), isStatic: false);
-        AddKinematicPlate(roulette, plate);
-        var obstacles = Child(go, "Obstacles");
-        for (int i = 0; i < t.Obstacles.Count; i++) BuildObject(t.Obstacles[i], obstacles, i);
-        foreach (var r in obstacles.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = false;
-        var trigger = t.OnRamp ? new Vector3(0, 0.6f, 0) : new Vector3(0, 1.9f, 0);
-        // Tall enough above the plate to meet the cabin of the lowest car.
-        float height = t.OnRamp ? 1.2f : 3.2f;
-        AddBoxCollider(go, trigger, new Vector3(t.Radius * 1.2f, height, t.Radius * 1.2f), trigger: true);
-        AddRotater(go, roulette, obstacles, t);
-    }
-
-    private static void BuildLift(GameObject go, LevelObject o, GameObject root)
-    {
-        go.Tag = o.Tag ?? "Lift";
-        var s = o.Size;
-        Visual(go, "platform", MeshFactory.UnitBox, LevelArt.Metal, new Vector3(0, s.Y / 2, 0), s, isStatic: false);
-        Visual(go, "edge", Meshes.Outline(s.X, s.Z, 0.2f), LevelArt.Hazard, new Vector3(0, s.Y + 0.005f, 0), Vector3.One, isStatic: false);
-        AddKinematicBox(go, new Vector3(0, s.Y / 2, 0), s);
-        AddBoxCollider(go, new Vector3(0, s.Y + 1f, 0), new Vector3(s.X * 0.8f, 2f, s.Z * 0.8f), trigger: true);
-        var target = Child(root, $"{go.Name} target");
-        target.Transform.LocalPosition = o.Lift!.Target;
-        AddLift(go, target, o.Lift);
-    }
-
-    private static void BuildBars(GameObject go, LevelObject o)
-    {
-        var b = o.Bars!;
-        for (int i = 0; i < b.Bars.Count; i++)
-        {
-            var spec = b.Bars[i];
-            var bar = Child(go, spec.Name ?? $"bar {i}");
-            Place(bar, spec);
-            bar.Tag = spec.Tag ?? BarrierTag;
-            Visual(bar, "mesh", MeshFactory.UnitBox, LevelArt.Barrier, new Vector3(0, spec.Size.Y / 2, 0), spec.Size, isStatic: false);
-            AddBoxCollider(bar, new Vector3(0, spec.Size.Y / 2, 0), spec.Size, trigger: false);
-        }
-        AddBarTimer(go, b);
-    }
-
-    private static void BuildMine(GameObject go, LevelObject o)
-    {
-        // A parent with a child "pSphere1" carrying the collider; its second child is the mesh that blinks.
-        var s = o.Size;
-        var sphere = Child(go, "pSphere1");
-        Visual(sphere, "casing", Meshes.Post, LevelArt.Mine, new Vector3(0, s.Y * 0.4f, 0), new Vector3(s.X, s.Y * 0.8f, s.Z), isStatic: false);
-        Visual(sphere, "light", Meshes.Crown, LevelArt.MineLight, new Vector3(0, s.Y * 0.8f, 0), new Vector3(s.X * 0.35f, s.Y * 0.6f, s.Z * 0.35f), isStatic: false);
-        AddBoxCollider(sphere, new Vector3(0, s.Y / 2, 0), s, trigger: false);
-        AddMine(sphere, o.Mine ?? new MineSettings());
     }
 }

@@ -118,6 +118,8 @@ public sealed class TurntableSettings
     public bool Loop { get; init; }
     public bool StartAtOnce { get; init; }
     public bool OnRamp { get; init; }
+    /// <summary>Heading in degrees the car drives onto the table at; when given, the table's trigger lies on the plate's far half, so it starts only with the car's wheels on it.</summary>
+    public float? Entry { get; init; }
     /// <summary>Obstacles that turn with the table, in the table's local frame.</summary>
     public List<LevelObject> Obstacles { get; init; } = new();
 }

@@ -150,6 +150,7 @@ public static class LevelFile
         Loop = f.Bool("loop", false),
         StartAtOnce = f.Bool("start", false),
         OnRamp = f.Bool("on_ramp", false),
+        Entry = f.Has("entry") ? f.Float("entry", 0f, min: -360f, max: 720f) : null,
         Obstacles = f.Array("obstacles", ReadObject, max: 100),
     };
 
