@@ -178,13 +178,22 @@ internal sealed class SceneRenderer : IDisposable
         var world = r.Transform.LocalToWorldMatrix * FlipZ;
         if (!view.Sees(mesh, world)) return;
         var m = r.Material!;
-        var gpu = cache.GetMesh(mesh);
-        var program = programs.Get(ScenePrograms.FeaturesOf(m, mesh));
+        var gpu = cache.GetMesh(mesh, out bool facesUp);
+        var features = ScenePrograms.FeaturesOf(m, mesh);
+        if (facesUp && KeepsUp(world)) features |= ShaderFeatures.Flat;
+        var program = programs.Get(features);
         pass.Use(program, shadows?.DepthTexture ?? default);
         ScenePrograms.SetSurface(program, m, cache.FarColor(m.MainTexture));
         var c = m.Color;
         pass.Draw(program, gpu, cache.GetTexture(m.MainTexture), new Vector4(c.R, c.G, c.B, c.A), Matrix4x4.Transpose(world));
         DrawCalls++;
+    }
+
+    /// <summary>The model matrix leaves straight up straight up (turns about the vertical, scales, moves): a flat mesh stays flat.</summary>
+    private static bool KeepsUp(in Matrix4x4 m)
+    {
+        const float e = 1e-5f;
+        return MathF.Abs(m.M12) < e && MathF.Abs(m.M32) < e && MathF.Abs(m.M21) < e && MathF.Abs(m.M23) < e && m.M22 > 0f;
     }
 
     private void SetFrameUniforms(Vector3 camPos, Matrix4x4 lightVp, Vector2 shadowParams)
