@@ -120,7 +120,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.Enabled || r.Material is null) continue;
+            if (!r.Enabled || r.Material is null || r.DrawnByBatch()) continue;
             if (r.Material.Transparent) { transparent.Add(r); continue; }
             if (r.DrawLast) { backdrop.Add(r); continue; }
             if (IsFloor(r)) { floors.Add(r); continue; }

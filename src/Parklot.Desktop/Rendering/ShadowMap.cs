@@ -147,7 +147,7 @@ internal sealed class ShadowMap : IDisposable
     {
         mesh = null!;
         world = default;
-        if (!r.Enabled || !r.CastShadows || r.Material is null || r.Material.Transparent || r.Material.Unlit) return false;
+        if (!r.Enabled || !r.CastShadows || r.Material is null || r.Material.Transparent || r.Material.Unlit || r.DrawnByBatch()) return false;
         if (r.Mesh is not { Vertices.Length: > 0 } m) return false;
         mesh = m;
         world = r.Transform.LocalToWorldMatrix * flip;
