@@ -19,7 +19,7 @@ internal sealed class ShadowMap : IDisposable
 
     private readonly RenderTexture2D target, staticTarget;
     private readonly Shader depthShader;
-    private Raylib_cs.Material depthMaterial;
+    private readonly int depthMvp;
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> moving = new(512); // room up front: growing mid-drive is garbage
     private readonly bool canCopy;
     private int staticKey, movingKey;
@@ -59,8 +59,7 @@ internal sealed class ShadowMap : IDisposable
         Compares = GlCalls.CanCompare;
         if (Compares) GlCalls.EnableCompare(target.Depth.Id);
         depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
+        depthMvp = Raylib.GetShaderLocation(depthShader, "mvp");
     }
 
     private static RenderTexture2D CreateTarget(int size)
@@ -191,21 +190,30 @@ internal sealed class ShadowMap : IDisposable
         Raylib.BeginMode3D(cam);
         lightVp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         // Only the faces turned away from the sun (GL fronts are culled): the lit faces then sit well in front of the stored depth, no acne.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);
+        // One program for every caster, bound once: each caster then costs its matrix and its draw.
+        Rlgl.EnableShader(depthShader.Id);
     }
 
     private static void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    private void DrawCaster(Parklot.Engine.Rendering.Mesh mesh, Matrix4x4 world, GpuCache cache)
+    private unsafe void DrawCaster(Parklot.Engine.Rendering.Mesh mesh, Matrix4x4 world, GpuCache cache)
     {
-        Raylib.DrawMesh(cache.GetMesh(mesh), depthMaterial, Matrix4x4.Transpose(world));
+        var gpu = cache.GetMesh(mesh);
+        Rlgl.SetUniformMatrix(depthMvp, Raymath.MatrixMultiply(Matrix4x4.Transpose(world), lightVp));
+        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         DrawCalls++;
     }
 
