@@ -53,6 +53,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>This renderer draws shadows; when the choice changes the window makes a new one.</summary>
     public bool Shadowed => shadows is not null;
 
+    /// <summary>Frames so far in which the shadow map was redrawn (0 without shadows).</summary>
+    public int ShadowRefreshes => shadows?.Refreshes ?? 0;
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 

@@ -41,6 +41,9 @@ internal sealed class ShadowMap : IDisposable
 
     public int Size { get; }
 
+    /// <summary>Frames so far in which the map was drawn into (the rest kept it as it was).</summary>
+    public int Refreshes { get; private set; }
+
     /// <summary>Draw calls of the last frame's shadow work (0 when the map was kept).</summary>
     public int DrawCalls { get; private set; }
 
@@ -112,6 +115,7 @@ internal sealed class ShadowMap : IDisposable
         int newStatic = statics.ToHashCode(), newMoving = movers.ToHashCode();
         bool staticChanged = !hasContent || newStatic != staticKey;
         if (!staticChanged && newMoving == movingKey) return lightVp;
+        Refreshes++;
 
         if (canCopy && staticChanged)
         {
