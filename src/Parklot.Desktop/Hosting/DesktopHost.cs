@@ -55,6 +55,9 @@ internal sealed class DesktopHost : GameHost, IDisposable
 
     public int DrawCalls => scene?.DrawCalls ?? 0;
 
+    /// <summary>Triangles the scene handed over in the last frame.</summary>
+    public int Triangles => scene?.Triangles ?? 0;
+
     public void Open()
     {
         DisplayConnection.EnsureAvailable(TimeSpan.FromSeconds(3));

@@ -59,6 +59,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles handed to the rasteriser in the last frame, the shadow pass's included.</summary>
+    public int Triangles { get; private set; }
+
     private bool releasePending;
 
     private void OnUnloadUnused() => releasePending = true;
@@ -73,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
             cache.ReleaseUnused(framesUnused: 1);
         }
         DrawCalls = 0;
+        Triangles = 0;
         var cam = EngineCamera.Main;
         var background = cam?.BackgroundColor ?? RenderSettings.SkyColor;
         if (cam is null)
@@ -103,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
             lightVp = shadows.Render(FocusPoint(camPos, fwd), Flip(sunDir), MeshRenderer.Active, cache, FlipZ);
             shadowParams = new Vector2(Light.Sun is { Shadows: true } ? 1 : 0, 1f / shadows.Size);
             DrawCalls += shadows.DrawCalls;
+            Triangles += shadows.Triangles;
         }
         SetFrameUniforms(camPos, lightVp, shadowParams);
         // The window's picture is first touched after the shadow pass, so the frame is drawn in one go.
@@ -190,6 +195,7 @@ internal sealed class SceneRenderer : IDisposable
         var c = m.Color;
         pass.Draw(program, gpu, cache.GetTexture(m.MainTexture), new Vector4(c.R, c.G, c.B, c.A), Matrix4x4.Transpose(world));
         DrawCalls++;
+        Triangles += gpu.TriangleCount;
     }
 
     /// <summary>The model matrix leaves straight up straight up (turns about the vertical, scales, moves): a flat mesh stays flat.</summary>

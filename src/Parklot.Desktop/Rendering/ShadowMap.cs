@@ -47,6 +47,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Draw calls of the last frame's shadow work (0 when the map was kept).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the last frame's shadow work.</summary>
+    public int Triangles { get; private set; }
+
     public Texture2D DepthTexture => target.Depth;
 
     /// <summary>The map is sampled with depth compare and filtering (a shadow sampler in the shader).</summary>
@@ -81,6 +84,7 @@ internal sealed class ShadowMap : IDisposable
     public Matrix4x4 Render(Vector3 focus, Vector3 sunDirection, IReadOnlyList<MeshRenderer> renderers, GpuCache cache, Matrix4x4 flip)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var dir = Vector3.Normalize(sunDirection);
         // The square moves in steps of a few texels' worth of ground, so the kept depth stays valid
         // while the camera drifts, and static shadow edges do not crawl as it moves.
@@ -219,6 +223,7 @@ internal sealed class ShadowMap : IDisposable
         if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         DrawCalls++;
+        Triangles += gpu.TriangleCount;
     }
 
     public void Dispose()
