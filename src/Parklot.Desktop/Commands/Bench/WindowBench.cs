@@ -14,7 +14,8 @@ namespace Parklot.Desktop.Commands.Bench;
 /// Each is held against the bare raylib loop's matching case drawn in the same round at the same size, so
 /// a busy machine slows both alike: levels against D/E with shadows and C without, the menu against G
 /// (and the 3D case), all against N/O, the empty frame. Each figure is the median of the rounds; a ratio is
-/// the median of each round's pair. PARKLOT_BENCH_LEVELS=1,8 picks the levels.
+/// the median of each round's pair. PARKLOT_BENCH_LEVELS=1,8 picks the levels,
+/// PARKLOT_BENCH_QUALITY=high or low the quality.
 /// </summary>
 internal sealed class WindowBench(Options options) : IBenchSection
 {
@@ -78,8 +79,11 @@ internal sealed class WindowBench(Options options) : IBenchSection
 
     private void MeasureSize(BenchReport report, int w, int h)
     {
+        // PARKLOT_BENCH_QUALITY=high (or low) measures only that one.
+        var only = Environment.GetEnvironmentVariable("PARKLOT_BENCH_QUALITY");
         foreach (var (quality, shadows) in Qualities)
         {
+            if (!string.IsNullOrEmpty(only) && only != quality) continue;
             SceneRenderer.ShadowsEnabled = shadows;
             MeasureQuality(report, w, h, quality, shadows);
         }
