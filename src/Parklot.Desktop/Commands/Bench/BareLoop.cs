@@ -119,6 +119,8 @@ internal sealed unsafe class BareLoop : IDisposable
     public BareLoop(int width, int height, BareCase kind = BareCase.Shadow)
     {
         this.kind = kind;
+        // Holds the display open, so a virtual screen does not reset between this window and the next.
+        Parklot.Desktop.Hosting.DisplayConnection.EnsureAvailable(TimeSpan.FromSeconds(3));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(width, height, "bare loop");
