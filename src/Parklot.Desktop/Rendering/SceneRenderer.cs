@@ -56,6 +56,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Frames so far in which the shadow map was redrawn (0 without shadows).</summary>
     public int ShadowRefreshes => shadows?.Refreshes ?? 0;
 
+    /// <summary>Draw calls of the last frame's shadow work (0 when the map was kept).</summary>
+    public int ShadowDrawCalls => shadows?.DrawCalls ?? 0;
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
