@@ -116,8 +116,8 @@ internal sealed class WindowBench(Options options) : IBenchSection
             report.Add(Name, $"{label} {at} p50", m.P50, "ms", "< 16.7", m.P50 < 16.7);
             report.Add(Name, $"{label} {at} p99", m.P99, "ms", "< 16.7", m.P99 < 16.7);
             report.Add(Name, $"{label} {at} max", m.Max, "ms");
-            report.Add(Name, $"{label} {at} draw calls", m.DrawCalls, "calls");
-            report.Add(Name, $"{label} {at} triangles", m.Triangles, "tris");
+            report.Add(Name, $"{label} {at} draw calls per steady frame", m.DrawCalls, "calls");
+            report.Add(Name, $"{label} {at} triangles per steady frame", m.Triangles, "tris");
             // Menus are held against the UI case as well as against the 3D case drawing what its showroom draws.
             var reference = menu ? BareCase.Ui : drawn;
             string letter = BareLoop.Letter(reference, h);
@@ -177,7 +177,10 @@ internal sealed class WindowBench(Options options) : IBenchSection
         SceneManager.LoadSceneNow(scene);
         afterLoad?.Invoke();
         host.Run();
-        var stats = FrameStats.Of(host.FrameMilliseconds.Skip(Warmup), host.DrawCalls, host.Triangles,
+        // Per steady frame: the last frame may be a finish panel's, with no shadow work.
+        int n = host.AllocationFrames;
+        var stats = FrameStats.Of(host.FrameMilliseconds.Skip(Warmup),
+            n == 0 ? host.DrawCalls : (int)Math.Round((double)host.SteadyDrawCalls / n), n == 0 ? host.Triangles : (int)Math.Round((double)host.SteadyTriangles / n),
             host.AllocationFrames == 0 ? double.NaN : (double)host.AllocatedBytes / host.AllocationFrames,
             host.AllocationFrames == 0 ? double.NaN : 100.0 * host.AllocatingFrames / host.AllocationFrames);
         EngineLoop.Reset();
