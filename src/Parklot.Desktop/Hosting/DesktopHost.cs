@@ -55,6 +55,13 @@ internal sealed partial class DesktopHost : GameHost, IDisposable
 
     public int DrawCalls => scene?.DrawCalls ?? 0;
 
+    /// <summary>Triangles the scene handed over in the last frame.</summary>
+    public int Triangles => scene?.Triangles ?? 0;
+
+    /// <summary>Draw calls and triangles summed over the frames counted for allocation (<see cref="AllocationFrames"/>).</summary>
+    public long SteadyDrawCalls { get; private set; }
+    public long SteadyTriangles { get; private set; }
+
     public void Open()
     {
         DisplayConnection.EnsureAvailable(TimeSpan.FromSeconds(3));
@@ -115,6 +122,8 @@ internal sealed partial class DesktopHost : GameHost, IDisposable
         AllocatedBytes += allocated;
         AllocationFrames++;
         if (allocated > 0) AllocatingFrames++;
+        SteadyDrawCalls += DrawCalls;
+        SteadyTriangles += Triangles;
     }
 
     // Read from the engine's snapshot as well: a quick Ctrl+Q from a tool goes down and up between two frames.

@@ -9,7 +9,7 @@ namespace Parklot.Desktop.Rendering;
 /// <summary>GPU copies of engine meshes and textures, uploaded on first use and again when their version changes. Owns them.</summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
-    private sealed class MeshEntry { public Mesh Gpu; public int Version; public int LastUsed; }
+    private sealed class MeshEntry { public Mesh Gpu; public int Version; public int LastUsed; public bool FacesUp; }
     private sealed class TextureEntry { public Texture2D Gpu; public int Version; public int LastUsed; public Vector4 FarColor; }
 
     private readonly Dictionary<EngineMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
@@ -29,20 +29,35 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public void BeginFrame() => frame++;
 
-    public Mesh GetMesh(EngineMesh mesh)
+    public Mesh GetMesh(EngineMesh mesh) => GetMesh(mesh, out _);
+
+    /// <param name="facesUp">Every vertex normal of the mesh points straight up (in its own space).</param>
+    public Mesh GetMesh(EngineMesh mesh, out bool facesUp)
     {
         if (meshes.TryGetValue(mesh, out var e))
         {
             e.LastUsed = frame;
-            if (e.Version == mesh.Version) return e.Gpu;
-            Raylib.UnloadMesh(e.Gpu);
-            e.Gpu = Upload(mesh);
-            e.Version = mesh.Version;
+            if (e.Version != mesh.Version)
+            {
+                Raylib.UnloadMesh(e.Gpu);
+                e.Gpu = Upload(mesh);
+                e.FacesUp = FacesUp(mesh);
+                e.Version = mesh.Version;
+            }
+            facesUp = e.FacesUp;
             return e.Gpu;
         }
         var gpu = Upload(mesh);
-        meshes[mesh] = new MeshEntry { Gpu = gpu, Version = mesh.Version, LastUsed = frame };
+        facesUp = FacesUp(mesh);
+        meshes[mesh] = new MeshEntry { Gpu = gpu, Version = mesh.Version, LastUsed = frame, FacesUp = facesUp };
         return gpu;
+    }
+
+    private static bool FacesUp(EngineMesh mesh)
+    {
+        foreach (var n in mesh.Normals)
+            if (MathF.Abs(n.X) > 1e-5f || MathF.Abs(n.Z) > 1e-5f || n.Y <= 0f) return false;
+        return mesh.Normals.Length > 0;
     }
 
     public Texture2D GetTexture(EngineTexture? texture) => Entry(texture)?.Gpu ?? White;

@@ -22,7 +22,7 @@ internal sealed class ScenePrograms : IDisposable
     }
 
 
-    private readonly Program?[] programs = new Program?[64];
+    private readonly Program?[] programs = new Program?[128];
     private readonly ShaderFeatures frameFeatures;
     private FrameValues frame;
 
@@ -36,6 +36,9 @@ internal sealed class ScenePrograms : IDisposable
         Get(ShaderFeatures.Lit | ShaderFeatures.Glossy);
         Get(ShaderFeatures.Lit);
         Get(ShaderFeatures.None);
+        // The lot's floor and its markings.
+        Get(ShaderFeatures.Lit | ShaderFeatures.Textured | ShaderFeatures.Flat);
+        Get(ShaderFeatures.Lit | ShaderFeatures.Glossy | ShaderFeatures.Flat);
     }
 
     /// <summary>What <paramref name="material"/> on <paramref name="mesh"/> needs.</summary>

@@ -53,8 +53,17 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>This renderer draws shadows; when the choice changes the window makes a new one.</summary>
     public bool Shadowed => shadows is not null;
 
+    /// <summary>Frames so far in which the shadow map was redrawn (0 without shadows).</summary>
+    public int ShadowRefreshes => shadows?.Refreshes ?? 0;
+
+    /// <summary>Draw calls of the last frame's shadow work (0 when the map was kept).</summary>
+    public int ShadowDrawCalls => shadows?.DrawCalls ?? 0;
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles handed to the rasteriser in the last frame, the shadow pass's included.</summary>
+    public int Triangles { get; private set; }
 
     private bool releasePending;
 
@@ -70,6 +79,7 @@ internal sealed class SceneRenderer : IDisposable
             cache.ReleaseUnused(framesUnused: 1);
         }
         DrawCalls = 0;
+        Triangles = 0;
         var cam = EngineCamera.Main;
         var background = cam?.BackgroundColor ?? RenderSettings.SkyColor;
         if (cam is null)
@@ -100,6 +110,7 @@ internal sealed class SceneRenderer : IDisposable
             lightVp = shadows.Render(FocusPoint(camPos, fwd), Flip(sunDir), MeshRenderer.Active, cache, FlipZ);
             shadowParams = new Vector2(Light.Sun is { Shadows: true } ? 1 : 0, 1f / shadows.Size);
             DrawCalls += shadows.DrawCalls;
+            Triangles += shadows.Triangles;
         }
         SetFrameUniforms(camPos, lightVp, shadowParams);
         // The window's picture is first touched after the shadow pass, so the frame is drawn in one go.
@@ -120,7 +131,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.Enabled || r.Material is null) continue;
+            if (!r.Enabled || r.Material is null || r.DrawnByBatch()) continue;
             if (r.Material.Transparent) { transparent.Add(r); continue; }
             if (r.DrawLast) { backdrop.Add(r); continue; }
             if (IsFloor(r)) { floors.Add(r); continue; }
@@ -178,13 +189,23 @@ internal sealed class SceneRenderer : IDisposable
         var world = r.Transform.LocalToWorldMatrix * FlipZ;
         if (!view.Sees(mesh, world)) return;
         var m = r.Material!;
-        var gpu = cache.GetMesh(mesh);
-        var program = programs.Get(ScenePrograms.FeaturesOf(m, mesh));
+        var gpu = cache.GetMesh(mesh, out bool facesUp);
+        var features = ScenePrograms.FeaturesOf(m, mesh);
+        if (facesUp && KeepsUp(world)) features |= ShaderFeatures.Flat;
+        var program = programs.Get(features);
         pass.Use(program, shadows?.DepthTexture ?? default);
         ScenePrograms.SetSurface(program, m, cache.FarColor(m.MainTexture));
         var c = m.Color;
         pass.Draw(program, gpu, cache.GetTexture(m.MainTexture), new Vector4(c.R, c.G, c.B, c.A), Matrix4x4.Transpose(world));
         DrawCalls++;
+        Triangles += gpu.TriangleCount;
+    }
+
+    /// <summary>The model matrix leaves straight up straight up (turns about the vertical, scales, moves): a flat mesh stays flat.</summary>
+    private static bool KeepsUp(in Matrix4x4 m)
+    {
+        const float e = 1e-5f;
+        return MathF.Abs(m.M12) < e && MathF.Abs(m.M32) < e && MathF.Abs(m.M21) < e && MathF.Abs(m.M23) < e && m.M22 > 0f;
     }
 
     private void SetFrameUniforms(Vector3 camPos, Matrix4x4 lightVp, Vector2 shadowParams)

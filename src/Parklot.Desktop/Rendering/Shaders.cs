@@ -17,6 +17,8 @@ internal enum ShaderFeatures
     Shadows = 16,
     /// <summary>The shadow map compares in the sampler (one filtered lookup instead of four).</summary>
     ShadowCompare = 32,
+    /// <summary>The surface faces straight up everywhere (floors, markings): the normal is a constant, not a value passed per pixel.</summary>
+    Flat = 64,
 }
 
 /// <summary>
@@ -36,6 +38,7 @@ internal static class Shaders
         var s = "#version 330\n";
         if ((f & ShaderFeatures.Lit) != 0) s += "#define LIT\n";
         if ((f & ShaderFeatures.Lit) != 0 && (f & ShaderFeatures.Glossy) != 0) s += "#define GLOSSY\n";
+        if ((f & ShaderFeatures.Lit) != 0 && (f & ShaderFeatures.Flat) != 0) s += "#define FLAT\n";
         if ((f & ShaderFeatures.Textured) != 0) s += "#define TEXTURED\n";
         if ((f & ShaderFeatures.VertexColor) != 0) s += "#define VERTEX_COLOR\n";
         if ((f & ShaderFeatures.Lit) != 0 && (f & ShaderFeatures.Shadows) != 0) s += "#define SHADOWS\n";
@@ -57,7 +60,7 @@ internal static class Shaders
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
-        #ifdef LIT
+        #if defined(LIT) && !defined(FLAT)
         out vec3 fragNormal;
         #endif
         #ifdef SHADOWS
@@ -73,7 +76,7 @@ internal static class Shaders
             #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling.xy + tiling.zw;
             #endif
-            #ifdef LIT
+            #if defined(LIT) && !defined(FLAT)
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             #endif
             #ifdef SHADOWS
@@ -108,7 +111,9 @@ internal static class Shaders
         uniform vec4 farColor;     // rgb: the texture's mean, w: 1 = fade its detail with distance
         #endif
         #ifdef LIT
+        #ifndef FLAT
         in vec3 fragNormal;
+        #endif
         uniform vec3 sunDirection;  // unit length
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -177,7 +182,12 @@ internal static class Shaders
             #endif
             vec3 color = base.rgb;
             #ifdef LIT
+            #ifdef FLAT
+            // Straight up: the sun's angle, the ambient and the shadow bias are the same across the whole draw.
+            const vec3 n = vec3(0.0, 1.0, 0.0);
+            #else
             vec3 n = normalize(fragNormal);
+            #endif
             vec3 l = -sunDirection;
             float ndl = dot(n, l);
             float diffuse = max(ndl, 0.0);

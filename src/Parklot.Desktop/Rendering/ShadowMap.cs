@@ -19,7 +19,7 @@ internal sealed class ShadowMap : IDisposable
 
     private readonly RenderTexture2D target, staticTarget;
     private readonly Shader depthShader;
-    private Raylib_cs.Material depthMaterial;
+    private readonly int depthMvp;
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> moving = new(512); // room up front: growing mid-drive is garbage
     private readonly bool canCopy;
     private int staticKey, movingKey;
@@ -41,8 +41,14 @@ internal sealed class ShadowMap : IDisposable
 
     public int Size { get; }
 
+    /// <summary>Frames so far in which the map was drawn into (the rest kept it as it was).</summary>
+    public int Refreshes { get; private set; }
+
     /// <summary>Draw calls of the last frame's shadow work (0 when the map was kept).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles of the last frame's shadow work.</summary>
+    public int Triangles { get; private set; }
 
     public Texture2D DepthTexture => target.Depth;
 
@@ -59,8 +65,7 @@ internal sealed class ShadowMap : IDisposable
         Compares = GlCalls.CanCompare;
         if (Compares) GlCalls.EnableCompare(target.Depth.Id);
         depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
+        depthMvp = Raylib.GetShaderLocation(depthShader, "mvp");
     }
 
     private static RenderTexture2D CreateTarget(int size)
@@ -79,6 +84,7 @@ internal sealed class ShadowMap : IDisposable
     public Matrix4x4 Render(Vector3 focus, Vector3 sunDirection, IReadOnlyList<MeshRenderer> renderers, GpuCache cache, Matrix4x4 flip)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var dir = Vector3.Normalize(sunDirection);
         // The square moves in steps of a few texels' worth of ground, so the kept depth stays valid
         // while the camera drifts, and static shadow edges do not crawl as it moves.
@@ -113,6 +119,7 @@ internal sealed class ShadowMap : IDisposable
         int newStatic = statics.ToHashCode(), newMoving = movers.ToHashCode();
         bool staticChanged = !hasContent || newStatic != staticKey;
         if (!staticChanged && newMoving == movingKey) return lightVp;
+        Refreshes++;
 
         if (canCopy && staticChanged)
         {
@@ -147,7 +154,7 @@ internal sealed class ShadowMap : IDisposable
     {
         mesh = null!;
         world = default;
-        if (!r.Enabled || !r.CastShadows || r.Material is null || r.Material.Transparent || r.Material.Unlit) return false;
+        if (!r.Enabled || !r.CastShadows || r.Material is null || r.Material.Transparent || r.Material.Unlit || r.DrawnByBatch()) return false;
         if (r.Mesh is not { Vertices.Length: > 0 } m) return false;
         mesh = m;
         world = r.Transform.LocalToWorldMatrix * flip;
@@ -191,22 +198,32 @@ internal sealed class ShadowMap : IDisposable
         Raylib.BeginMode3D(cam);
         lightVp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         // Only the faces turned away from the sun (GL fronts are culled): the lit faces then sit well in front of the stored depth, no acne.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);
+        // One program for every caster, bound once: each caster then costs its matrix and its draw.
+        Rlgl.EnableShader(depthShader.Id);
     }
 
     private static void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    private void DrawCaster(Parklot.Engine.Rendering.Mesh mesh, Matrix4x4 world, GpuCache cache)
+    private unsafe void DrawCaster(Parklot.Engine.Rendering.Mesh mesh, Matrix4x4 world, GpuCache cache)
     {
-        Raylib.DrawMesh(cache.GetMesh(mesh), depthMaterial, Matrix4x4.Transpose(world));
+        var gpu = cache.GetMesh(mesh);
+        Rlgl.SetUniformMatrix(depthMvp, Raymath.MatrixMultiply(Matrix4x4.Transpose(world), lightVp));
+        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         DrawCalls++;
+        Triangles += gpu.TriangleCount;
     }
 
     public void Dispose()

@@ -23,6 +23,9 @@ public sealed class Mesh
     /// <summary>Bounds of the vertices in local space.</summary>
     public (Vector3 Min, Vector3 Max) Bounds { get; private set; }
 
+    /// <summary>Has renderers upload the mesh again after vertices moved within the current bounds.</summary>
+    internal void MarkChanged() => Version++;
+
     /// <summary>Checks the arrays agree and recomputes the bounds; call after editing.</summary>
     public Mesh Apply()
     {

@@ -18,6 +18,39 @@ public sealed class MeshRenderer : Component
 
     [NonSerialized] private MeshFilter? filter;
 
+    // The merged mesh that draws this renderer while it keeps the material it was merged with.
+    [NonSerialized] private MeshRenderer? coveredBy;
+    [NonSerialized] private Material? coveredMaterial;
+    [NonSerialized] private int coverFirst, coverCount;
+
+    internal void CoverWith(MeshRenderer batch, int first, int count)
+    {
+        coveredBy = batch;
+        coveredMaterial = Material;
+        coverFirst = first;
+        coverCount = count;
+    }
+
+    /// <summary>
+    /// True while a merged mesh draws this renderer, which then draws nothing itself. One whose material
+    /// changed since it was merged is taken out of the merged mesh here and draws itself from now on.
+    /// </summary>
+    public bool DrawnByBatch()
+    {
+        if (coveredBy is null) return false;
+        if (ReferenceEquals(Material, coveredMaterial) && coveredBy.IsAlive) return true;
+        Uncover();
+        return false;
+    }
+
+    private void Uncover()
+    {
+        if (coveredBy is not { } batch) return;
+        coveredBy = null;
+        coveredMaterial = null;
+        if (batch.IsAlive) StaticBatching.Uncover(this, batch, coverFirst, coverCount);
+    }
+
     /// <summary>Every renderer currently enabled in a loaded scene, in enabling order.</summary>
     public static IReadOnlyList<MeshRenderer> Active
     {
@@ -53,6 +86,8 @@ public sealed class MeshRenderer : Component
 
     protected override void OnDisable()
     {
+        // Hidden, so its part of a merged mesh must go too.
+        Uncover();
         if (slot >= 0 && slot < ActiveList.Count && ReferenceEquals(ActiveList[slot], this))
         {
             ActiveList[slot] = null!;

@@ -6,7 +6,9 @@ namespace Parklot.Engine.Rendering;
 /// <summary>
 /// Merges the static meshes under a root into one mesh per material, drawn from the root, so a
 /// scene's fixed geometry costs a few draw calls instead of hundreds. The merged renderers are
-/// switched off; their objects (and colliders) stay.
+/// switched off; their objects (and colliders) stay. A renderer merged as covered stays on and keeps
+/// its part of the merged mesh only while it looks as it did: once its material changes or it is
+/// switched off, its part is taken out of the merged mesh and it draws itself.
 /// </summary>
 public static class StaticBatching
 {
@@ -14,8 +16,9 @@ public static class StaticBatching
     public const int MaxVerticesPerBatch = 60_000;
 
     /// <summary>Combines every enabled static renderer below <paramref name="root"/> that <paramref name="mergeable"/>
-    /// accepts (all, when it is null); returns the number of batches made.</summary>
-    public static int Combine(GameObject root, Func<MeshRenderer, bool>? mergeable = null)
+    /// accepts (all, when it is null); returns the number of batches made. Those <paramref name="covered"/>
+    /// picks stay on, drawn by the batch until they change (see <see cref="MeshRenderer.DrawnByBatch"/>).</summary>
+    public static int Combine(GameObject root, Func<MeshRenderer, bool>? mergeable = null, Func<MeshRenderer, bool>? covered = null)
     {
         var toRoot = root.Transform.WorldToLocalMatrix;
         var groups = new Dictionary<Material, List<(MeshRenderer Renderer, Mesh Mesh)>>(ReferenceEqualityComparer.Instance);
@@ -36,20 +39,23 @@ public static class StaticBatching
             if (list.Count < 2) continue; // nothing to gain
             bool withColors = list.Exists(e => e.Mesh.Colors is not null);
             var builder = NewBuilder(withColors, list, 0);
+            var covers = new List<(MeshRenderer Renderer, int First, int Count)>();
             int part = 0;
             for (int i = 0; i < list.Count; i++)
             {
                 var (renderer, mesh) = list[i];
                 if (builder.VertexCount + mesh.Vertices.Length > MaxVerticesPerBatch)
                 {
-                    Emit(root, material, builder, part++);
+                    Cover(Emit(root, material, builder, part++), covers);
                     builder = NewBuilder(withColors, list, i);
                 }
                 var m = renderer.Transform.LocalToWorldMatrix * toRoot;
+                int first = builder.VertexCount;
                 builder.Append(mesh, m);
-                renderer.Enabled = false;
+                if (covered is not null && covered(renderer)) covers.Add((renderer, first, mesh.Vertices.Length));
+                else renderer.Enabled = false;
             }
-            Emit(root, material, builder, part);
+            Cover(Emit(root, material, builder, part), covers);
             batches += part + 1;
         }
         return batches;
@@ -69,7 +75,24 @@ public static class StaticBatching
         return builder;
     }
 
-    private static void Emit(GameObject root, Material material, MeshFactory.Builder builder, int part)
+    private static void Cover(MeshRenderer batch, List<(MeshRenderer Renderer, int First, int Count)> covers)
+    {
+        foreach (var (r, first, count) in covers) r.CoverWith(batch, first, count);
+        covers.Clear();
+    }
+
+    /// <summary>Takes <paramref name="r"/>'s part out of the merged mesh that drew it (its triangles shrink to a point), so it draws itself.</summary>
+    internal static void Uncover(MeshRenderer r, MeshRenderer batch, int first, int count)
+    {
+        if (batch.Mesh is not { } mesh || first + count > mesh.Vertices.Length || count == 0) return;
+        var v = mesh.Vertices;
+        var at = v[first];
+        for (int i = first + 1; i < first + count; i++) v[i] = at;
+        // The arrays still agree and the bounds still hold (they only got smaller): no need to check it all again.
+        mesh.MarkChanged();
+    }
+
+    private static MeshRenderer Emit(GameObject root, Material material, MeshFactory.Builder builder, int part)
     {
         var go = new GameObject($"Static Batch ({material.Name}{(part > 0 ? $" {part + 1}" : "")})");
         go.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -77,5 +100,6 @@ public static class StaticBatching
         var r = go.AddComponent<MeshRenderer>();
         r.Material = material;
         r.IsStatic = true;
+        return r;
     }
 }

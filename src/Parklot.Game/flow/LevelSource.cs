@@ -64,9 +64,9 @@ public sealed class LevelSource : Component
         GameObject.AddComponent<Game_Batching>();
     }
 
-    /// <summary>A barrier that is hit flashes its own mesh, so barriers stay out of the merged level meshes.
-    /// Each one merges only its own parts (a parked car's many pieces become a few meshes), which keeps
-    /// its flash on itself while costing far fewer draws.</summary>
+    /// <summary>A barrier that is hit flashes its own mesh. Each one first merges only its own parts (a parked
+    /// car's many pieces become a few meshes, one of which the flash recolours); the level's batching then
+    /// draws those with the rest until one of them changes.</summary>
     private void KeepBarriersApart()
     {
         for (int i = 0; i < Transform.ChildCount; i++)

@@ -5,10 +5,11 @@ using Parklot.Game.Content.Levels;
 namespace Parklot.Game;
 
 /// <summary>Combines the static meshes under its object into one draw batch per material when enabled.
-/// Barriers stay out: a hit barrier flashes its own mesh (it may merge its own parts).</summary>
+/// Barriers are merged as covered: each keeps its own renderer on, and the one a crash recolours leaves
+/// the batch and flashes by itself.</summary>
 public class Game_Batching : Behaviour
 {
-    protected override void OnEnable() => StaticBatching.Combine(GameObject, r => !UnderBarrier(r.Transform));
+    protected override void OnEnable() => StaticBatching.Combine(GameObject, covered: r => UnderBarrier(r.Transform));
 
     private bool UnderBarrier(Transform t)
     {

@@ -9,10 +9,13 @@ using Parklot.Game.Content.Scenes;
 namespace Parklot.Desktop.Commands.Bench;
 
 /// <summary>
-/// Window frame times, with no frame cap, at 1280×720 and 1920×1080: the menu and levels 1, 8, 100 and 256
-/// (or the last level there is) with the autopilot driving, held against the bare raylib loop's shadowed
-/// scene drawn in the same round at the same size, so a busy machine slows both alike. Each figure is the
-/// median of the rounds; the ratio is the median of each round's pair. PARKLOT_BENCH_LEVELS=1,8 picks the levels.
+/// Window frame times, with no frame cap, at 1280×720 and 1920×1080, in high quality (sun shadows) and low
+/// (none): the menu and levels 1, 8, 100 and 256 (or the last level there is) with the autopilot driving.
+/// Each is held against the bare raylib loop's matching case drawn in the same round at the same size, so
+/// a busy machine slows both alike: levels against D/E with shadows and C without, the menu against G
+/// (and the 3D case), all against N/O, the empty frame. Each figure is the median of the rounds; a ratio is
+/// the median of each round's pair. PARKLOT_BENCH_LEVELS=1,8 picks the levels,
+/// PARKLOT_BENCH_QUALITY=high or low the quality.
 /// </summary>
 internal sealed class WindowBench(Options options) : IBenchSection
 {
@@ -68,33 +71,74 @@ internal sealed class WindowBench(Options options) : IBenchSection
         report.Add(Name, "load average during the run (1 min)", LoadAverage(), "");
     }
 
+    /// <summary>High draws the sun's shadows, low does without; each is held against the bare case drawing the same.</summary>
+    private static readonly (string Name, bool Shadows)[] Qualities = [("high", true), ("low", false)];
+
+    /// <summary>Level frames against the bare loop's matching case (D/E with shadows, C without), at 720p and at 1080p.</summary>
+    private static double LevelGoal(bool shadows, int h) => !shadows ? 1.3 : h > 720 ? 1.0 : 0.8;
+
     private void MeasureSize(BenchReport report, int w, int h)
     {
-        var bare = new List<FrameStats>();
-        var scenes = new List<(string Label, double Goal, Func<FrameStats> Measure)> { ("menu", OverheadGoal, () => MeasureMenu(w, h)) };
-        foreach (var n in Levels()) scenes.Add(($"level {n}, autopilot", LessonLevels.Contains(n) && (w, h) == (1280, 720) ? LessonGoal : OverheadGoal, () => MeasureLevel(n, w, h)));
+        // PARKLOT_BENCH_QUALITY=high (or low) measures only that one.
+        var only = Environment.GetEnvironmentVariable("PARKLOT_BENCH_QUALITY");
+        foreach (var (quality, shadows) in Qualities)
+        {
+            if (!string.IsNullOrEmpty(only) && only != quality) continue;
+            SceneRenderer.ShadowsEnabled = shadows;
+            MeasureQuality(report, w, h, quality, shadows);
+        }
+    }
+
+    private void MeasureQuality(BenchReport report, int w, int h, string quality, bool shadows)
+    {
+        var drawn = shadows ? BareCase.Shadow : BareCase.Lit;
+        BareCase[] references = [BareCase.Empty, drawn, BareCase.Ui];
+        var bare = references.ToDictionary(c => c, _ => new List<FrameStats>());
+        var scenes = new List<(string Label, bool Menu, int Level, Func<FrameStats> Measure)> { ("menu", true, 0, () => MeasureMenu(w, h)) };
+        foreach (var n in Levels()) scenes.Add(($"level {n}, autopilot", false, n, () => MeasureLevel(n, w, h)));
         var results = scenes.ToDictionary(s => s.Label, _ => new List<FrameStats>());
         for (int round = 0; round < Rounds; round++)
         {
-            bare.Add(MeasureBare(w, h));
-            foreach (var (label, _, measure) in scenes) results[label].Add(measure());
+            foreach (var c in references) bare[c].Add(MeasureBare(w, h, c));
+            foreach (var (label, _, _, measure) in scenes) results[label].Add(measure());
         }
-        string size = $"{w}x{h}";
-        var b = FrameStats.Median(bare);
-        report.Add(Name, $"bare loop shadowed {size} p50 / p99", b.P50, "ms", $"p99 {b.P99:F2}");
-        foreach (var (label, goal, _) in scenes)
+        string size = $"{w}x{h}", at = $"{size} {quality}";
+        foreach (var c in references)
         {
-            var m = FrameStats.Median(results[label]);
-            report.Add(Name, $"{label} {size} p50", m.P50, "ms", "< 16.7", m.P50 < 16.7);
-            report.Add(Name, $"{label} {size} p95", m.P95, "ms");
-            report.Add(Name, $"{label} {size} p99", m.P99, "ms", "< 16.7", m.P99 < 16.7);
-            double ratio = Ratio(results[label], bare, s => s.P50);
-            report.Add(Name, $"{label} {size} / bare loop, p50", ratio, "x", $"<= {goal}", ratio <= goal);
-            double tail = Ratio(results[label], bare, s => s.P99);
-            report.Add(Name, $"{label} {size} / bare loop, p99", tail, "x");
-            report.Add(Name, $"{label} {size} draw calls", m.DrawCalls, "calls");
-            report.Add(Name, $"{label} {size} heap allocated per steady frame", m.Allocated, "bytes", "0", m.Allocated < 1);
-            report.Add(Name, $"{label} {size} steady frames that allocated", m.AllocatingShare, "%");
+            var b = FrameStats.Median(bare[c]);
+            report.Add(Name, $"bare loop {BareLoop.Letter(c, h)} ({c.ToString().ToLowerInvariant()}) {at} p50", b.P50, "ms", $"p99 {b.P99:F2} max {b.Max:F1}");
+        }
+        var floor = bare[BareCase.Empty];
+        foreach (var (label, menu, level, _) in scenes)
+        {
+            var runs = results[label];
+            var m = FrameStats.Median(runs);
+            report.Add(Name, $"{label} {at} p50", m.P50, "ms", "< 16.7", m.P50 < 16.7);
+            report.Add(Name, $"{label} {at} p99", m.P99, "ms", "< 16.7", m.P99 < 16.7);
+            report.Add(Name, $"{label} {at} max", m.Max, "ms");
+            report.Add(Name, $"{label} {at} draw calls per steady frame", m.DrawCalls, "calls");
+            report.Add(Name, $"{label} {at} triangles per steady frame", m.Triangles, "tris");
+            // Menus are held against the UI case as well as against the 3D case drawing what its showroom draws.
+            var reference = menu ? BareCase.Ui : drawn;
+            string letter = BareLoop.Letter(reference, h);
+            double ratio = Ratio(runs, bare[reference], s => s.P50);
+            if (menu) report.Add(Name, $"{label} {at} / bare {letter}, p50", ratio, "x");
+            else report.Add(Name, $"{label} {at} / bare {letter}, p50", ratio, "x", $"<= {LevelGoal(shadows, h)}", ratio <= LevelGoal(shadows, h));
+            string scene3d = BareLoop.Letter(drawn, h);
+            if (menu)
+            {
+                double r3 = Ratio(runs, bare[drawn], s => s.P50);
+                report.Add(Name, $"{label} {at} / bare {scene3d}, p50", r3, "x", $"<= {OverheadGoal}", r3 <= OverheadGoal);
+            }
+            report.Add(Name, $"{label} {at} / bare {scene3d}, p99", Ratio(runs, bare[drawn], s => s.P99), "x");
+            report.Add(Name, $"{label} {at} / bare {BareLoop.Letter(BareCase.Empty, h)} (empty frame), p50", Ratio(runs, floor, s => s.P50), "x");
+            if (!menu && shadows && h == 720 && LessonLevels.Contains(level))
+            {
+                double stretch = Ratio(runs, bare[drawn], s => s.P50);
+                report.Add(Name, $"{label} {at} / bare {scene3d}, p50 (stretch)", stretch, "x", $"<= {LessonGoal}", stretch <= LessonGoal);
+            }
+            report.Add(Name, $"{label} {at} heap allocated per steady frame", m.Allocated, "bytes", "0", m.Allocated < 1);
+            report.Add(Name, $"{label} {at} steady frames that allocated", m.AllocatingShare, "%");
         }
     }
 
@@ -133,17 +177,20 @@ internal sealed class WindowBench(Options options) : IBenchSection
         SceneManager.LoadSceneNow(scene);
         afterLoad?.Invoke();
         host.Run();
-        var stats = FrameStats.Of(host.FrameMilliseconds.Skip(Warmup), host.DrawCalls,
+        // Per steady frame: the last frame may be a finish panel's, with no shadow work.
+        int n = host.AllocationFrames;
+        var stats = FrameStats.Of(host.FrameMilliseconds.Skip(Warmup),
+            n == 0 ? host.DrawCalls : (int)Math.Round((double)host.SteadyDrawCalls / n), n == 0 ? host.Triangles : (int)Math.Round((double)host.SteadyTriangles / n),
             host.AllocationFrames == 0 ? double.NaN : (double)host.AllocatedBytes / host.AllocationFrames,
             host.AllocationFrames == 0 ? double.NaN : 100.0 * host.AllocatingFrames / host.AllocationFrames);
         EngineLoop.Reset();
         return stats;
     }
 
-    private FrameStats MeasureBare(int w, int h)
+    private FrameStats MeasureBare(int w, int h, BareCase kind)
     {
-        using var loop = new BareShadowLoop(w, h);
-        return FrameStats.Of(loop.Run(Warmup, Measured), 201 * 2);
+        using var loop = new BareLoop(w, h, kind);
+        return FrameStats.Of(loop.Run(Warmup, Measured), loop.DrawCalls, 0);
     }
 
     private static double LoadAverage()
@@ -157,21 +204,5 @@ internal sealed class WindowBench(Options options) : IBenchSection
         if (sorted.Length == 0) return double.NaN;
         var i = (int)Math.Clamp(Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
         return sorted[i];
-    }
-
-    private readonly record struct FrameStats(double P50, double P95, double P99, int DrawCalls, double Allocated = double.NaN, double AllocatingShare = double.NaN)
-    {
-        public static FrameStats Of(IEnumerable<double> frames, int drawCalls, double allocated = double.NaN, double allocatingShare = double.NaN)
-        {
-            var t = frames.OrderBy(x => x).ToArray();
-            return new FrameStats(Percentile(t, 0.50), Percentile(t, 0.95), Percentile(t, 0.99), drawCalls, allocated, allocatingShare);
-        }
-
-        public static FrameStats Median(List<FrameStats> runs)
-        {
-            double Mid(Func<FrameStats, double> f) { var v = runs.Select(f).OrderBy(x => x).ToArray(); return v.Length == 0 ? double.NaN : v[v.Length / 2]; }
-            // Allocation counts the worst round: one that makes garbage is not hidden by two that do not.
-            return new FrameStats(Mid(s => s.P50), Mid(s => s.P95), Mid(s => s.P99), (int)Mid(s => s.DrawCalls), runs.Max(s => s.Allocated), runs.Max(s => s.AllocatingShare));
-        }
     }
 }

@@ -80,7 +80,10 @@ public static partial class MenuScene
         go.Transform.Position = position;
         go.Transform.LocalScale = scale;
         go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = material;
+        // The stage stands still: only the turning car is drawn into the shadow map again each frame.
+        var r = go.AddComponent<MeshRenderer>();
+        r.Material = material;
+        r.IsStatic = true;
         return go;
     }
 }
