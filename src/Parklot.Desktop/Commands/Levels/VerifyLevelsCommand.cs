@@ -27,6 +27,11 @@ internal static class VerifyLevelsCommand
         var view = options.View ?? Parklot.Game.CameraView.Follow;
         int jobsWanted = options.Jobs ?? Math.Max(1, Environment.ProcessorCount);
 
+        // The layout is judged from the files before any car drives; a finding fails the run.
+        var layout = LayoutReport.Run(levels.Select(l => catalog[l].Data).OfType<LevelData>(), Parklot.Tools.Generation.SweepCars.All);
+        Console.Write(layout.Format());
+        if (options.LayoutOnly) return layout.Passed ? 0 : 1;
+
         bool human = options.Player == "human";
         if (options.Tries is not null && !human) throw new UsageException("--tries counts the human model's seeds: give --player human");
         int tries = options.Tries ?? 8, firstSeed = options.Seed is { } s ? (int)(s % int.MaxValue) : 1;
@@ -57,10 +62,10 @@ internal static class VerifyLevelsCommand
             // The human model loses some tries by nature: the table is the finding, the exit says only that every level was won at least once.
             Console.Write(HumanTable.Format(results, clock.Elapsed, workers));
             Console.Write(HumanPar.Report(results, catalog));
-            return results.GroupBy(r => (r.Level, r.Car)).All(g => g.Any(r => r.Parked)) ? 0 : 1;
+            return results.GroupBy(r => (r.Level, r.Car)).All(g => g.Any(r => r.Parked)) && layout.Passed ? 0 : 1;
         }
         Console.Write(VerifyTable.Format(results, clock.Elapsed, workers));
-        return results.All(r => r.Parked) ? 0 : 1;
+        return results.All(r => r.Parked) && layout.Passed ? 0 : 1;
     }
 }
 
