@@ -5,8 +5,9 @@ namespace Parklot.Tools.Generation;
 
 /// <summary>
 /// Makes a designed level possible for every car and closes it in: traces each car along the route,
-/// moves designed barriers until they clear every body by the margin, drops filler that stands in
-/// the way, then walls the lot round what is left, centres it and dresses the verge.
+/// moves designed barriers until they clear every body by the margin (a designed parked car is never
+/// moved: one in the way rejects the design), drops filler that stands in the way or in anything
+/// solid, then walls the lot round what is left, centres it and dresses the verge.
 /// </summary>
 public static class LevelFinisher
 {
@@ -28,19 +29,43 @@ public static class LevelFinisher
         var poses = sweeps.SelectMany(s => s.Poses).ToArray();
 
         foreach (var o in plan.Objects.Where(o => o.Role == PlanRole.Designed))
-            Clear(o, poses, designer.Margin);
+        {
+            float room = o.Room ?? designer.Margin;
+            if (o.Type != "parked_car") Clear(o, poses, room);
+            else if (Nearest(o.Footprint, poses).Distance < room)
+                throw new DesignException($"level {plan.Level}: the way passes {Nearest(o.Footprint, poses).Distance:F2} m from a designed parked car at ({o.Position.X:F1}, {o.Position.Z:F1}), {room:F2} m needed");
+        }
         var solid = plan.Objects.Where(o => o.Role is PlanRole.Designed or PlanRole.Prop && o.Type != "marking").Select(o => o.Footprint).ToList();
         solid.Add(FinishFootprint(plan));
         plan.Objects.RemoveAll(o => o.Role == PlanRole.Filler
             && (Nearest(o.Footprint, poses).Distance < FillerRoom || solid.Any(f => Footprint.Distance(f, o.Footprint) < 0.3f)));
+        // A parked car never stands in a kerb, an island or another car: filler gives way to anything solid.
+        DropBuriedFiller(plan);
         // Paint under a barrier or a deck is lost; paint that a car drives over stays.
         plan.Objects.RemoveAll(o => o.Type == "marking" && plan.Objects.Any(b => b != o && b.Role is PlanRole.Designed or PlanRole.Filler && b.Type != "mine" && Footprint.Distance(b.Footprint, o.Footprint) < 0.05f));
 
         var centre = Enclose(plan, poses);
         for (int i = 0; i < poses.Length; i++) poses[i] = poses[i] with { Centre = poses[i].Centre - centre };
         LotFences.Extend(plan, poses, designer.Margin);
+        // A fence run out to the edge may pass through filler; the filler goes.
+        var fences = plan.Objects.Where(o => o.FenceTo is not null).Select(o => o.Footprint).ToList();
+        plan.Objects.RemoveAll(o => o.Role == PlanRole.Filler && fences.Any(f => Footprint.Distance(f, o.Footprint) < 0.1f));
         LotDressing.Perimeter(designer);
         LotDressing.Decor(designer);
+    }
+
+    /// <summary>Drops filler standing in anything solid, or in filler placed before it.</summary>
+    private static void DropBuriedFiller(LevelPlan plan)
+    {
+        var kept = plan.Objects.Where(o => o.Role is PlanRole.Designed or PlanRole.Prop or PlanRole.Boundary && o.Type is not ("marking" or "mine")).Select(o => o.Footprint).ToList();
+        var buried = new HashSet<PlanObject>();
+        foreach (var o in plan.Objects.Where(o => o.Role == PlanRole.Filler))
+        {
+            var f = o.Footprint;
+            if (kept.Any(k => Footprint.Distance(k, f) < 0.1f)) buried.Add(o);
+            else kept.Add(f);
+        }
+        plan.Objects.RemoveAll(buried.Contains);
     }
 
     /// <summary>Moves a barrier away from the nearest car body until every car clears it by <paramref name="margin"/>.</summary>

@@ -12,6 +12,7 @@ public static class LevelGenerator
 {
     public const ulong DefaultSeed = 20261223;
     public const int LevelCount = 256;
+    private const int Attempts = 16;
 
     private static readonly string[] Places =
     [
@@ -27,7 +28,7 @@ public static class LevelGenerator
         var stage = Progression.StageOf(level);
         // A level that cannot be made to fit is designed again from the next draw of its own random source.
         Exception? last = null;
-        for (int attempt = 0; attempt < 8; attempt++)
+        for (int attempt = 0; attempt < Attempts; attempt++)
         {
             var rng = GeneratorRandom.ForLevel(seed + (ulong)attempt * 7919UL, level);
             var designer = new LevelDesigner(level, rng, Progression.Difficulty(level)) { Mirror = rng.Chance(0.5f) };
@@ -36,6 +37,7 @@ public static class LevelGenerator
                 stage.Design(designer, level - stage.First);
                 LevelFinisher.Finish(designer, cars);
                 designer.Plan.Title = level <= LessonTitles.Length ? LessonTitles[level - 1] : $"{rng.Pick(Places)} {stage.Name}";
+                LayoutGate.Check(designer.Plan, cars);
                 return designer.Plan;
             }
             catch (LevelFinisher.DesignException e)
@@ -54,7 +56,15 @@ public static class LevelGenerator
     {
         Directory.CreateDirectory(directory);
         var texts = new string[count];
-        Parallel.For(1, count + 1, n => texts[n - 1] = Generate(n, seed, cars));
+        // Every level that cannot be designed is named at once, not only the first.
+        var failures = new System.Collections.Concurrent.ConcurrentBag<(int Level, string Why)>();
+        Parallel.For(1, count + 1, n =>
+        {
+            try { texts[n - 1] = Generate(n, seed, cars); }
+            catch (InvalidOperationException e) { failures.Add((n, e.Message)); }
+        });
+        if (!failures.IsEmpty)
+            throw new InvalidOperationException(string.Join(Environment.NewLine, failures.OrderBy(f => f.Level).Select(f => f.Why)));
         var paths = new List<string>();
         for (int n = 1; n <= count; n++)
         {

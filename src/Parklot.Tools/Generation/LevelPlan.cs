@@ -30,6 +30,8 @@ public sealed class PlanObject
     public string? Color { get; init; }
     public string? Tag { get; init; }
     public PlanRole Role { get; set; } = PlanRole.Designed;
+    /// <summary>Room every car's body must keep from this object, when it differs from the level's margin (a parallel gap's neighbours are close by nature).</summary>
+    public float? Room { get; init; }
 
     public PlanTurntable? Turntable { get; set; }
     public PlanLift? Lift { get; set; }
