@@ -43,7 +43,7 @@ public sealed partial class LevelDesigner
     }
 
     /// <summary>Room the way keeps from the cars either side of a parallel gap.</summary>
-    public const float ParallelRoom = 0.15f;
+    public const float ParallelRoom = 0.3f;
 
     /// <summary>Passes a gap between cars parked along a kerb on <paramref name="side"/>, then reverses into it.</summary>
     public void ParallelPark(float side)

@@ -33,13 +33,34 @@ public static class Progression
 
     public static Stage StageOf(int level) => Stages.First(s => level >= s.First && level <= s.Last) ;
 
-    /// <summary>Difficulty of <paramref name="level"/>: rising through its stage, and a little with every stage.</summary>
+    /// <summary>
+    /// Difficulty of <paramref name="level"/>, from the level number alone: one curve that rises from the
+    /// first lesson to the last level, so room to barriers and lane width never open up again when a new
+    /// stage begins. A new stage is made easy by its layout (one prop, a straight approach), not by room.
+    /// </summary>
     public static float Difficulty(int level)
     {
-        var s = StageOf(level);
-        float within = s.Last == s.First ? 0f : (level - s.First) / (float)(s.Last - s.First);
-        float stage = Stages.ToList().IndexOf(s) / (float)(Stages.Count - 1);
-        return Math.Clamp(0.15f + 0.55f * within + 0.3f * stage - (level <= 7 ? 0.15f : 0f), 0f, 1f);
+        if (level <= 7) return 0.02f * (level - 1);
+        float t = (level - 8) / 248f;
+        return Math.Clamp(0.14f + 0.82f * MathF.Pow(t, 0.8f), 0f, 1f);
+    }
+
+    /// <summary>
+    /// Longest route a level of <paramref name="level"/>'s stage may have, metres: a person at the keys
+    /// drives a little under a metre a second with the manoeuvres, so a minute of driving holds about this
+    /// much. Props that hold the car (a table turning, a lift going down) take their time out of it.
+    /// </summary>
+    public static float RouteCap(int level)
+    {
+        var stage = StageOf(level);
+        return stage.Name switch
+        {
+            "Turntables" => 40f,
+            "Lifts" => 42f,
+            "Two Props" => 50f,
+            "Three Props" or "Grand Tour" => 58f,
+            _ => 44f,
+        };
     }
 
     private static void Lesson(LevelDesigner d, int level)
@@ -70,19 +91,22 @@ public static class Progression
 
     private static float Sign(LevelDesigner d) => d.Rng.Chance(0.5f) ? 1f : -1f;
 
+    /// <summary>Turns: seven layouts in turn (a bend, an S, a U, a bend to a bay off the line, an S to a bay off
+    /// the line, a hairpin, a bend after a long straight), each drawn with its own lengths.</summary>
     private static void Turns(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(d.Rng.Range(6f, 12f));
         float first = Sign(d) * 90f;
-        d.Turn(first);
-        d.Run(d.Rng.Range(4f, 9f));
-        if (i % 3 != 0)
+        switch (i % 7)
         {
-            d.Turn(-first);
-            d.Run(d.Rng.Range(4f, 8f));
+            case 0: d.Run(d.Rng.Range(5f, 8f)); d.Turn(first); d.Run(d.Rng.Range(4f, 7f)); d.BayAhead(0); break;
+            case 1: d.Run(d.Rng.Range(4f, 6f)); d.Turn(first); d.Run(d.Rng.Range(3f, 5f)); d.Turn(-first); d.Run(3f); d.BayAhead(0); break;
+            case 2: d.Run(d.Rng.Range(3f, 5f)); d.Turn(first); d.Run(d.Rng.Range(1.5f, 3f)); d.Turn(first); d.Run(d.Rng.Range(3f, 5f)); d.BayAhead(0); break;
+            case 3: d.Run(d.Rng.Range(4f, 7f)); d.Turn(first); d.Run(3f); d.BayAhead(d.Rng.Chance(0.5f) ? 1 : -1); break;
+            case 4: d.Run(d.Rng.Range(3f, 5f)); d.Turn(first); d.Run(3f); d.Turn(-first); d.Run(2f); d.BayAhead(d.Rng.Chance(0.5f) ? 1 : -1); break;
+            case 5: d.Run(d.Rng.Range(4f, 6f)); d.Turn(first * 2f); d.Run(d.Rng.Range(4f, 6f)); d.BayAhead(0); break;
+            default: d.Run(d.Rng.Range(10f, 13f)); d.Turn(first); d.Run(2f); d.BayAhead(0); break;
         }
-        d.BayAhead(d.Rng.Int(-1, 2));
     }
 
     private static void Reversing(LevelDesigner d, int i)
@@ -94,12 +118,20 @@ public static class Progression
         d.ReverseIntoSideBay(Sign(d));
     }
 
+    /// <summary>Parallel parking: six layouts in turn (straight on, after a bend, after an S, on the inside of a
+    /// bend, after a U, after a jog across the lane), each with its own lengths.</summary>
     private static void Parallel(LevelDesigner d, int i)
     {
-        d.Begin(0);
-        d.Run(d.Rng.Range(5f, 9f));
-        if (i % 3 == 2) { d.Turn(Sign(d) * 90f); d.Run(5f); }
-        d.ParallelPark(Sign(d));
+        float side = Sign(d);
+        switch (i % 6)
+        {
+            case 0: d.Begin(0); d.Run(d.Rng.Range(2f, 5f), lined: false); d.ParallelPark(side); break;
+            case 1: d.Begin(0); d.Run(d.Rng.Range(3f, 5f)); d.Turn(90f * Sign(d)); d.ParallelPark(side); break;
+            case 2: d.Begin(0); d.Run(3f); float t = 90f * Sign(d); d.Turn(t); d.Run(2f); d.Turn(-t); d.ParallelPark(side); break;
+            case 3: d.Begin(0); d.Run(d.Rng.Range(3f, 5f)); d.Turn(90f * side); d.ParallelPark(side); break;
+            case 4: d.Begin(0); d.Run(2f); float u = 90f * Sign(d); d.Turn(u); d.Run(1.5f); d.Turn(u); d.ParallelPark(side); break;
+            default: d.Begin(0); d.Run(3f); float j = 45f * Sign(d); d.Turn(j); d.Run(2f); d.Turn(-j); d.ParallelPark(side); break;
+        }
     }
 
     private static void NarrowLanes(LevelDesigner d, int i)
