@@ -147,10 +147,10 @@ public static class Progression
     private static void Chicanes(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(4f, lined: false);
-        d.Chicane(2 + i / 4, 1.4f + 0.3f * d.D);
-        d.Run(4f);
-        Ending(d, i % 4 == 3 ? 4 : 2);
+        d.Run(d.Rng.Range(2f, 4f), lined: false);
+        d.Chicane(2 + i / 6, 1.4f + 0.3f * d.D);
+        d.Run(2f);
+        Ending(d, i % 4 == 3 ? 3 : 2);
     }
 
     private static void Ramps(LevelDesigner d, int i)
@@ -177,7 +177,7 @@ public static class Progression
         d.Begin(d.Rng.Int(0, 4) * 90f);
         d.Run(6f);
         d.Turntable(90f);
-        d.Run(5f);
+        d.Run(d.Rng.Range(2.5f, 7f));
         // A second table after a left turn: two right turns in a row would bring the drive back round.
         if (i >= 8 && i % 2 == 0) { d.Turn(-90f); d.Run(4f); d.Turntable(90f); }
         d.Run(3f);
@@ -187,9 +187,9 @@ public static class Progression
     private static void TimedBars(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(5f);
+        d.Run(d.Rng.Range(2.5f, 7f));
         d.Bars(2f + d.D, 2.4f - 0.6f * d.D);
-        if (i >= 8) { d.Turn(Sign(d) * 90f); d.Run(4f); d.Bars(2f, 2.2f - 0.4f * d.D); }
+        if (i >= 12) { d.Turn(Sign(d) * 90f); d.Run(2f); d.Bars(2f, 2.2f - 0.4f * d.D); }
         d.Run(3f);
         Ending(d, i < 6 ? 1 : 3);
     }
@@ -197,7 +197,7 @@ public static class Progression
     private static void Lifts(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(5f);
+        d.Run(d.Rng.Range(2.5f, 7f));
         d.Lift();
         d.Run(4f);
         if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Run(4f); }
@@ -207,7 +207,7 @@ public static class Progression
     private static void Minefields(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(4f);
+        d.Run(d.Rng.Range(2.5f, 7f));
         d.Mines(d.Rng.Range(10f, 16f), 3 + i / 3);
         if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Mines(8f, 2 + i / 5); }
         d.Run(3f);
@@ -217,14 +217,14 @@ public static class Progression
     private static void MovingBlocks(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(4f);
+        d.Run(d.Rng.Range(2.5f, 7f));
         d.Movers(d.Rng.Range(10f, 16f), 2 + i / 4);
         if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Movers(8f, 2); }
         d.Run(3f);
         Ending(d, i < 6 ? 1 : 4);
     }
 
-    /// <summary>Several different props in a row, a narrow lane or chicane among them on the grand tour, ending in any parking taught.</summary>
+    /// <summary>Several different props in a row (on the grand tour three and a narrow lane or chicane), ending in a way of parking taught.</summary>
     private static void Combined(LevelDesigner d, int i, int props)
     {
         var kinds = new List<int> { 0, 1, 2, 3, 4 };
@@ -235,7 +235,12 @@ public static class Progression
             kinds.Remove(kind);
             order.Add(kind);
         }
-        if (props >= 4) order.Insert(d.Rng.Int(0, order.Count + 1), d.Rng.Chance(0.5f) ? 5 : 6);
+        // The grand tour adds a narrow lane or a chicane to three props.
+        if (props >= 4)
+        {
+            order.RemoveAt(order.Count - 1);
+            order.Insert(d.Rng.Int(0, order.Count + 1), d.Rng.Chance(0.5f) ? 5 : 6);
+        }
         d.Mirror = false;
         d.Begin(d.Rng.Int(0, 4) * 90f);
         d.Run(5f);
@@ -253,15 +258,16 @@ public static class Progression
                 case 5: d.Narrow(8f, lastTurn > 0 ? -90f : 90f); lastTurn = lastTurn > 0 ? -90f : 90f; break;
                 default: d.Chicane(2, 1.5f); break;
             }
-            d.Run(4f);
-            if (d.Rng.Chance(0.5f))
+            d.Run(2f);
+            if (d.Rng.Chance(props >= 3 ? 0.25f : 0.4f))
             {
                 float turn = lastTurn == 0f ? Sign(d) * 90f : -lastTurn;
                 d.Turn(turn);
                 lastTurn = turn;
-                d.Run(3f);
+                d.Run(2f);
             }
         }
-        Ending(d, 4);
+        // A long tour ends in a bay; the parallel park is kept for the shorter ones.
+        Ending(d, props >= 3 ? 3 : 4);
     }
 }
