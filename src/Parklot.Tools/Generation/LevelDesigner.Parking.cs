@@ -42,6 +42,9 @@ public sealed partial class LevelDesigner
         Bay(centre, Route.Heading, frontKerb: true);
     }
 
+    /// <summary>Length of the bay inside a parallel gap: the longest car and 0.8 m.</summary>
+    public const float ParallelBayLength = 5.4f;
+
     /// <summary>Room the way keeps from the cars either side of a parallel gap.</summary>
     public const float ParallelRoom = 0.3f;
 
@@ -77,11 +80,11 @@ public sealed partial class LevelDesigner
         Route.Straight(3.6f);
         Route.Shift(-side * shift, r);
         Route.Straight(0.5f);
-        // The bay is where the park leaves the car, reaching to a quarter metre short of the car behind.
+        // The bay is a car's length and a little where the park leaves the car, so there is room ahead of it to line up in.
         var bay = centre - fwd * behindMiddle;
         Plan.Finish = new Vector3(bay.X, 0, bay.Y);
         Plan.FinishYaw = heading;
-        Plan.FinishSize = new Vector3(2.7f, 2f, gap - 2f * behindMiddle - 0.5f);
+        Plan.FinishSize = new Vector3(2.7f, 2f, ParallelBayLength);
         for (int k = -1; k <= 1; k += 2)
         {
             var neighbour = centre + fwd * (k * (gap / 2f + 2.1f));

@@ -118,19 +118,22 @@ public static class Progression
         d.ReverseIntoSideBay(Sign(d));
     }
 
-    /// <summary>Parallel parking: six layouts in turn (straight on, after a bend, after an S, on the inside of a
-    /// bend, after a U, after a jog across the lane), each with its own lengths.</summary>
+    /// <summary>Parallel parking: seven layouts in turn (straight on; after a bend, the gap on its outside or its
+    /// inside; after a jog across the lane, the gap on the jog's side or the other; after a half bend, either side),
+    /// each with its own lengths.</summary>
     private static void Parallel(LevelDesigner d, int i)
     {
-        float side = Sign(d);
-        switch (i % 6)
+        float turn = Sign(d);
+        d.Begin(0);
+        switch (i % 7)
         {
-            case 0: d.Begin(0); d.Run(d.Rng.Range(2f, 5f), lined: false); d.ParallelPark(side); break;
-            case 1: d.Begin(0); d.Run(d.Rng.Range(3f, 5f)); d.Turn(90f * Sign(d)); d.ParallelPark(side); break;
-            case 2: d.Begin(0); d.Run(3f); float t = 90f * Sign(d); d.Turn(t); d.Run(2f); d.Turn(-t); d.ParallelPark(side); break;
-            case 3: d.Begin(0); d.Run(d.Rng.Range(3f, 5f)); d.Turn(90f * side); d.ParallelPark(side); break;
-            case 4: d.Begin(0); d.Run(2f); float u = 90f * Sign(d); d.Turn(u); d.Run(1.5f); d.Turn(u); d.ParallelPark(side); break;
-            default: d.Begin(0); d.Run(3f); float j = 45f * Sign(d); d.Turn(j); d.Run(2f); d.Turn(-j); d.ParallelPark(side); break;
+            case 0: d.Run(d.Rng.Range(2f, 5f), lined: false); d.ParallelPark(turn); break;
+            case 1: d.Run(d.Rng.Range(3f, 5f)); d.Turn(90f * turn); d.ParallelPark(-turn); break;
+            case 2: d.Run(d.Rng.Range(3f, 5f)); d.Turn(90f * turn); d.ParallelPark(turn); break;
+            case 3: d.Run(3f); d.Turn(45f * turn); d.Run(2f); d.Turn(-45f * turn); d.ParallelPark(turn); break;
+            case 4: d.Run(3f); d.Turn(45f * turn); d.Run(2f); d.Turn(-45f * turn); d.ParallelPark(-turn); break;
+            case 5: d.Run(d.Rng.Range(3f, 5f)); d.Turn(45f * turn); d.Run(2f); d.ParallelPark(turn); break;
+            default: d.Run(d.Rng.Range(3f, 5f)); d.Turn(45f * turn); d.Run(2f); d.ParallelPark(-turn); break;
         }
     }
 
