@@ -52,7 +52,8 @@ public sealed partial class LevelDesigner
     public void ParallelPark(float side)
     {
         side = Side(side);
-        float gap = 9.4f - 0.8f * D;
+        // The gap leaves the car ahead about the level's margin from the swing of the nose (0.4 m more room a metre of gap).
+        float gap = 8.6f + MathF.Max(0f, Margin - 0.47f) / 0.4f;
         float shift = 2.7f;
         // The rear axle's S, on a circle every car follows in reverse with lock in hand.
         const float r = 6f;
@@ -66,7 +67,7 @@ public sealed partial class LevelDesigner
         float endAlong = pass - reverseRun + HalfWheelbase + behindMiddle;
         // The row behind the gap starts this far back from where the pass begins; the way runs straight beside
         // all of it, so nothing that comes before (a turn, a ramp) swings through the row.
-        float rowBehind = -(endAlong - gap / 2f - 4.2f - 0.6f);
+        float rowBehind = -(endAlong - gap / 2f - 4.2f - 2.5f);
         Route.Slow(2.5f);
         Route.Straight(MathF.Max(0f, rowBehind));
         var startPos = Route.Position;
@@ -92,9 +93,10 @@ public sealed partial class LevelDesigner
             for (int more = 1; more <= 2; more++)
                 if (Rng.Chance(0.7f)) Put("parked_car", neighbour + fwd * (k * more * 5.6f), heading, role: PlanRole.Filler, colour: Paint());
         }
-        // The kerb beyond the parked row.
+        // The kerb beyond the parked row, as far out as the margin asks: the tail swings towards it in the S.
+        float kerb = 1.38f + Margin;
         for (float a = -gap / 2f - 10f; a < gap / 2f + 10f; a += 2.5f)
-            Put("kerb", centre + right * (side * 1.85f) + fwd * (a + 1.25f), heading, new Vector3(0.35f, 0.35f, 2.4f));
+            Put("kerb", centre + right * (side * kerb) + fwd * (a + 1.25f), heading, new Vector3(0.35f, 0.35f, 2.4f)).Anchored = true;
         Put("marking", centre + fwd * (gap / 2f), heading + 90f, new Vector3(0.12f, 1f, 2.4f), PlanRole.Prop);
         Put("marking", centre - fwd * (gap / 2f), heading + 90f, new Vector3(0.12f, 1f, 2.4f), PlanRole.Prop);
     }
@@ -123,6 +125,6 @@ public sealed partial class LevelDesigner
             var line = centre + across * ((k - MathF.Sign(k) * 0.5f) * pitch);
             Put("marking", line, heading, new Vector3(0.12f, 1f, BayLength - 0.4f), PlanRole.Prop);
         }
-        if (frontKerb) Put("kerb", centre + along * (BayLength / 2f + 0.45f), heading + 90f, new Vector3(0.3f, 0.35f, BayWidth * 0.8f));
+        if (frontKerb) Put("kerb", centre + along * (BayLength / 2f + 0.45f), heading + 90f, new Vector3(0.3f, 0.35f, BayWidth * 0.8f)).Anchored = true;
     }
 }

@@ -31,10 +31,11 @@ public static class LevelFinisher
         foreach (var o in plan.Objects.Where(o => o.Role == PlanRole.Designed))
         {
             float room = o.Room ?? designer.Margin;
-            if (o.Type != "parked_car") Clear(o, poses, room);
+            if (o.Type != "parked_car") Clear(o, poses, room, Pulled(o));
             else if (Nearest(o.Footprint, poses).Distance < room)
                 throw new DesignException($"level {plan.Level}: the way passes {Nearest(o.Footprint, poses).Distance:F2} m from a designed parked car at ({o.Position.X:F1}, {o.Position.Z:F1}), {room:F2} m needed");
         }
+        LaneMarks(designer, poses);
         var solid = plan.Objects.Where(o => o.Role is PlanRole.Designed or PlanRole.Prop && o.Type != "marking").Select(o => o.Footprint).ToList();
         solid.Add(FinishFootprint(plan));
         plan.Objects.RemoveAll(o => o.Role == PlanRole.Filler
@@ -54,6 +55,50 @@ public static class LevelFinisher
         LotDressing.Decor(designer);
     }
 
+    /// <summary>
+    /// A way with nothing near it leaves more room than the level's margin: then posts of the lot's lane edge
+    /// kind go in beside it, a third, half and four fifths of the way along, each brought in to the margin,
+    /// so every level's room follows the curve.
+    /// </summary>
+    private static void LaneMarks(LevelDesigner designer, Footprint[] poses)
+    {
+        var plan = designer.Plan;
+        float margin = designer.Margin;
+        var finish = FinishFootprint(plan);
+        var near = finish with { Half = finish.Half + new Vector2(1f) };
+        var way = poses.Where(p => Footprint.Distance(p, near) > 0f).ToArray();
+        if (way.Length < 8) return;
+        float Room() => plan.Objects.Where(o => o.Role is PlanRole.Designed or PlanRole.Prop && o.Type is not ("marking" or "mine" or "ramp" or "deck" or "turntable" or "lift" or "bars") && o.Animation is null)
+            .Select(o => Nearest(o.Footprint, way).Distance).DefaultIfEmpty(float.PositiveInfinity).Min();
+        if (Room() <= margin + 0.25f) return;
+        var kind = designer.Style.LaneEdge;
+        var size = kind switch
+        {
+            "cone" => PlanObject.NaturalSize("cone"),
+            "bollard" => PlanObject.NaturalSize("bollard"),
+            "kerb" => new Vector3(0.35f, 0.35f, 2.3f),
+            "hedge" => new Vector3(0.7f, 1.1f, 2.4f),
+            _ => new Vector3(0.4f, 0.9f, 2.25f),
+        };
+        int k = 0;
+        foreach (float share in new[] { 0.33f, 0.55f, 0.8f })
+        {
+            var pose = way[Math.Min(way.Length - 1, (int)(way.Length * share))];
+            float side = (k++ % 2 == 0 ? 1f : -1f) * (designer.Mirror ? -1f : 1f);
+            var at = pose.Centre + pose.Across * side * (pose.Half.X + margin + size.X / 2f + MaxPull - 0.5f);
+            var o = plan.Add(new PlanObject
+            {
+                Type = kind, Position = new Vector3(at.X, 0, at.Y), Yaw = pose.Yaw, Size = kind is "cone" or "bollard" ? null : size,
+                Color = kind == "barrier" ? designer.Style.PerimeterColour ?? "#f1c40f" : null,
+            });
+            Clear(o, poses, margin, pull: true);
+            // A post that found nothing to stand beside, or stands in something, is not kept.
+            if (Nearest(o.Footprint, poses).Distance > margin + 0.3f
+                || plan.Objects.Any(b => b != o && b.Role is not PlanRole.Decor && b.Type is not ("marking" or "grass") && Footprint.Distance(b.Footprint, o.Footprint) < 0.2f))
+                plan.Objects.Remove(o);
+        }
+    }
+
     /// <summary>Drops filler standing in anything solid, or in filler placed before it.</summary>
     private static void DropBuriedFiller(LevelPlan plan)
     {
@@ -68,9 +113,39 @@ public static class LevelFinisher
         plan.Objects.RemoveAll(buried.Contains);
     }
 
-    /// <summary>Moves a barrier away from the nearest car body until every car clears it by <paramref name="margin"/>.</summary>
-    private static void Clear(PlanObject o, Footprint[] poses, float margin)
+    /// <summary>The lone barriers that shape the way (islands, chicane blocks, lane edges) stand at the level's own room from it, no further.</summary>
+    private static bool Pulled(PlanObject o)
+        => o.Type is "hedge" or "kerb" or "barrier" or "cone" or "bollard" && o.Animation is null && o.FenceTo is null && o.Room is null && !o.Anchored;
+
+    /// <summary>Most a barrier is pulled in towards the way, metres.</summary>
+    private const float MaxPull = 6f;
+
+    /// <summary>
+    /// Moves a barrier away from the nearest car body until every car clears it by <paramref name="margin"/>;
+    /// with <paramref name="pull"/>, one that stands further off is brought in until it is that near, so the
+    /// room a level leaves is its margin, which follows the difficulty curve.
+    /// </summary>
+    private static void Clear(PlanObject o, Footprint[] poses, float margin, bool pull)
     {
+        if (pull)
+        {
+            var (far, at) = Nearest(o.Footprint, poses);
+            if (far > margin + 0.05f && far < margin + MaxPull)
+            {
+                var to = at.Centre - o.Footprint.Centre;
+                float across = Vector2.Dot(to, at.Across), along = Vector2.Dot(to, at.Along);
+                var dir = MathF.Abs(across) >= MathF.Abs(along) * 0.6f ? at.Across * MathF.Sign(across == 0 ? 1 : across) : at.Along * MathF.Sign(along);
+                var start = o.Position;
+                // Step in while the gap stays above the margin; the last step that keeps it is kept.
+                for (int i = 0; i < (int)(MaxPull / 0.1f) + 1; i++)
+                {
+                    var before = o.Position;
+                    o.Position += new Vector3(dir.X, 0, dir.Y) * 0.1f;
+                    if (Nearest(o.Footprint, poses).Distance < margin) { o.Position = before; break; }
+                }
+                if (Vector3.Distance(start, o.Position) < 0.01f) o.Position = start;
+            }
+        }
         for (int i = 0; i < 24; i++)
         {
             var (distance, pose) = Nearest(o.Footprint, poses);
