@@ -57,7 +57,7 @@ public static class LevelFinisher
 
     /// <summary>
     /// A way with nothing near it leaves more room than the level's margin: then posts of the lot's lane edge
-    /// kind go in beside it, a third, half and four fifths of the way along, each brought in to the margin,
+    /// kind go in beside it (short of the bay's surroundings), a third, half and four fifths of the way along, each brought in to the margin,
     /// so every level's room follows the curve.
     /// </summary>
     private static void LaneMarks(LevelDesigner designer, Footprint[] poses)
@@ -65,7 +65,8 @@ public static class LevelFinisher
         var plan = designer.Plan;
         float margin = designer.Margin;
         var finish = FinishFootprint(plan);
-        var near = finish with { Half = finish.Half + new Vector2(1f) };
+        // Clear of where the park is done: a driver needs the room round the bay to line up.
+        var near = finish with { Half = finish.Half + new Vector2(4f) };
         var way = poses.Where(p => Footprint.Distance(p, near) > 0f).ToArray();
         if (way.Length < 8) return;
         float Room() => plan.Objects.Where(o => o.Role is PlanRole.Designed or PlanRole.Prop && o.Type is not ("marking" or "mine" or "ramp" or "deck" or "turntable" or "lift" or "bars") && o.Animation is null)

@@ -47,7 +47,7 @@ public static class Progression
 
     /// <summary>
     /// Longest route a level of <paramref name="level"/>'s stage may have, metres: a person at the keys
-    /// drives a little under a metre a second with the manoeuvres, so a minute of driving holds about this
+    /// drives about two thirds of a metre a second with the manoeuvres, so a minute of driving holds about this
     /// much. Props that hold the car (a table turning, a lift going down) take their time out of it.
     /// </summary>
     public static float RouteCap(int level)
@@ -55,11 +55,11 @@ public static class Progression
         var stage = StageOf(level);
         return stage.Name switch
         {
-            "Turntables" => 40f,
-            "Lifts" => 42f,
-            "Two Props" => 50f,
-            "Three Props" or "Grand Tour" => 58f,
-            _ => 44f,
+            "Turntables" => 36f,
+            "Lifts" => 38f,
+            "Two Props" => 46f,
+            "Three Props" or "Grand Tour" => 54f,
+            _ => 38f,
         };
     }
 
