@@ -97,6 +97,7 @@ public sealed partial class LevelDesigner
         float kerb = 1.38f + Margin;
         for (float a = -gap / 2f - 10f; a < gap / 2f + 10f; a += 2.5f)
             Put("kerb", centre + right * (side * kerb) + fwd * (a + 1.25f), heading, new Vector3(0.35f, 0.35f, 2.4f)).Anchored = true;
+        Pavement(centre, fwd, right, side, kerb, gap + 20f, heading);
         Put("marking", centre + fwd * (gap / 2f), heading + 90f, new Vector3(0.12f, 1f, 2.4f), PlanRole.Prop);
         Put("marking", centre - fwd * (gap / 2f), heading + 90f, new Vector3(0.12f, 1f, 2.4f), PlanRole.Prop);
     }

@@ -35,7 +35,8 @@ public static class LevelFinisher
             else if (Nearest(o.Footprint, poses).Distance < room)
                 throw new DesignException($"level {plan.Level}: the way passes {Nearest(o.Footprint, poses).Distance:F2} m from a designed parked car at ({o.Position.X:F1}, {o.Position.Z:F1}), {room:F2} m needed");
         }
-        LaneMarks(designer, poses);
+        var posts = LaneMarks(designer, poses);
+        IslandPaint(plan, posts);
         var solid = plan.Objects.Where(o => o.Role is PlanRole.Designed or PlanRole.Prop && o.Type != "marking").Select(o => o.Footprint).ToList();
         solid.Add(FinishFootprint(plan));
         plan.Objects.RemoveAll(o => o.Role == PlanRole.Filler
@@ -60,18 +61,19 @@ public static class LevelFinisher
     /// kind go in beside it (short of the bay's surroundings), a third, half and four fifths of the way along, each brought in to the margin,
     /// so every level's room follows the curve.
     /// </summary>
-    private static void LaneMarks(LevelDesigner designer, Footprint[] poses)
+    private static List<PlanObject> LaneMarks(LevelDesigner designer, Footprint[] poses)
     {
+        var posts = new List<PlanObject>();
         var plan = designer.Plan;
         float margin = designer.Margin;
         var finish = FinishFootprint(plan);
         // Clear of where the park is done: a driver needs the room round the bay to line up.
         var near = finish with { Half = finish.Half + new Vector2(4f) };
         var way = poses.Where(p => Footprint.Distance(p, near) > 0f).ToArray();
-        if (way.Length < 8) return;
+        if (way.Length < 8) return posts;
         float Room() => plan.Objects.Where(o => o.Role is PlanRole.Designed or PlanRole.Prop && o.Type is not ("marking" or "mine" or "ramp" or "deck" or "turntable" or "lift" or "bars") && o.Animation is null)
             .Select(o => Nearest(o.Footprint, way).Distance).DefaultIfEmpty(float.PositiveInfinity).Min();
-        if (Room() <= margin + 0.25f) return;
+        if (Room() <= margin + 0.25f) return posts;
         var kind = designer.Style.LaneEdge;
         var size = kind switch
         {
@@ -97,6 +99,31 @@ public static class LevelFinisher
             if (Nearest(o.Footprint, poses).Distance > margin + 0.3f
                 || plan.Objects.Any(b => b != o && b.Role is not PlanRole.Decor && b.Type is not ("marking" or "grass") && Footprint.Distance(b.Footprint, o.Footprint) < 0.2f))
                 plan.Objects.Remove(o);
+            else posts.Add(o);
+        }
+        return posts;
+    }
+
+    /// <summary>A painted edge round each island (a square hedge or kerb) and each lane-edge post, so what stands in the lot reads as part of the road.</summary>
+    private static void IslandPaint(LevelPlan plan, List<PlanObject> posts)
+    {
+        bool Island(PlanObject o) => o.Role == PlanRole.Designed && Pulled(o) && o.Type is "hedge" or "kerb" && MathF.Abs(o.RealSize.X - o.RealSize.Z) < 0.1f;
+        foreach (var o in plan.Objects.Where(o => Island(o) || posts.Contains(o)).ToList())
+        {
+            var f = o.Footprint;
+            const float away = 0.3f, line = 0.12f;
+            var half = f.Half + new Vector2(away);
+            foreach (var (offset, size, yaw) in new[]
+            {
+                (f.Along * half.Y, new Vector3(line, 1f, 2f * half.X + line), o.Yaw + 90f),
+                (-f.Along * half.Y, new Vector3(line, 1f, 2f * half.X + line), o.Yaw + 90f),
+                (f.Across * half.X, new Vector3(line, 1f, 2f * half.Y), o.Yaw),
+                (-f.Across * half.X, new Vector3(line, 1f, 2f * half.Y), o.Yaw),
+            })
+            {
+                var at = f.Centre + offset;
+                plan.Add(new PlanObject { Type = "marking", Position = new Vector3(at.X, 0, at.Y), Yaw = yaw, Size = size, Role = PlanRole.Prop, Color = "#f4f1ea" });
+            }
         }
     }
 

@@ -80,19 +80,24 @@ public static class Progression
     /// <summary>One of the endings taught so far, picked by the level.</summary>
     private static void Ending(LevelDesigner d, int kinds)
     {
-        switch (d.Rng.Int(0, kinds))
+        // Past the first stages, a bay may be in a row of garages or at an angle off the lane.
+        int kind = d.Rng.Int(0, kinds);
+        if (d.Plan.Level > 20 && d.Rng.Chance(0.35f)) kind = d.Rng.Chance(0.5f) ? 4 : 5;
+        switch (kind)
         {
             case 0: d.BayAhead(d.Rng.Int(-1, 2)); break;
             case 1: d.Turn(d.Rng.Chance(0.5f) ? 90f : -90f); d.Run(4f); d.BayAhead(0); break;
             case 2: d.ReverseIntoSideBay(d.Rng.Chance(0.5f) ? 1f : -1f); break;
-            default: d.ParallelPark(d.Rng.Chance(0.5f) ? 1f : -1f); break;
+            case 3: d.ParallelPark(d.Rng.Chance(0.5f) ? 1f : -1f); break;
+            case 4: d.AngledBay(d.Rng.Chance(0.5f) ? 1f : -1f); break;
+            default: d.GarageRow(d.Rng.Int(-1, 2)); break;
         }
     }
 
     private static float Sign(LevelDesigner d) => d.Rng.Chance(0.5f) ? 1f : -1f;
 
     /// <summary>Turns: seven layouts in turn (a bend, an S, a U, a bend to a bay off the line, an S to a bay off
-    /// the line, a hairpin, a bend after a long straight), each drawn with its own lengths.</summary>
+    /// the line, a hairpin to a row of garages, a bend to bays at an angle), each drawn with its own lengths.</summary>
     private static void Turns(LevelDesigner d, int i)
     {
         d.Begin(0);
@@ -104,8 +109,8 @@ public static class Progression
             case 2: d.Run(d.Rng.Range(3f, 5f)); d.Turn(first); d.Run(d.Rng.Range(1.5f, 3f)); d.Turn(first); d.Run(d.Rng.Range(3f, 5f)); d.BayAhead(0); break;
             case 3: d.Run(d.Rng.Range(4f, 7f)); d.Turn(first); d.Run(3f); d.BayAhead(d.Rng.Chance(0.5f) ? 1 : -1); break;
             case 4: d.Run(d.Rng.Range(3f, 5f)); d.Turn(first); d.Run(3f); d.Turn(-first); d.Run(2f); d.BayAhead(d.Rng.Chance(0.5f) ? 1 : -1); break;
-            case 5: d.Run(d.Rng.Range(4f, 6f)); d.Turn(first * 2f); d.Run(d.Rng.Range(4f, 6f)); d.BayAhead(0); break;
-            default: d.Run(d.Rng.Range(10f, 13f)); d.Turn(first); d.Run(2f); d.BayAhead(0); break;
+            case 5: d.Run(d.Rng.Range(4f, 6f)); d.Turn(first * 2f); d.Run(d.Rng.Range(4f, 6f)); d.GarageRow(0); break;
+            default: d.Run(d.Rng.Range(6f, 9f)); d.Turn(first); d.Run(2f); d.AngledBay(d.Rng.Chance(0.5f) ? 1f : -1f); break;
         }
     }
 
