@@ -80,9 +80,9 @@ public static class Progression
     /// <summary>One of the endings taught so far, picked by the level.</summary>
     private static void Ending(LevelDesigner d, int kinds)
     {
-        // Past the first stages, a bay may be in a row of garages or at an angle off the lane.
+        // Past the first stages, a bay may be at an angle off the lane, in a row of garages, or up on a deck.
         int kind = d.Rng.Int(0, kinds);
-        if (d.Plan.Level > 20 && d.Rng.Chance(0.35f)) kind = d.Rng.Chance(0.5f) ? 4 : 5;
+        if (d.Plan.Level > 20 && d.Rng.Chance(0.4f)) kind = 4 + d.Rng.Int(0, 3);
         switch (kind)
         {
             case 0: d.BayAhead(d.Rng.Int(-1, 2)); break;
@@ -90,7 +90,11 @@ public static class Progression
             case 2: d.ReverseIntoSideBay(d.Rng.Chance(0.5f) ? 1f : -1f); break;
             case 3: d.ParallelPark(d.Rng.Chance(0.5f) ? 1f : -1f); break;
             case 4: d.AngledBay(d.Rng.Chance(0.5f) ? 1f : -1f); break;
-            default: d.GarageRow(d.Rng.Int(-1, 2)); break;
+            case 5: d.GarageRow(d.Rng.Int(-1, 2)); break;
+            default:
+                float height = 0.5f + 0.3f * d.D;
+                d.DeckBay(height, 14f, d.Ramp(height, 14f, stayUp: true));
+                break;
         }
     }
 
