@@ -5,8 +5,9 @@ namespace Parklot.Tools.Generation;
 /// reversing, a slalom, a bay off a corner, parallel parking and backing into a side bay. Then each
 /// manoeuvre gets a stage of its own (turns, reversing, parallel parking, narrow lanes, chicanes,
 /// ramps), then each prop arrives alone (turntables, timed bars, lifts, mines, sliding blocks), and
-/// the last stages combine them. Inside a stage the difficulty climbs (narrower lanes and bays, less
-/// room to spare), and later levels of a stage end with any way of parking taught so far.
+/// the last stages combine them. The difficulty (narrower lanes and bays, less room to spare) climbs
+/// with the level number alone, across stages; a stage opens with its simplest layout, and later
+/// levels of a stage end with any way of parking taught so far.
 /// </summary>
 public static class Progression
 {
