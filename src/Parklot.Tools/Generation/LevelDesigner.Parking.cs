@@ -53,7 +53,7 @@ public sealed partial class LevelDesigner
     {
         side = Side(side);
         // The gap leaves the car ahead about the level's margin from the swing of the nose (0.4 m more room a metre of gap).
-        float gap = 8.6f + MathF.Max(0f, Margin - 0.47f) / 0.4f;
+        float gap = 8.6f + MathF.Max(0f, Margin - 0.47f) / 0.4f + (FirstSteps ? 1f : 0f);
         float shift = 2.7f;
         // The rear axle's S, on a circle every car follows in reverse with lock in hand.
         const float r = 6f;

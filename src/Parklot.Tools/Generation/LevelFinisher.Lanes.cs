@@ -15,7 +15,7 @@ public static partial class LevelFinisher
     {
         var posts = new List<PlanObject>();
         var plan = designer.Plan;
-        float margin = designer.Margin;
+        float margin = designer.Margin, extra = designer.FirstSteps ? FirstStepsRoom : 0f;
         var finish = FinishFootprint(plan);
         // Clear of where the park is done: a driver needs the room round the bay to line up.
         var near = finish with { Half = finish.Half + new Vector2(4f) };
@@ -23,7 +23,7 @@ public static partial class LevelFinisher
         if (way.Length < 8) return posts;
         float Room() => plan.Objects.Where(o => o.Role is PlanRole.Designed or PlanRole.Prop && o.Type is not ("marking" or "mine" or "ramp" or "deck" or "turntable" or "lift" or "bars") && o.Animation is null)
             .Select(o => Nearest(o.Footprint, way).Distance).DefaultIfEmpty(float.PositiveInfinity).Min();
-        if (Room() <= margin + 0.25f) return posts;
+        if (Room() <= margin + extra + 0.25f) return posts;
         var kind = designer.Style.LaneEdge;
         var size = kind switch
         {
@@ -44,9 +44,9 @@ public static partial class LevelFinisher
                 Type = kind, Position = new Vector3(at.X, 0, at.Y), Yaw = pose.Yaw, Size = kind is "cone" or "bollard" ? null : size,
                 Color = kind == "barrier" ? designer.Style.PerimeterColour ?? "#f1c40f" : null,
             });
-            Clear(o, poses, margin, pull: true);
+            Clear(o, poses, margin, pull: true, extra);
             // A post that found nothing to stand beside, or stands in something, is not kept.
-            if (Nearest(o.Footprint, poses).Distance > margin + 0.3f
+            if (Nearest(o.Footprint, poses).Distance > margin + extra + 0.3f
                 || plan.Objects.Any(b => b != o && b.Role is not PlanRole.Decor && b.Type is not ("marking" or "grass") && Footprint.Distance(b.Footprint, o.Footprint) < 0.2f))
                 plan.Objects.Remove(o);
             else posts.Add(o);

@@ -31,7 +31,7 @@ public static partial class LevelFinisher
         foreach (var o in plan.Objects.Where(o => o.Role == PlanRole.Designed))
         {
             float room = o.Room ?? designer.Margin;
-            if (o.Type != "parked_car") Clear(o, poses, room, Pulled(o));
+            if (o.Type != "parked_car") Clear(o, poses, room, Pulled(o), designer.FirstSteps ? FirstStepsRoom : 0f);
             else if (Nearest(o.Footprint, poses).Distance < room)
                 throw new DesignException($"level {plan.Level}: the way passes {Nearest(o.Footprint, poses).Distance:F2} m from a designed parked car at ({o.Position.X:F1}, {o.Position.Z:F1}), {room:F2} m needed");
         }
@@ -74,6 +74,9 @@ public static partial class LevelFinisher
     private static bool Pulled(PlanObject o)
         => o.Type is "hedge" or "kerb" or "barrier" or "cone" or "bollard" && o.Animation is null && o.FenceTo is null && o.Room is null && !o.Anchored;
 
+    /// <summary>Extra room, metres, the first levels keep between the way and what is brought in beside it.</summary>
+    private const float FirstStepsRoom = 0.5f;
+
     /// <summary>Most a barrier is pulled in towards the way, metres.</summary>
     private const float MaxPull = 6f;
 
@@ -82,12 +85,14 @@ public static partial class LevelFinisher
     /// with <paramref name="pull"/>, one that stands further off is brought in until it is that near, so the
     /// room a level leaves is its margin, which follows the difficulty curve.
     /// </summary>
-    private static void Clear(PlanObject o, Footprint[] poses, float margin, bool pull)
+    private static void Clear(PlanObject o, Footprint[] poses, float margin, bool pull, float extra = 0f)
     {
         if (pull)
         {
+            // Brought in to the margin and whatever extra room the level gives a beginner.
+            float near = margin + extra;
             var (far, at) = Nearest(o.Footprint, poses);
-            if (far > margin + 0.05f && far < margin + MaxPull)
+            if (far > near + 0.05f && far < margin + MaxPull)
             {
                 var to = at.Centre - o.Footprint.Centre;
                 float across = Vector2.Dot(to, at.Across), along = Vector2.Dot(to, at.Along);
@@ -98,7 +103,7 @@ public static partial class LevelFinisher
                 {
                     var before = o.Position;
                     o.Position += new Vector3(dir.X, 0, dir.Y) * 0.1f;
-                    if (Nearest(o.Footprint, poses).Distance < margin) { o.Position = before; break; }
+                    if (Nearest(o.Footprint, poses).Distance < near) { o.Position = before; break; }
                 }
                 if (Vector3.Distance(start, o.Position) < 0.01f) o.Position = start;
             }
