@@ -28,7 +28,7 @@ public sealed partial class LevelDesigner
         Style = LotStyle.For(level, rng);
     }
 
-    /// <summary>The first ten levels teach: what is brought in beside the way keeps half a metre more room, and a parallel gap is a metre longer.</summary>
+    /// <summary>The first ten levels teach: no lane-edge posts, what is brought in beside the way keeps half a metre more room, and a parallel gap is a metre longer.</summary>
     public bool FirstSteps => Plan.Level <= 10;
 
     /// <summary>Room every designed barrier keeps from every car's body along the route.</summary>

@@ -35,7 +35,8 @@ public static partial class LevelFinisher
             else if (Nearest(o.Footprint, poses).Distance < room)
                 throw new DesignException($"level {plan.Level}: the way passes {Nearest(o.Footprint, poses).Distance:F2} m from a designed parked car at ({o.Position.X:F1}, {o.Position.Z:F1}), {room:F2} m needed");
         }
-        var posts = LaneMarks(designer, poses);
+        // The first levels' open lots have no posts beside the way: a beginner may wander off the line.
+        var posts = designer.FirstSteps ? new List<PlanObject>() : LaneMarks(designer, poses);
         IslandPaint(plan, posts);
         var solid = plan.Objects.Where(o => o.Role is PlanRole.Designed or PlanRole.Prop && o.Type != "marking").Select(o => o.Footprint).ToList();
         solid.Add(FinishFootprint(plan));

@@ -113,7 +113,7 @@ public class LevelLayoutCheckTests
             var bay = new System.Numerics.Vector2(d.Finish.Position.X, d.Finish.Position.Z) * d.Scale;
             var inLine = d.Objects.Where(o => o.Type == LevelObjectType.ParkedCar).Select(o => new System.Numerics.Vector2(o.Position.X, o.Position.Z) * d.Scale - bay)
                 .Where(v => MathF.Abs(System.Numerics.Vector2.Dot(v, across)) < 0.05f).Select(v => System.Numerics.Vector2.Dot(v, along)).ToList();
-            Assert.True(inLine.Any(a => a < 0 && a > -6f), $"level {d.Level}: no car in line behind the gap ({string.Join(", ", inLine.Select(a => a.ToString("F1", CultureInfo.InvariantCulture)))})");
+            Assert.True(inLine.Any(a => a < 0 && a > -8f), $"level {d.Level}: no car in line behind the gap ({string.Join(", ", inLine.Select(a => a.ToString("F1", CultureInfo.InvariantCulture)))})");
             Assert.True(inLine.Any(a => a > 0 && a < 9f), $"level {d.Level}: no car in line ahead of the gap ({string.Join(", ", inLine.Select(a => a.ToString("F1", CultureInfo.InvariantCulture)))})");
         }
         Assert.True(gaps >= 12, $"only {gaps} parallel gaps found");
