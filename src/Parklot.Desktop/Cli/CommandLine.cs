@@ -47,6 +47,8 @@ public static class CommandLine
         new("--view", "V", "the gameplay camera view: follow, top-down or chase (verify-levels judges its runs in it; default the stored view, follow at first)", (o, v) => o.View = ViewNamed(v)),
         new("--jobs", "N", "verify-levels: worker processes (default one a core)", (o, v) => o.Jobs = PositiveInt("--jobs", v), ["verify-levels", "screenshot"]),
         new("--speed", "X", "autopilot: play the window run X times faster than real time (up to 3)", ApplySpeed, ["autopilot"]),
+        new("--layout-only", null, "verify-levels: only the layout checks (objects inside each other, the bay touched early, levels alike), no drives", (o, _) => o.LayoutOnly = true, ["verify-levels"]),
+        new("--plot", "FILE", "verify-levels: write a picture (SVG) of room to barriers, time and success per level", (o, v) => o.Plot = v, ["verify-levels"]),
         new("--worker", null, "verify-levels: run as a worker process (used by verify-levels itself)", (o, _) => o.Worker = true, ["verify-levels"]),
         new("--help", null, "show this help", (o, _) => o.Help = true),
         new("--version", null, "print the game's version", (o, _) => o.Version = true),

@@ -95,6 +95,12 @@ public sealed class Options
     /// <summary>Runs as one of verify-levels' worker processes (<c>--worker</c>).</summary>
     public bool Worker { get; set; }
 
+    /// <summary>verify-levels: only the layout checks, no drives (<c>--layout-only</c>).</summary>
+    public bool LayoutOnly { get; set; }
+
+    /// <summary>verify-levels: a picture of room, time and success per level written here (<c>--plot</c>).</summary>
+    public string? Plot { get; set; }
+
     /// <summary>The seed (<c>--seed</c>) of the level generator, or of `monkey` and `soak` (null: they pick one and print it).</summary>
     public ulong? Seed { get; set; }
 

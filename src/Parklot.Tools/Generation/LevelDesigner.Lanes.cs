@@ -72,8 +72,8 @@ public sealed partial class LevelDesigner
         Put("ramp", At(0, rampLength / 2f), Route.Heading, new Vector3(width, height, rampLength), PlanRole.Prop);
         Put("deck", At(0, rampLength + deck / 2f), Route.Heading, new Vector3(width, height, deck), PlanRole.Prop);
         // Rails along the deck's edges keep a car from driving off.
-        Put("kerb", At(-width / 2f + 0.15f, rampLength + deck / 2f), Route.Heading, new Vector3(0.3f, 0.35f, deck - 0.4f), y: height);
-        Put("kerb", At(width / 2f - 0.15f, rampLength + deck / 2f), Route.Heading, new Vector3(0.3f, 0.35f, deck - 0.4f), y: height);
+        Put("kerb", At(-width / 2f + 0.15f, rampLength + deck / 2f), Route.Heading, new Vector3(0.3f, 0.35f, deck - 0.4f), y: height).Anchored = true;
+        Put("kerb", At(width / 2f - 0.15f, rampLength + deck / 2f), Route.Heading, new Vector3(0.3f, 0.35f, deck - 0.4f), y: height).Anchored = true;
         if (stayUp)
         {
             Route.Straight(rampLength);
@@ -96,7 +96,7 @@ public sealed partial class LevelDesigner
         Plan.FinishYaw = Route.Heading;
         Plan.FinishSize = new Vector3(MathF.Min(BayWidth, width - 0.6f), 2f, BayLength);
         // Posts at the deck's far end, a metre past the parked car's nose.
-        Put("bollard", At(-0.8f, 2.05f), 0f, y: height);
-        Put("bollard", At(0.8f, 2.05f), 0f, y: height);
+        Put("bollard", At(-0.8f, 2.05f), 0f, y: height).Anchored = true;
+        Put("bollard", At(0.8f, 2.05f), 0f, y: height).Anchored = true;
     }
 }

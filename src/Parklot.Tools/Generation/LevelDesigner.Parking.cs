@@ -42,23 +42,37 @@ public sealed partial class LevelDesigner
         Bay(centre, Route.Heading, frontKerb: true);
     }
 
+    /// <summary>Length of the bay inside a parallel gap: the longest car and 0.8 m.</summary>
+    public const float ParallelBayLength = 5.4f;
+
+    /// <summary>Room the way keeps from the cars either side of a parallel gap.</summary>
+    public const float ParallelRoom = 0.3f;
+
     /// <summary>Passes a gap between cars parked along a kerb on <paramref name="side"/>, then reverses into it.</summary>
     public void ParallelPark(float side)
     {
         side = Side(side);
-        float gap = 7.6f - 1.0f * D;
-        float shift = 2.7f - 0.3f * D;
-        float r = TightRadius + 0.3f;
+        // The gap leaves the car ahead about the level's margin from the swing of the nose (0.4 m more room a metre of gap).
+        float gap = 8.6f + MathF.Max(0f, Margin - 0.47f) / 0.4f + (FirstSteps ? 1f : 0f);
+        float shift = 2.7f;
+        // The rear axle's S, on a circle every car follows in reverse with lock in hand.
+        const float r = 6f;
         float s = RouteBuilder.ShiftLength(shift, r);
-        // The reverse stretch: 3.6 m straight, the S, 0.8 m straight; the gap's middle is where the car ends.
-        float reverseRun = 3.6f + s + 0.8f;
+        // The reverse stretch: 3.6 m straight, the S, half a metre straight to settle; the car ends 1.4 m
+        // behind the gap's middle, nearer the car behind, which is where a park of one S leaves it.
+        float reverseRun = 3.6f + s + 0.5f;
+        const float behindMiddle = 1.4f;
         float pass = 8f;
+        // The car's middle ends half a wheelbase beyond the rear axle, in the direction of the nose.
+        float endAlong = pass - reverseRun + HalfWheelbase + behindMiddle;
+        // The row behind the gap starts this far back from where the pass begins; the way runs straight beside
+        // all of it, so nothing that comes before (a turn, a ramp) swings through the row.
+        float rowBehind = -(endAlong - gap / 2f - 4.2f - 2.5f);
         Route.Slow(2.5f);
+        Route.Straight(MathF.Max(0f, rowBehind));
         var startPos = Route.Position;
         float heading = Route.Heading;
         Route.Straight(pass);
-        // The car's middle ends half a wheelbase beyond the rear axle, in the direction of the nose.
-        float endAlong = pass - reverseRun + HalfWheelbase;
         var fwd = Footprint.Direction(heading);
         var right = Footprint.Direction(heading + 90f);
         var centre = startPos + fwd * endAlong + right * (side * shift);
@@ -66,20 +80,24 @@ public sealed partial class LevelDesigner
         Route.Slow(1.5f);
         Route.Straight(3.6f);
         Route.Shift(-side * shift, r);
-        Route.Straight(0.8f);
-        Plan.Finish = new Vector3(centre.X, 0, centre.Y);
+        Route.Straight(0.5f);
+        // The bay is a car's length and a little where the park leaves the car, so there is room ahead of it to line up in.
+        var bay = centre - fwd * behindMiddle;
+        Plan.Finish = new Vector3(bay.X, 0, bay.Y);
         Plan.FinishYaw = heading;
-        Plan.FinishSize = new Vector3(2.7f, 2f, gap - 0.6f);
+        Plan.FinishSize = new Vector3(2.7f, 2f, ParallelBayLength);
         for (int k = -1; k <= 1; k += 2)
         {
             var neighbour = centre + fwd * (k * (gap / 2f + 2.1f));
-            Put("parked_car", neighbour, heading, colour: Paint());
+            Plan.Add(new PlanObject { Type = "parked_car", Position = new Vector3(neighbour.X, 0, neighbour.Y), Yaw = heading, Color = Paint(), Room = ParallelRoom });
             for (int more = 1; more <= 2; more++)
                 if (Rng.Chance(0.7f)) Put("parked_car", neighbour + fwd * (k * more * 5.6f), heading, role: PlanRole.Filler, colour: Paint());
         }
-        // The kerb beyond the parked row.
+        // The kerb beyond the parked row, as far out as the margin asks: the tail swings towards it in the S.
+        float kerb = 1.38f + Margin;
         for (float a = -gap / 2f - 10f; a < gap / 2f + 10f; a += 2.5f)
-            Put("kerb", centre + right * (side * 1.85f) + fwd * (a + 1.25f), heading, new Vector3(0.35f, 0.35f, 2.4f));
+            Put("kerb", centre + right * (side * kerb) + fwd * (a + 1.25f), heading, new Vector3(0.35f, 0.35f, 2.4f)).Anchored = true;
+        Pavement(centre, fwd, right, side, kerb, gap + 20f, heading);
         Put("marking", centre + fwd * (gap / 2f), heading + 90f, new Vector3(0.12f, 1f, 2.4f), PlanRole.Prop);
         Put("marking", centre - fwd * (gap / 2f), heading + 90f, new Vector3(0.12f, 1f, 2.4f), PlanRole.Prop);
     }
@@ -108,6 +126,6 @@ public sealed partial class LevelDesigner
             var line = centre + across * ((k - MathF.Sign(k) * 0.5f) * pitch);
             Put("marking", line, heading, new Vector3(0.12f, 1f, BayLength - 0.4f), PlanRole.Prop);
         }
-        if (frontKerb) Put("kerb", centre + along * (BayLength / 2f + 0.45f), heading + 90f, new Vector3(0.3f, 0.35f, BayWidth * 0.8f));
+        if (frontKerb) Put("kerb", centre + along * (BayLength / 2f + 0.45f), heading + 90f, new Vector3(0.3f, 0.35f, BayWidth * 0.8f)).Anchored = true;
     }
 }

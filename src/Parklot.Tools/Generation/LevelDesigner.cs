@@ -28,6 +28,9 @@ public sealed partial class LevelDesigner
         Style = LotStyle.For(level, rng);
     }
 
+    /// <summary>The first ten levels teach: no lane-edge posts, what is brought in beside the way keeps half a metre more room, and a parallel gap is a metre longer.</summary>
+    public bool FirstSteps => Plan.Level <= 10;
+
     /// <summary>Room every designed barrier keeps from every car's body along the route.</summary>
     public float Margin => 0.95f - 0.5f * D;
     /// <summary>Route centre to a lane's edge.</summary>

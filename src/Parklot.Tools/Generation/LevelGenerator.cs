@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Parklot.Engine.Storage;
 using Parklot.Game.Content.Levels;
@@ -12,6 +13,7 @@ public static class LevelGenerator
 {
     public const ulong DefaultSeed = 20261223;
     public const int LevelCount = 256;
+    private const int Attempts = 16;
 
     private static readonly string[] Places =
     [
@@ -24,37 +26,62 @@ public static class LevelGenerator
     /// <summary>The designed and finished plan of <paramref name="level"/>.</summary>
     public static LevelPlan Design(int level, ulong seed, IReadOnlyList<SweepCar> cars)
     {
-        var stage = Progression.StageOf(level);
-        // A level that cannot be made to fit is designed again from the next draw of its own random source.
+        // A level that cannot be made to fit, or whose route runs longer than a person drives in a minute,
+        // is designed again from the next draw of its own random source; when every draw runs long, the shortest is kept.
         Exception? last = null;
-        for (int attempt = 0; attempt < 8; attempt++)
+        float cap = Progression.RouteCap(level);
+        var longer = new List<(float Length, int Attempt)>();
+        for (int attempt = 0; attempt < Attempts; attempt++)
         {
-            var rng = GeneratorRandom.ForLevel(seed + (ulong)attempt * 7919UL, level);
-            var designer = new LevelDesigner(level, rng, Progression.Difficulty(level)) { Mirror = rng.Chance(0.5f) };
             try
             {
-                stage.Design(designer, level - stage.First);
-                LevelFinisher.Finish(designer, cars);
-                designer.Plan.Title = level <= LessonTitles.Length ? LessonTitles[level - 1] : $"{rng.Pick(Places)} {stage.Name}";
-                return designer.Plan;
+                if (Attempt(level, seed, attempt, cars, cap, out float length) is { } plan) return plan;
+                longer.Add((length, attempt));
             }
             catch (LevelFinisher.DesignException e)
             {
                 last = e;
             }
         }
+        foreach (var (_, attempt) in longer.OrderBy(l => l.Length))
+        {
+            try { return Attempt(level, seed, attempt, cars, float.MaxValue, out _)!; }
+            catch (LevelFinisher.DesignException e) { last = e; }
+        }
         throw new InvalidOperationException($"level {level} could not be designed: {last?.Message}");
     }
 
-    /// <summary>The file text of <paramref name="level"/>.</summary>
-    public static string Generate(int level, ulong seed, IReadOnlyList<SweepCar> cars) => LevelPlanWriter.Write(Design(level, seed, cars));
+    /// <summary>One draw of the level's design, finished and checked; null (with its length) when its route runs longer than <paramref name="cap"/>.</summary>
+    private static LevelPlan? Attempt(int level, ulong seed, int attempt, IReadOnlyList<SweepCar> cars, float cap, out float length)
+    {
+        var stage = Progression.StageOf(level);
+        var rng = GeneratorRandom.ForLevel(seed + (ulong)attempt * 7919UL, level);
+        var designer = new LevelDesigner(level, rng, Progression.Difficulty(level)) { Mirror = rng.Chance(0.5f) };
+        stage.Design(designer, level - stage.First);
+        length = RouteLength(designer.Route.Points);
+        if (length > cap) return null;
+        LevelFinisher.Finish(designer, cars);
+        designer.Plan.Title = level <= LessonTitles.Length ? LessonTitles[level - 1] : $"{rng.Pick(Places)} {stage.Name}";
+        LayoutGate.Check(designer.Plan, cars);
+        return designer.Plan;
+    }
 
-    /// <summary>Writes level files 1 … <paramref name="count"/> into <paramref name="directory"/>; returns the paths written.</summary>
+    /// <summary>Metres along a route.</summary>
+    public static float RouteLength(IReadOnlyList<PlanPoint> route)
+    {
+        float sum = 0f;
+        for (int i = 1; i < route.Count; i++) sum += Vector2.Distance(route[i - 1].Position, route[i].Position);
+        return sum;
+    }
+
+    /// <summary>The file text of <paramref name="level"/>, as the whole set designed with <paramref name="seed"/> has it.</summary>
+    public static string Generate(int level, ulong seed, IReadOnlyList<SweepCar> cars) => LevelSet.Shared(seed, cars)[level - 1];
+
+    /// <summary>Designs the set afresh and writes level files 1 … <paramref name="count"/> into <paramref name="directory"/>; returns the paths written.</summary>
     public static IReadOnlyList<string> WriteAll(string directory, ulong seed, IReadOnlyList<SweepCar> cars, int count = LevelCount)
     {
         Directory.CreateDirectory(directory);
-        var texts = new string[count];
-        Parallel.For(1, count + 1, n => texts[n - 1] = Generate(n, seed, cars));
+        var texts = LevelSet.Design(seed, cars);
         var paths = new List<string>();
         for (int n = 1; n <= count; n++)
         {

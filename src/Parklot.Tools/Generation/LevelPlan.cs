@@ -30,6 +30,10 @@ public sealed class PlanObject
     public string? Color { get; init; }
     public string? Tag { get; init; }
     public PlanRole Role { get; set; } = PlanRole.Designed;
+    /// <summary>Room every car's body must keep from this object, when it differs from the level's margin (a parallel gap's neighbours are close by nature).</summary>
+    public float? Room { get; init; }
+    /// <summary>Stands where designed (a kerb behind a parked row, a bay's stop kerb, a deck's rail): pushed away if in a car's way, never brought nearer.</summary>
+    public bool Anchored { get; set; }
 
     public PlanTurntable? Turntable { get; set; }
     public PlanLift? Lift { get; set; }

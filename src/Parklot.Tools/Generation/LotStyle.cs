@@ -3,12 +3,18 @@ namespace Parklot.Tools.Generation;
 /// <summary>How a lot looks: what rings it, what lines its lanes, the parked cars' paints and what stands outside.</summary>
 public sealed record LotStyle(string Perimeter, string LaneEdge, string? PerimeterColour, string[] Paints, string Decor)
 {
+    /// <summary>
+    /// Parked cars' paints: muted plums, browns, olives and mauves, each at least 30 apart (CIE L*a*b*) from
+    /// every paint a player can give their own car, so the car in play never looks like one of the parked ones.
+    /// </summary>
+    public static readonly string[] ParkedPaints = ["#773377", "#cc88dd", "#664400", "#667711", "#995577", "#005500", "#dd99bb", "#996655"];
+
     private static readonly string[][] PaintSets =
     [
-        ["#c0392b", "#2e86c1", "#f4f1ea", "#1b1f2a", "#8a96a3", "#27ae60"],
-        ["#e67e22", "#34495e", "#ecf0f1", "#7f8c8d", "#16a085", "#8e44ad"],
-        ["#f6c744", "#245a8f", "#9e2a2b", "#d8d8d8", "#2b2b2b", "#4fb3e8"],
-        ["#7a1420", "#e7e3d8", "#3d5a40", "#c9a66b", "#111111", "#ff8c1a"],
+        ["#773377", "#664400", "#667711", "#dd99bb", "#996655", "#005500"],
+        ["#cc88dd", "#995577", "#664400", "#005500", "#996655", "#667711"],
+        ["#773377", "#cc88dd", "#667711", "#995577", "#664400", "#dd99bb"],
+        ["#005500", "#dd99bb", "#773377", "#996655", "#cc88dd", "#664400"],
     ];
 
     private static readonly string[] Perimeters = ["wall", "barrier", "hedge", "kerb"];

@@ -5,8 +5,9 @@ namespace Parklot.Tools.Generation;
 /// reversing, a slalom, a bay off a corner, parallel parking and backing into a side bay. Then each
 /// manoeuvre gets a stage of its own (turns, reversing, parallel parking, narrow lanes, chicanes,
 /// ramps), then each prop arrives alone (turntables, timed bars, lifts, mines, sliding blocks), and
-/// the last stages combine them. Inside a stage the difficulty climbs (narrower lanes and bays, less
-/// room to spare), and later levels of a stage end with any way of parking taught so far.
+/// the last stages combine them. The difficulty (narrower lanes and bays, less room to spare) climbs
+/// with the level number alone, across stages; a stage opens with its simplest layout, and later
+/// levels of a stage end with any way of parking taught so far.
 /// </summary>
 public static class Progression
 {
@@ -33,13 +34,34 @@ public static class Progression
 
     public static Stage StageOf(int level) => Stages.First(s => level >= s.First && level <= s.Last) ;
 
-    /// <summary>Difficulty of <paramref name="level"/>: rising through its stage, and a little with every stage.</summary>
+    /// <summary>
+    /// Difficulty of <paramref name="level"/>, from the level number alone: one curve that rises from the
+    /// first lesson to the last level, so room to barriers and lane width never open up again when a new
+    /// stage begins. A new stage is made easy by its layout (one prop, a straight approach), not by room.
+    /// </summary>
     public static float Difficulty(int level)
     {
-        var s = StageOf(level);
-        float within = s.Last == s.First ? 0f : (level - s.First) / (float)(s.Last - s.First);
-        float stage = Stages.ToList().IndexOf(s) / (float)(Stages.Count - 1);
-        return Math.Clamp(0.15f + 0.55f * within + 0.3f * stage - (level <= 7 ? 0.15f : 0f), 0f, 1f);
+        if (level <= 7) return 0.02f * (level - 1);
+        float t = (level - 8) / 248f;
+        return Math.Clamp(0.14f + 0.82f * MathF.Pow(t, 0.8f), 0f, 1f);
+    }
+
+    /// <summary>
+    /// Longest route a level of <paramref name="level"/>'s stage may have, metres: a person at the keys
+    /// drives about two thirds of a metre a second with the manoeuvres, so a minute of driving holds about this
+    /// much. Props that hold the car (a table turning, a lift going down) take their time out of it.
+    /// </summary>
+    public static float RouteCap(int level)
+    {
+        var stage = StageOf(level);
+        return stage.Name switch
+        {
+            "Turntables" => 36f,
+            "Lifts" => 38f,
+            "Two Props" => 46f,
+            "Three Props" or "Grand Tour" => 54f,
+            _ => 38f,
+        };
     }
 
     private static void Lesson(LevelDesigner d, int level)
@@ -59,30 +81,42 @@ public static class Progression
     /// <summary>One of the endings taught so far, picked by the level.</summary>
     private static void Ending(LevelDesigner d, int kinds)
     {
-        switch (d.Rng.Int(0, kinds))
+        // Past the first stages, a bay may be at an angle off the lane, in a row of garages, or up on a deck.
+        int kind = d.Rng.Int(0, kinds);
+        if (d.Plan.Level > 20 && d.Rng.Chance(0.4f)) kind = 4 + d.Rng.Int(0, 3);
+        switch (kind)
         {
             case 0: d.BayAhead(d.Rng.Int(-1, 2)); break;
             case 1: d.Turn(d.Rng.Chance(0.5f) ? 90f : -90f); d.Run(4f); d.BayAhead(0); break;
             case 2: d.ReverseIntoSideBay(d.Rng.Chance(0.5f) ? 1f : -1f); break;
-            default: d.ParallelPark(d.Rng.Chance(0.5f) ? 1f : -1f); break;
+            case 3: d.ParallelPark(d.Rng.Chance(0.5f) ? 1f : -1f); break;
+            case 4: d.AngledBay(d.Rng.Chance(0.5f) ? 1f : -1f); break;
+            case 5: d.GarageRow(d.Rng.Int(-1, 2)); break;
+            default:
+                float height = 0.5f + 0.3f * d.D;
+                d.DeckBay(height, 14f, d.Ramp(height, 14f, stayUp: true));
+                break;
         }
     }
 
     private static float Sign(LevelDesigner d) => d.Rng.Chance(0.5f) ? 1f : -1f;
 
+    /// <summary>Turns: seven layouts in turn (a bend, an S, a U, a bend to a bay off the line, an S to a bay off
+    /// the line, a hairpin to a row of garages, a bend to bays at an angle), each drawn with its own lengths.</summary>
     private static void Turns(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(d.Rng.Range(6f, 12f));
         float first = Sign(d) * 90f;
-        d.Turn(first);
-        d.Run(d.Rng.Range(4f, 9f));
-        if (i % 3 != 0)
+        switch (i % 7)
         {
-            d.Turn(-first);
-            d.Run(d.Rng.Range(4f, 8f));
+            case 0: d.Run(d.Rng.Range(5f, 8f)); d.Turn(first); d.Run(d.Rng.Range(4f, 7f)); d.BayAhead(0); break;
+            case 1: d.Run(d.Rng.Range(4f, 6f)); d.Turn(first); d.Run(d.Rng.Range(3f, 5f)); d.Turn(-first); d.Run(3f); d.BayAhead(0); break;
+            case 2: d.Run(d.Rng.Range(3f, 5f)); d.Turn(first); d.Run(d.Rng.Range(1.5f, 3f)); d.Turn(first); d.Run(d.Rng.Range(3f, 5f)); d.BayAhead(0); break;
+            case 3: d.Run(d.Rng.Range(4f, 7f)); d.Turn(first); d.Run(3f); d.BayAhead(d.Rng.Chance(0.5f) ? 1 : -1); break;
+            case 4: d.Run(d.Rng.Range(3f, 5f)); d.Turn(first); d.Run(3f); d.Turn(-first); d.Run(2f); d.BayAhead(d.Rng.Chance(0.5f) ? 1 : -1); break;
+            case 5: d.Run(d.Rng.Range(4f, 6f)); d.Turn(first * 2f); d.Run(d.Rng.Range(4f, 6f)); d.GarageRow(0); break;
+            default: d.Run(d.Rng.Range(6f, 9f)); d.Turn(first); d.Run(2f); d.AngledBay(d.Rng.Chance(0.5f) ? 1f : -1f); break;
         }
-        d.BayAhead(d.Rng.Int(-1, 2));
     }
 
     private static void Reversing(LevelDesigner d, int i)
@@ -94,12 +128,23 @@ public static class Progression
         d.ReverseIntoSideBay(Sign(d));
     }
 
+    /// <summary>Parallel parking: seven layouts in turn (straight on; after a bend, the gap on its outside or its
+    /// inside; after a jog across the lane, the gap on the jog's side or the other; after a half bend, either side),
+    /// each with its own lengths.</summary>
     private static void Parallel(LevelDesigner d, int i)
     {
+        float turn = Sign(d);
         d.Begin(0);
-        d.Run(d.Rng.Range(5f, 9f));
-        if (i % 3 == 2) { d.Turn(Sign(d) * 90f); d.Run(5f); }
-        d.ParallelPark(Sign(d));
+        switch (i % 7)
+        {
+            case 0: d.Run(d.Rng.Range(2f, 5f), lined: false); d.ParallelPark(turn); break;
+            case 1: d.Run(d.Rng.Range(3f, 5f)); d.Turn(90f * turn); d.ParallelPark(-turn); break;
+            case 2: d.Run(d.Rng.Range(3f, 5f)); d.Turn(90f * turn); d.ParallelPark(turn); break;
+            case 3: d.Run(3f); d.Turn(45f * turn); d.Run(2f); d.Turn(-45f * turn); d.ParallelPark(turn); break;
+            case 4: d.Run(3f); d.Turn(45f * turn); d.Run(2f); d.Turn(-45f * turn); d.ParallelPark(-turn); break;
+            case 5: d.Run(d.Rng.Range(3f, 5f)); d.Turn(45f * turn); d.Run(2f); d.ParallelPark(turn); break;
+            default: d.Run(d.Rng.Range(3f, 5f)); d.Turn(45f * turn); d.Run(2f); d.ParallelPark(-turn); break;
+        }
     }
 
     private static void NarrowLanes(LevelDesigner d, int i)
@@ -115,10 +160,10 @@ public static class Progression
     private static void Chicanes(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(4f, lined: false);
-        d.Chicane(2 + i / 4, 1.4f + 0.3f * d.D);
-        d.Run(4f);
-        Ending(d, i % 4 == 3 ? 4 : 2);
+        d.Run(d.Rng.Range(2f, 4f), lined: false);
+        d.Chicane(2 + i / 6, 1.4f + 0.3f * d.D);
+        d.Run(2f);
+        Ending(d, i % 4 == 3 ? 3 : 2);
     }
 
     private static void Ramps(LevelDesigner d, int i)
@@ -145,7 +190,7 @@ public static class Progression
         d.Begin(d.Rng.Int(0, 4) * 90f);
         d.Run(6f);
         d.Turntable(90f);
-        d.Run(5f);
+        d.Run(d.Rng.Range(2.5f, 7f));
         // A second table after a left turn: two right turns in a row would bring the drive back round.
         if (i >= 8 && i % 2 == 0) { d.Turn(-90f); d.Run(4f); d.Turntable(90f); }
         d.Run(3f);
@@ -155,9 +200,9 @@ public static class Progression
     private static void TimedBars(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(5f);
+        d.Run(d.Rng.Range(2.5f, 7f));
         d.Bars(2f + d.D, 2.4f - 0.6f * d.D);
-        if (i >= 8) { d.Turn(Sign(d) * 90f); d.Run(4f); d.Bars(2f, 2.2f - 0.4f * d.D); }
+        if (i >= 12) { d.Turn(Sign(d) * 90f); d.Run(2f); d.Bars(2f, 2.2f - 0.4f * d.D); }
         d.Run(3f);
         Ending(d, i < 6 ? 1 : 3);
     }
@@ -165,7 +210,7 @@ public static class Progression
     private static void Lifts(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(5f);
+        d.Run(d.Rng.Range(2.5f, 7f));
         d.Lift();
         d.Run(4f);
         if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Run(4f); }
@@ -175,7 +220,7 @@ public static class Progression
     private static void Minefields(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(4f);
+        d.Run(d.Rng.Range(2.5f, 7f));
         d.Mines(d.Rng.Range(10f, 16f), 3 + i / 3);
         if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Mines(8f, 2 + i / 5); }
         d.Run(3f);
@@ -185,14 +230,14 @@ public static class Progression
     private static void MovingBlocks(LevelDesigner d, int i)
     {
         d.Begin(0);
-        d.Run(4f);
+        d.Run(d.Rng.Range(2.5f, 7f));
         d.Movers(d.Rng.Range(10f, 16f), 2 + i / 4);
         if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Movers(8f, 2); }
         d.Run(3f);
         Ending(d, i < 6 ? 1 : 4);
     }
 
-    /// <summary>Several different props in a row, a narrow lane or chicane among them on the grand tour, ending in any parking taught.</summary>
+    /// <summary>Several different props in a row (on the grand tour three and a narrow lane or chicane), ending in a way of parking taught.</summary>
     private static void Combined(LevelDesigner d, int i, int props)
     {
         var kinds = new List<int> { 0, 1, 2, 3, 4 };
@@ -203,7 +248,12 @@ public static class Progression
             kinds.Remove(kind);
             order.Add(kind);
         }
-        if (props >= 4) order.Insert(d.Rng.Int(0, order.Count + 1), d.Rng.Chance(0.5f) ? 5 : 6);
+        // The grand tour adds a narrow lane or a chicane to three props.
+        if (props >= 4)
+        {
+            order.RemoveAt(order.Count - 1);
+            order.Insert(d.Rng.Int(0, order.Count + 1), d.Rng.Chance(0.5f) ? 5 : 6);
+        }
         d.Mirror = false;
         d.Begin(d.Rng.Int(0, 4) * 90f);
         d.Run(5f);
@@ -221,15 +271,16 @@ public static class Progression
                 case 5: d.Narrow(8f, lastTurn > 0 ? -90f : 90f); lastTurn = lastTurn > 0 ? -90f : 90f; break;
                 default: d.Chicane(2, 1.5f); break;
             }
-            d.Run(4f);
-            if (d.Rng.Chance(0.5f))
+            d.Run(2f);
+            if (d.Rng.Chance(props >= 3 ? 0.25f : 0.4f))
             {
                 float turn = lastTurn == 0f ? Sign(d) * 90f : -lastTurn;
                 d.Turn(turn);
                 lastTurn = turn;
-                d.Run(3f);
+                d.Run(2f);
             }
         }
-        Ending(d, 4);
+        // A long tour ends in a bay; the parallel park is kept for the shorter ones.
+        Ending(d, props >= 3 ? 3 : 4);
     }
 }

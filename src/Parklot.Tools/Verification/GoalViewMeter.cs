@@ -31,6 +31,8 @@ public sealed class GoalViewMeter
     public int Frames { get; private set; }
     public int BayCentreHidden { get; private set; }
     public int SomethingHidden { get; private set; }
+    /// <summary>Whether the first frame judged hid the bay or the car, wholly or in part (off screen, or under the HUD and its "LEVEL N" caption).</summary>
+    public bool FirstFrameHidden { get; private set; }
 
     /// <summary>Judges the frame just drawn.</summary>
     public void Sample()
@@ -41,6 +43,7 @@ public sealed class GoalViewMeter
         var screen = new Vector2(Screen.Width, Screen.Height);
         cover.Collect(rects, screen.X, screen.Y);
         var seen = GoalSight.Judge(camera, screen, outline, rects);
+        if (Frames == 0) FirstFrameHidden = seen.BayCentreHidden || seen.SomethingHidden;
         Frames++;
         if (seen.BayCentreHidden) BayCentreHidden++;
         if (seen.SomethingHidden) SomethingHidden++;

@@ -22,9 +22,10 @@ public readonly record struct VerifyJob(int Level, int Car, int Seed = -1, int V
 
 /// <summary>How a job went: parked or why not, game seconds to the finish, the closest the car came to a barrier, the
 /// wall-clock cost, and of the frames played how many hid the bay's centre or any part of the bay or car;
-/// for the human model, the seed it played with and the try that won (0: none did; the reason is the first try's).</summary>
+/// for the human model, the seed it played with and the try that won (0: none did; the reason is the first try's);
+/// and whether the very first frame hid the bay or the car.</summary>
 public sealed record VerifyResult(int Level, int Car, bool Parked, string Reason, float Seconds, float Clearance, string ClosestTo, double WallSeconds,
-    int Frames = 0, int CentreHidden = 0, int PartHidden = 0, int Seed = -1, int Tries = 0)
+    int Frames = 0, int CentreHidden = 0, int PartHidden = 0, int Seed = -1, int Tries = 0, bool FirstFrameHidden = false)
 {
     /// <summary>Results travel from a worker as one line with this prefix; anything else on its output is log.</summary>
     public const string Prefix = "@verify ";

@@ -31,6 +31,9 @@ public static class VerifyTable
         if (frames > 0)
             sb.AppendLine(FormattableString.Invariant(
                 $"goal out of sight: the bay's centre in {Percent(results.Sum(r => r.CentreHidden), frames)} of {frames} frames, some part of the bay or car in {Percent(results.Sum(r => r.PartHidden), frames)}"));
+        int firstHidden = results.Count(r => r.FirstFrameHidden);
+        if (frames > 0)
+            sb.AppendLine(FormattableString.Invariant($"first frame: the bay or the car hidden in {firstHidden} of {results.Count} runs{(firstHidden > 0 ? $" (levels {string.Join(", ", results.Where(r => r.FirstFrameHidden).Select(r => r.Level).Distinct())})" : "")}"));
         return sb.ToString();
     }
 }

@@ -42,6 +42,31 @@ public class LevelToolsTests
         Assert.Contains("1 of 3 runs parked, 2 failed", r.Stdout);
     }
 
+    /// <summary>Level 2 a copy of level 1: the layout checks alone fail the run, name the pair, and the curve is drawn.</summary>
+    [Fact]
+    public void The_layout_checks_fail_a_set_with_a_copied_level_and_draw_the_curve()
+    {
+        var dir = Directory.CreateTempSubdirectory("parklot-layout").FullName;
+        var shipped = Path.Combine(AppContext.BaseDirectory, "levels");
+        var one = File.ReadAllText(Path.Combine(shipped, "level-001.json"));
+        File.WriteAllText(Path.Combine(dir, "level-001.json"), one);
+        File.WriteAllText(Path.Combine(dir, "level-002.json"), one.Replace("\"level\": 1,", "\"level\": 2,"));
+        File.Copy(Path.Combine(shipped, "level-003.json"), Path.Combine(dir, "level-003.json"));
+        var plot = Path.Combine(dir, "curve.svg");
+        var r = ExecutableRunner.Run(new[] { "verify-levels", "--layout-only", "--plot", plot }, env: new Dictionary<string, string> { ["PARKLOT_LEVELS_DIR"] = dir });
+        Assert.True(r.ExitCode == 1, r.Stdout + r.Stderr);
+        Assert.Contains("alike: levels 1, 2\n", r.Stdout.ReplaceLineEndings("\n"));
+        Assert.Contains("0 levels with objects inside each other", r.Stdout);
+        Assert.DoesNotContain("runs parked", r.Stdout);
+        var svg = File.ReadAllText(plot);
+        Assert.StartsWith("<svg", svg);
+        Assert.Contains("room to barriers", svg);
+        // The shipped set passes the same checks.
+        var all = ExecutableRunner.Run(new[] { "verify-levels", "--layout-only" });
+        Assert.True(all.ExitCode == 0, all.Stdout + all.Stderr);
+        Assert.Contains("0 groups of alike levels", all.Stdout);
+    }
+
     [Fact]
     public void Generating_twice_writes_the_same_bytes_and_the_shipped_files()
     {

@@ -27,6 +27,15 @@ internal static class VerifyLevelsCommand
         var view = options.View ?? Parklot.Game.CameraView.Follow;
         int jobsWanted = options.Jobs ?? Math.Max(1, Environment.ProcessorCount);
 
+        // The layout is judged from the files before any car drives; a finding fails the run.
+        var layout = LayoutReport.Run(levels.Select(l => catalog[l].Data).OfType<LevelData>(), Parklot.Tools.Generation.SweepCars.All);
+        Console.Write(layout.Format());
+        if (options.LayoutOnly)
+        {
+            Plot(options, layout, [], false, levels);
+            return layout.Passed ? 0 : 1;
+        }
+
         bool human = options.Player == "human";
         if (options.Tries is not null && !human) throw new UsageException("--tries counts the human model's seeds: give --player human");
         int tries = options.Tries ?? 8, firstSeed = options.Seed is { } s ? (int)(s % int.MaxValue) : 1;
@@ -52,15 +61,27 @@ internal static class VerifyLevelsCommand
         clock.Stop();
         results.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Car != b.Car ? a.Car.CompareTo(b.Car) : a.Seed.CompareTo(b.Seed));
         int workers = Math.Min(jobsWanted, Math.Max(1, jobs.Count));
+        Plot(options, layout, results, human, levels);
         if (human)
         {
             // The human model loses some tries by nature: the table is the finding, the exit says only that every level was won at least once.
             Console.Write(HumanTable.Format(results, clock.Elapsed, workers));
             Console.Write(HumanPar.Report(results, catalog));
-            return results.GroupBy(r => (r.Level, r.Car)).All(g => g.Any(r => r.Parked)) ? 0 : 1;
+            return results.GroupBy(r => (r.Level, r.Car)).All(g => g.Any(r => r.Parked)) && layout.Passed ? 0 : 1;
         }
         Console.Write(VerifyTable.Format(results, clock.Elapsed, workers));
-        return results.All(r => r.Parked) ? 0 : 1;
+        return results.All(r => r.Parked) && layout.Passed ? 0 : 1;
+    }
+
+    /// <summary>With --plot FILE: the curve of room, time and success per level, as an SVG picture.</summary>
+    private static void Plot(Options options, LayoutReport layout, IReadOnlyList<VerifyResult> results, bool human, List<int> levels)
+    {
+        if (options.Plot is not { } file) return;
+        var svg = CurvePlot.Svg(CurvePlot.From(layout.Room, results, human), levels.Min(), levels.Max());
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        File.WriteAllText(file, svg);
+        Console.WriteLine($"verify-levels: the curve is in {file}");
     }
 }
 

@@ -55,8 +55,11 @@ internal static class VerifyWorker
                     return new VerifyResult(job.Level, job.Car, false, $"stuck: no verdict after {WallLimit:F0} s of wall time", Time.GameTime, meter.Closest, meter.ClosestTo, clock.Elapsed.TotalSeconds);
             }
             var r = pilot.Result;
-            return new VerifyResult(job.Level, job.Car, r.Parked, r.Reason, r.Seconds, meter.Closest, meter.ClosestTo, clock.Elapsed.TotalSeconds,
-                sight?.Frames ?? 0, sight?.BayCentreHidden ?? 0, sight?.SomethingHidden ?? 0);
+            // A bay out of sight on the first frame fails the run: a player must see where to go before moving.
+            bool firstHidden = sight?.FirstFrameHidden ?? false;
+            return new VerifyResult(job.Level, job.Car, r.Parked && !firstHidden, firstHidden && r.Parked ? "the first frame hides the bay or the car" : r.Reason,
+                r.Seconds, meter.Closest, meter.ClosestTo, clock.Elapsed.TotalSeconds,
+                sight?.Frames ?? 0, sight?.BayCentreHidden ?? 0, sight?.SomethingHidden ?? 0, FirstFrameHidden: firstHidden);
         }
         catch (Exception e)
         {

@@ -110,7 +110,7 @@ public static class CarCatalog
     }
 
     /// <summary>Eight paints a car: its own palette first, then shared showroom colours.</summary>
-    private static List<Color> ShowroomPalette(Entry entry)
+    public static List<Color> ShowroomPalette(Entry entry)
     {
         var list = new List<Color>(entry.Palette);
         foreach (var hex in new[] { "#f5f6fa", "#d63031", "#0984e3", "#fdcb6e", "#00b894", "#6c5ce7", "#2d3436", "#e17055" })
