@@ -38,16 +38,25 @@ public sealed partial class HumanDriver
 
         lastOff = off;
         lastTurned = turned;
-        if (off > 0.6f || turned > 35f || Blocked(now)) { Replan(now); return; }
+        if (off > 0.6f || turned > 35f || Blocked(now))
+        {
+            Trace?.Invoke(FormattableString.Invariant($"{now - startTime:F2}s off the plan by {off:F2} m, {turned:F0}° (or blocked)"));
+            Replan(now);
+            return;
+        }
 
         // Steering: the wheels where they should be to reach a point a little ahead.
-        float speed = MathF.Abs(g.Speed);
-        float look = 2.5f + 0.5f * speed;
+        float ground = MathF.Abs(g.Speed);
+        float look = 2.5f + 0.5f * ground;
         var aim = Ahead(current, index, look);
         var motion = Footprint.Direction(yaw) * gear;
         var to = aim - axle;
         float alpha = to.LengthSquared() < 1e-4f ? 0f : HumanSight.Wrap(Footprint.YawOf(to) - Footprint.YawOf(motion)) * MathF.PI / 180f;
         float curvature = gear * 2f * MathF.Sin(alpha) / MathF.Max(0.5f, to.Length());
+        // Backing or on a tight bend a look ahead cuts the corner: there a person turns the wheel where the
+        // line bends (a little early, for the time the wheel takes) and corrects for how far off it the car is.
+        float bend = Bend(current, index, 0.3f + 0.6f * ground);
+        if (gear < 0 || MathF.Abs(bend) > 0.5f * shape.MaxCurvature) curvature = gear * Hold(near, axle, yaw, gear, bend);
         float want = Math.Clamp(curvature / shape.MaxCurvature, -1f, 1f);
         float have = SteerNow(g);
         int side = Keys.Held(HumanKey.Right) ? 1 : Keys.Held(HumanKey.Left) ? -1 : 0;
@@ -55,7 +64,12 @@ public sealed partial class HumanDriver
         float band = side != 0 ? 0.05f : 0.2f;
         int press = error > band ? 1 : error < -band ? -1 : 0;
         if (side != 0 && press != side && MathF.Abs(error) > band && MathF.Sign(error) == side) press = side;
+        // Near full lock the finger stays on the key: let go and the wheel runs back.
+        if (MathF.Abs(want) > 0.8f && MathF.Sign(want) == side) press = side;
         Keys.Steer(press, now);
+        float speed = MathF.Abs(g.Speed);
+        // Moving off with the wheel far from where it should be: wind it first, as a person does at a standstill.
+        bool winding = speed < 0.15f && MathF.Abs(error) > 0.35f;
 
         // Pace: walking speed, slowing so the brake brings the car to rest at the stretch's end.
         float remaining = current.Remaining(index) - Vector2.Dot(axle - near.Axle, Footprint.Direction(near.Yaw) * gear);
@@ -65,7 +79,9 @@ public sealed partial class HumanDriver
         // Slower where it is tight or the wheel is turned well over: there a slip of the finger counts.
         if (Tight(current, index)) target = MathF.Min(target, 1.2f);
         if (MathF.Abs(want) > 0.5f) target = MathF.Min(target, 1.3f);
-        if (GateAhead(current, index)) target = 0f;
+        // Backing on a curve, a person creeps: the tail swings wide of where the eyes are.
+        if (gear < 0 && MathF.Abs(want) > 0.5f) target = MathF.Min(target, 0.8f);
+        if (GateAhead(current, index) || winding) target = 0f;
         Keys.Pedal(Pace(travel, target, speed, gear, now), now);
 
         if (remaining < 0.2f && speed < 0.05f)
@@ -108,6 +124,30 @@ public sealed partial class HumanDriver
     {
         Keys.Steer(0, now);
         Switch(Mode.Think, now);
+    }
+
+    /// <summary>How fast the plan's heading turns, radians a metre, about <paramref name="lead"/> metres on from point <paramref name="from"/>.</summary>
+    private static float Bend(HumanPath.Stretch s, int from, float lead)
+    {
+        int i = Math.Min(s.Points.Count - 2, from + (int)MathF.Round(lead * 3f));
+        if (i < 0) return 0f;
+        var a = s.Points[i];
+        var b = s.Points[i + 1];
+        float step = Vector2.Distance(a.Axle, b.Axle);
+        return step < 1e-3f ? 0f : HumanSight.Wrap(b.Yaw - a.Yaw) * MathF.PI / 180f / step;
+    }
+
+    /// <summary>
+    /// The turn of the direction of travel wanted, radians a metre: the plan's bend, less a share of how
+    /// far the car stands to the side of the line and how far its travel points across it.
+    /// </summary>
+    private static float Hold(AxlePose near, Vector2 axle, float yaw, int gear, float bend)
+    {
+        float travelYaw = gear > 0 ? yaw : yaw + 180f, lineYaw = gear > 0 ? near.Yaw : near.Yaw + 180f;
+        var right = Footprint.Direction(lineYaw + 90f);
+        float side = Vector2.Dot(axle - near.Axle, right);
+        float across = HumanSight.Wrap(travelYaw - lineYaw) * MathF.PI / 180f;
+        return bend - 0.45f * side - 1.4f * across;
     }
 
     /// <summary>The point <paramref name="distance"/> metres on from point <paramref name="from"/>, or past the end along the last heading.</summary>

@@ -156,6 +156,10 @@ public sealed partial class HumanDriver
         var start = new AxlePose(shape.Axle(g.Position, g.Yaw), g.Yaw);
         plans++;
         path = planner.Plan(start, guess, seen, ground);
+        // A plan that shuffles back and forth: a person would rather pull up beside the gap and reverse in.
+        if ((path is null || path.Stretches.Count > 2) && planner.PlanReverseIn(start, guess, seen, ground) is { } reverseIn
+            && (path is null || reverseIn.Stretches.Count <= path.Stretches.Count))
+            path = reverseIn;
         if (path is null)
         {
             // A tighter squeeze, lined up late, then a fresh look round before trying again.

@@ -9,7 +9,7 @@ namespace Parklot.Tools.HumanModel;
 /// of places and headings. It ends with a straight run along the bay's line into its middle, nose or
 /// tail first, from whichever side is open.
 /// </summary>
-public sealed class HumanPlanner(CarShape car)
+public sealed partial class HumanPlanner(CarShape car)
 {
     private const float Cell = 0.4f, HeadingStep = 7.5f, Arc = 1f, SubStep = 1f / 3f;
     private const int Headings = 48;
@@ -136,6 +136,8 @@ public sealed class HumanPlanner(CarShape car)
             float u = Vector2.Dot(d, e);
             if (u > 0.15f || u < -(bay.Half.Y + RunIn) || (u > -(bay.Half.Y + LineUp) && lastGear != 0)) continue;
             float length = -u / MathF.Abs(along);
+            // Where the run ends, not where it starts, must be on the bay's line: a slant drifts sideways.
+            if (MathF.Abs(Vector2.Dot(d + motion * length, bay.Across)) > SideSlack) continue;
             bool free = true;
             for (float s = SubStep; s < length && free; s += SubStep) free = Free(Advance(p, g, 0, s));
             if (!free) continue;
