@@ -8,7 +8,7 @@ namespace Parklot.Tools.HumanModel;
 public sealed partial class HumanDriver
 {
     private HumanPath? path;
-    private float lastOff, lastTurned;
+    private float lastOff, lastTurned, lastWant, lastHave;
     private int stretch, index;
     private float steerRate = 2.5f, braking = 2.5f, checkedAt, bayLostAt = -1;
     private readonly List<(float Time, int Side)> steering = new();
@@ -59,17 +59,20 @@ public sealed partial class HumanDriver
         if (gear < 0 || MathF.Abs(bend) > 0.5f * shape.MaxCurvature) curvature = gear * Hold(near, axle, yaw, gear, bend);
         float want = Math.Clamp(curvature / shape.MaxCurvature, -1f, 1f);
         float have = SteerNow(g);
-        int side = Keys.Held(HumanKey.Right) ? 1 : Keys.Held(HumanKey.Left) ? -1 : 0;
+        int side = Controls.Held(HumanKey.Right) ? 1 : Controls.Held(HumanKey.Left) ? -1 : 0;
         float error = want - have;
         float band = side != 0 ? 0.05f : 0.2f;
         int press = error > band ? 1 : error < -band ? -1 : 0;
         if (side != 0 && press != side && MathF.Abs(error) > band && MathF.Sign(error) == side) press = side;
         // Near full lock the finger stays on the key: let go and the wheel runs back.
         if (MathF.Abs(want) > 0.8f && MathF.Sign(want) == side) press = side;
-        Keys.Steer(press, now);
+        Controls.Steer(press, want, now);
+        lastWant = want;
+        lastHave = have;
         float speed = MathF.Abs(g.Speed);
         // Moving off with the wheel far from where it should be: wind it first, as a person does at a standstill.
-        bool winding = speed < 0.15f && MathF.Abs(error) > 0.35f;
+        // (A hand on the on-screen wheel cannot: let go for the pedal, the wheel springs back.)
+        bool winding = Controls.Wheel is null && speed < 0.15f && MathF.Abs(error) > 0.35f;
 
         // Pace: walking speed, slowing so the brake brings the car to rest at the stretch's end.
         float remaining = current.Remaining(index) - Vector2.Dot(axle - near.Axle, Footprint.Direction(near.Yaw) * gear);
@@ -82,7 +85,11 @@ public sealed partial class HumanDriver
         // Backing on a curve, a person creeps: the tail swings wide of where the eyes are.
         if (gear < 0 && MathF.Abs(want) > 0.5f) target = MathF.Min(target, 0.8f);
         if (GateAhead(current, index) || winding) target = 0f;
-        Keys.Pedal(Pace(travel, target, speed, gear, now), now);
+        var pedal = Pace(travel, target, speed, gear, now);
+        // One mouse for wheel and pedals: rolling through a bend the hand stays on the wheel unless the car runs away.
+        if (Controls.Wheel is not null && speed > 0.3f && MathF.Abs(want) > 0.3f && pedal != HumanKey.Brake && travel < target + 0.5f)
+            pedal = Controls.Held(HumanKey.Gas) ? HumanKey.Gas : Controls.Held(HumanKey.Back) ? HumanKey.Back : null;
+        Controls.Pedal(pedal, now);
 
         if (remaining < 0.2f && speed < 0.05f)
         {
@@ -105,7 +112,7 @@ public sealed partial class HumanDriver
         if (target == 0f || travel < -0.15f) return speed > 0.03f || target > 0f ? HumanKey.Brake : null;
         if (travel > target + 1.5f) return HumanKey.Brake;
         if (travel < target - 1f) return gas;
-        bool watched = now - lastTap > Reaction + Keys.MinHold;
+        bool watched = now - lastTap > Reaction + Controls.MinHold;
         if (travel > target + 0.6f && watched) { lastTap = now; return HumanKey.Brake; }
         if (travel < target - 0.4f && watched) { lastTap = now; return gas; }
         return null;
@@ -122,7 +129,7 @@ public sealed partial class HumanDriver
 
     private void Replan(float now)
     {
-        Keys.Steer(0, now);
+        Controls.Steer(0, 0f, now);
         Switch(Mode.Think, now);
     }
 
@@ -169,6 +176,8 @@ public sealed partial class HumanDriver
     /// </summary>
     private float SteerNow(Glance g)
     {
+        // A hand on the wheel sets it where it shows.
+        if (Controls.Wheel is { } wheel) return wheel;
         float s = g.Steer / shape.MaxSteer;
         float dt = 1f / 60f;
         foreach (var (time, side) in steering)
@@ -184,7 +193,7 @@ public sealed partial class HumanDriver
     /// <summary>Keeps the record of the steering fingers that <see cref="SteerNow"/> replays.</summary>
     private void NoteSteering(float now)
     {
-        int side = Keys.Held(HumanKey.Right) ? 1 : Keys.Held(HumanKey.Left) ? -1 : 0;
+        int side = Controls.Held(HumanKey.Right) ? 1 : Controls.Held(HumanKey.Left) ? -1 : 0;
         steering.Add((now, side));
         if (steering.Count > 120) steering.RemoveRange(0, steering.Count - 120);
     }

@@ -31,7 +31,7 @@ public class HumanPlayerCommandTests
     }
 
     [Theory]
-    [InlineData("autopilot --level 1 --player robot", "--player needs auto or human, got 'robot'")]
+    [InlineData("autopilot --level 1 --player robot", "--player needs auto, human or human-mouse, got 'robot'")]
     [InlineData("verify-levels --levels 1 --tries 3", "--tries counts the human model's seeds: give --player human")]
     [InlineData("autopilot --level 1 --player human --crash", "--player human plays to the outcome only")]
     public void Wrong_combinations_exit_2_naming_the_problem(string args, string message)
