@@ -85,11 +85,7 @@ public sealed partial class HumanDriver
         // Backing on a curve, a person creeps: the tail swings wide of where the eyes are.
         if (gear < 0 && MathF.Abs(want) > 0.5f) target = MathF.Min(target, 0.8f);
         if (GateAhead(current, index) || winding) target = 0f;
-        var pedal = Pace(travel, target, speed, gear, now);
-        // One mouse for wheel and pedals: rolling through a bend the hand stays on the wheel unless the car runs away.
-        if (Controls.Wheel is not null && speed > 0.3f && MathF.Abs(want) > 0.3f && pedal != HumanKey.Brake && travel < target + 0.5f)
-            pedal = Controls.Held(HumanKey.Gas) ? HumanKey.Gas : Controls.Held(HumanKey.Back) ? HumanKey.Back : null;
-        Controls.Pedal(pedal, now);
+        Controls.Pedal(Controls.Wheel is null ? Pace(travel, target, speed, gear, now) : PointerPace(travel, target, speed, gear, MathF.Abs(want)), now);
 
         if (remaining < 0.2f && speed < 0.05f)
         {
@@ -119,6 +115,23 @@ public sealed partial class HumanDriver
     }
 
     private float lastTap = -10f;
+
+    /// <summary>
+    /// The pedal for one mouse: a latched GAS drives flat out, so the pace is kept by latching and letting go,
+    /// with the brake only for a car well over the pace. Rolling through a bend the hand stays on the wheel
+    /// (going to a pedal lets the wheel spring back) unless the car runs away.
+    /// </summary>
+    private HumanKey? PointerPace(float travel, float target, float speed, int gear, float bend)
+    {
+        var gas = gear > 0 ? HumanKey.Gas : HumanKey.Back;
+        var latched = Controls.Held(gas) ? gas : (HumanKey?)null;
+        if (target == 0f || travel < -0.15f) return speed > 0.03f ? HumanKey.Brake : null;
+        if (travel > target + 1.5f) return HumanKey.Brake;
+        bool steering = speed > 0.3f && bend > 0.3f;
+        if (travel > target + (steering ? 0.8f : 0.3f)) return null;
+        if (travel < target - 0.3f && !(steering && latched is null && travel > 0.5f)) return gas;
+        return latched;
+    }
 
     /// <summary>In the bay at rest: the game should say so; if it does not, the driver looks again and re-parks.</summary>
     private void Settle(Glance g, float now)

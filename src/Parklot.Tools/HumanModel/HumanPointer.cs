@@ -55,11 +55,23 @@ public sealed class HumanPointer : IHumanControls
 
     public void Steer(int side, float share, float now) => this.share = Math.Clamp(share, -1f, 1f);
 
-    public void Pedal(HumanKey? which, float now) => pedal = which;
+    public void Pedal(HumanKey? which, float now)
+    {
+        // A wish for a pedal is a click on it, which takes a trip of the hand: a tap wanted for an instant
+        // stands until it has been carried out and has had a moment to act.
+        if (which is not null) { pedal = which; wishedAt = now; }
+        else if (now - wishedAt > Pulse) pedal = null;
+    }
+
+    /// <summary>Shortest time, game seconds, a pedal once wished for stays wanted.</summary>
+    private const float Pulse = 0.6f;
+
+    private float wishedAt = -10f;
 
     public void LetGo(float now)
     {
         pedal = null;
+        wishedAt = -10f;
         share = 0f;
         if (float.IsPositiveInfinity(now))
         {
@@ -181,7 +193,7 @@ public sealed class HumanPointer : IHumanControls
 
     private static bool Latched() => Layout() is { } layout && Find(layout.Transform, "Gas")?.GetComponent<PedalLatch>() is { Latched: true };
 
-    public override string ToString() => FormattableString.Invariant($"pointer {hand} at ({hands.Host.Script.MousePosition.X:F0},{hands.Host.Script.MousePosition.Y:F0}){(hands.Host.Script.MouseButtons[0] ? " down" : "")}");
+    public override string ToString() => FormattableString.Invariant($"pointer {hand} wants {pedal?.ToString() ?? "-"} needs {Needed() ?? "-"} at ({hands.Host.Script.MousePosition.X:F0},{hands.Host.Script.MousePosition.Y:F0}){(hands.Host.Script.MouseButtons[0] ? " down" : "")}");
 
     private static bool Reverse() => Input_CTR.Instance is { isReverse: true };
 }

@@ -21,6 +21,8 @@ internal static class HumanAutopilotCommand
         var driver = HumanRun.Start(host, level, car, seed, options.Player == "human-mouse");
         if (Environment.GetEnvironmentVariable("PARKLOT_HUMAN_TRACE") == "1") driver.Trace = Console.Error.WriteLine;
         var result = driver.Play();
+        if (driver.Trace is not null && driver.Controls is HumanPointer pointer)
+            foreach (var (widget, time) in pointer.Log) Console.Error.WriteLine(FormattableString.Invariant($"{time:F2}s pointer pressed {widget}"));
         Console.WriteLine($"{options.Player}: level {level}, {CarCatalog.Cars[car].Name}, seed {seed}: {result}");
         return result.Won ? 0 : 1;
     }
