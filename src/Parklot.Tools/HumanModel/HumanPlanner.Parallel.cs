@@ -21,8 +21,12 @@ public sealed partial class HumanPlanner
     public HumanPath? PlanReverseIn(AxlePose start, Footprint bay, IReadOnlyList<Footprint> seen, Footprint? groundRect)
     {
         var swings = Swings(bay, seen, groundRect);
-        // Nearest start first: a person picks the side and the way round that is already in front of them.
-        swings.Sort((a, b) => Vector2.DistanceSquared(a[0].Axle, start.Axle).CompareTo(Vector2.DistanceSquared(b[0].Axle, start.Axle)));
+        // A short swing from a start near the car first: a person picks the side and the way round that is
+        // already in front of them, and pulls up close beside the gap.
+        // A start the car would have to turn round for comes last.
+        float Rank(List<AxlePose> s) => s.Count * SubStep + 0.5f * Vector2.Distance(s[0].Axle, start.Axle)
+            + (MathF.Abs(HumanSight.Wrap(s[0].Yaw - start.Yaw)) > 90f ? 30f : 0f);
+        swings.Sort((a, b) => Rank(a).CompareTo(Rank(b)));
         int budget = Budget, tried = 0;
         try
         {
@@ -35,7 +39,9 @@ public sealed partial class HumanPlanner
                 var mark = new Footprint(car.Middle(from.Axle, from.Yaw), new Vector2(0.5f, 0.3f), from.Yaw);
                 float slack = SideSlack;
                 SideSlack = 0.12f;
+                arriveGear = 1;
                 var approach = Plan(start, mark, seen, groundRect);
+                arriveGear = 0;
                 SideSlack = slack;
                 if (approach is null) continue;
                 var last = approach.Stretches[^1].Points[^1];
@@ -49,6 +55,7 @@ public sealed partial class HumanPlanner
         finally
         {
             Budget = budget;
+            arriveGear = 0;
         }
     }
 

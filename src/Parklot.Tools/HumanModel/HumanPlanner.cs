@@ -42,6 +42,8 @@ public sealed partial class HumanPlanner(CarShape car)
     private const float BucketSize = 3f;
     private Footprint? ground;
     private float activeMargin;
+    /// <summary>The gear the straight run in must be driven in, facing the target's way; 0 for either gear and facing (a bay).</summary>
+    private int arriveGear;
 
     private struct Node
     {
@@ -129,6 +131,8 @@ public sealed partial class HumanPlanner(CarShape car)
         foreach (int g in (ReadOnlySpan<int>)[1, -1])
         {
             if (lastGear != 0 && g != lastGear && Vector2.Dot(d, d) > 0.04f) continue;
+            // A place to pull up at (not a bay) is also a way to face.
+            if (arriveGear != 0 && (g != arriveGear || Vector2.Dot(heading, bay.Along) < MathF.Cos(6f * MathF.PI / 180f))) continue;
             var motion = heading * g;
             float along = Vector2.Dot(motion, bay.Along);
             var e = along >= 0 ? bay.Along : -bay.Along;
