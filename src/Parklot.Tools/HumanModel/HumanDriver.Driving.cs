@@ -36,6 +36,16 @@ public sealed partial class HumanDriver
         }
         else bayLostAt = -1;
 
+        // A moving floor under the car: stand still until it stops, then plan afresh from where it left the car.
+        var outline = shape.Outline(axle, yaw);
+        if (Riding(outline, now))
+        {
+            Controls.Steer(0, 0f, now);
+            Controls.Pedal(MathF.Abs(g.Speed) > 0.05f ? HumanKey.Brake : null, now);
+            return;
+        }
+        if (Dismount(now)) return;
+
         lastOff = off;
         lastTurned = turned;
         if (off > 0.6f || turned > 35f || Blocked(now))
@@ -84,6 +94,7 @@ public sealed partial class HumanDriver
         if (MathF.Abs(want) > 0.5f) target = MathF.Min(target, 1.3f);
         // Backing on a curve, a person creeps: the tail swings wide of where the eyes are.
         if (gear < 0 && MathF.Abs(want) > 0.5f) target = MathF.Min(target, 0.8f);
+        if (FloorPace(current, index, outline) is { } floor) target = floor;
         if (GateAhead(current, index) || winding) target = 0f;
         Controls.Pedal(Controls.Wheel is null ? Pace(travel, target, speed, gear, now) : PointerPace(travel, target, speed, gear, MathF.Abs(want)), now);
 
