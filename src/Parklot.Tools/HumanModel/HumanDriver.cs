@@ -81,9 +81,9 @@ public sealed partial class HumanDriver
             Step();
             afterStep?.Invoke();
         }
+        if (Result.Won) Result = Result with { Stars = CardStars() };
         Controls.LetGo(float.PositiveInfinity);
         hands.LetGo();
-        if (Result.Won) Result = Result with { Stars = CardStars() };
         return Result;
     }
 
@@ -94,6 +94,9 @@ public sealed partial class HumanDriver
         {
             foreach (var card in GameObject.FindObjectsOfType<ResultCard>())
                 if (card.Shown is { } shown) return shown.Stars;
+            // The fingers come off the keys as they do, no press shorter than the shortest.
+            Controls.LetGo(Time.GameTime);
+            Controls.Frame(Time.GameTime);
             if (PlatformServices.Ads.Presentation is not null) CloseAdvert();
             else hands.Wait();
         }
@@ -216,7 +219,7 @@ public sealed partial class HumanDriver
     private void End(bool won, string reason)
     {
         Result = new HumanResult(won, reason, Time.GameTime - startTime, plans, Controls.Presses);
-        Controls.LetGo(float.PositiveInfinity);
+        Controls.LetGo(Time.GameTime);
     }
 
     private string Doing() => mode switch
