@@ -81,26 +81,26 @@ public sealed partial class HumanDriver
             Step();
             afterStep?.Invoke();
         }
-        if (Result.Won) Result = Result with { Stars = CardStars() };
+        if (Result.Won) Result = Result with { Card = CardShown() };
         Controls.LetGo(float.PositiveInfinity);
         hands.LetGo();
         return Result;
     }
 
-    /// <summary>The stars the result card shows once it comes up (the car brought to rest in the bay), a few seconds at most.</summary>
-    private int CardStars()
+    /// <summary>What the result card shows once it comes up (the car brought to rest in the bay), waited for a few seconds at most.</summary>
+    private ParkingResult? CardShown()
     {
         for (float waited = 0f; waited < 6f; waited += Time.DeltaTime)
         {
             foreach (var card in GameObject.FindObjectsOfType<ResultCard>())
-                if (card.Shown is { } shown) return shown.Stars;
+                if (card.Shown is { } shown) return shown;
             // The fingers come off the keys as they do, no press shorter than the shortest.
             Controls.LetGo(Time.GameTime);
             Controls.Frame(Time.GameTime);
             if (PlatformServices.Ads.Presentation is not null) CloseAdvert();
             else hands.Wait();
         }
-        return AttemptMeter.Current?.Measure()?.Stars ?? 0;
+        return AttemptMeter.Current?.Measure();
     }
 
     /// <summary>One frame: look, decide on what was seen a reaction time ago, press, and run the frame.</summary>
