@@ -95,8 +95,12 @@ public sealed partial class HumanDriver
         // Backing on a curve, a person creeps: the tail swings wide of where the eyes are.
         if (gear < 0 && MathF.Abs(want) > 0.5f) target = MathF.Min(target, 0.8f);
         if (FloorPace(current, index, outline) is { } floor) target = floor;
-        if (GateAhead(current, index) || winding) target = 0f;
-        Controls.Pedal(Controls.Wheel is null ? Pace(travel, target, speed, gear, now) : PointerPace(travel, target, speed, gear, MathF.Abs(want)), now);
+        if (GatePace(current, index, speed, now) is { } timed) target = timed;
+        else if (GateAhead(current, index)) target = 0f;
+        if (winding) target = 0f;
+        // Through timed bars the foot stays down up to the pace: a tap and coast would meet them coming back.
+        if (dashing is not null && target >= Dash) Controls.Pedal(travel < Dash ? (gear > 0 ? HumanKey.Gas : HumanKey.Back) : null, now);
+        else Controls.Pedal(Controls.Wheel is null ? Pace(travel, target, speed, gear, now) : PointerPace(travel, target, speed, gear, MathF.Abs(want)), now);
 
         if (remaining < 0.2f && speed < 0.05f)
         {

@@ -51,6 +51,7 @@ public sealed partial class HumanSight
                     barriers.Add((box, false));
         foreach (var m in GameObject.FindObjectsOfType<Blink_Renderer>()) mines.Add((m.Transform, false));
         FindPlatforms();
+        FindGates();
     }
 
     private Vector3 Local(Vector3 world) => car.Transform.InverseTransformPoint(world);
@@ -71,6 +72,7 @@ public sealed partial class HumanSight
         float speed = Vector3.Dot(car.Body.Velocity, f);
         float steer = front.Length > 0 ? front.Average(w => w.SteerAngle) : 0f;
         WatchPlatforms(Parklot.Engine.Core.Time.GameTime);
+        WatchGates(Parklot.Engine.Core.Time.GameTime);
         Footprint? seenBay = null;
         if (camera is not null)
         {
