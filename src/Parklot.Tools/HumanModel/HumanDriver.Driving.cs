@@ -8,7 +8,7 @@ namespace Parklot.Tools.HumanModel;
 public sealed partial class HumanDriver
 {
     private HumanPath? path;
-    private float lastOff, lastTurned, lastWant, lastHave;
+    private float lastOff, lastTurned, lastWant, lastHave, pushingSince;
     private int stretch, index;
     private float steerRate = 2.5f, braking = 2.5f, checkedAt, bayLostAt = -1;
     private readonly List<(float Time, int Side)> steering = new();
@@ -48,6 +48,16 @@ public sealed partial class HumanDriver
 
         lastOff = off;
         lastTurned = turned;
+        // The foot down and the car seen standing for a good second and a half: something holds it; think again.
+        bool pushing = Controls.Held(HumanKey.Gas) || Controls.Held(HumanKey.Back);
+        if (!pushing || MathF.Abs(g.Speed) > 0.05f) pushingSince = now;
+        if (now - pushingSince > 1.5f)
+        {
+            pushingSince = now;
+            Trace?.Invoke(FormattableString.Invariant($"{now - startTime:F2}s the car does not move under the gas"));
+            Replan(now);
+            return;
+        }
         if (off > 0.6f || turned > 35f || Blocked(now))
         {
             Trace?.Invoke(FormattableString.Invariant($"{now - startTime:F2}s off the plan by {off:F2} m, {turned:F0}° (or blocked)"));

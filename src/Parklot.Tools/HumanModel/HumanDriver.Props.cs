@@ -4,54 +4,43 @@ using Parklot.Game.Content.Levels;
 namespace Parklot.Tools.HumanModel;
 
 // Lifts and turntables as a person who reads the level takes them: never drive onto a floor that is
-// moving, get wholly onto a lift briskly (it sets off as soon as the car is on it), stand still while a
-// floor carries the car, and think again once it has stopped, from wherever it left the car.
+// moving, stand still while a floor carries the car, and think again once it has stopped, from wherever
+// it left the car.
 public sealed partial class HumanDriver
 {
-    /// <summary>Pace, m/s, for getting wholly onto a lift before it sets off.</summary>
-    private const float Brisk = 2.3f;
-
     private readonly List<HumanSight.Platform> platforms = new();
     private bool riding;
 
-    /// <summary>True while the car stands on a floor that is moving: the driver holds it still and waits.</summary>
+    /// <summary>True while the car stands on a floor that is moving (a turntable under its middle, a lift under all of it):
+    /// the driver holds it still and waits.</summary>
     private bool Riding(Footprint car, float now)
     {
         sight.Platforms(platforms);
-        foreach (var p in platforms)
-            if (p.Moving && p.Outline.Contains(car.Centre))
-            {
-                riding = true;
-                return true;
-            }
-        return false;
-    }
-
-    /// <summary>What the floors ahead ask of the pace: 0 to wait before one that moves, a brisk pace onto a
-    /// lift until the car is wholly on it, or null when they ask nothing.</summary>
-    private float? FloorPace(HumanPath.Stretch current, int from, Footprint car)
-    {
-        if (platforms.Count == 0) return null;
         Span<Vector2> corners = stackalloc Vector2[4];
         car.Corners(corners);
         foreach (var p in platforms)
         {
-            if (p.Turns || p.Moving || !p.Outline.Contains(car.Centre) && Footprint.Distance(car, p.Outline) > 0f) continue;
+            if (!p.Moving || !p.Outline.Contains(car.Centre)) continue;
+            // A lift only carries a car wholly on it; half on, the car drives on while it sinks, or hangs on the edge.
             bool wholly = true;
-            foreach (var c in corners) wholly &= p.Outline.Contains(c);
-            if (!wholly) return Brisk;
+            if (!p.Turns) foreach (var c in corners) wholly &= p.Outline.Contains(c);
+            if (!wholly) continue;
+            riding = true;
+            return true;
         }
-        // Up to ten metres on: a lift ahead is run up to at a steady brisk pace (ramps and decks take momentum);
-        // a floor moving within four metres is waited for.
-        for (int i = from; i < Math.Min(current.Points.Count, from + 30); i++)
+        return false;
+    }
+
+    /// <summary>What the floors ahead ask of the pace: 0 to wait before one that moves within four metres (and that the car is not yet on), or null when they ask nothing.</summary>
+    private float? FloorPace(HumanPath.Stretch current, int from, Footprint car)
+    {
+        if (platforms.Count == 0) return null;
+        for (int i = from; i < Math.Min(current.Points.Count, from + 12); i++)
         {
             var ahead = shape.Outline(current.Points[i].Axle, current.Points[i].Yaw);
             foreach (var p in platforms)
-            {
-                if (p.Outline.Contains(car.Centre) || Footprint.Distance(ahead, p.Outline) > 0f) continue;
-                if (p.Moving && i < from + 12) return 0f;
-                if (!p.Turns && !p.Moving) return Brisk;
-            }
+                // One the car is already partly on set off under it: stopping there would leave the car hanging.
+                if (p.Moving && Footprint.Distance(car, p.Outline) > 0f && Footprint.Distance(ahead, p.Outline) <= 0f) return 0f;
         }
         return null;
     }
