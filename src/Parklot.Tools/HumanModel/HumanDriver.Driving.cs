@@ -8,7 +8,7 @@ namespace Parklot.Tools.HumanModel;
 public sealed partial class HumanDriver
 {
     private HumanPath? path;
-    private float lastOff, lastTurned;
+    private float lastOff, lastTurned, lastWant, lastHave, pushingSince;
     private int stretch, index;
     private float steerRate = 2.5f, braking = 2.5f, checkedAt, bayLostAt = -1;
     private readonly List<(float Time, int Side)> steering = new();
@@ -36,26 +36,63 @@ public sealed partial class HumanDriver
         }
         else bayLostAt = -1;
 
+        // A moving floor under the car: stand still until it stops, then plan afresh from where it left the car.
+        var outline = shape.Outline(axle, yaw);
+        if (Riding(outline, now))
+        {
+            Controls.Steer(0, 0f, now);
+            Controls.Pedal(MathF.Abs(g.Speed) > 0.05f ? HumanKey.Brake : null, now);
+            return;
+        }
+        if (Dismount(now)) return;
+
         lastOff = off;
         lastTurned = turned;
-        if (off > 0.6f || turned > 35f || Blocked(now)) { Replan(now); return; }
+        // The foot down and the car seen standing for a good second and a half: something holds it; think again.
+        bool pushing = Controls.Held(HumanKey.Gas) || Controls.Held(HumanKey.Back);
+        if (!pushing || MathF.Abs(g.Speed) > 0.05f) pushingSince = now;
+        if (now - pushingSince > 1.5f)
+        {
+            pushingSince = now;
+            Trace?.Invoke(FormattableString.Invariant($"{now - startTime:F2}s the car does not move under the gas"));
+            Replan(now);
+            return;
+        }
+        if (off > 0.6f || turned > 35f || Blocked(now))
+        {
+            Trace?.Invoke(FormattableString.Invariant($"{now - startTime:F2}s off the plan by {off:F2} m, {turned:F0}° (or blocked)"));
+            Replan(now);
+            return;
+        }
 
         // Steering: the wheels where they should be to reach a point a little ahead.
-        float speed = MathF.Abs(g.Speed);
-        float look = 2.5f + 0.5f * speed;
+        float ground = MathF.Abs(g.Speed);
+        float look = 2.5f + 0.5f * ground;
         var aim = Ahead(current, index, look);
         var motion = Footprint.Direction(yaw) * gear;
         var to = aim - axle;
         float alpha = to.LengthSquared() < 1e-4f ? 0f : HumanSight.Wrap(Footprint.YawOf(to) - Footprint.YawOf(motion)) * MathF.PI / 180f;
         float curvature = gear * 2f * MathF.Sin(alpha) / MathF.Max(0.5f, to.Length());
+        // Backing or on a tight bend a look ahead cuts the corner: there a person turns the wheel where the
+        // line bends (a little early, for the time the wheel takes) and corrects for how far off it the car is.
+        float bend = Bend(current, index, 0.3f + 0.6f * ground);
+        if (gear < 0 || MathF.Abs(bend) > 0.5f * shape.MaxCurvature) curvature = gear * Hold(near, axle, yaw, gear, bend);
         float want = Math.Clamp(curvature / shape.MaxCurvature, -1f, 1f);
         float have = SteerNow(g);
-        int side = Keys.Held(HumanKey.Right) ? 1 : Keys.Held(HumanKey.Left) ? -1 : 0;
+        int side = Controls.Held(HumanKey.Right) ? 1 : Controls.Held(HumanKey.Left) ? -1 : 0;
         float error = want - have;
         float band = side != 0 ? 0.05f : 0.2f;
         int press = error > band ? 1 : error < -band ? -1 : 0;
         if (side != 0 && press != side && MathF.Abs(error) > band && MathF.Sign(error) == side) press = side;
-        Keys.Steer(press, now);
+        // Near full lock the finger stays on the key: let go and the wheel runs back.
+        if (MathF.Abs(want) > 0.8f && MathF.Sign(want) == side) press = side;
+        Controls.Steer(press, want, now);
+        lastWant = want;
+        lastHave = have;
+        float speed = MathF.Abs(g.Speed);
+        // Moving off with the wheel far from where it should be: wind it first, as a person does at a standstill.
+        // (A hand on the on-screen wheel cannot: let go for the pedal, the wheel springs back.)
+        bool winding = Controls.Wheel is null && speed < 0.15f && MathF.Abs(error) > 0.35f;
 
         // Pace: walking speed, slowing so the brake brings the car to rest at the stretch's end.
         float remaining = current.Remaining(index) - Vector2.Dot(axle - near.Axle, Footprint.Direction(near.Yaw) * gear);
@@ -65,8 +102,15 @@ public sealed partial class HumanDriver
         // Slower where it is tight or the wheel is turned well over: there a slip of the finger counts.
         if (Tight(current, index)) target = MathF.Min(target, 1.2f);
         if (MathF.Abs(want) > 0.5f) target = MathF.Min(target, 1.3f);
-        if (GateAhead(current, index)) target = 0f;
-        Keys.Pedal(Pace(travel, target, speed, gear, now), now);
+        // Backing on a curve, a person creeps: the tail swings wide of where the eyes are.
+        if (gear < 0 && MathF.Abs(want) > 0.5f) target = MathF.Min(target, 0.8f);
+        if (FloorPace(current, index, outline) is { } floor) target = floor;
+        if (GatePace(current, index, speed, now) is { } timed) target = timed;
+        else if (GateAhead(current, index)) target = 0f;
+        if (winding) target = 0f;
+        // Through timed bars the foot stays down up to the pace: a tap and coast would meet them coming back.
+        if (dashing is not null && target >= Dash) Controls.Pedal(travel < Dash ? (gear > 0 ? HumanKey.Gas : HumanKey.Back) : null, now);
+        else Controls.Pedal(Controls.Wheel is null ? Pace(travel, target, speed, gear, now) : PointerPace(travel, target, speed, gear, MathF.Abs(want)), now);
 
         if (remaining < 0.2f && speed < 0.05f)
         {
@@ -89,7 +133,7 @@ public sealed partial class HumanDriver
         if (target == 0f || travel < -0.15f) return speed > 0.03f || target > 0f ? HumanKey.Brake : null;
         if (travel > target + 1.5f) return HumanKey.Brake;
         if (travel < target - 1f) return gas;
-        bool watched = now - lastTap > Reaction + Keys.MinHold;
+        bool watched = now - lastTap > Reaction + Controls.MinHold;
         if (travel > target + 0.6f && watched) { lastTap = now; return HumanKey.Brake; }
         if (travel < target - 0.4f && watched) { lastTap = now; return gas; }
         return null;
@@ -97,18 +141,59 @@ public sealed partial class HumanDriver
 
     private float lastTap = -10f;
 
+    /// <summary>
+    /// The pedal for one mouse: a latched GAS drives flat out, so the pace is kept by latching and letting go,
+    /// with the brake only for a car well over the pace. Rolling through a bend the hand stays on the wheel
+    /// (going to a pedal lets the wheel spring back) unless the car runs away.
+    /// </summary>
+    private HumanKey? PointerPace(float travel, float target, float speed, int gear, float bend)
+    {
+        var gas = gear > 0 ? HumanKey.Gas : HumanKey.Back;
+        var latched = Controls.Held(gas) ? gas : (HumanKey?)null;
+        if (target == 0f || travel < -0.15f) return speed > 0.03f ? HumanKey.Brake : null;
+        if (travel > target + 1.5f) return HumanKey.Brake;
+        bool steering = speed > 0.3f && bend > 0.3f;
+        if (travel > target + (steering ? 0.8f : 0.3f)) return null;
+        if (travel < target - 0.3f && !(steering && latched is null && travel > 0.5f)) return gas;
+        return latched;
+    }
+
     /// <summary>In the bay at rest: the game should say so; if it does not, the driver looks again and re-parks.</summary>
     private void Settle(Glance g, float now)
     {
-        if (Riding(g, now)) return;
+        if (OnRide(g, now)) return;
         Stopped(g, now);
         if (now - modeSince > 1.5f) Replan(now);
     }
 
     private void Replan(float now)
     {
-        Keys.Steer(0, now);
+        Controls.Steer(0, 0f, now);
         Switch(Mode.Think, now);
+    }
+
+    /// <summary>How fast the plan's heading turns, radians a metre, about <paramref name="lead"/> metres on from point <paramref name="from"/>.</summary>
+    private static float Bend(HumanPath.Stretch s, int from, float lead)
+    {
+        int i = Math.Min(s.Points.Count - 2, from + (int)MathF.Round(lead * 3f));
+        if (i < 0) return 0f;
+        var a = s.Points[i];
+        var b = s.Points[i + 1];
+        float step = Vector2.Distance(a.Axle, b.Axle);
+        return step < 1e-3f ? 0f : HumanSight.Wrap(b.Yaw - a.Yaw) * MathF.PI / 180f / step;
+    }
+
+    /// <summary>
+    /// The turn of the direction of travel wanted, radians a metre: the plan's bend, less a share of how
+    /// far the car stands to the side of the line and how far its travel points across it.
+    /// </summary>
+    private static float Hold(AxlePose near, Vector2 axle, float yaw, int gear, float bend)
+    {
+        float travelYaw = gear > 0 ? yaw : yaw + 180f, lineYaw = gear > 0 ? near.Yaw : near.Yaw + 180f;
+        var right = Footprint.Direction(lineYaw + 90f);
+        float side = Vector2.Dot(axle - near.Axle, right);
+        float across = HumanSight.Wrap(travelYaw - lineYaw) * MathF.PI / 180f;
+        return bend - 0.45f * side - 1.4f * across;
     }
 
     /// <summary>The point <paramref name="distance"/> metres on from point <paramref name="from"/>, or past the end along the last heading.</summary>
@@ -130,6 +215,8 @@ public sealed partial class HumanDriver
     /// </summary>
     private float SteerNow(Glance g)
     {
+        // A hand on the wheel sets it where it shows.
+        if (Controls.Wheel is { } wheel) return wheel;
         float s = g.Steer / shape.MaxSteer;
         float dt = 1f / 60f;
         foreach (var (time, side) in steering)
@@ -145,7 +232,7 @@ public sealed partial class HumanDriver
     /// <summary>Keeps the record of the steering fingers that <see cref="SteerNow"/> replays.</summary>
     private void NoteSteering(float now)
     {
-        int side = Keys.Held(HumanKey.Right) ? 1 : Keys.Held(HumanKey.Left) ? -1 : 0;
+        int side = Controls.Held(HumanKey.Right) ? 1 : Controls.Held(HumanKey.Left) ? -1 : 0;
         steering.Add((now, side));
         if (steering.Count > 120) steering.RemoveRange(0, steering.Count - 120);
     }

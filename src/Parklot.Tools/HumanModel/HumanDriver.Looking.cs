@@ -22,7 +22,7 @@ public sealed partial class HumanDriver
         if (dragFrame >= 0) { Dragging(); return; }
         if (!Stopped(g, now)) return;
         if (g.Bay is not null) { Switch(Mode.Think, now); return; }
-        if (now - sweepEnded < 0.5f) return;
+        if (now - sweepEnded < 0.5f || !Controls.PointerFree) return;
         if (++sweeps > 30) { End(false, "never found the bay on screen"); return; }
         if (scrolls == 0)
         {

@@ -10,7 +10,7 @@ namespace Parklot.Tools.HumanModel;
 public sealed partial class HumanDriver
 {
     /// <summary>The prop being ridden: until it is done, its plate or platform is the goal.</summary>
-    private Ride? riding;
+    private Ride? ride;
 
     private abstract record Ride(Transform Carrier)
     {
@@ -84,20 +84,20 @@ public sealed partial class HumanDriver
     }
 
     /// <summary>Where to plan for now: the prop being ridden while it is still to do, else the bay.</summary>
-    private Footprint GoalFor(Footprint bay) => riding is { Done: false } r ? r.Goal(shape) : bay;
+    private Footprint GoalFor(Footprint bay) => ride is { Done: false } r ? r.Goal(shape) : bay;
 
     /// <summary>On a prop that is moving the car: stay put until it has let go, then plan on to the bay.</summary>
-    private bool Riding(Glance g, float now)
+    private bool OnRide(Glance g, float now)
     {
-        if (riding is null) return false;
+        if (ride is null) return false;
         Stopped(g, now);
-        if (riding.Done)
+        if (ride.Done)
         {
-            riding = null;
+            ride = null;
             Replan(now);
         }
         // Stopped short of where it starts: drive on to it again.
-        else if (riding.Waiting && now - modeSince > 1.5f) Replan(now);
+        else if (ride.Waiting && now - modeSince > 1.5f) Replan(now);
         return true;
     }
 }

@@ -28,6 +28,9 @@ public sealed partial class HumanDriver
 
     public HumanKeys Keys { get; }
 
+    /// <summary>The hands the driver drives with: <see cref="Keys"/>, or one mouse on the on-screen controls.</summary>
+    public IHumanControls Controls { get; }
+
     public HumanResult? Result { get; private set; }
 
     private readonly PlayerHands hands;
@@ -48,12 +51,13 @@ public sealed partial class HumanDriver
     private Mode mode = Mode.Wait;
     private float modeSince;
 
-    public HumanDriver(PlayerHands hands, int seed)
+    public HumanDriver(PlayerHands hands, int seed, bool mouse = false)
     {
         this.hands = hands;
         random = new Random(seed);
         Reaction = 0.25f + 0.08f * random.NextSingle();
         Keys = new HumanKeys(hands, 0.1f + 0.04f * random.NextSingle());
+        Controls = mouse ? new HumanPointer(hands, random) : Keys;
         cruise = 1.4f + 0.8f * random.NextSingle();
         seedSide = random.Next(2) == 0 ? 1 : -1;
         bayNoise = 0.06f;
@@ -77,9 +81,26 @@ public sealed partial class HumanDriver
             Step();
             afterStep?.Invoke();
         }
-        Keys.LetGo(float.PositiveInfinity);
+        if (Result.Won) Result = Result with { Card = CardShown() };
+        Controls.LetGo(float.PositiveInfinity);
         hands.LetGo();
         return Result;
+    }
+
+    /// <summary>What the result card shows once it comes up (the car brought to rest in the bay), waited for a few seconds at most.</summary>
+    private ParkingResult? CardShown()
+    {
+        for (float waited = 0f; waited < 6f; waited += Time.DeltaTime)
+        {
+            foreach (var card in GameObject.FindObjectsOfType<ResultCard>())
+                if (card.Shown is { } shown) return shown;
+            // The fingers come off the keys as they do, no press shorter than the shortest.
+            Controls.LetGo(Time.GameTime);
+            Controls.Frame(Time.GameTime);
+            if (PlatformServices.Ads.Presentation is not null) CloseAdvert();
+            else hands.Wait();
+        }
+        return AttemptMeter.Current?.Measure();
     }
 
     /// <summary>One frame: look, decide on what was seen a reaction time ago, press, and run the frame.</summary>
@@ -97,10 +118,11 @@ public sealed partial class HumanDriver
             if (g.Bay is { } bay) lastBay = bay;
             Decide(g, now);
             if (Trace is not null && (int)(now * 2) != (int)((now - 1f / 60f) * 2))
-                Trace(FormattableString.Invariant($"{now - startTime:F2}s {mode} at ({g.Position.X:F1},{g.Position.Y:F1}) yaw {g.Yaw:F0} v {g.Speed:F2} steer {g.Steer:F1} bay {(g.Bay is null ? "-" : "seen")} keys {string.Join("", Enum.GetValues<HumanKey>().Where(Keys.Held).Select(k => k.ToString()[0]))} stretch {stretch} idx {index} off {lastOff:F2} turned {lastTurned:F0}{(path is not null && mode == Mode.Drive ? FormattableString.Invariant($" plan ({path.Stretches[stretch].Points[index].Axle.X:F1},{path.Stretches[stretch].Points[index].Axle.Y:F1}) {path.Stretches[stretch].Points[index].Yaw:F0}") : "")}"));
+                Trace(FormattableString.Invariant($"{now - startTime:F2}s {mode} at ({g.Position.X:F1},{g.Position.Y:F1}) yaw {g.Yaw:F0} v {g.Speed:F2} steer {g.Steer:F1} bay {(g.Bay is null ? "-" : "seen")} keys {string.Join("", Enum.GetValues<HumanKey>().Where(Controls.Held).Select(k => k.ToString()[0]))} stretch {stretch} idx {index} off {lastOff:F2} turned {lastTurned:F0} wheel {lastWant:F2}/{lastHave:F2}{(Controls is HumanPointer ? $" {Controls}" : "")}{(path is not null && mode == Mode.Drive ? FormattableString.Invariant($" plan ({path.Stretches[stretch].Points[index].Axle.X:F1},{path.Stretches[stretch].Points[index].Axle.Y:F1}) {path.Stretches[stretch].Points[index].Yaw:F0}") : "")}"));
         }
         NoteSteering(now);
         Scrolling();
+        Controls.Frame(now);
         hands.Wait();
     }
 
@@ -117,7 +139,7 @@ public sealed partial class HumanDriver
         switch (mode)
         {
             case Mode.Wait:
-                Keys.LetGo(now);
+                Controls.LetGo(now);
                 // A moment to take in the view as the level opens.
                 if (now - modeSince > 0.3f) Switch(g.Bay is null ? Mode.Look : Mode.Think, now);
                 break;
@@ -156,11 +178,15 @@ public sealed partial class HumanDriver
         var start = new AxlePose(shape.Axle(g.Position, g.Yaw), g.Yaw);
         plans++;
         path = PlanTo(start, GoalFor(guess));
+        // A plan that shuffles back and forth: a person would rather pull up beside the gap and reverse in.
+        if (ride is null && (path is null || path.Stretches.Count > 2) && planner.PlanReverseIn(start, guess, seen, ground) is { } reverseIn
+            && (path is null || reverseIn.Stretches.Count <= path.Stretches.Count))
+            path = reverseIn;
         // No way into the bay: the turntable or lift that stands in the way is the way on.
-        if (path is null && riding is null && NextRide(g.Position) is { } ride)
+        if (path is null && ride is null && NextRide(g.Position) is { } next)
         {
-            riding = ride;
-            path = PlanTo(start, ride.Goal(shape));
+            ride = next;
+            path = PlanTo(start, next.Goal(shape));
         }
         if (path is null)
         {
@@ -192,9 +218,9 @@ public sealed partial class HumanDriver
     /// <summary>Brakes until the car is seen at rest for a moment; true once it is.</summary>
     private bool Stopped(Glance g, float now)
     {
-        Keys.Steer(0, now);
-        if (MathF.Abs(g.Speed) > 0.05f) { Keys.Pedal(HumanKey.Brake, now); restSince = now; return false; }
-        Keys.Pedal(null, now);
+        Controls.Steer(0, 0f, now);
+        if (MathF.Abs(g.Speed) > 0.05f) { Controls.Pedal(HumanKey.Brake, now); restSince = now; return false; }
+        Controls.Pedal(null, now);
         return now - restSince > 0.2f;
     }
 
@@ -202,8 +228,8 @@ public sealed partial class HumanDriver
 
     private void End(bool won, string reason)
     {
-        Result = new HumanResult(won, reason, Time.GameTime - startTime, plans, Keys.Log.Count(l => l.Down));
-        Keys.LetGo(float.PositiveInfinity);
+        Result = new HumanResult(won, reason, Time.GameTime - startTime, plans, Controls.Presses);
+        Controls.LetGo(Time.GameTime);
     }
 
     private string Doing() => mode switch

@@ -12,7 +12,7 @@ public enum HumanKey { Left, Right, Gas, Back, Brake }
 /// stays down at least <see cref="MinHold"/> seconds, and the two steering keys (and gas, reverse and
 /// brake) are never held together. The player's own key bindings are used, through the scripted hands.
 /// </summary>
-public sealed class HumanKeys
+public sealed class HumanKeys : IHumanControls
 {
     private readonly PlayerHands hands;
     private readonly Key[] keys;
@@ -39,6 +39,18 @@ public sealed class HumanKeys
 
     /// <summary>Seconds the key has been in its present state.</summary>
     public float For(HumanKey k, float now) => now - since[(int)k];
+
+    public int Presses => Log.Count(l => l.Down);
+
+    public float? Wheel => null;
+
+    public bool PointerFree => true;
+
+    public void Frame(float now)
+    {
+    }
+
+    public void Steer(int side, float share, float now) => Steer(side, now);
 
     /// <summary>Steering: -1 left, +1 right, 0 neither.</summary>
     public void Steer(int side, float now)

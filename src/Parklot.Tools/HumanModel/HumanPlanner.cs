@@ -9,7 +9,7 @@ namespace Parklot.Tools.HumanModel;
 /// of places and headings. It ends with a straight run along the bay's line into its middle, nose or
 /// tail first, from whichever side is open.
 /// </summary>
-public sealed class HumanPlanner(CarShape car)
+public sealed partial class HumanPlanner(CarShape car)
 {
     private const float Cell = 0.4f, HeadingStep = 7.5f, Arc = 1f, SubStep = 1f / 3f;
     private const int Headings = 48;
@@ -42,6 +42,8 @@ public sealed class HumanPlanner(CarShape car)
     private const float BucketSize = 3f;
     private Footprint? ground;
     private float activeMargin;
+    /// <summary>The gear the straight run in must be driven in, facing the target's way; 0 for either gear and facing (a bay).</summary>
+    private int arriveGear;
 
     private struct Node
     {
@@ -129,6 +131,8 @@ public sealed class HumanPlanner(CarShape car)
         foreach (int g in (ReadOnlySpan<int>)[1, -1])
         {
             if (lastGear != 0 && g != lastGear && Vector2.Dot(d, d) > 0.04f) continue;
+            // A place to pull up at (not a bay) is also a way to face.
+            if (arriveGear != 0 && (g != arriveGear || Vector2.Dot(heading, bay.Along) < MathF.Cos(6f * MathF.PI / 180f))) continue;
             var motion = heading * g;
             float along = Vector2.Dot(motion, bay.Along);
             var e = along >= 0 ? bay.Along : -bay.Along;
@@ -136,6 +140,8 @@ public sealed class HumanPlanner(CarShape car)
             float u = Vector2.Dot(d, e);
             if (u > 0.15f || u < -(bay.Half.Y + RunIn) || (u > -(bay.Half.Y + LineUp) && lastGear != 0)) continue;
             float length = -u / MathF.Abs(along);
+            // Where the run ends, not where it starts, must be on the bay's line: a slant drifts sideways.
+            if (MathF.Abs(Vector2.Dot(d + motion * length, bay.Across)) > SideSlack) continue;
             bool free = true;
             for (float s = SubStep; s < length && free; s += SubStep) free = Free(Advance(p, g, 0, s));
             if (!free) continue;

@@ -19,7 +19,7 @@ public readonly record struct Glance(
 /// and not hidden behind a HUD widget, and the barriers, parked cars and mines that have come into
 /// view, remembered once seen. Nothing here reads the level's route.
 /// </summary>
-public sealed class HumanSight
+public sealed partial class HumanSight
 {
     /// <summary>Below this height a barrier's box is something to steer round; above it, overhead.</summary>
     private const float Overhead = 2.4f;
@@ -50,6 +50,8 @@ public sealed class HumanSight
                 if (!box.IsTrigger && !gateBoxes.Contains(box) && !box.Transform.IsChildOf(car.Transform) && barriers.TrueForAll(x => x.Box != box))
                     barriers.Add((box, false));
         foreach (var m in GameObject.FindObjectsOfType<Blink_Renderer>()) mines.Add((m.Transform, false));
+        FindPlatforms();
+        FindGates();
     }
 
     private Vector3 Local(Vector3 world) => car.Transform.InverseTransformPoint(world);
@@ -69,6 +71,8 @@ public sealed class HumanSight
         looked = true;
         float speed = Vector3.Dot(car.Body.Velocity, f);
         float steer = front.Length > 0 ? front.Average(w => w.SteerAngle) : 0f;
+        WatchPlatforms(Parklot.Engine.Core.Time.GameTime);
+        WatchGates(Parklot.Engine.Core.Time.GameTime);
         Footprint? seenBay = null;
         if (camera is not null)
         {

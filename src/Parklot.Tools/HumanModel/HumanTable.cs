@@ -10,7 +10,7 @@ namespace Parklot.Tools.HumanModel;
 /// <see cref="HumanRun.Tries"/> tries. Per level (and car): the share of persons who won at the first
 /// try, the median time of the winning tries, the median tries to the first win and the share who won
 /// within the tries, and the share of played frames that hid some part of the bay or car; then the same by level band,
-/// and summary lines.
+/// the stars the persons' wins earned, and summary lines.
 /// </summary>
 public static class HumanTable
 {
@@ -56,6 +56,7 @@ public static class HumanTable
             sb.AppendLine(FormattableString.Invariant(
                 $"{$"{from}-{to}",-9}  {Percent(band.Count(r => r.Tries == 1), band.Count),9}  {Time(Median(band.Where(r => r.Parked).Select(r => r.Seconds).ToList())),7}  {Percent(band.Count(r => r.Parked), band.Count),8}  {bandRows.Count(r => r.Won == 0),16}"));
         }
+        if (StarsLine(results) is { } stars) sb.AppendLine(stars);
         // The goal meter first: the persons line closes the table, as readers of it look for.
         int frames = results.Sum(r => r.Frames);
         if (frames > 0)
@@ -64,6 +65,19 @@ public static class HumanTable
         sb.AppendLine(FormattableString.Invariant(
             $"{results.Count(r => r.Tries == 1)} of {results.Count} persons won at the first try, {results.Count(r => r.Parked)} within {HumanRun.Tries}; {rows.Count(r => r.Won == 0)} of {rows.Count} level runs never won; in {(int)elapsed.TotalMinutes}:{elapsed.Seconds:00} with {workers} worker{(workers == 1 ? "" : "s")}"));
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// How many persons the result card gave 3, 2 and 1 stars at their win, and how many never won; null when no
+    /// result carries stars. Over levels 1–20 with one seed this is a newcomer's run of the first levels.
+    /// </summary>
+    public static string? StarsLine(IReadOnlyList<VerifyResult> results)
+    {
+        if (!results.Any(r => r.Stars > 0)) return null;
+        int Count(int stars) => results.Count(r => r.Parked && r.Stars == stars);
+        int unknown = results.Count(r => r.Parked && r.Stars is < 1 or > 3);
+        return FormattableString.Invariant(
+            $"stars at the win: 3 stars {Count(3)}, 2 stars {Count(2)}, 1 star {Count(1)}, not won {results.Count(r => !r.Parked)}{(unknown > 0 ? $", no card {unknown}" : "")} (of {results.Count} persons)");
     }
 
     /// <summary>A failure's kind without the particulars (which barrier, where), so tries group.</summary>

@@ -5,12 +5,14 @@ public class HumanPlayerCommandTests
 {
     private static string DataDir() => Directory.CreateTempSubdirectory("parklot-human-").FullName;
 
-    [Fact]
-    public void The_human_model_wins_level_1_for_a_seed_and_says_how()
+    [Theory]
+    [InlineData("human")]
+    [InlineData("human-mouse")]
+    public void The_human_model_wins_level_1_for_a_seed_and_says_how(string player)
     {
-        var r = ExecutableRunner.Run(new[] { "autopilot", "--player", "human", "--level", "1", "--seed", "3", "--data-dir", DataDir() });
+        var r = ExecutableRunner.Run(new[] { "autopilot", "--player", player, "--level", "1", "--seed", "3", "--data-dir", DataDir() });
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
-        Assert.Matches(@"human: level 1, Compact, seed 3: won in \d+\.\d s \(\d+ plans?, \d+ key presses\)", r.Stdout);
+        Assert.Matches(player + @": level 1, Compact, seed 3: won in \d+\.\d s \(\d+ plans?, \d+ key presses\), [123] stars? \(\d+\.\d\d m off centre", r.Stdout);
     }
 
     [Fact]
@@ -31,9 +33,10 @@ public class HumanPlayerCommandTests
     }
 
     [Theory]
-    [InlineData("autopilot --level 1 --player robot", "--player needs auto or human, got 'robot'")]
+    [InlineData("autopilot --level 1 --player robot", "--player needs auto, human or human-mouse, got 'robot'")]
     [InlineData("verify-levels --levels 1 --tries 3", "--tries counts the human model's seeds: give --player human")]
     [InlineData("autopilot --level 1 --player human --crash", "--player human plays to the outcome only")]
+    [InlineData("autopilot --level 1 --player human-mouse --crash", "--player human plays to the outcome only")]
     public void Wrong_combinations_exit_2_naming_the_problem(string args, string message)
     {
         var r = ExecutableRunner.Run(args.Split(' ').Append("--data-dir").Append(DataDir()).ToArray());

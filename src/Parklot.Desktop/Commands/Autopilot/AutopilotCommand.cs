@@ -33,7 +33,7 @@ internal static class AutopilotCommand
         if (!catalog[level].IsPlayable) throw new InvalidDataException($"level {level} cannot be driven: {catalog[level].Problem}");
         Prefs.Store = PreferenceStore.InMemory();
         if (options.View is { } view) Prefs.SetInt(Parklot.Game.OwnKeys.View, (int)view);
-        if (options.Player == "human") return HumanAutopilotCommand.Run(options, level, car);
+        if (options.Player is "human" or "human-mouse") return HumanAutopilotCommand.Run(options, level, car);
 
         string? arrived = null;
         bool window = !options.Headless;

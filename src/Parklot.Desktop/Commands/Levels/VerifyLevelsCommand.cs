@@ -8,7 +8,7 @@ using Parklot.Tools.Verification;
 namespace Parklot.Desktop.Commands.Levels;
 
 /// <summary>
-/// <c>parklot verify-levels [--levels 1-256] [--car K | --cars LIST] [--view V] [--jobs N] [--player human --tries N --seed S]</c>:
+/// <c>parklot verify-levels [--levels 1-256] [--car K | --cars LIST] [--view V] [--jobs N] [--player human|human-mouse --tries N --seed S]</c>:
 /// every chosen level is driven by the autopilot (or tried by the human model with seeds S … S+N−1) in
 /// worker processes, seen through camera view V (follow, top-down or chase), with a progress bar while they run and a table at the end.
 /// Levels whose files the game refuses fail with the file's problem. Exit 1 when any fails (the human model: when a level is never won).
@@ -36,7 +36,7 @@ internal static class VerifyLevelsCommand
             return layout.Passed ? 0 : 1;
         }
 
-        bool human = options.Player == "human";
+        bool human = options.Player is "human" or "human-mouse", mouse = options.Player == "human-mouse";
         if (options.Tries is not null && !human) throw new UsageException("--tries counts the human model's seeds: give --player human");
         int tries = options.Tries ?? 8, firstSeed = options.Seed is { } s ? (int)(s % int.MaxValue) : 1;
         var seeds = human ? Enumerable.Range(firstSeed, tries).ToList() : new List<int> { -1 };
@@ -50,7 +50,7 @@ internal static class VerifyLevelsCommand
             foreach (var car in cars)
                 foreach (var seed in seeds)
                 {
-                    if (entry.IsPlayable) jobs.Add(new VerifyJob(level, car, seed, (int)view));
+                    if (entry.IsPlayable) jobs.Add(new VerifyJob(level, car, seed, (int)view, mouse));
                     else results.Add(new VerifyResult(level, car, false, $"file refused: {entry.Problem}", 0, float.PositiveInfinity, "", 0, Seed: seed));
                 }
         }

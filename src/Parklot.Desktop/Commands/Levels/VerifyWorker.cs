@@ -79,7 +79,7 @@ internal static class VerifyWorker
             {
                 using var host = new HeadlessHost(Frame, rethrowScriptFaults: false);
                 Prefs.SetInt(Parklot.Game.OwnKeys.View, job.View);
-                var driver = HumanRun.Start(host, job.Level, job.Car, HumanRun.TrySeed(job.Seed, attempt));
+                var driver = HumanRun.Start(host, job.Level, job.Car, HumanRun.TrySeed(job.Seed, attempt), job.Mouse);
                 var sight = GoalViewMeter.ForGameplay();
                 var r = driver.Play(() => sight?.Sample());
                 frames += sight?.Frames ?? 0;
@@ -87,7 +87,7 @@ internal static class VerifyWorker
                 partHidden += sight?.SomethingHidden ?? 0;
                 if (r.Won)
                     return new VerifyResult(job.Level, job.Car, true, firstLoss ?? r.Reason, r.Seconds, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds,
-                        frames, centreHidden, partHidden, job.Seed, attempt);
+                        frames, centreHidden, partHidden, job.Seed, attempt, r.Stars);
                 firstLoss ??= r.Reason;
             }
             return new VerifyResult(job.Level, job.Car, false, firstLoss!, 0, float.PositiveInfinity, "", clock.Elapsed.TotalSeconds,

@@ -48,6 +48,17 @@ public class HumanTableTests
     }
 
     [Fact]
+    public void The_stars_of_each_persons_win_are_counted_and_the_persons_who_never_won_beside_them()
+    {
+        VerifyResult Won(int level, int stars) => new(level, 0, true, "parked", 10f, float.PositiveInfinity, "", 0, Seed: 1, Tries: 1, Stars: stars);
+        var results = new List<VerifyResult> { Won(1, 3), Won(2, 3), Won(3, 2), Won(4, 1), Won(5, 3), Try(6, 1, 0, 0f, "touched Barrier 'Car 1'") };
+        var lines = HumanTable.Format(results, TimeSpan.FromSeconds(5), 1).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("stars at the win: 3 stars 3, 2 stars 1, 1 star 1, not won 1 (of 6 persons)", lines);
+        // Results from before the card was read carry no stars, and the line stays out.
+        Assert.Null(HumanTable.StarsLine(Results));
+    }
+
+    [Fact]
     public void The_goal_meter_shows_as_a_hidden_column_and_a_line_over_every_frame_played()
     {
         VerifyResult Seen(int level, int seed, int frames, int centre, int part)
