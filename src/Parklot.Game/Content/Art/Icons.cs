@@ -38,6 +38,8 @@ public static class Icons
         IconKind.Play => p => Round(Polygon(p, new(-0.4f, -0.58f), new(0.62f, 0), new(-0.4f, 0.58f)), 0.06f),
         IconKind.Next => p => MathF.Min(Round(Polygon(p, new(-0.66f, -0.5f), new(0.05f, 0), new(-0.66f, 0.5f)), 0.04f),
                                         MathF.Min(Round(Polygon(p, new(-0.05f, -0.5f), new(0.56f, 0), new(-0.05f, 0.5f)), 0.04f), Box(p, new(0.64f, 0), new(0.07f, 0.5f), 0.03f))),
+        IconKind.Rewind => p => MathF.Min(Round(Polygon(p, new(0.66f, 0.5f), new(-0.05f, 0), new(0.66f, -0.5f)), 0.04f),
+                                        Round(Polygon(p, new(0.05f, 0.5f), new(-0.62f, 0), new(0.05f, -0.5f)), 0.04f)),
         IconKind.Restart => p => MathF.Min(Arc(p, 0.5f, 0.12f, 40f, 320f), Round(Polygon(p, new(0.18f, 0.28f), new(0.62f, 0.62f), new(0.62f, 0.08f)), 0.03f)),
         IconKind.Home => p => MathF.Min(Round(Polygon(p, new(-0.72f, 0.02f), new(0, 0.7f), new(0.72f, 0.02f)), 0.05f),
                                         MathF.Max(Box(p, new(0, -0.3f), new(0.48f, 0.36f), 0.05f), -Box(p, new(0, -0.42f), new(0.14f, 0.26f), 0.03f))),

@@ -19,6 +19,7 @@ public static class UiArt
     public static Sprite PlayIcon => Icons.Get(IconKind.Play);
     public static Sprite CrossIcon => Icons.Get(IconKind.Close);
     public static Sprite RestartIcon => Icons.Get(IconKind.Restart);
+    public static Sprite RewindIcon => Icons.Get(IconKind.Rewind);
     public static Sprite NextIcon => Icons.Get(IconKind.Next);
     public static Sprite MenuIcon => Icons.Get(IconKind.Menu);
     public static Sprite SkipIcon => Icons.Get(IconKind.Next);
