@@ -21,6 +21,8 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
+        GamePalette.ApplyStored();
+        AccessSettings.ApplyUiScale();
         Environment(scene);
 
         var controllerObject = scene.Create("GameController");

@@ -24,6 +24,8 @@ public static partial class MenuScene
 
     public static void Build(Scene scene)
     {
+        GamePalette.ApplyStored();
+        AccessSettings.ApplyUiScale();
         // The controller comes first, so its first-run defaults are written before any level button reads them.
         var controller = scene.Create("Main_Theme");
         var speaker = controller.AddComponent<AudioSource>();
