@@ -51,6 +51,9 @@ public static class GameplayScene
         if (aids.ReadoutPlate is { } readout) GameplayHud.KeepClear(main.GamePlaypanel!.GetComponent<RectTransform>()!, (readout.GameObject, 0.2f));
 
         GameplayCamera.Build(scene, canvas);
+        // The keys move the focus only while a card is open: otherwise the arrows drive.
+        KeyboardFocus.AddTo(scene, () => main.Pausepanel is { ActiveSelf: true } || main.Failedpanel is { ActiveSelf: true }
+            || main.Winpanel is { ActiveSelf: true } || main.Setting_Panel is { ActiveSelf: true }, UiArt.Accent);
     }
 
     /// <summary>Sun, sky and a wide ground around the lot so the level does not float in the sky.</summary>

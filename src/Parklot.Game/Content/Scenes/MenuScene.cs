@@ -45,6 +45,7 @@ public static partial class MenuScene
         BuildLevelSelection(canvas, theme, speaker, Dispatch);
         theme.Loading = BuildLoadingPanel(canvas);
         scene.Create("MenuBanner").AddComponent<MenuBanner>();
+        KeyboardFocus.AddTo(scene, null, UiArt.Accent);
     }
 
     /// <summary>Builds the main menu panel; returns the surface on which drags swing the showroom camera.</summary>
