@@ -147,6 +147,7 @@ public partial class Game_Main
         if (isWin || isFailed) return;
         if (!Engine.Input.Input.BackKeyDown) return;
         if (AssistSettingsView.TakesBackKey) return; // it ends a wait for a key on the settings card
+        if (AccessSettingsView.TakesBackKey) return; // it closes the accessibility card, and only that
         if (Setting_Panel is { ActiveSelf: true })
         {
             if (Cross_Str is not null) GamePlayDesign(Cross_Str);

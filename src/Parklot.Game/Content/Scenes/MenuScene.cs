@@ -42,6 +42,7 @@ public static partial class MenuScene
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         void Dispatch(GameObject button) => theme.MenuDesign(button);
         showroomCamera._dragme = BuildMainMenu(canvas, theme, Dispatch);
+        AccessCard.Build(canvas, theme.Menu!.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(-230, -90), 112, theme.PlayClick);
         BuildLevelSelection(canvas, theme, speaker, Dispatch);
         theme.Loading = BuildLoadingPanel(canvas);
         scene.Create("MenuBanner").AddComponent<MenuBanner>();

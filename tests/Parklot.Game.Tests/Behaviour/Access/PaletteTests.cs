@@ -78,6 +78,9 @@ public class PaletteTests
     public void The_stored_palette_colours_the_bay_the_mines_and_the_fail_card_and_the_standard_one_comes_back_exactly()
     {
         using var f = new GameFixture(1f / 60f);
+        // The shared materials live for the process: start from the standard look whatever ran before.
+        AccessSettings.SetPalette(PaletteChoice.Standard);
+        GamePalette.ApplyStored();
         var standard = (LevelArt.Finish.Color, LevelArt.Finish.Emission, LevelArt.FinishFill.Color, LevelArt.Barrier.MainTexture, LevelArt.MineLight.Color);
         foreach (var choice in new[] { PaletteChoice.ColourSafe, PaletteChoice.Standard })
         {
