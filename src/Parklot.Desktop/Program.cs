@@ -126,6 +126,7 @@ public static class Program
         // The level files are checked once per level set, not on every start.
         Parklot.Game.Content.Levels.LevelCatalog.CheckCacheDirectory = Path.Combine(Application.DataDirectory, "cache");
         Parklot.Desktop.Services.DesktopServices.Install(options);
+        if (options.Palette is { } palette) Parklot.Game.AccessSettings.SetPalette(palette);
         GameBuild.Register();
         DemoScenes.RegisterAll();
         UiAndAudio.Install(opensWindow: !options.Headless);

@@ -35,8 +35,14 @@ public static class CommandLine
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
-        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail)", (o, v) => o.Stage = Array.IndexOf(GalleryStage.Names, v) >= 0 ? v
+        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail, access)", (o, v) => o.Stage = Array.IndexOf(GalleryStage.Names, v) >= 0 ? v
             : throw new UsageException($"--stage is one of {string.Join(", ", GalleryStage.Names)}, got '{v}'")),
+        new("--palette", "P", "the colours of the bay, hazards and outcomes: standard or colour-safe (stored like the game's own setting)", (o, v) => o.Palette = v switch
+        {
+            "standard" => Parklot.Game.PaletteChoice.Standard,
+            "colour-safe" => Parklot.Game.PaletteChoice.ColourSafe,
+            _ => throw new UsageException($"--palette is standard or colour-safe, got '{v}'"),
+        }),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
         new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot", "icon"]),
         new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); of the human model (autopilot, verify-levels --player human); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException(v.StartsWith('-') && long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? $"--seed needs a whole number 0 or above, got '{v}'" : $"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak", "autopilot", "verify-levels"]),

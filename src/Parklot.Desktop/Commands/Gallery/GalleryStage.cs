@@ -11,7 +11,7 @@ namespace Parklot.Desktop.Commands.Gallery;
 /// </summary>
 internal sealed class GalleryStage : Behaviour
 {
-    public static readonly string[] Names = ["showroom", "grid", "settings", "win", "fail"];
+    public static readonly string[] Names = ["showroom", "grid", "settings", "win", "fail", "access"];
 
     private string stage = "";
     private int frame;
@@ -31,6 +31,7 @@ internal sealed class GalleryStage : Behaviour
             case "settings" when frame == 20: Press("Setting"); break;
             case "win" when frame == 30: Finish(); break;
             case "fail" when frame == 30: Crash(); break;
+            case "access" when frame == 20: Press("Access"); break;
         }
     }
 
