@@ -90,7 +90,8 @@ public static class GameplayScene
 
         // Between the wheel (or arrows) and the pedals, clear of both in either layout.
         var help = GameUi.Plate(panel, "Help_Text", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(HelpWidth, 124));
-        UiBuilder.Text("Hint", help, "Park in the green bay\nwithout touching anything", 36, Color.White, GameUi.Bold);
+        // The bay is named by the colour it wears in the palette in force.
+        UiBuilder.Text("Hint", help, $"Park in the {(AccessSettings.Palette == PaletteChoice.ColourSafe ? "blue" : "green")} bay\nwithout touching anything", 36, Color.White, GameUi.Bold);
         main.Help_Text = help.GameObject;
         var controls = GameplayHud.Build(canvas, panel);
         help.GameObject.AddComponent<HudFitBetween>().Layouts = [controls.Left_Steering!, controls.Right_Steering!];
