@@ -26,6 +26,8 @@ public static class Program
         ["soak"] = Parklot.Desktop.Commands.Reliability.SoakCommand.Run,
         ["replay"] = Parklot.Desktop.Commands.Replay.ReplayCommand.Run,
         ["icon"] = Parklot.Desktop.Commands.Release.IconCommand.Run,
+        ["edit"] = Parklot.Desktop.Commands.Edit.EditCommand.Run,
+        ["prove"] = Parklot.Desktop.Commands.Edit.ProveCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -127,6 +129,8 @@ public static class Program
         Parklot.Game.Content.Levels.LevelCatalog.CheckCacheDirectory = Path.Combine(Application.DataDirectory, "cache");
         Parklot.Desktop.Services.DesktopServices.Install(options);
         if (options.Palette is { } palette) Parklot.Game.AccessSettings.SetPalette(palette);
+        // Saving from the editor proves the level in a run of its own.
+        Parklot.Game.LevelEditor.Prover ??= Parklot.Desktop.Commands.Edit.ProveCommand.InChildProcess;
         GameBuild.Register();
         DemoScenes.RegisterAll();
         UiAndAudio.Install(opensWindow: !options.Headless);

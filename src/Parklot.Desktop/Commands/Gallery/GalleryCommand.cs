@@ -27,6 +27,7 @@ internal static class GalleryCommand
         ("win", ["--level", "1", "--stage", "win", "--frames", "220"]),
         ("fail", ["--level", "2", "--stage", "fail", "--frames", "220"]),
         ("access", ["--scene", "Menu", "--stage", "access", "--frames", "100"]),
+        ("editor", ["edit", "--stage", "editor", "--frames", "60"]),
         ("driving-colour-safe", ["autopilot", "--level", "3", "--frames", "200", "--palette", "colour-safe"]),
         ("finish-colour-safe", ["--level", "1", "--stage", "win", "--frames", "66", "--palette", "colour-safe"]),
         ("win-colour-safe", ["--level", "1", "--stage", "win", "--frames", "220", "--palette", "colour-safe"]),

@@ -43,6 +43,7 @@ public static partial class MenuScene
         void Dispatch(GameObject button) => theme.MenuDesign(button);
         showroomCamera._dragme = BuildMainMenu(canvas, theme, Dispatch);
         AccessCard.Build(canvas, theme.Menu!.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(-230, -90), 112, theme.PlayClick);
+        MyLevelsPage.Editor(theme.Menu!.GetComponent<RectTransform>()!, theme.PlayClick);
         BuildLevelSelection(canvas, theme, speaker, Dispatch);
         theme.Loading = BuildLoadingPanel(canvas);
         scene.Create("MenuBanner").AddComponent<MenuBanner>();
@@ -173,6 +174,7 @@ public static partial class MenuScene
             n => n <= Math.Max(1, Prefs.GetInt(GameKeys.LevelsUnlocked)) && n <= catalog.Count && catalog[n].Data is { } level ? LevelSketch.SpriteFor(level, catalog.Directory) : null);
         theme.Content_Panel = grid.Content.GameObject;
         theme.Level_Selection = panel.GameObject;
+        MyLevelsPage.Build(panel, theme.PlayClick);
         panel.GameObject.SetActive(false);
     }
 

@@ -37,6 +37,7 @@ public class TextSizeTests
     [Theory]
     [InlineData("Menu")]
     [InlineData("Gameplay")]
+    [InlineData("Editor")]
     public void At_the_smallest_interface_size_in_a_1280x720_window_every_text_is_at_least_14_pixels_tall(string scene)
     {
         using var f = new GameFixture(1f / 60f);
@@ -44,7 +45,7 @@ public class TextSizeTests
         AccessSettings.SetUiScale(AccessSettings.MinUiScale);
         Prefs.SetInt(GameKeys.LevelsUnlocked, 3);
         GameBuild.SelectLevel(2);
-        f.Load(scene == "Menu" ? MenuScene.Name : GameplayScene.Name);
+        f.Load(scene switch { "Menu" => MenuScene.Name, "Editor" => EditorScene.Name, _ => GameplayScene.Name });
         f.Host.Step(3);
         // 1280 × 720 against the 1920 × 1080 the canvases are laid out for, at three quarters of that.
         Assert.All(GameObject.FindObjectsOfType<Canvas>().Where(c => c.IsRootCanvas && c.ScaleMode == CanvasScaleMode.ScaleWithScreenSize),
