@@ -51,9 +51,6 @@ public sealed partial class LevelEditor
         if (click) PlaceHere();
     }
 
-    public void LeaveToMenu()
-    {
-        Draft = null;
-        SceneManager.LoadScene("Menu");
-    }
+    /// <summary>Back to the menu; the draft stays until the editor is opened afresh (the rest of this frame still draws it).</summary>
+    public void LeaveToMenu() => SceneManager.LoadScene("Menu");
 }

@@ -57,12 +57,12 @@ public static class EditorScene
         }
 
         var palette = UiBuilder.Rect("Palette", canvas);
-        palette.Place(new Vector2(0, 0.5f), new Vector2(150, -20), new Vector2(260, 860));
+        palette.Place(new Vector2(0, 1), new Vector2(150, -150), new Vector2(260, 770), new Vector2(0.5f, 1));
         for (int i = 0; i < LevelEditor.Palette.Length; i++)
         {
             var piece = LevelEditor.Palette[i];
             var b = UiBuilder.PillButton("Piece_" + piece, palette, UiArt.Pill, UiArt.Plate, $"{(i + 1) % 10}  {LevelEditor.Caption(piece)}", Color.White, 30, GameUi.Bold);
-            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -40 - i * 84), new Vector2(250, 74));
+            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -34 - i * 76), new Vector2(250, 68));
             b.OnClick.AddListener(() => editor.Choose(piece));
         }
 
