@@ -14,6 +14,7 @@ public sealed partial class LevelEditor
 
     protected override void Update()
     {
+        if (proving is { IsCompleted: true }) FinishSave(GameObject.Scene);
         bool ctrl = EngineInput.GetKey(Key.LeftControl) || EngineInput.GetKey(Key.RightControl);
         float step = EngineInput.GetKey(Key.LeftShift) || EngineInput.GetKey(Key.RightShift) ? LevelDraft.Cell : 1f;
         if (EngineInput.GetKeyDown(Key.LeftArrow)) MoveCursor(At + new Vector2(-step, 0));

@@ -70,17 +70,38 @@ public sealed partial class LevelEditor
         driveFolder = null;
     }
 
+    private Task<(LevelProof? Proof, IReadOnlyList<string> Problems)>? proving;
+    private LevelDraft? provingDraft;
+
+    /// <summary>True while a save waits for its proof.</summary>
+    public bool Proving => proving is not null;
+
     /// <summary>Proves the draft and keeps it under the player's levels when the proof holds; says what came of it.</summary>
     public void Save()
     {
+        if (proving is not null) return; // one proof at a time
         if (Prover is not { } prove)
         {
             Say("NOT SAVED: this build cannot prove levels");
             return;
         }
-        var draft = Draft!;
+        provingDraft = Draft!;
         var scene = GameObject.Scene;
-        var (proof, problems) = prove(LevelDraftJson.Write(draft), Car);
+        proving = prove(LevelDraftJson.Write(provingDraft), Car);
+        if (!proving.IsCompleted)
+        {
+            Say("PROVING: THE AUTOPILOT AND 20 PLAYERS ARE DRIVING IT…");
+            return;
+        }
+        FinishSave(scene);
+    }
+
+    private void FinishSave(Scene? scene)
+    {
+        var draft = provingDraft!;
+        var (proof, problems) = proving!.IsCompletedSuccessfully ? proving.Result : (null, new[] { "the proof could not run" });
+        proving = null;
+        provingDraft = null;
         string line;
         if (proof is null || problems.Count > 0) line = "NOT SAVED: " + (problems.Count > 0 ? problems[0] : "the proof failed");
         else

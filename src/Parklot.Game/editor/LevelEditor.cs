@@ -20,8 +20,9 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>The draft the editor works on; kept across a test drive and a proof.</summary>
     public static LevelDraft? Draft;
 
-    /// <summary>Proves a level file's text with a car: the proof, or each reason it was refused. The host that opens the editor sets it.</summary>
-    public static Func<string, int, (LevelProof? Proof, IReadOnlyList<string> Problems)>? Prover;
+    /// <summary>Proves a level file's text with a car: the proof, or each reason it was refused. The host that opens the
+    /// editor sets it; a proof that takes a while finishes later while the editor stays live.</summary>
+    public static Func<string, int, Task<(LevelProof? Proof, IReadOnlyList<string> Problems)>>? Prover;
 
     /// <summary>The line the editor shows when it comes up (what the last save or test drive came to).</summary>
     public static string? Message;

@@ -43,15 +43,20 @@ internal static class ProveCommand
         return 0;
     }
 
-    /// <summary>The window's prover: this program run again as <c>prove</c>, so the proof plays on an engine of its own.</summary>
-    public static (LevelProof? Proof, IReadOnlyList<string> Problems) InChildProcess(string json, int car)
+    /// <summary>The window's prover: this program run again as <c>prove</c> on a worker, so the proof plays on an engine
+    /// of its own while the window stays live.</summary>
+    public static Task<(LevelProof? Proof, IReadOnlyList<string> Problems)> InChildProcess(string json, int car) => Task.Run(() => RunChild(json, car));
+
+    private static (LevelProof? Proof, IReadOnlyList<string> Problems) RunChild(string json, int car)
     {
         var dir = Directory.CreateTempSubdirectory("parklot-prove").FullName;
         try
         {
             string draft = Path.Combine(dir, "draft.json"), proven = Path.Combine(dir, "proven.json");
             File.WriteAllText(draft, json);
-            var psi = Bench.SelfProcess.StartInfo("prove", draft, "--car", car.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", proven);
+            // A data directory of its own: the window's game holds the player's.
+            var data = Path.Combine(dir, "data");
+            var psi = Bench.SelfProcess.StartInfo("prove", draft, "--car", car.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", proven, "--data-dir", data);
             psi.Environment["PARKLOT_NO_AUDIO"] = "1";
             using var p = System.Diagnostics.Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();

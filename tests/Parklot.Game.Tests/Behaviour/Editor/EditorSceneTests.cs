@@ -94,7 +94,7 @@ public class EditorSceneTests
         LevelEditor.Prover = (json, car) =>
         {
             var o = LevelProver.Prove(host, json, car);
-            return (o.Proof, o.Problems);
+            return Task.FromResult<(LevelProof?, IReadOnlyList<string>)>((o.Proof, o.Problems));
         };
         try
         {
