@@ -120,7 +120,7 @@ public static class Program
         if (options.DataDir is null && options.Command is "monkey" or "soak")
             options.DataDir = Path.Combine(Path.GetTempPath(), $"parklot-{options.Command}-{Environment.ProcessId}");
         // A replay is not play: no advert interrupts it unless asked for.
-        if (options.Command == "replay") options.AdsMode ??= Parklot.Engine.Services.Ads.AdNetworkMode.Off;
+        if (options.Command is "replay" or "prove") options.AdsMode ??= Parklot.Engine.Services.Ads.AdNetworkMode.Off;
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         if (options.QualityGiven) Parklot.Desktop.Rendering.SceneRenderer.ShadowsEnabled = options.Quality == RenderQuality.High;

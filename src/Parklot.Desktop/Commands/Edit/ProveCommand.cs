@@ -25,7 +25,8 @@ internal static class ProveCommand
         Prefs.Store = PreferenceStore.InMemory();
         var json = System.Text.Encoding.UTF8.GetString(Parklot.Engine.Storage.Files.BoundedFile.Read(path, LevelFile.MaximumFileBytes));
         ProofOutcome outcome;
-        using (var host = new HeadlessHost(new HeadlessHostOptions { FrameSeconds = Time.FixedDeltaTime, FreshEngine = false, ScriptedInput = false, RethrowScriptFaults = false }))
+        // The human model plays through the host's scripted keys, as in the tests and the verifier's human runs.
+        using (var host = new HeadlessHost(1f / 60f, rethrowScriptFaults: false))
             outcome = LevelProver.Prove(host, json, car);
         EngineLoop.Reset();
         if (!outcome.Proven)
