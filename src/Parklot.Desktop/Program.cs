@@ -26,6 +26,8 @@ public static class Program
         ["soak"] = Parklot.Desktop.Commands.Reliability.SoakCommand.Run,
         ["replay"] = Parklot.Desktop.Commands.Replay.ReplayCommand.Run,
         ["icon"] = Parklot.Desktop.Commands.Release.IconCommand.Run,
+        ["edit"] = Parklot.Desktop.Commands.Edit.EditCommand.Run,
+        ["prove"] = Parklot.Desktop.Commands.Edit.ProveCommand.Run,
     };
 
     public static int Main(string[] args)
@@ -118,7 +120,7 @@ public static class Program
         if (options.DataDir is null && options.Command is "monkey" or "soak")
             options.DataDir = Path.Combine(Path.GetTempPath(), $"parklot-{options.Command}-{Environment.ProcessId}");
         // A replay is not play: no advert interrupts it unless asked for.
-        if (options.Command == "replay") options.AdsMode ??= Parklot.Engine.Services.Ads.AdNetworkMode.Off;
+        if (options.Command is "replay" or "prove") options.AdsMode ??= Parklot.Engine.Services.Ads.AdNetworkMode.Off;
         if (options.DataDir is { } dir) Application.DataDirectory = Path.GetFullPath(dir);
         if (options.Handheld) Application.Profile = PlatformProfile.Handheld;
         if (options.QualityGiven) Parklot.Desktop.Rendering.SceneRenderer.ShadowsEnabled = options.Quality == RenderQuality.High;
@@ -126,6 +128,9 @@ public static class Program
         // The level files are checked once per level set, not on every start.
         Parklot.Game.Content.Levels.LevelCatalog.CheckCacheDirectory = Path.Combine(Application.DataDirectory, "cache");
         Parklot.Desktop.Services.DesktopServices.Install(options);
+        if (options.Palette is { } palette) Parklot.Game.AccessSettings.SetPalette(palette);
+        // Saving from the editor proves the level in a run of its own.
+        Parklot.Game.LevelEditor.Prover ??= Parklot.Desktop.Commands.Edit.ProveCommand.InChildProcess;
         GameBuild.Register();
         DemoScenes.RegisterAll();
         UiAndAudio.Install(opensWindow: !options.Headless);

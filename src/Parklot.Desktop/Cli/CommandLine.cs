@@ -21,7 +21,7 @@ public static class CommandLine
     {
         new("--scene", "NAME", "open the named scene instead of the start scene", (o, v) => o.Scene = v),
         new("--level", "N", "start level N as if chosen in the menu", (o, v) => o.Level = PositiveInt("--level", v)),
-        new("--car", "K", "drive car K (0 to 4, default 0)", (o, v) => o.Car = NonNegativeInt("--car", v), ["autopilot"]),
+        new("--car", "K", "drive car K (0 to 4, default 0)", (o, v) => o.Car = NonNegativeInt("--car", v), ["autopilot", "prove"]),
         new("--then", "BUTTON", "press next, menu or restart on the outcome panel", ApplyThen, ["autopilot"]),
         new("--crash", null, "back straight into trouble instead of parking", (o, _) => o.Crash = true, ["autopilot"]),
         new("--frames", "N", "end after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
@@ -35,10 +35,16 @@ public static class CommandLine
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
-        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail)", (o, v) => o.Stage = Array.IndexOf(GalleryStage.Names, v) >= 0 ? v
+        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail, access, editor)", (o, v) => o.Stage = Array.IndexOf(GalleryStage.Names, v) >= 0 ? v
             : throw new UsageException($"--stage is one of {string.Join(", ", GalleryStage.Names)}, got '{v}'")),
+        new("--palette", "P", "the colours of the bay, hazards and outcomes: standard or colour-safe (stored like the game's own setting)", (o, v) => o.Palette = v switch
+        {
+            "standard" => Parklot.Game.PaletteChoice.Standard,
+            "colour-safe" => Parklot.Game.PaletteChoice.ColourSafe,
+            _ => throw new UsageException($"--palette is standard or colour-safe, got '{v}'"),
+        }),
         new("--hidden", null, "render in a hidden window (tools and tests)", (o, _) => o.Hidden = true),
-        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot", "icon"]),
+        new("--out", "DIR", "generate-levels, screenshot: write the files into DIR", (o, v) => o.Out = v, ["generate-levels", "screenshot", "icon", "prove"]),
         new("--seed", "N", "the seed: of the level designs (generate-levels), of the random player and play (monkey, soak); of the human model (autopilot, verify-levels --player human); a run replays from it", (o, v) => o.Seed = ulong.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException(v.StartsWith('-') && long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? $"--seed needs a whole number 0 or above, got '{v}'" : $"--seed needs a whole number, got '{v}'"), ["generate-levels", "monkey", "soak", "autopilot", "verify-levels"]),
         new("--player", "WHO", "autopilot, verify-levels: auto (the route-following autopilot, the default), human (a person at the keyboard, headless) or human-mouse (a person with one mouse on the on-screen controls)", (o, v) => o.Player = v is "auto" or "human" or "human-mouse" ? v : throw new UsageException($"--player needs auto, human or human-mouse, got '{v}'"), ["autopilot", "verify-levels"]),
         new("--tries", "N", "verify-levels --player human: seeds tried per level (default 8)", (o, v) => o.Tries = PositiveInt("--tries", v), ["verify-levels"]),
@@ -74,11 +80,13 @@ public static class CommandLine
         ("verify-levels", "drive every level with the autopilot in parallel workers and print a table; exit 1 if any fails (--player human --tries N: N persons try each level)"),
         ("screenshot", "the gallery PNGs (menu, showroom, grid, settings, driving in each camera view, at 21:9 and 800x600, finish, win, fail) into --out DIR; with --levels LIST, each of those levels and a contact sheet"),
         ("replay", "play a recorded attempt: replay FILE, in the window or --headless; exit 0 when it ends as recorded"),
+        ("edit", "the level editor: edit [FILE] opens FILE or a fresh lot; saving proves the level and keeps it under MY LEVELS"),
+        ("prove", "prove a level file as the editor's save does: prove FILE [--car K] [--out OUT]; exit 0 when proven"),
         ("icon", "write the game's icon as PNGs (48, 128 and 256 px, for desktop menus) into --out DIR"),
     };
 
     /// <summary>Commands that take file names after them.</summary>
-    private static readonly HashSet<string> TakesFiles = new() { "replay" };
+    private static readonly HashSet<string> TakesFiles = new() { "replay", "edit", "prove" };
 
     public static Options Parse(IReadOnlyList<string> args)
     {

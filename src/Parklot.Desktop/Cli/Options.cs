@@ -89,6 +89,9 @@ public sealed class Options
     /// <summary>The gameplay camera view to store before the level opens; verify-levels judges its runs in it (<c>--view follow|top-down|chase</c>).</summary>
     public Parklot.Game.CameraView? View { get; set; }
 
+    /// <summary>The palette to store before the game starts, or null for the stored one.</summary>
+    public Parklot.Game.PaletteChoice? Palette { get; set; }
+
     /// <summary>autopilot: how many times faster than real time the window run plays (<c>--speed</c>).</summary>
     public float? Speed { get; set; }
 

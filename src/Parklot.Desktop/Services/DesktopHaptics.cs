@@ -2,7 +2,7 @@ using Parklot.Engine.Services.Platform;
 
 namespace Parklot.Desktop.Services;
 
-/// <summary>A desktop has no vibration motor: a vibration becomes a short camera shake and a gamepad rumble.</summary>
+/// <summary>A desktop has no vibration motor: a vibration becomes a short camera shake (none with reduced motion) and a gamepad rumble.</summary>
 internal sealed class DesktopHaptics : IHaptics
 {
     /// <summary>The pulse of one vibration.</summary>
@@ -16,7 +16,7 @@ internal sealed class DesktopHaptics : IHaptics
     public void Vibrate()
     {
         Count++;
-        CameraShake.Start(ShakeMetres, Pulse.Seconds);
+        if (!Parklot.Game.AccessSettings.ReducedMotion) CameraShake.Start(ShakeMetres, Pulse.Seconds);
         Haptics.RaiseRumble(Pulse);
     }
 }

@@ -69,6 +69,14 @@ public static class EngineLoop
     /// (a replay feeds the frame times it recorded). Cleared by <see cref="Reset"/>.</summary>
     public static Func<float, float>? FrameClock { get; set; }
 
+    /// <summary>When set and true after a frame, the host runs the next frame at once and draws none in
+    /// between, up to <see cref="MaxCatchUpFrames"/> frames a drawn one (a replay that must reach a moment
+    /// quickly while the window stays responsive). Cleared by <see cref="Reset"/>.</summary>
+    public static Func<bool>? CatchUp { get; set; }
+
+    /// <summary>Frames run unseen after each drawn frame while <see cref="CatchUp"/> asks for them.</summary>
+    public const int MaxCatchUpFrames = 120;
+
     /// <summary>Game seconds gathered toward the next physics step, 0 up to one step.</summary>
     public static double FixedStepPhase => fixedAccumulator;
 
@@ -90,7 +98,7 @@ public static class EngineLoop
     /// Runs one frame that accounts for <paramref name="realDeltaSeconds"/> of real time. Hosts run frames through
     /// <see cref="Parklot.Engine.Hosting.GameHost"/>, the one entry point of the window's loop and the headless host.
     /// </summary>
-    internal static void RunFrame(float realDeltaSeconds)
+    internal static void RunFrame(float realDeltaSeconds, bool drawn = true)
     {
         Time.EvaluateHold();
         if (FrameClock is { } clock) realDeltaSeconds = clock(realDeltaSeconds);
@@ -103,7 +111,7 @@ public static class EngineLoop
         RunGuarded(FrameStage.AfterUpdate, Time.DeltaTime, "service callbacks");
         Run(FrameStage.Delayed);
         Run(FrameStage.LateUpdate);
-        RunGuarded(FrameStage.Render, Time.DeltaTime, "render");
+        if (drawn) RunGuarded(FrameStage.Render, Time.DeltaTime, "render");
         Run(FrameStage.EndOfFrameRoutines);
         Run(FrameStage.Destroy);
         Run(FrameStage.SceneSwap);
@@ -172,5 +180,6 @@ public static class EngineLoop
         fixedAccumulator = 0;
         StepsLastFrame = 0;
         FrameClock = null;
+        CatchUp = null;
     }
 }

@@ -8,6 +8,12 @@ namespace Parklot.Engine.Hosting;
 /// </summary>
 public abstract class GameHost
 {
-    /// <summary>Runs one engine frame that accounts for <paramref name="realDeltaSeconds"/> of real time.</summary>
-    protected static void RunFrame(float realDeltaSeconds) => EngineLoop.RunFrame(realDeltaSeconds);
+    /// <summary>Runs one engine frame that accounts for <paramref name="realDeltaSeconds"/> of real time, then the
+    /// unseen frames <see cref="EngineLoop.CatchUp"/> asks for.</summary>
+    protected static void RunFrame(float realDeltaSeconds)
+    {
+        EngineLoop.RunFrame(realDeltaSeconds);
+        for (int i = 0; i < EngineLoop.MaxCatchUpFrames && EngineLoop.CatchUp is { } more && more(); i++)
+            EngineLoop.RunFrame(realDeltaSeconds, drawn: false);
+    }
 }

@@ -44,6 +44,21 @@ public sealed class Canvas : Component
         set { matchWidthOrHeight = Math.Clamp(value, 0f, 1f); UiSystem.Invalidate(); }
     }
 
+    private static float playerScale = 1f;
+
+    /// <summary>A factor every canvas that scales with the screen applies on top (the player's interface size), 0.5 to 2.</summary>
+    public static float PlayerScale
+    {
+        get => playerScale;
+        set
+        {
+            float v = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.5f, 2f);
+            if (v == playerScale) return;
+            playerScale = v;
+            UiSystem.Invalidate();
+        }
+    }
+
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ConstantScaleFactor { get; set; } = 1f;
 
@@ -87,7 +102,7 @@ public sealed class Canvas : Component
         float w = Math.Max(1, width), h = Math.Max(1, height);
         float logW = MathF.Log2(w / referenceResolution.X);
         float logH = MathF.Log2(h / referenceResolution.Y);
-        return MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);
+        return MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight) * playerScale;
     }
 
     protected override void Awake() => Bind();

@@ -70,6 +70,7 @@ public static class UiSystem
         Registered.Clear();
         Sorted.Clear();
         sortDirty = true;
+        Canvas.PlayerScale = 1f;
         Invalidate();
         EventSystem.Reset();
     }

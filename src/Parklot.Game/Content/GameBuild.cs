@@ -35,5 +35,6 @@ public static class GameBuild
         SceneManager.Register(BootScene.Name, BootScene.BuildIndex, BootScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.BuildIndex, BuildMenu);
         SceneManager.Register(GameplayScene.Name, GameplayScene.BuildIndex, GameplayScene.Build);
+        SceneManager.Register(EditorScene.Name, EditorScene.BuildIndex, EditorScene.Build);
     }
 }

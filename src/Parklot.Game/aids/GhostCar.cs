@@ -18,7 +18,7 @@ public sealed class GhostCar : Behaviour
 
     protected override void Start()
     {
-        if (!AidSettings.GhostOn || ReplayPlayer.Current is not null) return;
+        if (!AidSettings.GhostOn || ReplayPlayer.Watching is not null) return;
         tape = ReplayLibrary.Best(PlaySelection.LevelInPlay);
         if (tape is null || tape.Car < 0 || tape.Car >= Cars.Count) { tape = null; return; }
         var material = new Material("ghost", Tint) { Transparent = true, Smoothness = 0.6f };

@@ -7,13 +7,17 @@ namespace Parklot.Game;
 /// <summary>
 /// The replay file: a small binary file (little-endian) with a fixed header, the frames, the steps, the
 /// poses and the first 8 bytes of its SHA-256 at the end. Reading checks every count and value and refuses a file
-/// that is cut short, damaged or not a replay with a message that says which.
+/// that is cut short, damaged or not a replay with a message that says which. Format 2 adds the steps at
+/// which the player rewound after the time and whether the car coasted in each step; files of format 1
+/// read as drives without rewinds that never coasted.
 /// </summary>
 public static class ReplayFile
 {
     public const string Extension = ".plr";
     private static readonly byte[] Magic = "PKLTRPLY"u8.ToArray();
-    private const ushort Version = 1;
+    private const ushort Version = 2;
+    private const ushort FirstVersion = 1;
+    private const int MaxRewinds = 10_000;
     private const int MaxSteps = 30 * 60 * 50; // half an hour of physics steps
     private const int MaxFrames = MaxSteps * 4;
 
@@ -42,6 +46,8 @@ public static class ReplayFile
             w.Write(t.FixedDelta);
             w.Write((byte)t.Outcome);
             w.Write(t.Seconds);
+            w.Write(t.Rewinds.Count);
+            foreach (int step in t.Rewinds) w.Write(step);
             w.Write(t.FrameDeltas.Count);
             for (int i = 0; i < t.FrameDeltas.Count; i++)
             {
@@ -53,7 +59,7 @@ public static class ReplayFile
             {
                 w.Write(s.Throttle);
                 w.Write(s.Steer);
-                w.Write((byte)((s.Brake ? 1 : 0) | (s.Reverse ? 2 : 0)));
+                w.Write((byte)((s.Brake ? 1 : 0) | (s.Reverse ? 2 : 0) | (s.Coasting ? 4 : 0)));
             }
             w.Write(t.Poses.Count);
             foreach (var p in t.Poses) Pose(w, p);
@@ -83,12 +89,12 @@ public static class ReplayFile
             throw new InvalidDataException($"{name} is not a replay file");
         if (bytes.Length < Magic.Length + 2 + SumLength) throw Cut(name, bytes.Length);
         ushort version = BitConverter.ToUInt16(bytes[Magic.Length..]);
-        if (version != Version) throw new InvalidDataException($"{name} is a replay of format {version}; this game reads format {Version}");
+        if (version is < FirstVersion or > Version) throw new InvalidDataException($"{name} is a replay of format {version}; this game reads formats {FirstVersion} to {Version}");
         var body = bytes[..^SumLength];
         var stored = bytes[^SumLength..];
         try
         {
-            var tape = Parse(body.ToArray(), name);
+            var tape = Parse(body.ToArray(), name, version);
             if (!Sum(body).AsSpan().SequenceEqual(stored)) throw new InvalidDataException($"{name} is damaged (its checksum does not match)");
             return tape;
         }
@@ -100,7 +106,7 @@ public static class ReplayFile
 
     private static InvalidDataException Cut(string name, int length) => new($"{name} is cut short ({length} bytes): the replay ends before its data does");
 
-    private static ReplayTape Parse(byte[] body, string name)
+    private static ReplayTape Parse(byte[] body, string name, ushort version)
     {
         using var r = new BinaryReader(new MemoryStream(body));
         r.ReadBytes(Magic.Length);
@@ -124,6 +130,8 @@ public static class ReplayFile
         Check(t.StartPhase >= 0 && t.StartPhase < t.FixedDelta, name, "start phase");
         Check(Enum.IsDefined(t.Outcome), name, $"outcome {(byte)t.Outcome}");
         Check(float.IsFinite(t.Seconds) && t.Seconds >= 0, name, "time");
+        int rewinds = version >= 2 ? Count(r, MaxRewinds, name, "rewinds") : 0;
+        for (int i = 0; i < rewinds; i++) t.Rewinds.Add(r.ReadInt32());
         int frames = Count(r, MaxFrames, name, "frames");
         long stepSum = 0;
         for (int i = 0; i < frames; i++)
@@ -138,12 +146,14 @@ public static class ReplayFile
         }
         int steps = Count(r, MaxSteps, name, "steps");
         Check(steps == stepSum, name, $"{steps} steps where the frames hold {stepSum}");
+        for (int i = 0; i < rewinds; i++)
+            Check(t.Rewinds[i] >= 0 && t.Rewinds[i] <= steps && (i == 0 || t.Rewinds[i] >= t.Rewinds[i - 1]), name, $"rewind {i + 1} at step {t.Rewinds[i]}");
         for (int i = 0; i < steps; i++)
         {
             float throttle = r.ReadSingle(), steer = r.ReadSingle();
             byte flags = r.ReadByte();
-            Check(float.IsFinite(throttle) && MathF.Abs(throttle) <= 1f && float.IsFinite(steer) && MathF.Abs(steer) <= 180f && flags <= 3, name, $"step {i + 1}");
-            t.Steps.Add(new DriveStep(throttle, steer, (flags & 1) != 0, (flags & 2) != 0));
+            Check(float.IsFinite(throttle) && MathF.Abs(throttle) <= 1f && float.IsFinite(steer) && MathF.Abs(steer) <= 180f && flags <= (version >= 2 ? 7 : 3), name, $"step {i + 1}");
+            t.Steps.Add(new DriveStep(throttle, steer, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0));
         }
         int poses = Count(r, MaxSteps / ReplayTape.PoseEvery + 2, name, "poses");
         for (int i = 0; i < poses; i++) t.Poses.Add(Pose(r, name));

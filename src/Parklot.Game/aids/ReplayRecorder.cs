@@ -17,6 +17,12 @@ public sealed class ReplayRecorder : Behaviour
     /// <summary>The recorder of the running attempt, or null when none records.</summary>
     public static ReplayRecorder? Current => live is { IsAlive: true, Recording: true } r ? r : null;
 
+    /// <summary>The recorder of the running gameplay scene, recording or not; null elsewhere.</summary>
+    public static ReplayRecorder? Live => live is { IsAlive: true } r ? r : null;
+
+    /// <summary>Steps recorded when the attempt was decided (the crash, the mine or the finish); null while it runs.</summary>
+    public int? DecidedStep { get; private set; }
+
     public ReplayTape Tape { get; } = new();
     public bool Recording { get; private set; }
 
@@ -69,9 +75,30 @@ public sealed class ReplayRecorder : Behaviour
             Tape.FrameSteps.Add((byte)Math.Min(255, stepsThisFrame));
         }
         stepsThisFrame = 0;
+        if (DecidedStep is null && (Game_Main.isWin || Game_Main.isFailed)) DecidedStep = Tape.Steps.Count;
         if (Tape.Steps.Count >= 30 * 60 * 50) Recording = false; // half an hour: the rest is not kept
         bool won = Winpanel is { ActiveSelf: true }, failed = Failedpanel is { ActiveSelf: true };
         if (won || failed) Finish(won);
+    }
+
+    /// <summary>A rewind's tape has run: the attempt goes on from its end, recorded on top of it.</summary>
+    public void CarryOn(ReplayTape rewound)
+    {
+        if (Kept) return;
+        Tape.Level = rewound.Level;
+        Tape.Car = rewound.Car;
+        Tape.StartGameTime = rewound.StartGameTime;
+        Tape.StartFixedTime = rewound.StartFixedTime;
+        Tape.StartPhase = rewound.StartPhase;
+        Tape.FixedDelta = rewound.FixedDelta;
+        Tape.FrameDeltas.AddRange(rewound.FrameDeltas);
+        Tape.FrameSteps.AddRange(rewound.FrameSteps);
+        Tape.Steps.AddRange(rewound.Steps);
+        Tape.Poses.AddRange(rewound.Poses);
+        Tape.Rewinds.AddRange(rewound.Rewinds);
+        Tape.Rewinds.Add(rewound.Steps.Count);
+        stepsThisFrame = 0;
+        Recording = true;
     }
 
     private void Finish(bool won)

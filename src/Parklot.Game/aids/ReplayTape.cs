@@ -7,7 +7,8 @@ namespace Parklot.Game;
 /// <param name="Steer">What <c>SteerInput</c> gave, degrees.</param>
 /// <param name="Brake">What <c>BrakeForce</c> gave.</param>
 /// <param name="Reverse">The gear shown (lights and the D/R toggle only).</param>
-public readonly record struct DriveStep(float Throttle, float Steer, bool Brake, bool Reverse);
+/// <param name="Coasting">The foot is off while the keyboard's smoothed throttle still falls (the car coasts).</param>
+public readonly record struct DriveStep(float Throttle, float Steer, bool Brake, bool Reverse, bool Coasting = false);
 
 /// <summary>The car body's pose.</summary>
 public readonly record struct CarPose(Vector3 Position, Quaternion Rotation)
@@ -46,6 +47,9 @@ public sealed class ReplayTape
     public readonly List<DriveStep> Steps = new();
     public readonly List<CarPose> Poses = new();
     public CarPose FinalPose;
+
+    /// <summary>The steps at which the player took the car back after a rewind, in order; empty for a drive in one go.</summary>
+    public readonly List<int> Rewinds = new();
 
     /// <summary>Room for <paramref name="seconds"/> of play at the physics rate and up to 60 frames a second.</summary>
     public void Reserve(float seconds)

@@ -22,14 +22,17 @@ public sealed class ResultCard : Behaviour
         if (!Game_Main.isWin || Shown is not null || AttemptMeter.Current is not { } meter || meter.Measure() is not { } r) return;
         Shown = r;
         int level = AttemptMeter.Level;
-        int stars = r.Stars;
+        int stars = Rewind.CapStars(r.Stars);
         var (bestStars, bestTime) = BestResults.Record(level, stars, r.Seconds);
         for (int i = 0; i < Stars.Length; i++) Stars[i].Color = i < stars ? GameplayResults.StarLit : GameplayResults.StarDim;
         Fill(Offset, OffsetMark, $"{r.Offset:0.00} m", ParkingGrade.OffsetMark(r.Offset));
         Fill(Heading, HeadingMark, $"{r.Heading:0.0}°", ParkingGrade.HeadingMark(r.Heading));
         Fill(Time, TimeMark, $"{r.Seconds:0.0} s  (par {r.ParSeconds:0})", ParkingGrade.TimeMark(r.Seconds, r.ParSeconds));
-        if (Best is not null) Best.Content = BestLine(level, bestStars, bestTime);
+        if (Best is not null) Best.Content = Rewind.InPlayWasRewound ? RewoundLine : BestLine(level, bestStars, bestTime);
     }
+
+    /// <summary>The card's last line after a rewound win, in place of the bests.</summary>
+    public const string RewoundLine = "REWOUND: 2 STARS AT MOST";
 
     private static void Fill(Text? value, Image? mark, string text, int grade)
     {

@@ -44,6 +44,8 @@ public sealed partial class ViewDirector
         int intent = ThrottleIntent();
         if (along < -PlainSpeed || (intent < 0 && along < PlainSpeed)) reversing = true;
         else if (along > PlainSpeed || (intent > 0 && along > -PlainSpeed)) reversing = false;
+        // Reduced motion keeps the camera behind the car: no swoop round when it backs up.
+        if (AccessSettings.ReducedMotion) reversing = false;
         if (dt > 0f) swing = MathX.SmoothDampAngle(swing, reversing ? 180f : 0f, ref swingRate, SwingTime, dt);
     }
 

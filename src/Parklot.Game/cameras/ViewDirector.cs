@@ -62,6 +62,9 @@ public sealed partial class ViewDirector : Behaviour
         if (key || Input.GetKeyDown(Key.GamepadY)) Cycle();
     }
 
+    /// <summary>True while the camera eases from one view into the next.</summary>
+    public bool Blending => blend < 1f;
+
     /// <summary>The next view in the cycle, eased into; stored for the next levels.</summary>
     public void Cycle() => Show(CameraViews.Next(view));
 
@@ -71,7 +74,7 @@ public sealed partial class ViewDirector : Behaviour
         {
             fromPosition = cam.Position;
             fromRotation = cam.Rotation;
-            blend = 0f;
+            blend = AccessSettings.ReducedMotion ? 1f : 0f; // reduced motion cuts to the view
         }
         view = next;
         Prefs.SetInt(OwnKeys.View, (int)view);

@@ -8,6 +8,8 @@ namespace Parklot.Game;
 /// <see cref="ClickSeconds"/>) keeps it pressed, so the same mouse can then turn the wheel or hold an
 /// arrow; a second click, the brake or a drive key lets it go. Held longer, it is an ordinary pedal that
 /// stops driving when released. Handheld players have a finger for each, so there it never latches.
+/// The pedal setting changes that: "hold" never latches, "toggle" latches on every press, however long,
+/// and on any device, and the next press lets it go.
 /// </summary>
 public sealed class PedalLatch : Behaviour
 {
@@ -39,7 +41,13 @@ public sealed class PedalLatch : Behaviour
     {
         // A pedal let go because its panel hid was not clicked.
         bool click = Application.Profile == PlatformProfile.Desktop && GameObject.ActiveInHierarchy && Time.RealTime - downAt <= ClickSeconds;
-        if (click && !wasLatched)
+        bool latches = AccessSettings.Pedals switch
+        {
+            PedalMode.Hold => false,
+            PedalMode.Toggle => GameObject.ActiveInHierarchy,
+            _ => click,
+        };
+        if (latches && !wasLatched)
         {
             Latched = true;
             Transform.LocalScale = new Vector3(SunkScale, SunkScale, 1f);

@@ -120,9 +120,10 @@ public sealed class DrivingFeel : Behaviour
 
     private void Outcome()
     {
-        if (Game_Main.isWin && !wasWin && GameObject.Scene is { } scene)
+        if (Game_Main.isWin && !wasWin) knocks?.PlayOneShot(Sounds.Win, 0.8f);
+        // With reduced motion the sound tells the win; no flakes fly.
+        if (Game_Main.isWin && !wasWin && !AccessSettings.ReducedMotion && GameObject.Scene is { } scene)
         {
-            knocks?.PlayOneShot(Sounds.Win, 0.8f);
             var ground = Transform.Position;
             ground.Y = wheels.Length > 0 && wheels[0].GetGroundHit(out var hit) ? hit.Point.Y : ground.Y - 0.5f;
             var f = Transform.Forward;

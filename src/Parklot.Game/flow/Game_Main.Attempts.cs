@@ -30,7 +30,7 @@ public partial class Game_Main
             new AnalyticsParameter(GameEvents.level_index, InPlay.Level),
             new AnalyticsParameter(GameEvents.outcome, (int)outcome),
             new AnalyticsParameter(GameEvents.time_ms, (int)MathF.Round(seconds * 1000f)),
-            new AnalyticsParameter(GameEvents.stars, result?.Stars ?? 0));
+            new AnalyticsParameter(GameEvents.stars, result is { } r ? Rewind.CapStars(r.Stars) : 0));
     }
 
     protected override void OnDestroy()

@@ -108,6 +108,13 @@ public partial class Game_Main
             GamePlaypanel?.SetActive(true);
             return;
         }
+        if (name == RewindButton)
+        {
+            if (isWin) return;
+            ClickTick();
+            Rewind.Start();
+            return;
+        }
         if (name == "Vibration")
         {
             ClickTick();
@@ -122,12 +129,25 @@ public partial class Game_Main
         Input_CTR.Instance?.ChangeControl();
     }
 
+    /// <summary>The fail panel's button that takes the attempt back a few seconds.</summary>
+    public const string RewindButton = "Rewind";
+
+    /// <summary>Backspace or the gamepad's left shoulder: rewind while driving or on the fail panel (never after a win, nor while paused).</summary>
+    private void RewindKey()
+    {
+        if (isWin || Time.TimeScale == 0f || Pausepanel is { ActiveSelf: true } || Setting_Panel is { ActiveSelf: true }) return;
+        if (!Engine.Input.Input.GetKeyDown(Engine.Input.Key.Backspace) && !Engine.Input.Input.GetKeyDown(Engine.Input.Key.GamepadLeftShoulder)) return;
+        if (isFailed && Failedpanel is not { ActiveSelf: true }) return; // between the crash and the panel
+        if (Rewind.Start()) ClickTick();
+    }
+
     /// <summary>The back key, every frame: closes the settings, else pauses or resumes; nothing once the attempt is over.</summary>
     public void Paused_Function()
     {
         if (isWin || isFailed) return;
         if (!Engine.Input.Input.BackKeyDown) return;
         if (AssistSettingsView.TakesBackKey) return; // it ends a wait for a key on the settings card
+        if (AccessSettingsView.TakesBackKey) return; // it closes the accessibility card, and only that
         if (Setting_Panel is { ActiveSelf: true })
         {
             if (Cross_Str is not null) GamePlayDesign(Cross_Str);

@@ -83,6 +83,7 @@ public partial class Game_Main
     protected override void Update()
     {
         SkipButtonStep();
+        RewindKey();
         Paused_Function();
     }
 

@@ -82,7 +82,7 @@ public partial class Game_Main : Behaviour
     {
         HideGameOverText("");
         StartInterstitials();
-        watchingReplay = ReplayPlayer.Current is not null;
+        watchingReplay = ReplayPlayer.Watching is not null;
     }
 
     private static void ApplySoundSetting()

@@ -24,6 +24,18 @@ public static class OwnKeys
     /// <summary>1 once the first-level walkthrough has been completed.</summary>
     public const string WalkthroughDone = "Walkthrough_Done";
 
+    /// <summary>The colours of the bay, the hazards and the outcomes: 0 the standard ones (absent), 1 the colour-blind safe ones.</summary>
+    public const string Palette = "Palette";
+
+    /// <summary>The size of the interface in per cent, 75 to 150 in steps of 25; absent means 100.</summary>
+    public const string UiScale = "Ui_Scale";
+
+    /// <summary>1: no camera swoop, no confetti, no shake; absent or 0: full motion.</summary>
+    public const string ReducedMotion = "Reduced_Motion";
+
+    /// <summary>How the on-screen pedals and the drive keys work as its <see cref="PedalMode"/> number; absent means the usual mix.</summary>
+    public const string Pedals = "Pedal_Mode";
+
     /// <summary>The chosen gameplay view as its <see cref="CameraView"/> number; absent means the follow view.</summary>
     public const string View = "Camera_View";
 }

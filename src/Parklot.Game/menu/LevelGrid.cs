@@ -113,8 +113,8 @@ public static class LevelGrid
         padlock.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(46, 46));
         padlock.RaycastTarget = false;
         // The number under the lock, so a locked page still reads as levels 33 to 64.
-        var lockedNumber = UiBuilder.Text("Locked Number", padlock, name, 26, Color.White.WithAlpha(0.7f), UiFonts.Bold);
-        lockedNumber.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -22), new Vector2(Tile, 32));
+        var lockedNumber = UiBuilder.Text("Locked Number", padlock, name, 28, Color.White.WithAlpha(0.7f), UiFonts.Bold);
+        lockedNumber.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -23), new Vector2(Tile, 34));
         lockedNumber.RaycastTarget = false;
 
         var look = button.GameObject.AddComponent<Button_Unlocked>();

@@ -73,8 +73,10 @@ public class LevelPager : Behaviour, IScrollHandler
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.GamepadDpadLeft)) Previous(GameObject);
-        if (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.GamepadDpadRight)) Next(GameObject);
+        // While the keys move the focus ring the arrows are its; the page keys always turn the page.
+        bool arrows = KeyboardFocus.Current is not { Navigating: true };
+        if ((arrows && (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.GamepadDpadLeft))) || Input.GetKeyDown(Key.PageUp)) Previous(GameObject);
+        if ((arrows && (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.GamepadDpadRight))) || Input.GetKeyDown(Key.PageDown)) Next(GameObject);
     }
 
     protected override void LateUpdate()

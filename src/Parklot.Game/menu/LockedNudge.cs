@@ -39,7 +39,8 @@ public sealed class LockedNudge : Behaviour
             shaking = target;
             rest = target.AnchoredPosition;
         }
-        shakeUntil = Time.RealTimeExact + ShakeSeconds;
+        // With reduced motion the line alone says it.
+        shakeUntil = AccessSettings.ReducedMotion ? -1 : Time.RealTimeExact + ShakeSeconds;
         if (Message is not null)
         {
             if (message is not null) Message.Content = message;

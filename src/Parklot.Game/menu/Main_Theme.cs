@@ -91,7 +91,7 @@ public partial class Main_Theme : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackKeyDown) Back_Press_Operation();
+        if (Input.BackKeyDown && !AccessSettingsView.TakesBackKey && !MyLevelsView.TakesBackKey) Back_Press_Operation();
         ReturnFromFailedLoad();
     }
 

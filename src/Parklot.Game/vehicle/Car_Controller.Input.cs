@@ -28,7 +28,7 @@ public partial class Car_Controller
     /// the keyboard's smoothed axis still falls for a moment after the key is up, but the foot is off.</summary>
     public bool PedalHeld()
     {
-        if (replayStep is { } r) return r.Throttle != 0f;
+        if (replayStep is { } r) return r.Throttle != 0f && !r.Coasting;
         if (Input_CTR.KeyboardDrives) return Input_CTR.DesktopPedalHeld();
         return Controls is { } ctr && ctr.ForwardInput != 0f;
     }

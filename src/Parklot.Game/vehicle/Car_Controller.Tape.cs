@@ -18,7 +18,8 @@ public partial class Car_Controller
             return;
         }
         replayStep = null;
-        ReplayRecorder.Current?.Record(new DriveStep(ForwardAndReverse(), SteerInput(), BrakeForce(), Controls is { } c && c.isReverse),
+        float throttle = ForwardAndReverse();
+        ReplayRecorder.Current?.Record(new DriveStep(throttle, SteerInput(), BrakeForce(), Controls is { } c && c.isReverse, throttle != 0f && !PedalHeld()),
             new CarPose(_rigidbody.Position, _rigidbody.Rotation));
     }
 }

@@ -35,6 +35,29 @@ public class DesktopDeviceTests
     }
 
     [Fact]
+    public void With_reduced_motion_a_vibration_only_rumbles_the_gamepad()
+    {
+        using var t = new ServiceTestHost();
+        PlatformServices.Haptics = new DesktopHaptics();
+        Parklot.Game.AccessSettings.SetReducedMotion(true);
+        var pulses = new List<HapticPulse>();
+        Haptics.Rumble += pulses.Add;
+        try
+        {
+            Haptics.Vibrate();
+            t.Step();
+            Assert.Equal(new[] { DesktopHaptics.Pulse }, pulses);
+            Assert.False(CameraShake.IsShaking);
+            Assert.Equal(Vector3.Zero, CameraShake.Offset);
+        }
+        finally
+        {
+            Haptics.Rumble -= pulses.Add;
+            Parklot.Game.AccessSettings.SetReducedMotion(false);
+        }
+    }
+
+    [Fact]
     public void The_desktop_host_brings_its_own_devices_and_they_outlive_an_engine_reset()
     {
         using var t = new ServiceTestHost();

@@ -11,8 +11,10 @@ public sealed class MonkeyTests
     {
         int seed = TestSeed.Get(18_003);
         using var data = new PrefsFixture();
+        // Room for the events, not a goal: since Tab and Enter reach every button, the random player gets into
+        // levels and the editor far more often than it did by clicking alone, and driving costs more frames.
         var run = ExecutableRunner.Run(["monkey", "--events", "10000", "--seed", seed.ToString(), "--data-dir", data.DataDirectory],
-            timeoutSeconds: 240, env: new Dictionary<string, string> { ["PARKLOT_NO_AUDIO"] = "1" });
+            timeoutSeconds: 600, env: new Dictionary<string, string> { ["PARKLOT_NO_AUDIO"] = "1" });
         string tail = run.Stderr.Length > 3000 ? run.Stderr[^3000..] : run.Stderr;
         Assert.True(run.ExitCode == 0, $"the monkey failed {TestSeed.Describe(seed)}:\n{tail}");
         Assert.Contains("10000 events passed", run.Stdout);

@@ -17,10 +17,24 @@ public class ReplayFileTests
         for (int i = 0; i < steps; i++)
         {
             if (i % ReplayTape.PoseEvery == 0) t.Poses.Add(new CarPose(new Vector3(0, 0, i * 0.05f), Quaternion.Identity));
-            t.Steps.Add(new DriveStep(i < 20 ? 1f : 0f, i * 0.5f, i > 25, false));
+            t.Steps.Add(new DriveStep(i < 20 ? 1f : 0.5f, i * 0.5f, i > 25, false, Coasting: i >= 20));
         }
         t.FinalPose = new CarPose(new Vector3(0.1f, 0, 2), Quaternion.CreateFromYawPitchRoll(0.1f, 0, 0));
+        t.Rewinds.AddRange(new[] { 4, 4, 17 });
         return t;
+    }
+
+    // Where the rewinds' count sits: after the magic, version, level, car, the three clock values, the step, the outcome and the time.
+    private const int RewindsAt = 8 + 2 + 4 + 4 + 8 + 4 + 8 + 4 + 1 + 4;
+
+    /// <summary>The sample as the game wrote it before rewinds: format 1, no rewinds, no coasting flag.</summary>
+    private static byte[] FirstFormat(ReplayTape t)
+    {
+        var plain = ReplayFile.Write(t);
+        int rewinds = BitConverter.ToInt32(plain, RewindsAt);
+        var body = plain[..RewindsAt].Concat(plain[(RewindsAt + 4 + 4 * rewinds)..^8]).ToArray();
+        body[8] = 1;
+        return body.Concat(System.Security.Cryptography.SHA256.HashData(body)[..8]).ToArray();
     }
 
     [Fact]
@@ -34,6 +48,45 @@ public class ReplayFileTests
         Assert.Equal(t.Steps, back.Steps);
         Assert.Equal(t.Poses, back.Poses);
         Assert.True(back.FinalPose.SameBits(t.FinalPose));
+        Assert.Equal(t.Rewinds, back.Rewinds);
+    }
+
+    [Fact]
+    public void A_replay_written_before_rewinds_reads_as_a_drive_without_rewinds_that_never_coasted()
+    {
+        var t = Sample();
+        t.Rewinds.Clear();
+        for (int i = 0; i < t.Steps.Count; i++) t.Steps[i] = t.Steps[i] with { Coasting = false };
+        var back = ReplayFile.Read(FirstFormat(t), "old.plr");
+        Assert.Empty(back.Rewinds);
+        Assert.Equal(t.Steps, back.Steps);
+        Assert.Equal(t.FrameDeltas, back.FrameDeltas);
+        Assert.True(back.FinalPose.SameBits(t.FinalPose));
+    }
+
+    [Theory]
+    [InlineData(-1, "rewinds")]           // a count below zero
+    [InlineData(1_000_000, "rewinds")]    // more rewinds than a replay can hold
+    public void A_replay_with_an_impossible_count_of_rewinds_is_refused(int count, string expected)
+    {
+        var bytes = ReplayFile.Write(Sample());
+        BitConverter.TryWriteBytes(bytes.AsSpan(RewindsAt), count);
+        var e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(bytes, "r.plr"));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_rewind_past_the_end_of_the_steps_or_before_the_one_before_is_refused()
+    {
+        foreach (var rewinds in new[] { new[] { 4, 3 }, new[] { 9999 } })
+        {
+            var t = Sample();
+            t.Rewinds.Clear();
+            t.Rewinds.AddRange(rewinds);
+            var bytes = ReplayFile.Write(t);
+            var e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(bytes, "r.plr"));
+            Assert.Contains("rewind", e.Message);
+        }
     }
 
     [Theory]
@@ -57,7 +110,7 @@ public class ReplayFileTests
             case "magic": bytes[0] = (byte)'X'; break;
             case "version": bytes[8] = 9; break;
             case "empty": bytes = []; break;
-            case "steps": BitConverter.TryWriteBytes(bytes.AsSpan(8 + 2 + 4 + 4 + 8 + 4 + 8 + 4 + 1 + 4), -5); break;
+            case "steps": BitConverter.TryWriteBytes(bytes.AsSpan(RewindsAt + 4 + 4 * Sample().Rewinds.Count), -5); break;
         }
         var e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(bytes, "level-003-last.plr"));
         Assert.StartsWith("level-003-last.plr ", e.Message);

@@ -11,7 +11,7 @@ namespace Parklot.Desktop.Commands.Gallery;
 /// </summary>
 internal sealed class GalleryStage : Behaviour
 {
-    public static readonly string[] Names = ["showroom", "grid", "settings", "win", "fail"];
+    public static readonly string[] Names = ["showroom", "grid", "settings", "win", "fail", "access", "editor"];
 
     private string stage = "";
     private int frame;
@@ -31,6 +31,8 @@ internal sealed class GalleryStage : Behaviour
             case "settings" when frame == 20: Press("Setting"); break;
             case "win" when frame == 30: Finish(); break;
             case "fail" when frame == 30: Crash(); break;
+            case "access" when frame == 20: Press("Access"); break;
+            case "editor" when frame == 10: Furnish(); break;
         }
     }
 
@@ -39,6 +41,23 @@ internal sealed class GalleryStage : Behaviour
         foreach (var b in GameObject.FindObjectsOfType<Button>())
             if (b.GameObject.Name == name && b.GameObject.ActiveInHierarchy) { b.Press(); return; }
         Log.Warn($"gallery: no button named {name} on screen");
+    }
+
+    // A lot part-way made: cars either side of the bay, an island, a barrier, cones, a mine and a route mark, the cursor on a cone.
+    private static void Furnish()
+    {
+        if (GameObject.FindObjectOfType<Parklot.Game.LevelEditor>() is not { } editor) return;
+        var d = Parklot.Game.LevelEditor.Draft!;
+        foreach (var (piece, x, z, turns) in new (Parklot.Game.DraftPiece, float, float, int)[]
+        {
+            (Parklot.Game.DraftPiece.ParkedCar, -4, 8, 0), (Parklot.Game.DraftPiece.ParkedCar, 4, 8, 0), (Parklot.Game.DraftPiece.Island, -6, -2, 0),
+            (Parklot.Game.DraftPiece.Barrier, 4, 0, 1), (Parklot.Game.DraftPiece.Cone, 2, 3, 0), (Parklot.Game.DraftPiece.Cone, 3, 3, 0),
+            (Parklot.Game.DraftPiece.Mine, -2, 2, 0), (Parklot.Game.DraftPiece.RouteMark, 0, -2, 0),
+        })
+            d.Place(piece, new Vector2(x, z), turns);
+        editor.Choose(Parklot.Game.DraftPiece.Cone);
+        editor.MoveCursor(new Vector2(6, -6));
+        editor.PlaceHere();
     }
 
     private static Rigidbody? Car() => GameObject.FindWithTag("Player")?.GetComponent<Rigidbody>();

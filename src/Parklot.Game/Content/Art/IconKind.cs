@@ -5,5 +5,5 @@ public enum IconKind
 {
     Pause, Play, Restart, Home, Settings, SoundOn, SoundOff, Vibration, Lock, Star, Check, Close,
     ChevronLeft, ChevronRight, ArrowLeft, ArrowRight, Steering, Tilt, Camera, Next, Trophy,
-    Menu, Paint, Pedal, Shift,
+    Menu, Paint, Pedal, Shift, Rewind, Access,
 }

@@ -19,6 +19,7 @@ public static class UiArt
     public static Sprite PlayIcon => Icons.Get(IconKind.Play);
     public static Sprite CrossIcon => Icons.Get(IconKind.Close);
     public static Sprite RestartIcon => Icons.Get(IconKind.Restart);
+    public static Sprite RewindIcon => Icons.Get(IconKind.Rewind);
     public static Sprite NextIcon => Icons.Get(IconKind.Next);
     public static Sprite MenuIcon => Icons.Get(IconKind.Menu);
     public static Sprite SkipIcon => Icons.Get(IconKind.Next);
@@ -30,8 +31,11 @@ public static class UiArt
     public static readonly Color Ink = Color.FromHex("#1d2430");
     public static readonly Color Card = Color.FromHex("#f7f8fb");
     public static readonly Color Accent = Color.FromHex("#ffb01f");
-    public static readonly Color Go = Color.FromHex("#2ecc71");
-    public static readonly Color Stop = Color.FromHex("#e74c3c");
+    /// <summary>Go and win: the palette's win colour.</summary>
+    public static Color Go => GamePalette.Current.Win;
+
+    /// <summary>Stop and fail: the palette's fail colour.</summary>
+    public static Color Stop => GamePalette.Current.Fail;
     public static readonly Color Calm = Color.FromHex("#3d8bfd");
     public static readonly Color Shade = new(0.05f, 0.07f, 0.11f, 0.55f);
 

@@ -33,9 +33,13 @@ public sealed partial class LevelCatalog
     /// <summary>Level <paramref name="level"/> (1-based).</summary>
     public Entry this[int level] => entries[level - 1];
 
-    /// <summary>The shipped levels beside the executable, or the directory named by PARKLOT_LEVELS_DIR.</summary>
+    /// <summary>The shipped levels beside the executable, or the directory named by PARKLOT_LEVELS_DIR; while
+    /// <see cref="PlayFrom"/> is set, that folder (a level of the player's own being proved or test-driven).</summary>
     public static string DefaultDirectory
-        => Environment.GetEnvironmentVariable("PARKLOT_LEVELS_DIR") is { Length: > 0 } dir ? dir : System.IO.Path.Combine(AppContext.BaseDirectory, "levels");
+        => PlayFrom ?? (Environment.GetEnvironmentVariable("PARKLOT_LEVELS_DIR") is { Length: > 0 } dir ? dir : System.IO.Path.Combine(AppContext.BaseDirectory, "levels"));
+
+    /// <summary>A folder of levels played instead of the shipped ones for a while; null for the shipped ones.</summary>
+    public static string? PlayFrom { get; set; }
 
     /// <summary>The catalog of <paramref name="directory"/>, read and validated on first use; later calls share it.</summary>
     public static LevelCatalog For(string? directory = null)

@@ -29,6 +29,23 @@ public sealed class LevelData
 
     /// <summary>The autopilot's path from the spawn point into the finish bay.</summary>
     public List<RoutePoint> Route { get; init; } = new();
+
+    /// <summary>How a level made in the editor was shown to be solvable before it was saved; null for the shipped levels.</summary>
+    public LevelProof? Proof { get; init; }
+}
+
+/// <summary>
+/// The proof a saved level carries: the build that proved it, the car the autopilot parked it with and
+/// in how long, and how many of the human model's seeds won it (with their median winning time).
+/// </summary>
+public sealed class LevelProof
+{
+    public string Build { get; init; } = "";
+    public int Car { get; init; }
+    public float AutopilotSeconds { get; init; }
+    public int HumanWins { get; init; }
+    public int HumanSeeds { get; init; }
+    public float HumanMedianSeconds { get; init; }
 }
 
 /// <summary>Kinds of level object. Each has a fixed look, collider and default tag.</summary>

@@ -59,6 +59,7 @@ public static class LevelFile
             Spawn = f.Object("spawn", ReadPlacement, required: true) ?? new LevelPlacement(),
             Finish = f.Object("finish", ReadFinish, required: true) ?? new LevelFinish(),
             Route = f.Array("route", ReadRoutePoint, required: true, min: 2, max: 200),
+            Proof = f.Object("proof", ReadProof),
         };
         f.Done();
         // Natural sizes are metres; a level authored at a smaller scale needs them in its own units.
@@ -93,6 +94,21 @@ public static class LevelFile
         Yaw = f.Float("yaw", 0f, min: -360f, max: 360f),
         Size = f.Vec3("size", new Vector3(3, 2, 5.5f), positive: true, maxMagnitude: MaxMagnitude),
     };
+
+    private static LevelProof ReadProof(JsonFields f)
+    {
+        var p = new LevelProof
+        {
+            Build = f.String("build", maxLength: 80, required: true) ?? "",
+            Car = f.Int("car", 0, required: true, min: 0, max: 99),
+            AutopilotSeconds = f.Float("autopilot_seconds", 0f, required: true, min: 0f, max: 3600f),
+            HumanWins = f.Int("human_wins", 0, required: true, min: 0, max: 1000),
+            HumanSeeds = f.Int("human_seeds", 0, required: true, min: 1, max: 1000),
+            HumanMedianSeconds = f.Float("human_median_seconds", 0f, min: 0f, max: 3600f),
+        };
+        if (p.HumanWins > p.HumanSeeds) f.Error("human_wins", $"at most human_seeds ({p.HumanSeeds})");
+        return p;
+    }
 
     private static RoutePoint ReadRoutePoint(JsonFields f) => new(
         f.Vec2("position", Vector2.Zero, required: true, maxMagnitude: MaxMagnitude),

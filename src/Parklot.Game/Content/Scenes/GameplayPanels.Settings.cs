@@ -18,6 +18,7 @@ public static partial class GameplayPanels
         var cross = GameUi.IconButton(card, "Cross", UiArt.CrossIcon, UiArt.Stop, new Vector2(1, 1), new Vector2(-10, -10), 110, dispatch);
         main.Cross_Str = cross.GameObject;
         QualitySwitch.Build(card, main);
+        AccessCard.Build(canvas, card, new Vector2(0, 1), new Vector2(10, -10), 110, main.ClickTick);
 
         // Below the title band: the controls take the upper part, the paint strip the lower.
         var controls = UiBuilder.Rect("Control Settings", card);

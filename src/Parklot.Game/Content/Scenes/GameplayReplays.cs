@@ -27,17 +27,35 @@ public static class GameplayReplays
 
         if (main.Winpanel?.Transform.Find("Result Card")?.GameObject.GetComponent<RectTransform>() is { } result)
             Watch(main.Winpanel, result.AnchoredPosition.X, main);
-        if (main.Failedpanel is { } failed) Watch(failed, 0, main);
+        if (main.Failedpanel is { } failed)
+        {
+            // Side by side under the card: watching the drive and taking it back.
+            Watch(failed, -RewindShift, main);
+            RewindButton(failed);
+        }
 
         var badge = UiBuilder.Image("Replay Badge", canvas, UiArt.Pill, UiArt.Stop);
         badge.RectTransform.Place(new Vector2(0, 1), new Vector2(230, -265), new Vector2(300, 84), new Vector2(0.5f, 0.5f));
         badge.RaycastTarget = false;
-        var caption = UiBuilder.Text("Caption", badge, "• REPLAY", 44, Color.White, GameUi.Black);
+        var caption = UiBuilder.Text("Caption", badge, ReplayView.ReplayCaption, 44, Color.White, GameUi.Black);
         caption.RectTransform.Stretch();
         var view = holder.AddComponent<ReplayView>();
         view.Badge = badge.GameObject;
+        view.Caption = caption;
         view.Panels = new[] { main.Winpanel, main.Failedpanel, main.Pausepanel, main.Setting_Panel };
         view.Controls = canvas.GetComponentInChildren<Input_CTR>(includeInactive: true);
+    }
+
+    private const float RewindShift = 225f;
+
+    private static void RewindButton(GameObject panel)
+    {
+        bool wasActive = panel.ActiveSelf;
+        var b = GameUi.Pill(panel.GetComponent<RectTransform>()!, Game_Main.RewindButton, $"REWIND {Rewind.Seconds:0} S", UiArt.Accent,
+            new Vector2(RewindShift, -415), new Vector2(420, 100), null, UiArt.RewindIcon);
+        b.OnClick.AddListener(() => Game_Main.Instance?.GamePlayDesign(b.GameObject));
+        b.GameObject.AddComponent<RewindReadiness>();
+        panel.SetActive(wasActive);
     }
 
     private static void Watch(GameObject panel, float x, Game_Main main)

@@ -21,6 +21,8 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
+        GamePalette.ApplyStored();
+        AccessSettings.ApplyUiScale();
         Environment(scene);
 
         var controllerObject = scene.Create("GameController");
@@ -49,6 +51,9 @@ public static class GameplayScene
         if (aids.ReadoutPlate is { } readout) GameplayHud.KeepClear(main.GamePlaypanel!.GetComponent<RectTransform>()!, (readout.GameObject, 0.2f));
 
         GameplayCamera.Build(scene, canvas);
+        // The keys move the focus only while a card is open: otherwise the arrows drive.
+        KeyboardFocus.AddTo(scene, () => main.Pausepanel is { ActiveSelf: true } || main.Failedpanel is { ActiveSelf: true }
+            || main.Winpanel is { ActiveSelf: true } || main.Setting_Panel is { ActiveSelf: true }, UiArt.Accent);
     }
 
     /// <summary>Sun, sky and a wide ground around the lot so the level does not float in the sky.</summary>
@@ -85,7 +90,8 @@ public static class GameplayScene
 
         // Between the wheel (or arrows) and the pedals, clear of both in either layout.
         var help = GameUi.Plate(panel, "Help_Text", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(HelpWidth, 124));
-        UiBuilder.Text("Hint", help, "Park in the green bay\nwithout touching anything", 36, Color.White, GameUi.Bold);
+        // The bay is named by the colour it wears in the palette in force.
+        UiBuilder.Text("Hint", help, $"Park in the {(AccessSettings.Palette == PaletteChoice.ColourSafe ? "blue" : "green")} bay\nwithout touching anything", 36, Color.White, GameUi.Bold);
         main.Help_Text = help.GameObject;
         var controls = GameplayHud.Build(canvas, panel);
         help.GameObject.AddComponent<HudFitBetween>().Layouts = [controls.Left_Steering!, controls.Right_Steering!];

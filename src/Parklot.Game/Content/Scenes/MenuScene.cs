@@ -24,6 +24,8 @@ public static partial class MenuScene
 
     public static void Build(Scene scene)
     {
+        GamePalette.ApplyStored();
+        AccessSettings.ApplyUiScale();
         // The controller comes first, so its first-run defaults are written before any level button reads them.
         var controller = scene.Create("Main_Theme");
         var speaker = controller.AddComponent<AudioSource>();
@@ -40,9 +42,12 @@ public static partial class MenuScene
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         void Dispatch(GameObject button) => theme.MenuDesign(button);
         showroomCamera._dragme = BuildMainMenu(canvas, theme, Dispatch);
+        AccessCard.Build(canvas, theme.Menu!.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(-230, -90), 112, theme.PlayClick);
+        MyLevelsPage.Editor(theme.Menu!.GetComponent<RectTransform>()!, theme.PlayClick);
         BuildLevelSelection(canvas, theme, speaker, Dispatch);
         theme.Loading = BuildLoadingPanel(canvas);
         scene.Create("MenuBanner").AddComponent<MenuBanner>();
+        KeyboardFocus.AddTo(scene, null, UiArt.Accent);
     }
 
     /// <summary>Builds the main menu panel; returns the surface on which drags swing the showroom camera.</summary>
@@ -169,6 +174,7 @@ public static partial class MenuScene
             n => n <= Math.Max(1, Prefs.GetInt(GameKeys.LevelsUnlocked)) && n <= catalog.Count && catalog[n].Data is { } level ? LevelSketch.SpriteFor(level, catalog.Directory) : null);
         theme.Content_Panel = grid.Content.GameObject;
         theme.Level_Selection = panel.GameObject;
+        MyLevelsPage.Build(panel, theme.PlayClick);
         panel.GameObject.SetActive(false);
     }
 

@@ -49,6 +49,7 @@ public class ButtonFeelTests
     [Theory]
     [InlineData("Menu")]
     [InlineData("Gameplay")]
+    [InlineData("Editor")]
     public void Every_button_of_a_scene_has_the_press_feel(string scene)
     {
         using var f = new GameFixture();

@@ -1,0 +1,78 @@
+using Parklot.Engine.Storage;
+using Parklot.Game.Content.Levels;
+
+namespace Parklot.Game;
+
+/// <summary>
+/// The levels a player made, in the data directory's "my-levels" folder. A file there is outside input:
+/// it is read through the bounded, strict level reader, must pass the level checks and must carry a
+/// proof that the autopilot parked it and the human model won it often enough; a file that fails is
+/// refused with one line saying why. Saving writes atomically and never touches the game's own levels.
+/// </summary>
+public static class UserLevels
+{
+    public const string Folder = "my-levels";
+
+    /// <summary>More files than this are not looked at (a folder filled by accident stays quick to list).</summary>
+    public const int MaxFiles = 200;
+
+    /// <summary>One file of the folder: its level when it passed, else the one line that refuses it.</summary>
+    public sealed record Entry(string Path, LevelData? Level, string? Refused)
+    {
+        public string Title => Level?.Title is { Length: > 0 } t ? t : System.IO.Path.GetFileNameWithoutExtension(Path);
+    }
+
+    public static string? Directory => GameFiles.Directory is { } dir ? Path.Combine(dir, Folder) : null;
+
+    /// <summary>The folder's level files in name order, each read and checked.</summary>
+    public static List<Entry> List(string? directory = null)
+    {
+        var list = new List<Entry>();
+        var dir = directory ?? Directory;
+        if (dir is null || !System.IO.Directory.Exists(dir)) return list;
+        var files = System.IO.Directory.GetFiles(dir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        for (int i = 0; i < files.Length && i < MaxFiles; i++) list.Add(Check(files[i]));
+        return list;
+    }
+
+    /// <summary>Reads and checks one file.</summary>
+    public static Entry Check(string path)
+    {
+        string name = Path.GetFileName(path);
+        try
+        {
+            var level = LevelFile.Parse(ReadBounded(path), name, LevelDraftJson.PlayedAs);
+            if (level.Proof is not { } proof) return new Entry(path, null, $"{name}: not proven (save it from the editor, which proves it)");
+            if (proof.HumanWins * 2 < proof.HumanSeeds)
+                return new Entry(path, null, $"{name}: proof: the human model won it in only {proof.HumanWins} of {proof.HumanSeeds} seeds");
+            return new Entry(path, level, null);
+        }
+        catch (LevelFileException e)
+        {
+            var first = e.Problems.Count > 0 ? e.Problems[0] : e.Message;
+            return new Entry(path, null, $"{name}: {first}{(e.Problems.Count > 1 ? $" (and {e.Problems.Count - 1} more)" : "")}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Entry(path, null, $"{name}: cannot be read ({e.Message})");
+        }
+    }
+
+    private static string ReadBounded(string path)
+        => System.Text.Encoding.UTF8.GetString(Engine.Storage.Files.BoundedFile.Read(path, LevelFile.MaximumFileBytes));
+
+    /// <summary>Writes a proved level as a file named for its title (a number added when the name is taken); its path.</summary>
+    public static string Save(string json, string title, string? directory = null)
+    {
+        var dir = directory ?? Directory ?? throw new InvalidOperationException("there is no data directory to keep levels in");
+        System.IO.Directory.CreateDirectory(dir);
+        var stem = new string(title.ToLowerInvariant().Select(c => char.IsAsciiLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
+        if (stem.Length == 0) stem = "level";
+        if (stem.Length > 40) stem = stem[..40];
+        var path = Path.Combine(dir, stem + ".json");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"{stem}-{n}.json");
+        DataFiles.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(json));
+        return path;
+    }
+}
