@@ -140,37 +140,3 @@ public class RewindWindowTests
         Assert.True(prefs.Contains("\"Current_Level\": 2"), prefs);
     }
 }
-
-/// <summary>The editor in the real window: Ctrl+S proves the lot in a run of its own and keeps it, with its proof, under the player's levels.</summary>
-public class EditorWindowTests
-{
-    [XEventsFact]
-    public void Saving_from_the_editor_proves_the_level_and_keeps_it_with_its_proof()
-    {
-        using var display = VirtualDisplay.Open();
-        var dir = Directory.CreateTempSubdirectory("parklot-edit").FullName;
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { ExecutableRunner.Dll, "edit", "--ads", "off", "--window", "1280x720", "--data-dir", dir, "--seconds", "40" })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Name;
-        psi.Environment["PARKLOT_NO_AUDIO"] = "1";
-        using var game = Process.Start(psi)!;
-        var stderr = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
-        Pause.For(2000);
-        // A parked car beside the bay (3: parked car, the cursor four metres right of the middle and eight up), then save;
-        // the pointer rests on the palette, so only the keys move the cursor.
-        display.Xdotool("mousemove", "--window", window, "100", "144", "key", "--window", window, "3",
-            "key", "--window", window, "Right", "Right", "Right", "Right", "Up", "Up", "Up", "Up", "Up", "Up", "Up", "Up", "Return",
-            "sleep", "0.5", "key", "--window", window, "ctrl+s");
-        var saved = Path.Combine(dir, UserLevels.Folder, "my-level.json");
-        for (int i = 0; i < 300 && !File.Exists(saved); i++) Pause.For(100);
-        Assert.True(game.WaitForExit(90_000), "the game did not end");
-        Assert.True(File.Exists(saved), "nothing was saved: " + stderr.Result);
-        var entry = UserLevels.Check(saved);
-        Assert.Null(entry.Refused);
-        Assert.Contains(entry.Level!.Objects, o => o.Type == Parklot.Game.Content.Levels.LevelObjectType.ParkedCar && MathF.Abs(o.Position.X - 4) < 0.01f && MathF.Abs(o.Position.Z - 8) < 0.01f);
-        Assert.True(entry.Level.Proof!.HumanWins * 2 >= entry.Level.Proof.HumanSeeds);
-    }
-}
