@@ -33,6 +33,8 @@ internal static class AutopilotCommand
         if (!catalog[level].IsPlayable) throw new InvalidDataException($"level {level} cannot be driven: {catalog[level].Problem}");
         Prefs.Store = PreferenceStore.InMemory();
         if (options.View is { } view) Prefs.SetInt(Parklot.Game.OwnKeys.View, (int)view);
+        // The drive's own store starts empty: the colours asked for must be set on it again.
+        if (options.Palette is { } palette) Parklot.Game.AccessSettings.SetPalette(palette);
         if (options.Player is "human" or "human-mouse") return HumanAutopilotCommand.Run(options, level, car);
 
         string? arrived = null;
