@@ -48,9 +48,9 @@ public static class ParkingGrade
     /// <summary>
     /// Par: what a person at the keyboard typically needs, fitted to the human model's median winning
     /// times over the levels most persons win (verify-levels --player human prints the fit). With the
-    /// route's length counted, its changes of direction took persons no measurable extra time.
+    /// route's length counted, neither a fixed part nor its changes of direction took persons measurable extra time.
     /// </summary>
-    public static readonly (float Base, float Pace, float PerChange) ParFit = (10.6f, 1.02f, 0f);
+    public static readonly (float Base, float Pace, float PerChange) ParFit = (0f, 0.67f, 0f);
 
     /// <summary>Par for a route of <paramref name="routeMetres"/> with <paramref name="gearChanges"/> changes of direction.</summary>
     public static float Par(float routeMetres, int gearChanges) => ParFit.Base + routeMetres / ParFit.Pace + ParFit.PerChange * gearChanges;
