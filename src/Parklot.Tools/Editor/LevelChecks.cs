@@ -1,4 +1,6 @@
 using Parklot.Game.Content.Levels;
+using Parklot.Tools.Generation;
+using Parklot.Tools.Verification;
 
 namespace Parklot.Tools.Editor;
 
@@ -9,5 +11,10 @@ public static class LevelChecks
     public static void Run(LevelData level, List<string> problems)
     {
         LevelGeometryChecks.Check(level, problems);
+        // The shipped levels' own layout checks: nothing inside anything else, and no approach brushing the bay
+        // before the park itself, for any car a player may choose.
+        var shapes = new LevelShapes(level);
+        problems.AddRange(OverlapCheck.Find(shapes));
+        problems.AddRange(EarlyFinishCheck.Find(shapes, SweepCars.All));
     }
 }

@@ -40,12 +40,18 @@ public class LevelProofTests
 
     [Theory]
     [InlineData("walled", "finish: cannot be reached")]        // a wall shuts the bay off: the checks refuse it before anyone drives
+    [InlineData("overlapping", "inside")]                      // a parked car standing in a wall: the layout checks refuse it
     [InlineData("mined", "could not park it|the human model won it in only 0 of 2 seeds")] // mines across the lot: past the checks, nobody gets through
     public void A_level_made_to_be_impossible_is_refused_with_the_reasons(string how, string reason)
     {
         using var f = new GameFixture(1f / 60f);
         var d = LevelDraft.Starter();
         if (how == "walled") d.Place(DraftPiece.Wall, new Vector2(0, 0));
+        else if (how == "overlapping")
+        {
+            d.Place(DraftPiece.Wall, new Vector2(8, -4));
+            d.Place(DraftPiece.ParkedCar, new Vector2(8, -4));
+        }
         else for (float x = -11; x <= 11; x += 1) d.Place(DraftPiece.Mine, new Vector2(x, 0));
         var outcome = LevelProver.Prove(f.Host, LevelDraftJson.Write(d), car: 0, humanSeeds: 2);
         Assert.False(outcome.Proven);
