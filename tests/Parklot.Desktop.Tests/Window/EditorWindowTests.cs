@@ -13,8 +13,9 @@ public class EditorWindowTests
         var dir = Directory.CreateTempSubdirectory("parklot-edit").FullName;
         var saved = Path.Combine(dir, UserLevels.Folder, "my-level.json");
         // The proof drives the lot many times in a run of its own: on a busy machine that takes a while, so the game
-        // is given long and closed by Ctrl+Q once the file is there.
-        WindowGame.Run(display, ["edit", "--ads", "off", "--window", "1280x720", "--data-dir", dir, "--seconds", "240"], 2000, window =>
+        // is given long and closed by Ctrl+Q once the file is there. Keys sent before the editor is up are lost,
+        // so the first frames get a few seconds even on a loaded machine.
+        WindowGame.Run(display, ["edit", "--ads", "off", "--window", "1280x720", "--data-dir", dir, "--seconds", "240"], 6000, window =>
         {
             // A parked car beside the bay (3: parked car, the cursor four metres right of the middle and eight up), then save;
             // the pointer rests on the palette, so only the keys move the cursor.
