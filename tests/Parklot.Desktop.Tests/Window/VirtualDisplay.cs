@@ -34,12 +34,17 @@ internal sealed class VirtualDisplay : IDisposable
         }
     }
 
-    public string WaitForWindow(string namePattern, TimeSpan timeout)
+    /// <summary>The first visible window named like <paramref name="namePattern"/>; with <paramref name="pid"/>, only one of that
+    /// process, so a game another test left closing on the same display is never the one driven.</summary>
+    public string WaitForWindow(string namePattern, TimeSpan timeout, int? pid = null)
     {
         var until = DateTime.UtcNow + timeout;
+        string[] query = pid is { } id
+            ? ["search", "--all", "--onlyvisible", "--pid", id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", namePattern]
+            : ["search", "--onlyvisible", "--name", namePattern];
         while (DateTime.UtcNow < until)
         {
-            var found = Xdotool("search", "--onlyvisible", "--name", namePattern).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var found = Xdotool(query).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) return found[0];
             Pause.For(200);
         }

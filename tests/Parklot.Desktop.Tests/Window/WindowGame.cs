@@ -21,7 +21,7 @@ internal static class WindowGame
         using var game = Process.Start(psi)!;
         var stderr = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
-        var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
+        var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30), game.Id);
         Pause.For(settleMs);
         play(window);
         Assert.True(game.WaitForExit(60_000), "the game did not end");
