@@ -32,7 +32,7 @@ public class RewindWindowTests
         var (game, stderr) = Launch(display, dir, "--level", "1", "--seconds", "40");
         using (game)
         {
-            var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
+            var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30), game.Id);
             Pause.For(2000); // the level's first frames
             // Level 1: the wall is five metres behind the car, the bay straight ahead. Stand, back into the wall,
             // take it back on the failure card, then drive ahead and let the car roll into the bay.
@@ -115,7 +115,7 @@ public class RewindWindowTests
         var (game, stderr) = Launch(display, dir);
         using (game)
         {
-            var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
+            var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30), game.Id);
             Pause.For(3000);
             var keys = new List<string> { "mousemove", "--window", window, "5", "5" };
             void Press(string key, double wait) => keys.AddRange(["key", "--window", window, key, "sleep", wait.ToString(System.Globalization.CultureInfo.InvariantCulture)]);

@@ -62,7 +62,7 @@ public class WindowBehaviourTests
         {
             _ = game.StandardOutput.ReadToEndAsync();
             var stderr = game.StandardError.ReadToEndAsync();
-            var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
+            var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30), game.Id);
             Assert.Equal((1000, 640), WaitForSize(display, window, (1000, 640)));
             Pause.For(1000);
             Key(display, window, "F11");
@@ -81,7 +81,7 @@ public class WindowBehaviourTests
         {
             _ = game.StandardOutput.ReadToEndAsync();
             _ = game.StandardError.ReadToEndAsync();
-            var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30));
+            var window = display.WaitForWindow("^Parklot$", TimeSpan.FromSeconds(30), game.Id);
             Assert.Equal((1100, 700), WaitForSize(display, window, (1100, 700)));
             Pause.For(1000); // the menu's first frames: keys sent before the game reads them are the window library's alone
             Quit(display, window, game);
