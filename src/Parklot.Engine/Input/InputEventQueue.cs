@@ -7,7 +7,7 @@ namespace Parklot.Engine.Input;
 /// read frame by frame, so nothing is lost when a press and its release come between two frames (a
 /// touchpad tap, a quick Escape): the press is held for one frame and the release shows the next.
 /// Events are applied in arrival order; the first event for a key or button that already changed
-/// this frame waits, with everything after it, for the next frame. When nothing waits, the devices'
+/// this frame, or a release after a press, waits, with everything after it, for the next frame. When nothing waits, the devices'
 /// own held states stand, so a host that reports no events (or loses some) can never leave a key stuck.
 /// </summary>
 internal sealed class InputEventQueue
@@ -40,16 +40,21 @@ internal sealed class InputEventQueue
 
         Array.Clear(changed);
         Vector2? lastButtonPosition = null;
+        bool pressed = false;
         while (count > 0)
         {
             var e = pending[head];
             int slot = e.Slot;
             if ((uint)slot >= Slots) { Dequeue(); continue; }
             if (changed[slot]) break;
+            // A press is shown with the keys held when it came: a release after it waits a frame, so a quick
+            // Ctrl+S whose Ctrl comes up before the S is still a chord.
+            if (pressed && !e.Down) break;
             Dequeue();
             if (held[slot] == e.Down) continue; // a repeat or a press the state already shows
             held[slot] = e.Down;
             changed[slot] = true;
+            pressed |= e.Down;
             if (e.IsButton) lastButtonPosition = e.Position;
         }
 

@@ -41,6 +41,25 @@ public class InputEventTests
         Assert.Equal(0, InputApi.PendingEvents);
     }
 
+    [Theory]
+    [InlineData("ctrl+s all in one frame", 0)]
+    [InlineData("ctrl a frame early", 1)]
+    public void A_chord_whose_modifier_comes_up_first_is_still_seen_with_the_modifier_held(string _, int framesBetween)
+    {
+        using var host = new Hosting.HeadlessHost();
+        host.Script.AddEvent(InputEvent.KeyEvent(Key.LeftControl, true));
+        host.Step(framesBetween);
+        // The order quick fingers and key senders make: Ctrl down, S down, Ctrl up, S up.
+        host.Script.AddEvent(InputEvent.KeyEvent(Key.S, true)).AddEvent(InputEvent.KeyEvent(Key.LeftControl, false)).AddEvent(InputEvent.KeyEvent(Key.S, false));
+        host.Step();
+        Assert.True(InputApi.GetKeyDown(Key.S));
+        Assert.True(InputApi.GetKey(Key.LeftControl));
+        host.Step(2);
+        Assert.False(InputApi.GetKey(Key.S));
+        Assert.False(InputApi.GetKey(Key.LeftControl));
+        Assert.Equal(0, InputApi.PendingEvents);
+    }
+
     [Fact]
     public void Held_states_win_when_no_events_wait_so_a_lost_release_never_sticks()
     {
