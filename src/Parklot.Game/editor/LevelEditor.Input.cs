@@ -38,9 +38,12 @@ public sealed partial class LevelEditor
     private void Pointer()
     {
         var mouse = EngineInput.MousePosition;
-        bool moved = !(Vector2.DistanceSquared(mouse, lastMouse) < 1f);
+        bool first = float.IsNaN(lastMouse.X);
+        bool moved = !first && !(Vector2.DistanceSquared(mouse, lastMouse) < 1f);
         lastMouse = mouse;
         bool click = EngineInput.GetMouseButtonDown(0);
+        // A pointer resting where it was when the editor opened has not pointed at anything yet: the cursor
+        // starts in the middle of the lot, not wherever the mouse happened to be.
         if (!moved && !click) return;
         var screen = new Vector2(Screen.Width, Screen.Height);
         if (EventSystem.Raycast(mouse) is not null) return; // over the palette or the buttons

@@ -52,6 +52,23 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void The_cursor_starts_in_the_middle_wherever_the_pointer_rested_and_follows_it_once_it_moves()
+    {
+        using var f = new GameFixture(1f / 60f);
+        f.ScreenSize = new Vector2(1920, 1080);
+        f.Host.Load("Menu");
+        f.Host.Step(2);
+        f.Host.Click(AttemptDriver.Button(MyLevelsPage.EditorButton));
+        f.Host.MouseTo(new Vector2(1400, 300));      // the pointer comes to rest over where the lot will be
+        Assert.True(f.Host.StepUntil(() => SceneManager.ActiveScene.Name == EditorScene.Name, 60), "EDITOR did not open the editor");
+        f.Host.Step(2);
+        var editor = GameObject.FindObjectOfType<LevelEditor>()!;
+        Assert.Equal(Vector2.Zero, editor.At);
+        f.Host.MouseTo(new Vector2(1300, 400), frames: 3);
+        Assert.NotEqual(Vector2.Zero, editor.At);
+    }
+
+    [Fact]
     public void A_test_drive_plays_the_draft_and_comes_back_to_the_editor_with_the_players_progress_untouched()
     {
         using var files = new PrefsFixture();
