@@ -17,8 +17,6 @@ public static class Application
     /// <summary>Set by <see cref="Quit"/>; the host closes at the end of the frame.</summary>
     public static bool QuitRequested { get; private set; }
 
-    public static string ProductName => "Parklot";
-
     /// <summary>Directory for saved progress and logs: $PARKLOT_DATA_DIR, else $XDG_DATA_HOME/parklot, else ~/.local/share/parklot.</summary>
     public static string DataDirectory { get; set; } = DefaultDataDirectory();
 
