@@ -16,7 +16,11 @@ public sealed partial class ViewDirector
     public const float Margin = 10f;
 
     /// <summary>Pixels kept between the goal and the screen's edges, per 720 pixels of screen height.</summary>
-    public const float EdgeMargin = 36f;
+    public const float EdgeMargin = 24f;
+
+    /// <summary>Pixels, per 720 of screen height, the goal is framed inside an open rectangle's edges: the tightest fit
+    /// puts something on an edge, and a car right against a widget's margin looks under it.</summary>
+    public const float Breathing = 16f;
 
     /// <summary>Smoothing time of the back-off, seconds.</summary>
     public const float BackOffTime = 0.35f;
@@ -71,7 +75,7 @@ public sealed partial class ViewDirector
         float bestBack = float.MaxValue;
         for (int i = 0; i < safe.Count; i++)
         {
-            var lens = GoalFraming.Lens.For(safe[i], w, h, fov);
+            var lens = GoalFraming.Lens.For(Inside(safe[i], h), w, h, fov);
             GoalFraming.Fit(points, position, rotation, lens, Vector3.Zero, out float back);
             // The rectangle in use keeps its place unless another needs clearly less.
             if (i == chosen) back = back * 0.9f - 0.5f;
@@ -82,7 +86,7 @@ public sealed partial class ViewDirector
             }
         }
         chosen = best;
-        var use = GoalFraming.Lens.For(safe[chosen], w, h, fov);
+        var use = GoalFraming.Lens.For(Inside(safe[chosen], h), w, h, fov);
         var wanted = GoalFraming.Fit(points, position, rotation, use, Vector3.Zero, out float needed);
         // A chase view that would have to back far off (the bay behind the car) rises instead of going through walls.
         if (view == CameraView.Chase && dt > 0f)
@@ -90,5 +94,12 @@ public sealed partial class ViewDirector
         if (dt > 0f) backOff = MathX.SmoothDamp(backOff, wanted, ref backOffRate, BackOffTime, dt);
         backOff = GoalFraming.Fit(points, position, rotation, use, backOff, out _);
         position -= Vector3.Transform(backOff, rotation);
+    }
+
+    /// <summary>The part of an open rectangle the goal is framed in: <see cref="Breathing"/> in from each edge, at most a quarter of its side.</summary>
+    private static Rect Inside(Rect open, float screenHeight)
+    {
+        float inset = MathF.Min(Breathing * screenHeight / 720f, MathF.Min(open.Width, open.Height) / 4f);
+        return new Rect(open.XMin + inset, open.YMin + inset, open.Width - 2f * inset, open.Height - 2f * inset);
     }
 }
