@@ -1,4 +1,3 @@
-using Parklot.Engine.Core;
 using Parklot.Engine.Ui;
 using Parklot.Game.Content.Art;
 
@@ -9,36 +8,20 @@ namespace Parklot.Game;
 /// steps through its choices and says the one in force. A change holds at once (the interface size and
 /// the level's colours right away, the cards' colours from the next screen on) and is kept in the preferences.
 /// </summary>
-public sealed class AccessSettingsView : Behaviour
+public sealed class AccessSettingsView : CardView
 {
-    public GameObject? Panel;
     public Button? PaletteButton, SizeButton, MotionButton, PedalButton;
-    /// <summary>The click sound of the screen it is on.</summary>
-    public Action? Click;
 
-    private static AccessSettingsView? open;
-    private static int backKeyTakenFrame = -1;
+    private static readonly BackKeyClaim<CardView> claim = NewClaim();
+
+    protected override BackKeyClaim<CardView> Claim => claim;
 
     /// <summary>True while the card is open, and in the frame the back key closed it: the back key is the card's then.</summary>
-    public static bool TakesBackKey => Time.FrameCount == backKeyTakenFrame || open is { IsAlive: true, Panel.ActiveSelf: true };
+    public static bool TakesBackKey => claim.Claimed;
 
     public static string PaletteCaption(PaletteChoice p) => p == PaletteChoice.ColourSafe ? "COLOUR-SAFE" : "STANDARD";
 
     public static string PedalCaption(PedalMode m) => m switch { PedalMode.Hold => "HOLD", PedalMode.Toggle => "TOGGLE", _ => "CLICK OR HOLD" };
-
-    public void Open()
-    {
-        Click?.Invoke();
-        Panel?.SetActive(true);
-        open = this;
-        Refresh();
-    }
-
-    public void Close()
-    {
-        Click?.Invoke();
-        Panel?.SetActive(false);
-    }
 
     public void NextPalette() => Change(() =>
     {
@@ -59,14 +42,7 @@ public sealed class AccessSettingsView : Behaviour
         Refresh();
     }
 
-    protected override void Update()
-    {
-        if (Panel is not { ActiveSelf: true } || !Engine.Input.Input.BackKeyDown) return;
-        backKeyTakenFrame = Time.FrameCount;
-        Close();
-    }
-
-    public void Refresh()
+    public override void Refresh()
     {
         Caption(PaletteButton, PaletteCaption(AccessSettings.Palette));
         Caption(SizeButton, $"{AccessSettings.UiScalePercent} %");

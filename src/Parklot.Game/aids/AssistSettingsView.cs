@@ -18,13 +18,11 @@ public sealed class AssistSettingsView : Behaviour
     private (int Row, int Slot)? listening;
 
     /// <summary>The view whose wait for a key is open, and the frame in which the back key last ended one.</summary>
-    private static AssistSettingsView? waitingView;
-    private static int backKeyTakenFrame = -1;
+    private static readonly BackKeyClaim<AssistSettingsView> claim = new(static view => view.listening is not null);
 
     /// <summary>True while a key binding waits for its key, and in the frame the back key ended that wait:
     /// the back key then belongs to the wait and must not also close the settings card.</summary>
-    public static bool TakesBackKey
-        => Time.FrameCount == backKeyTakenFrame || waitingView is { IsAlive: true, listening: not null };
+    public static bool TakesBackKey => claim.Claimed;
 
     /// <summary>The (row, slot) waiting for a key press, if any; while it waits, keys do not drive.</summary>
     public (int Row, int Slot)? Listening
@@ -34,8 +32,8 @@ public sealed class AssistSettingsView : Behaviour
         {
             listening = value;
             Input_CTR.KeysHeldBack = value is not null;
-            if (value is not null) waitingView = this;
-            else if (waitingView == this) waitingView = null;
+            if (value is not null) claim.Holder = this;
+            else if (claim.Holder == this) claim.Holder = null;
         }
     }
 
@@ -88,7 +86,7 @@ public sealed class AssistSettingsView : Behaviour
         if (Engine.Input.Input.BackKeyDown)
         {
             // The back key gives up the wait, and only the wait.
-            backKeyTakenFrame = Time.FrameCount;
+            claim.Take();
             Listening = null;
             Refresh();
             return;

@@ -24,6 +24,8 @@ public partial class CR : Behaviour
     public float distanceMax = 30f;
     /// <summary>Decay rate of the orbit velocities, per second.</summary>
     public float smoothTime = 2f;
+    /// <summary>Start at the stored distance instead of easing to it from <see cref="distance"/>.</summary>
+    public bool openAtWanted;
     private float rotationYAxis;
     private float rotationXAxis;
     private float velocityX;
@@ -72,6 +74,7 @@ public partial class CR : Behaviour
         tDistance = StoredValueRepair.CameraValue(GameKeys.Far, Prefs.GetFloat(GameKeys.Far, 9f), StoredValueRepair.FirstFar);
         rotationXAxis = StoredValueRepair.CameraValue(GameKeys.Roation_X_Axis, Prefs.GetFloat(GameKeys.Roation_X_Axis, e.X), StoredValueRepair.FirstPitch);
         rotationYAxis = StoredValueRepair.WrapYaw(StoredValueRepair.CameraValue(GameKeys.Roation_Y_Axis, Prefs.GetFloat(GameKeys.Roation_Y_Axis, e.Y), StoredValueRepair.FirstYaw));
+        if (openAtWanted) distance = Math.Clamp(tDistance, distanceMin, distanceMax);
     }
 
     private void StoreView()

@@ -11,6 +11,9 @@ namespace Parklot.Game;
 /// </summary>
 public static class GoalFraming
 {
+    /// <summary>Metres in front of the camera a framed point is kept at least.</summary>
+    public const float Nearest = 1f;
+
     /// <summary>A screen rectangle (pixels, y up) as a view of <paramref name="fieldOfView"/> degrees (vertical) sees it.</summary>
     public readonly record struct Lens(float TanHalf, float Aspect, float U0, float U1, float V0, float V1)
     {
@@ -56,5 +59,43 @@ public static class GoalFraming
             }
         }
         return back;
+    }
+
+    /// <summary>
+    /// The least back-off that brings every point inside the lens's rectangle when the camera may also
+    /// slide sideways and up or down in its own plane, keeping its rotation: a far goal then shares the
+    /// rectangle with the car instead of both shrinking towards its middle. Returns the shift in the
+    /// camera's own axes that is taken off its position: x and y the slide (as little as will do, nearest
+    /// <paramref name="prefer"/>), z the back-off (at least <paramref name="prefer"/>'s and never negative).
+    /// </summary>
+    public static Vector3 Fit(ReadOnlySpan<Vector3> points, Vector3 position, Quaternion rotation, in Lens lens, Vector3 prefer, out float needed)
+    {
+        var inverse = Quaternion.Inverse(rotation);
+        float f = 1f / lens.TanHalf, fx = f / lens.Aspect;
+        // With q a point in camera axes and s the shift, the point is inside across when
+        // U0·(qz + sz) ≤ fx·(qx + sx) ≤ U1·(qz + sz), and likewise up with f and V.
+        float loX = float.MinValue, hiX = float.MaxValue, loY = float.MinValue, hiY = float.MaxValue, nearest = float.MaxValue;
+        foreach (var p in points)
+        {
+            var q = Vector3.Transform(p - position, inverse);
+            nearest = MathF.Min(nearest, q.Z);
+            loX = MathF.Max(loX, lens.U0 * q.Z / fx - q.X);
+            hiX = MathF.Min(hiX, lens.U1 * q.Z / fx - q.X);
+            loY = MathF.Max(loY, lens.V0 * q.Z / f - q.Y);
+            hiY = MathF.Min(hiY, lens.V1 * q.Z / f - q.Y);
+        }
+        if (points.IsEmpty)
+        {
+            needed = 0f;
+            return new Vector3(0f, 0f, MathF.Max(0f, prefer.Z));
+        }
+        float acrossNeed = fx * (loX - hiX) / MathF.Max(1e-6f, lens.U1 - lens.U0);
+        float upNeed = f * (loY - hiY) / MathF.Max(1e-6f, lens.V1 - lens.V0);
+        // The edge planes meet at the camera, so a fit can leave a point right at it: keep everything a little in front.
+        needed = MathF.Max(MathF.Max(0f, Nearest - nearest), MathF.Max(acrossNeed, upNeed));
+        float back = MathF.Max(needed, prefer.Z);
+        float x = Math.Clamp(prefer.X, loX + lens.U0 * back / fx, MathF.Max(loX + lens.U0 * back / fx, hiX + lens.U1 * back / fx));
+        float y = Math.Clamp(prefer.Y, loY + lens.V0 * back / f, MathF.Max(loY + lens.V0 * back / f, hiY + lens.V1 * back / f));
+        return new Vector3(x, y, back);
     }
 }

@@ -117,6 +117,7 @@ public sealed partial class ViewDirector : Behaviour
             rotation = Quaternion.Slerp(fromRotation, rotation, s);
         }
         Place(position, rotation);
+        ClearHaze(position);
     }
 
     /// <summary>Puts the pivot where the orbit camera under it ends up at the given world pose.</summary>

@@ -16,7 +16,7 @@ public partial class Input_CTR
         get
         {
             if (Application.Profile != PlatformProfile.Desktop || KeysHeldBack) return false;
-            return DriveBindingsFile.Current.Held(DriveAction.Brake)
+            return KeyPedalLatch.Direction != 0 || DriveBindingsFile.Current.Held(DriveAction.Brake)
                 || EngineInput.GetAxisRaw("Horizontal") != 0f || EngineInput.GetAxisRaw("Vertical") != 0f
                 || EngineInput.GetAxis("Horizontal") != 0f || EngineInput.GetAxis("Vertical") != 0f
                 || GasTrigger > 0f || BrakeTrigger > 0f;
@@ -34,19 +34,24 @@ public partial class Input_CTR
 
     /// <summary>
     /// Drive direction and amount while the keyboard drives, −1..1: the "Vertical" axis (bound keys, stick),
-    /// or the gas trigger in the selected gear when it is pressed further.
+    /// or the gas trigger in the selected gear when it is pressed further; a latched drive key drives fully its way.
     /// </summary>
     public static float DesktopThrottle()
     {
         float axis = EngineInput.GetAxis("Vertical");
+        int latched = KeyPedalLatch.Direction;
+        if (latched != 0 && MathF.Sign(axis) != -latched) axis = latched;
         float gas = GasTrigger;
         if (gas <= MathF.Abs(axis)) return axis;
         bool reverse = Instance is { IsAlive: true } ctr && ctr.isReverse;
         return reverse ? -gas : gas;
     }
 
-    /// <summary>A drive key down or the gas trigger pressed, while the keyboard drives.</summary>
-    public static bool DesktopPedalHeld() => EngineInput.GetAxisRaw("Vertical") != 0f || GasTrigger > 0f;
+    /// <summary>A drive key down or latched, or the gas trigger pressed, while the keyboard drives.</summary>
+    public static bool DesktopPedalHeld() => KeyPedalLatch.Direction != 0 || EngineInput.GetAxisRaw("Vertical") != 0f || GasTrigger > 0f;
+
+    // The drive keys' latch reads the frame's key edges.
+    protected override void Update() => KeyPedalLatch.Step();
 
     /// <summary>The brake while the keyboard drives: a bound brake key held, or the left trigger pressed past its dead zone.</summary>
     public static bool DesktopBrake() => DriveBindingsFile.Current.Held(DriveAction.Brake) || BrakeTrigger > 0f;

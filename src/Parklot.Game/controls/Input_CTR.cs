@@ -51,6 +51,7 @@ public partial class Input_CTR : Behaviour
             return;
         }
         Instance = this;
+        KeyPedalLatch.Reset();
     }
 
     protected override void Start()

@@ -10,40 +10,25 @@ namespace Parklot.Game;
 /// title and its proof, and under them one line for each file the checks refused. Read afresh each
 /// time it opens, so a file dropped into the folder shows the next time.
 /// </summary>
-public sealed class MyLevelsView : Behaviour
+public sealed class MyLevelsView : CardView
 {
     public const int Shown = 6;
 
-    public GameObject? Panel;
     public Image[] Sketches = Array.Empty<Image>();
     public Text[] Titles = Array.Empty<Text>(), Proofs = Array.Empty<Text>();
     public Text? Refusals, Empty;
-    public Action? Click;
 
-    private static MyLevelsView? open;
-    private static int backKeyTakenFrame = -1;
+    private static readonly BackKeyClaim<CardView> claim = NewClaim();
+
+    protected override BackKeyClaim<CardView> Claim => claim;
 
     /// <summary>True while the page is open, and in the frame the back key closed it: the back key is the page's then.</summary>
-    public static bool TakesBackKey => Time.FrameCount == backKeyTakenFrame || open is { IsAlive: true, Panel.ActiveSelf: true };
+    public static bool TakesBackKey => claim.Claimed;
 
     /// <summary>The folder's levels as last read.</summary>
     public List<UserLevels.Entry> Entries { get; private set; } = new();
 
-    public void Open()
-    {
-        Click?.Invoke();
-        Panel?.SetActive(true);
-        open = this;
-        Refresh();
-    }
-
-    public void Close()
-    {
-        Click?.Invoke();
-        Panel?.SetActive(false);
-    }
-
-    public void Refresh()
+    public override void Refresh()
     {
         Entries = UserLevels.List();
         var passed = Entries.FindAll(e => e.Level is not null);
@@ -63,12 +48,5 @@ public sealed class MyLevelsView : Behaviour
         var refused = Entries.FindAll(e => e.Refused is not null).ConvertAll(e => e.Refused!);
         if (Refusals is not null) Refusals.Content = refused.Count == 0 ? "" : "REFUSED:\n" + string.Join("\n", refused.GetRange(0, Math.Min(refused.Count, 6)));
         if (Empty is not null) Empty.GameObject.SetActive(passed.Count == 0);
-    }
-
-    protected override void Update()
-    {
-        if (Panel is not { ActiveSelf: true } || !Engine.Input.Input.BackKeyDown) return;
-        backKeyTakenFrame = Time.FrameCount;
-        Close();
     }
 }

@@ -17,15 +17,17 @@ public static class SafeArea
     /// <summary>
     /// Fills <paramref name="result"/> with up to <see cref="Kept"/> maximal rectangles of the screen
     /// (<paramref name="width"/> × <paramref name="height"/> pixels, y up) that keep <paramref name="margin"/>
-    /// pixels from every rectangle of <paramref name="cover"/>; none narrower or lower than a fifth of the screen.
+    /// pixels from every rectangle of <paramref name="cover"/> and <paramref name="edge"/> pixels (the margin when
+    /// not given) from the screen's edges; none narrower or lower than a fifth of the screen.
     /// </summary>
-    public static void Compute(float width, float height, IReadOnlyList<Rect> cover, float margin, List<Rect> result, Scratch scratch)
+    public static void Compute(float width, float height, IReadOnlyList<Rect> cover, float margin, List<Rect> result, Scratch scratch, float edge = -1f)
     {
         result.Clear();
         var xs = scratch.Edges;
         xs.Clear();
-        // The screen's edges keep the margin too.
-        float left = margin, right = width - margin, bottom = margin, top = height - margin;
+        // The screen's edges keep a margin too: what touches an edge looks cut off even when it is all there.
+        if (edge < 0f) edge = margin;
+        float left = edge, right = width - edge, bottom = edge, top = height - edge;
         xs.Add(left);
         xs.Add(right);
         // Indexed, not foreach: an enumerator over the interface would be garbage every pass.

@@ -19,8 +19,6 @@ public partial class Car_Controller
         if (Caught) return;
         if (Game_Win)
         {
-            WG._SetBrake(brakeTorque);
-            Brake_Lights.SetActive(true);
             FinishHold();
             return;
         }
@@ -47,16 +45,6 @@ public partial class Car_Controller
         else if (!reverse && Reverse_Lights.ActiveSelf) Reverse_Lights.SetActive(false);
 
         WG._SteerAngle(SteerInput());
-    }
-
-    /// <summary>Linear damping, per second, that holds the car in the bay once the finish has counted:
-    /// with the wheels locked it stops within a metre from the top speed.</summary>
-    public const float FinishDrag = 3f;
-
-    /// <summary>After the finish the car is held where it is: locked wheels and a firm damping, so it rests in the bay.</summary>
-    private void FinishHold()
-    {
-        if (_rigidbody.Drag < FinishDrag) _rigidbody.Drag = FinishDrag;
     }
 
     /// <summary>The engine brake: brake torque rising with the rolling speed, none at rest.</summary>

@@ -58,13 +58,15 @@ public partial class Car_Controller
 
     /// <summary>
     /// The finish counts once the car's whole footprint lies inside the bay's outline and it has either come
-    /// to rest there (the player finished the manoeuvre) or would roll out of it on the engine brake (then
-    /// the finish holds it in). A volume without an outline counts on entry.
+    /// to rest there (the player finished the manoeuvre), or would roll out of it on the engine brake, or is
+    /// still driven on as it reaches the middle (then the finish brake brings it to rest). A volume without
+    /// an outline counts on entry.
     /// </summary>
     private void Finish(GameObject volume)
     {
         if (!volume.CompareTag("Finish_Point") || Game_Main.isWin) return;
-        if (FinishBay.Of(volume) is { } bay && footprint is { } hull)
+        var outline = FinishBay.Of(volume);
+        if (outline is { } bay && footprint is { } hull)
         {
             // The pose as the physics has it: the one the trigger was found with.
             var (p, q, v) = (_rigidbody.Position, _rigidbody.Rotation, _rigidbody.Velocity);
@@ -72,8 +74,10 @@ public partial class Car_Controller
             // Across the ground: settling on the springs is not moving.
             float moving = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
             if (moving >= ParkedSpeed && coastDecay > 0f
-                && !bay.WouldLeave(p, q, hull.Centre, hull.Half, new Vector3(v.X, 0f, v.Z) / coastDecay, FinishMargin)) return;
+                && !bay.WouldLeave(p, q, hull.Centre, hull.Half, new Vector3(v.X, 0f, v.Z) / coastDecay, FinishMargin)
+                && !DrivenToMiddle(bay, p, new Vector3(v.X, 0f, v.Z))) return;
         }
+        finishBay = outline;
         Game_Win = true;
         Invoke(nameof(WinCheck), gameover_waittime);
         Game_Main.Instance?.ShowGameOverText(CompletedText);

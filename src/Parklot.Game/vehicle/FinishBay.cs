@@ -60,4 +60,28 @@ public sealed class FinishBay : Component
         }
         return false;
     }
+
+    /// <summary>
+    /// Metres the footprint can travel on along <paramref name="way"/> (world, unit length) before a corner
+    /// comes within <paramref name="margin"/> metres of the outline it is heading for; 0 when one already has.
+    /// </summary>
+    public float RoomAlong(Vector3 position, Quaternion rotation, Vector3 centre, Vector3 half, Vector3 way, float margin)
+    {
+        var unit = Transform.LossyScale.Z;
+        float mx = HalfSize.X - margin / unit, mz = HalfSize.Y - margin / unit;
+        var origin = position + Vector3.Transform(centre, rotation);
+        var d = Transform.InverseTransformPoint(origin + way) - Transform.InverseTransformPoint(origin);
+        float room = float.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = centre + new Vector3(i % 2 == 0 ? -half.X : half.X, 0f, i < 2 ? -half.Z : half.Z);
+            var c = Transform.InverseTransformPoint(position + Vector3.Transform(corner, rotation));
+            // Only the edges a corner is heading for limit it; one it moves away from does not.
+            if (d.X > 1e-6f) room = MathF.Min(room, (mx - c.X) / d.X);
+            else if (d.X < -1e-6f) room = MathF.Min(room, (-mx - c.X) / d.X);
+            if (d.Z > 1e-6f) room = MathF.Min(room, (mz - c.Z) / d.Z);
+            else if (d.Z < -1e-6f) room = MathF.Min(room, (-mz - c.Z) / d.Z);
+        }
+        return MathF.Max(0f, room);
+    }
 }

@@ -9,15 +9,12 @@ namespace Parklot.Game.Content.Scenes;
 /// <summary>
 /// The gameplay camera as one rig: the follow rig rides on the car and turns with its heading, the
 /// orbit camera hangs under the rig's pivot and sets the angle and distance around it. A level opens
-/// zoomed far out over the whole lot, so the finish bay is in view, and eases in to the driving view.
+/// at the player's driving distance; the framing moves out only as far as the finish bay needs.
 /// In the gameplay scene a view director runs the rig and places the pivot (the chosen view, the
 /// reversing swing, the framing clear of the HUD); the camera button beside pause cycles the views.
 /// </summary>
 public static class GameplayCamera
 {
-    /// <summary>Where the first frame starts: far enough out that every starter level's bay is on screen.</summary>
-    public const float OpeningDistance = 75f;
-
     /// <summary>The HUD button that cycles the views.</summary>
     public const string SwitchName = "Camera_View";
 
@@ -80,7 +77,9 @@ public static class GameplayCamera
         follow.m_FollowVelocity = false;
         follow.m_FollowTilt = false;
         follow.m_SnapOnStart = true;
-        orbit.distance = OpeningDistance;
+        // The first frame is already the driving view: the view director keeps the bay in it, and a
+        // fly-in from far out would open every level small and in the haze.
+        orbit.openAtWanted = true;
         orbit.distanceMin = NearestDistance;
         orbit.distanceMax = FarthestDistance;
         orbit.yMinLimit = LowestPitch;

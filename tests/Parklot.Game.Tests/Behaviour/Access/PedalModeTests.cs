@@ -1,9 +1,12 @@
+using System.Numerics;
 using Parklot.Engine.Core;
+using Parklot.Engine.Input;
+using Parklot.Engine.Storage;
 using Parklot.Game.Tests.Behaviour.Controls;
 
 namespace Parklot.Game.Tests.Behaviour.Access;
 
-/// <summary>The pedal setting: hold drives only while pressed, toggle switches the gas on and off with each press, however long.</summary>
+/// <summary>The pedal setting: hold drives only while pressed, toggle switches the gas on and off with each press, however long, on screen and on the keyboard.</summary>
 public class PedalModeTests
 {
     [Theory]
@@ -49,5 +52,57 @@ public class PedalModeTests
             Assert.Equal(0f, s.Controls.ForwardInput);
         }
         finally { Application.Profile = was; }
+    }
+
+    [Theory]
+    // mode, key, press seconds, the car keeps driving after the key is up
+    [InlineData(PedalMode.Usual, Key.UpArrow, 0.1f, false)]
+    [InlineData(PedalMode.Hold, Key.UpArrow, 0.1f, false)]
+    [InlineData(PedalMode.Hold, Key.W, 0.6f, false)]
+    [InlineData(PedalMode.Toggle, Key.UpArrow, 0.1f, true)]
+    [InlineData(PedalMode.Toggle, Key.W, 0.6f, true)]
+    [InlineData(PedalMode.Toggle, Key.DownArrow, 0.1f, true)]
+    [InlineData(PedalMode.Toggle, Key.S, 0.6f, true)]
+    public void A_drive_key_latches_as_the_setting_says_and_the_next_press_lets_it_go(PedalMode mode, Key key, float seconds, bool latches)
+    {
+        using var s = HudSession.Gameplay(() => Prefs.SetInt(OwnKeys.Pedals, (int)mode));
+        Assert.Equal(mode, AccessSettings.Pedals); // the choice comes from the stored settings
+        var car = GameObject.FindWithTag("Player")!.GetComponent<Car_Controller>()!;
+        int way = key is Key.DownArrow or Key.S ? -1 : 1;
+        s.Host.HoldKeys(seconds, key);
+        // Level 1 has a few metres of room behind the car: a latched reverse is looked at sooner.
+        s.Host.StepSeconds(way > 0 ? 1.5f : 0.5f);
+        float along = Vector3.Dot(car.Body.Velocity, car.Transform.Forward) * way;
+        if (!latches)
+        {
+            Assert.Equal(0, KeyPedalLatch.Direction);
+            Assert.True(along < 0.3f, $"{mode}: {key} let go, the car still drives at {along:0.00} m/s");
+            return;
+        }
+        Assert.False(Game_Main.isFailed, $"{key}: the run failed, the car at {car.Transform.Position}");
+        Assert.Equal(way, KeyPedalLatch.Direction);
+        Assert.True(along > 0.5f, $"{mode}: {key} latched, yet the car moves at {along:0.00} m/s its way after the key is up");
+        // The next press of a drive key lets it go: the car coasts to rest.
+        s.Host.Press(key);
+        s.Host.StepSeconds(3f);
+        Assert.Equal(0, KeyPedalLatch.Direction);
+        Assert.True(car.Body.Velocity.Length() < 0.2f, $"{mode}: let go, the car still moves at {car.Body.Velocity.Length():0.00} m/s");
+    }
+
+    [Fact]
+    public void Space_brakes_a_latched_drive_key_and_lets_it_go()
+    {
+        using var s = HudSession.Gameplay(() => Prefs.SetInt(OwnKeys.Pedals, (int)PedalMode.Toggle));
+        var car = GameObject.FindWithTag("Player")!.GetComponent<Car_Controller>()!;
+        s.Host.Press(Key.UpArrow);
+        s.Host.StepSeconds(1.5f);
+        Assert.True(car.speed > 1f, $"latched, the car moves at {car.speed:0.00} m/s");
+        s.Host.KeyDown(Key.Space);
+        Assert.True(car.BrakeForce(), "Space does not brake while the key is latched");
+        s.Host.StepSeconds(0.2f);
+        s.Host.KeyUp(Key.Space);
+        Assert.Equal(0, KeyPedalLatch.Direction);
+        s.Host.StepSeconds(3f);
+        Assert.True(car.speed < 0.2f, $"after the brake the car still moves at {car.speed:0.00} m/s");
     }
 }

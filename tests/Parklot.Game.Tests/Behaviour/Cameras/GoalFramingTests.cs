@@ -50,6 +50,35 @@ public class GoalFramingTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Sliding_as_well_as_backing_off_fits_every_point_and_never_backs_off_further(string what, Vector3[] points, Rect safe)
+    {
+        using var f = new GameFixture();
+        Camera camera = null!;
+        f.Host.Open(scene => camera = scene.Create("Main Camera").AddComponent<Camera>());
+        var rotation = Euler.ToQuaternion(35f, 20f, 0f);
+        var start = new Vector3(3, 10, -4);
+        var world = points.Select(p => start + Vector3.Transform(p, rotation)).ToArray();
+        var lens = GoalFraming.Lens.For(safe, Screen.X, Screen.Y, camera.FieldOfViewFor(Screen.X / Screen.Y));
+        float alongRay = GoalFraming.BackOff(world, start, rotation, lens, GoalFraming.CentreRay(lens, rotation));
+        var shift = GoalFraming.Fit(world, start, rotation, lens, Vector3.Zero, out float needed);
+        camera.Transform.SetPositionAndRotation(start - Vector3.Transform(shift, rotation), rotation);
+        foreach (var p in world)
+        {
+            var at = camera.WorldToScreenPoint(p, Screen);
+            var up = new Vector2(at.X, Screen.Y - at.Y);
+            Assert.True(at.Z >= GoalFraming.Nearest - 1e-3f && up.X >= safe.XMin - 0.5f && up.X <= safe.XMax + 0.5f && up.Y >= safe.YMin - 0.5f && up.Y <= safe.YMax + 0.5f,
+                $"{what}: {p} lands at {up} (depth {at.Z:F2}), outside {safe}, after the shift {shift}");
+        }
+        Assert.Equal(needed, shift.Z, 3);
+        Assert.True(shift.Z <= alongRay + 1e-3f, $"{what}: backs off {shift.Z:F2} m, more than the {alongRay:F2} m along the centre ray");
+        if (what == "already inside") Assert.Equal(Vector3.Zero, shift);
+        // A shift that already backs off further is kept, and only slid as far as it must be.
+        var kept = GoalFraming.Fit(world, start, rotation, lens, shift + new Vector3(0, 0, 5), out _);
+        Assert.Equal(shift.Z + 5, kept.Z, 3);
+    }
+
     private static bool Inside(Vector3 s, Rect safe)
     {
         var up = new Vector2(s.X, Screen.Y - s.Y);

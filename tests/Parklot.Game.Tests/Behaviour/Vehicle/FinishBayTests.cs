@@ -71,7 +71,21 @@ public class FinishBayTests
         rig.Fixture.Host.StepSeconds(2f);
         Assert.True(rig.Car.speed < 0.05f, $"still moving at {rig.Car.speed:0.00} m/s");
         Assert.True(Inside(), $"{way} at {pace:0.0} m/s the car came to rest at {rig.Car.Transform.Position}, out of the bay");
+        // Entering straight at a parking pace leaves the car where three stars are earned: the brake takes it on to the middle.
+        if (share <= ParkingPaceShare)
+        {
+            var centre = GameObject.FindWithTag(LevelBuilder.FinishTag)!.Transform.Position;
+            var at = rig.Car.Transform.Position;
+            float offset = new Vector2(at.X - centre.X, at.Z - centre.Z).Length();
+            Assert.True(offset <= ParkingGrade.OffsetLimits.Three, $"{way} at {pace:0.0} m/s the car rests {offset:0.00} m from the bay's centre");
+            var f = rig.Car.Transform.Forward;
+            float heading = ParkingGrade.AxisError(MathF.Atan2(f.X, f.Z) * 180f / MathF.PI, 0f);
+            Assert.True(heading <= ParkingGrade.HeadingLimits.Three, $"{way} at {pace:0.0} m/s the car rests {heading:0.0}° off the bay's axis");
+        }
     }
+
+    /// <summary>The share of the speed limit a person parks at: about 8 km/h forward.</summary>
+    private const float ParkingPaceShare = 0.5f;
 
     [Theory]
     [InlineData(0)]
