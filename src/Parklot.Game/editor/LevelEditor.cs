@@ -54,6 +54,7 @@ public sealed partial class LevelEditor : Behaviour
         Say(Message ?? "1-0 PIECE · ARROWS MOVE · ENTER PLACE · R TURN · DEL REMOVE · CTRL+Z UNDO · T DRIVE · CTRL+S SAVE");
         Message = null;
         Choose(Piece);
+        Log.Info("editor: open");
     }
 
     public void Choose(DraftPiece piece)
