@@ -16,13 +16,14 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     /// <summary>Largest size glyphs are rasterised at; larger text scales these up (a 400-pixel face would need a 64 MB atlas).</summary>
     public const int MaxPixelSize = 160;
-    private static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string directory;
     private readonly UiAtlas atlas;
     private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, int), UiFont> fonts = new();
     private readonly List<IntPtr> nativeBlocks = new();
+    private readonly FontSheet sheet = new();
 
     /// <summary>$PARKLOT_FONTS_DIR, else assets/fonts beside the executable.</summary>
     public static string DefaultDirectory
@@ -88,16 +89,13 @@ internal sealed unsafe class FontLibrary : IDisposable
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, px, padding, 0);
         try
         {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             // White glyphs with coverage in alpha, so tinting works like any other sprite.
             // The sheet is a power of two high; its glyphs often fill little more than half of it. Only the rows
             // they use (and their padding) go into the atlas, which every page of keeps for the whole run.
             int used = 0;
             for (int i = 0; i < Codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + padding);
             used = Math.Clamp(used, 1, image.Height);
-            var rgba = new Span<byte>(image.Data, image.Width * used * 4);
-            for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = rgba[i + 1] = rgba[i + 2] = 255; }
-            var region = atlas.Add(image.Width, used, rgba);
+            var region = atlas.Add(image.Width, used, sheet.WhiteCoverage(ref image, used));
             for (int i = 0; i < Codepoints.Length; i++)
             {
                 recs[i].X += region.X;
