@@ -26,6 +26,7 @@ public static class Program
         ["soak"] = Parklot.Desktop.Commands.Reliability.SoakCommand.Run,
         ["replay"] = Parklot.Desktop.Commands.Replay.ReplayCommand.Run,
         ["icon"] = Parklot.Desktop.Commands.Release.IconCommand.Run,
+        ["seal-levels"] = Parklot.Desktop.Commands.Release.SealLevelsCommand.Run,
         ["edit"] = Parklot.Desktop.Commands.Edit.EditCommand.Run,
         ["prove"] = Parklot.Desktop.Commands.Edit.ProveCommand.Run,
     };
