@@ -3,8 +3,12 @@ using Raylib_cs;
 
 namespace Parklot.Desktop.Tests.Rendering;
 
-/// <summary>The font sheet the atlas gets holds the same bytes as raylib's own conversion would make, for every face and a spread of sizes.</summary>
-public unsafe class FontSheetTests
+/// <summary>
+/// The font sheet the atlas gets holds the same bytes as raylib's own conversion would make, for every face
+/// and a spread of sizes; and faces rasterised on workers at the same time (hidden texts' fonts are) come out
+/// as they do one at a time on the window thread.
+/// </summary>
+public class FontSheetTests
 {
     public static TheoryData<string, int> Faces()
     {
@@ -17,7 +21,7 @@ public unsafe class FontSheetTests
 
     [Theory]
     [MemberData(nameof(Faces))]
-    public void Direct_conversion_matches_raylibs(string face, int px)
+    public unsafe void Direct_conversion_matches_raylibs(string face, int px)
     {
         var data = File.ReadAllBytes(Path.Combine(FontLibrary.DefaultDirectory, face + ".ttf"));
         var codepoints = FontLibrary.Codepoints;
@@ -48,5 +52,31 @@ public unsafe class FontSheetTests
             Raylib.MemFree(recs);
             Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
+    }
+
+    [Fact]
+    public async Task Faces_rasterised_on_workers_at_once_match_those_made_one_at_a_time()
+    {
+        var jobs = FontLibrary.Bundled.SelectMany(name => new[] { 23, 60, 87, 140 }.Select(px => (name, px))).ToArray();
+        var files = FontLibrary.Bundled.ToDictionary(n => n, n => File.ReadAllBytes(Path.Combine(FontLibrary.DefaultDirectory, n + ".ttf")));
+        var alone = jobs.Select(j => FontLibrary.Rasterise(files[j.name], j.px, j.name, new FontSheet())).ToArray();
+        var together = await Task.WhenAll(jobs.Select(j => Task.Run(() => FontLibrary.Rasterise(files[j.name], j.px, j.name, new FontSheet()))));
+        try
+        {
+            for (int i = 0; i < jobs.Length; i++) AssertSame(alone[i], together[i], $"{jobs[i].name} at {jobs[i].px} px");
+        }
+        finally
+        {
+            foreach (var r in alone.Concat(together)) r.Free();
+        }
+    }
+
+    private static unsafe void AssertSame(FontLibrary.Raster expected, FontLibrary.Raster onWorker, string what)
+    {
+        Assert.Equal((expected.Width, expected.Rows), (onWorker.Width, onWorker.Rows));
+        Assert.True(expected.Pixels.Last.SequenceEqual(onWorker.Pixels.Last), $"{what}: the sheet made on a worker differs");
+        var a = new Span<Rectangle>((void*)expected.Recs, FontLibrary.Codepoints.Length).ToArray();
+        var b = new Span<Rectangle>((void*)onWorker.Recs, FontLibrary.Codepoints.Length).ToArray();
+        Assert.Equal(a, b);
     }
 }

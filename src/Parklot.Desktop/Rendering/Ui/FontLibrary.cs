@@ -9,7 +9,7 @@ namespace Parklot.Desktop.Rendering.Ui;
 /// sharp, with their glyphs packed into the UI atlas. Start-up checks every bundled file and fails with
 /// the file's path when one is missing or unreadable. Window thread only.
 /// </summary>
-internal sealed unsafe class FontLibrary : IDisposable
+internal sealed unsafe partial class FontLibrary : IDisposable
 {
     /// <summary>Fonts the game ships; each must exist at start-up.</summary>
     public static IReadOnlyList<string> Bundled => UiFonts.Bundled;
@@ -69,6 +69,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             name = Bundled[0];
         }
         if (fonts.TryGetValue((name, pixelSize), out var f)) return f;
+        if (Warmed(name, pixelSize) is { } ready) return ready;
         f = Load(name, pixelSize);
         fonts[(name, pixelSize)] = f;
         return f;
@@ -76,47 +77,74 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public int LoadedCount => fonts.Count;
 
-    private UiFont Load(string name, int px)
+    private UiFont Load(string name, int px) => Place(name, px, Rasterise(files[name], px, Path.Combine(directory, name + ".ttf"), sheet));
+
+    private const int Padding = 2;
+
+    /// <summary>A face rasterised at one size, its sheet made white, not yet in the atlas.</summary>
+    internal sealed class Raster(IntPtr glyphs, IntPtr recs, int width, int rows, FontSheet pixels)
     {
-        var data = files[name];
+        public IntPtr Glyphs { get; } = glyphs;
+        public IntPtr Recs { get; } = recs;
+        public int Width { get; } = width;
+        public int Rows { get; } = rows;
+        public FontSheet Pixels { get; } = pixels;
+
+        public void Free()
+        {
+            Raylib.UnloadFontData((GlyphInfo*)Glyphs, Codepoints.Length);
+            Raylib.MemFree((void*)Recs);
+        }
+    }
+
+    /// <summary>The CPU half of a font: glyphs and their sheet. Needs no window, so it may run on any thread.</summary>
+    internal static Raster Rasterise(byte[] data, int px, string file, FontSheet into)
+    {
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cps = Codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, px, cps, Codepoints.Length, FontType.Default);
-        if (glyphs == null) throw new InvalidDataException($"font file '{Path.Combine(directory, name + ".ttf")}' has no usable glyphs");
-        const int padding = 2;
+        if (glyphs == null) throw new InvalidDataException($"font file '{file}' has no usable glyphs");
         Rectangle* recs = null;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, px, padding, 0);
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, px, Padding, 0);
         try
         {
             // White glyphs with coverage in alpha, so tinting works like any other sprite.
             // The sheet is a power of two high; its glyphs often fill little more than half of it. Only the rows
             // they use (and their padding) go into the atlas, which every page of keeps for the whole run.
             int used = 0;
-            for (int i = 0; i < Codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + padding);
+            for (int i = 0; i < Codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
             used = Math.Clamp(used, 1, image.Height);
-            var region = atlas.Add(image.Width, used, sheet.WhiteCoverage(ref image, used));
-            for (int i = 0; i < Codepoints.Length; i++)
-            {
-                recs[i].X += region.X;
-                recs[i].Y += region.Y;
-            }
-            nativeBlocks.Add((IntPtr)recs);
-            var font = new Font
-            {
-                BaseSize = px,
-                GlyphCount = Codepoints.Length,
-                GlyphPadding = padding,
-                Texture = new Texture2D { Id = region.TextureId, Width = region.TextureWidth, Height = region.TextureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-                Recs = recs,
-                Glyphs = glyphs,
-            };
-            return new UiFont(name, px, font);
+            into.WhiteCoverage(ref image, used);
+            return new Raster((IntPtr)glyphs, (IntPtr)recs, image.Width, used, into);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The GL half: the sheet into the atlas and the glyph rectangles onto it. Window thread.</summary>
+    private UiFont Place(string name, int px, Raster raster)
+    {
+        var region = atlas.Add(raster.Width, raster.Rows, raster.Pixels.Last);
+        var recs = (Rectangle*)raster.Recs;
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            recs[i].X += region.X;
+            recs[i].Y += region.Y;
+        }
+        nativeBlocks.Add(raster.Recs);
+        var font = new Font
+        {
+            BaseSize = px,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = new Texture2D { Id = region.TextureId, Width = region.TextureWidth, Height = region.TextureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Recs = recs,
+            Glyphs = (GlyphInfo*)raster.Glyphs,
+        };
+        return new UiFont(name, px, font);
     }
 
     private static int[] BuildCodepoints()
@@ -130,6 +158,7 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        ForgetWarming();
         foreach (var f in fonts.Values) Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);
         foreach (var p in nativeBlocks) Raylib.MemFree((void*)p);
         nativeBlocks.Clear();
