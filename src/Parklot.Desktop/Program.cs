@@ -69,6 +69,7 @@ public static class Program
         NativeHeap.KeepFreedMemory();
         TerminationSignals.Install();
         StartupProbe.Install();
+        StartupProbe.Mark("main");
         DisplayConnection.BeforeExit = () => Prefs.Save();
         try
         {
@@ -164,8 +165,10 @@ public static class Program
         // scene's objects read of the run (a window, not headless) is so from the start.
         Application.IsHeadless = false;
         var built = SceneManager.BuildAhead(sceneName);
+        StartupProbe.MarkWhenDone(built, "scene built");
         host.Open();
         SceneManager.LoadSceneNow(built);
+        StartupProbe.Mark("scene opened");
         if (options.Stage is { } stage) Parklot.Desktop.Commands.Gallery.GalleryStage.Attach(stage);
         host.Run();
         var endedIn = SceneManager.ActiveScene.Name;
