@@ -8,8 +8,8 @@
 #   tools/release.sh --uninstall      remove what --install put in place (saved progress stays)
 #   tools/release.sh --r2r linux-x64  ReadyToRun even where native code can be built (the fallback, for tests)
 #
-# Each target is dist/parklot-VERSION-RID/ (the executable, raylib's native library, assets/, levels/,
-# config/ and README.txt) and beside it an archive of that folder (.tar.gz, or .zip for Windows).
+# Each target is dist/parklot-VERSION-RID/ (the executable, raylib's native library, assets/, levels/
+# (sealed with checked.json where this machine runs the build), config/ and README.txt) and beside it an archive of that folder (.tar.gz, or .zip for Windows).
 # The version comes from ParklotVersion in Directory.Build.props. Native compilation needs clang and
 # zlib1g-dev (apt-get install -y clang zlib1g-dev); targets it cannot build here are compiled ReadyToRun.
 set -euo pipefail
