@@ -59,8 +59,8 @@ public class FontSheetTests
     {
         var jobs = FontLibrary.Bundled.SelectMany(name => new[] { 23, 60, 87, 140 }.Select(px => (name, px))).ToArray();
         var files = FontLibrary.Bundled.ToDictionary(n => n, n => File.ReadAllBytes(Path.Combine(FontLibrary.DefaultDirectory, n + ".ttf")));
-        var alone = jobs.Select(j => FontLibrary.Rasterise(files[j.name], j.px, j.name, new FontSheet())).ToArray();
-        var together = await Task.WhenAll(jobs.Select(j => Task.Run(() => FontLibrary.Rasterise(files[j.name], j.px, j.name, new FontSheet()))));
+        var alone = jobs.Select(j => FontLibrary.Rasterise(files[j.name], j.px, j.name)).ToArray();
+        var together = await Task.WhenAll(jobs.Select(j => Task.Run(() => FontLibrary.Rasterise(files[j.name], j.px, j.name))));
         try
         {
             for (int i = 0; i < jobs.Length; i++) AssertSame(alone[i], together[i], $"{jobs[i].name} at {jobs[i].px} px");
@@ -74,7 +74,7 @@ public class FontSheetTests
     private static unsafe void AssertSame(FontLibrary.Raster expected, FontLibrary.Raster onWorker, string what)
     {
         Assert.Equal((expected.Width, expected.Rows), (onWorker.Width, onWorker.Rows));
-        Assert.True(expected.Pixels.Last.SequenceEqual(onWorker.Pixels.Last), $"{what}: the sheet made on a worker differs");
+        Assert.True(expected.Coverage.AsSpan().SequenceEqual(onWorker.Coverage), $"{what}: the sheet made on a worker differs");
         var a = new Span<Rectangle>((void*)expected.Recs, FontLibrary.Codepoints.Length).ToArray();
         var b = new Span<Rectangle>((void*)onWorker.Recs, FontLibrary.Codepoints.Length).ToArray();
         Assert.Equal(a, b);

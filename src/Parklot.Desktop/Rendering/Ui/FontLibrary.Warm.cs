@@ -1,8 +1,9 @@
 namespace Parklot.Desktop.Rendering.Ui;
 
 /// <summary>
-/// Fonts wanted soon but not yet drawn (hidden panels' texts) are rasterised on a worker; the window thread
-/// takes at most one finished sheet into the atlas a frame, or waits for one the moment it is drawn.
+/// Fonts wanted soon but not yet drawn (hidden panels' texts) are rasterised on a worker ahead of time; the
+/// sheet goes into the atlas only when the font is first drawn, as it would have without the warm-up, so
+/// the atlas is packed in the same order and every picture stays the same.
 /// </summary>
 internal sealed partial class FontLibrary
 {
@@ -16,30 +17,11 @@ internal sealed partial class FontLibrary
         var key = (name, pixelSize);
         if (fonts.ContainsKey(key) || warming.ContainsKey(key)) return;
         var file = Path.Combine(directory, name + ".ttf");
-        warming[key] = Task.Run(() => Rasterise(data, pixelSize, file, new FontSheet()));
+        warming[key] = Task.Run(() => Rasterise(data, pixelSize, file));
     }
 
-    /// <summary>Fonts still being rasterised or waiting for the atlas.</summary>
-    public int WarmingCount => warming.Count;
-
-    /// <summary>Takes one finished warm-up into the atlas (a frame's share); a failed one is dropped, to fail again when drawn.</summary>
-    public void AdoptOneWarmed()
-    {
-        foreach (var (key, task) in warming)
-        {
-            if (!task.IsCompleted) continue;
-            warming.Remove(key);
-            if (task.IsCompletedSuccessfully) fonts[key] = Place(key.Item1, key.Item2, task.Result);
-            return;
-        }
-    }
-
-    /// <summary>Takes every warm-up into the atlas, waiting for those still running (behind a loading bar).</summary>
-    public void AdoptAllWarmed()
-    {
-        var keys = new List<(string, int)>(warming.Keys);
-        foreach (var (name, px) in keys) Warmed(name, px);
-    }
+    /// <summary>Fonts rasterised ahead (or still being rasterised) and not yet drawn.</summary>
+    public int WarmedCount => warming.Count;
 
     /// <summary>The font from its warm-up, waiting for the worker if need be; null when none was started or it failed.</summary>
     private UiFont? Warmed(string name, int pixelSize)

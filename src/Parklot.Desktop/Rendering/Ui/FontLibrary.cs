@@ -77,18 +77,19 @@ internal sealed unsafe partial class FontLibrary : IDisposable
 
     public int LoadedCount => fonts.Count;
 
-    private UiFont Load(string name, int px) => Place(name, px, Rasterise(files[name], px, Path.Combine(directory, name + ".ttf"), sheet));
+    private UiFont Load(string name, int px) => Place(name, px, Rasterise(files[name], px, Path.Combine(directory, name + ".ttf")));
 
     private const int Padding = 2;
 
     /// <summary>A face rasterised at one size, its sheet made white, not yet in the atlas.</summary>
-    internal sealed class Raster(IntPtr glyphs, IntPtr recs, int width, int rows, FontSheet pixels)
+    internal sealed class Raster(IntPtr glyphs, IntPtr recs, int width, int rows, byte[] coverage)
     {
         public IntPtr Glyphs { get; } = glyphs;
         public IntPtr Recs { get; } = recs;
         public int Width { get; } = width;
         public int Rows { get; } = rows;
-        public FontSheet Pixels { get; } = pixels;
+        /// <summary>The sheet's coverage, a byte a pixel.</summary>
+        public byte[] Coverage { get; } = coverage;
 
         public void Free()
         {
@@ -98,7 +99,7 @@ internal sealed unsafe partial class FontLibrary : IDisposable
     }
 
     /// <summary>The CPU half of a font: glyphs and their sheet. Needs no window, so it may run on any thread.</summary>
-    internal static Raster Rasterise(byte[] data, int px, string file, FontSheet into)
+    internal static Raster Rasterise(byte[] data, int px, string file)
     {
         GlyphInfo* glyphs;
         fixed (byte* d = data)
@@ -115,8 +116,7 @@ internal sealed unsafe partial class FontLibrary : IDisposable
             int used = 0;
             for (int i = 0; i < Codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
             used = Math.Clamp(used, 1, image.Height);
-            into.WhiteCoverage(ref image, used);
-            return new Raster((IntPtr)glyphs, (IntPtr)recs, image.Width, used, into);
+            return new Raster((IntPtr)glyphs, (IntPtr)recs, image.Width, used, FontSheet.Coverage(ref image, used));
         }
         finally
         {
@@ -127,7 +127,7 @@ internal sealed unsafe partial class FontLibrary : IDisposable
     /// <summary>The GL half: the sheet into the atlas and the glyph rectangles onto it. Window thread.</summary>
     private UiFont Place(string name, int px, Raster raster)
     {
-        var region = atlas.Add(raster.Width, raster.Rows, raster.Pixels.Last);
+        var region = atlas.Add(raster.Width, raster.Rows, sheet.White(raster.Coverage));
         var recs = (Rectangle*)raster.Recs;
         for (int i = 0; i < Codepoints.Length; i++)
         {

@@ -5,9 +5,9 @@ namespace Parklot.Desktop.Rendering.Ui;
 
 /// <summary>
 /// Fonts of the texts a scene keeps hidden (the finish line, the result card, the pause menu), at the size
-/// their canvas draws them now: rasterised behind the loading bar when there is one, else on a worker from
-/// the scene's second frame on and taken into the atlas one a frame, so the frame a panel opens in does not
-/// stop to rasterise a large face, and the scene's first frame does not wait for them either.
+/// their canvas draws them now: rasterised on workers from behind the loading bar when there is one, else
+/// from the scene's second frame on (its first frame does not wait for them), so the frame a panel opens
+/// in only puts the sheet into the atlas instead of rasterising a large face.
 /// </summary>
 internal sealed partial class UiRenderer
 {
@@ -25,16 +25,14 @@ internal sealed partial class UiRenderer
             framesInScene = 0;
             WarmHiddenFonts();
         }
-        fonts.AdoptOneWarmed();
     }
 
-    /// <summary>Behind the loading bar: every hidden text's font, now.</summary>
+    /// <summary>Behind the loading bar: every hidden text's font starts now.</summary>
     private void WarmHiddenFontsNow()
     {
         warmedFor = SceneManager.ActiveScene;
         framesInScene = 0;
         WarmHiddenFonts();
-        fonts.AdoptAllWarmed();
     }
 
     private void WarmHiddenFonts()
