@@ -8,8 +8,8 @@
 #   tools/release.sh --uninstall      remove what --install put in place (saved progress stays)
 #   tools/release.sh --r2r linux-x64  ReadyToRun even where native code can be built (the fallback, for tests)
 #
-# Each target is dist/parklot-VERSION-RID/ (the executable, raylib's native library, assets/, levels/,
-# config/ and README.txt) and beside it an archive of that folder (.tar.gz, or .zip for Windows).
+# Each target is dist/parklot-VERSION-RID/ (the executable, raylib's native library, assets/, levels/
+# (sealed with checked.json where this machine runs the build), config/ and README.txt) and beside it an archive of that folder (.tar.gz, or .zip for Windows).
 # The version comes from ParklotVersion in Directory.Build.props. Native compilation needs clang and
 # zlib1g-dev (apt-get install -y clang zlib1g-dev); targets it cannot build here are compiled ReadyToRun.
 set -euo pipefail
@@ -53,8 +53,21 @@ build() {
   # Symbols stay out of what a player downloads.
   find "$out" \( -name '*.pdb' -o -name '*.dbg' \) -delete
   sed "s/@VERSION@/$version/g; s/@RID@/$rid/g" tools/release/README.txt > "$out/README.txt"
+  seal "$rid"
   check "$rid"
   pack "$rid"
+}
+
+# The shipped levels, checked once here by the build that ships them: a player's first start trusts
+# the files whose bytes are unchanged instead of checking every one before the menu shows. Only a
+# build that runs on this machine can seal; the others check their levels on first start.
+seal() {
+  local rid=$1 out data
+  out=$(folder_of "$rid")
+  [ "$rid" = linux-x64 ] && [ "$(uname -s -m)" = "Linux x86_64" ] || return 0
+  data=$(mktemp -d)
+  "$out/parklot" seal-levels --data-dir "$data" >/dev/null || { rm -rf "$data"; echo "release: sealing linux-x64's levels failed" >&2; exit 1; }
+  rm -rf "$data"
 }
 
 # A release without its executable, raylib or data files would not start: fail the build instead.
@@ -66,6 +79,7 @@ check() {
   done
   [ "$missing" -eq 0 ] || exit 1
   if [ "$rid" = linux-x64 ] && [ "$(uname -s -m)" = "Linux x86_64" ]; then
+    [ -e "$out/levels/checked.json" ] || { echo "release: linux-x64 lacks levels/checked.json" >&2; exit 1; }
     local said
     said=$("$out/parklot" --version)
     [ "$said" = "parklot $version" ] || { echo "release: linux-x64 says '$said', not 'parklot $version'" >&2; exit 1; }

@@ -26,6 +26,7 @@ public static class Program
         ["soak"] = Parklot.Desktop.Commands.Reliability.SoakCommand.Run,
         ["replay"] = Parklot.Desktop.Commands.Replay.ReplayCommand.Run,
         ["icon"] = Parklot.Desktop.Commands.Release.IconCommand.Run,
+        ["seal-levels"] = Parklot.Desktop.Commands.Release.SealLevelsCommand.Run,
         ["edit"] = Parklot.Desktop.Commands.Edit.EditCommand.Run,
         ["prove"] = Parklot.Desktop.Commands.Edit.ProveCommand.Run,
     };
@@ -68,6 +69,7 @@ public static class Program
         NativeHeap.KeepFreedMemory();
         TerminationSignals.Install();
         StartupProbe.Install();
+        StartupProbe.Mark("main");
         DisplayConnection.BeforeExit = () => Prefs.Save();
         try
         {
@@ -163,8 +165,10 @@ public static class Program
         // scene's objects read of the run (a window, not headless) is so from the start.
         Application.IsHeadless = false;
         var built = SceneManager.BuildAhead(sceneName);
+        StartupProbe.MarkWhenDone(built, "scene built");
         host.Open();
         SceneManager.LoadSceneNow(built);
+        StartupProbe.Mark("scene opened");
         if (options.Stage is { } stage) Parklot.Desktop.Commands.Gallery.GalleryStage.Attach(stage);
         host.Run();
         var endedIn = SceneManager.ActiveScene.Name;

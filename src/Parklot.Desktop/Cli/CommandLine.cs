@@ -83,6 +83,7 @@ public static class CommandLine
         ("edit", "the level editor: edit [FILE] opens FILE or a fresh lot; saving proves the level and keeps it under MY LEVELS"),
         ("prove", "prove a level file as the editor's save does: prove FILE [--car K] [--out OUT]; exit 0 when proven"),
         ("icon", "write the game's icon as PNGs (48, 128 and 256 px, for desktop menus) into --out DIR"),
+        ("seal-levels", "check the level files the game plays and write checked.json beside them, so a release's first start trusts them (tools/release.sh)"),
     };
 
     /// <summary>Commands that take file names after them.</summary>

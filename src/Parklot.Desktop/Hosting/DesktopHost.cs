@@ -73,6 +73,7 @@ internal sealed partial class DesktopHost : GameHost, IDisposable
         var remembered = RemembersWindow ? WindowSettings.Load(Application.DataDirectory) : null;
         if (remembered is { Shadows: false } && !options.QualityGiven) SceneRenderer.ShadowsEnabled = false;
         Raylib.InitWindow(remembered?.Width ?? options.WindowWidth, remembered?.Height ?? options.WindowHeight, "Parklot");
+        Parklot.Desktop.Commands.Bench.StartupProbe.Mark("window open");
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (is a display available? try xvfb-run -a)");
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         WindowLook.SetIcon();
@@ -85,6 +86,7 @@ internal sealed partial class DesktopHost : GameHost, IDisposable
         overlays.Add(new SceneFade());
         overlays.Sort((a, b) => a.Order.CompareTo(b.Order));
         foreach (var a in WindowOpened) a();
+        Parklot.Desktop.Commands.Bench.StartupProbe.Mark("renderers ready");
         Application.IsHeadless = false;
         WindowEventHook.Install(RaylibInput.KeyMap);
         Parklot.Engine.Input.Input.Source = RaylibInput.Fill;

@@ -6,8 +6,9 @@ namespace Parklot.Desktop.Tests.Api;
 
 /// <summary>
 /// What a release relies on: the version set in one place and printed by the game, the icon files a
-/// desktop menu shows, and tools/release.sh installing the game with its menu entry and icon for one
-/// user (into a temporary home) and removing them again while saved progress stays.
+/// desktop menu shows, the seal a release writes beside its levels, and tools/release.sh installing the
+/// game with its menu entry and icon for one user (into a temporary home) and removing them again while
+/// saved progress stays.
 /// </summary>
 public class ReleaseTests
 {
@@ -53,6 +54,29 @@ public class ReleaseTests
             Assert.True(r.ExitCode == 0, r.Stderr);
             foreach (var size in new[] { 48, 128, 256 })
                 Assert.Equal((size, size), PngSize(Path.Combine(dir, $"parklot-{size}.png")));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void Seal_levels_writes_the_check_and_hash_of_every_level_file_beside_them()
+    {
+        var dir = Directory.CreateTempSubdirectory("parklot-seal").FullName;
+        try
+        {
+            var levels = Directory.CreateDirectory(Path.Combine(dir, "levels")).FullName;
+            var shipped = Path.Combine(Root, "levels");
+            foreach (var n in new[] { 1, 2, 3 }) File.Copy(Path.Combine(shipped, $"level-00{n}.json"), Path.Combine(levels, $"level-00{n}.json"));
+            File.WriteAllText(Path.Combine(levels, "level-003.json"), "{");
+            var r = ExecutableRunner.Run(["seal-levels", "--data-dir", Path.Combine(dir, "data")], env: new Dictionary<string, string> { ["PARKLOT_LEVELS_DIR"] = levels, ["PARKLOT_NO_AUDIO"] = "1" });
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            using var seal = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(levels, "checked.json")));
+            var files = seal.RootElement.GetProperty("files").EnumerateArray().ToDictionary(f => f.GetProperty("name").GetString()!);
+            Assert.Equal(["level-001.json", "level-002.json", "level-003.json"], files.Keys.Order());
+            var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(Path.Combine(levels, "level-001.json"))));
+            Assert.Equal(hash, files["level-001.json"].GetProperty("sha256").GetString());
+            Assert.True(files["level-002.json"].TryGetProperty("title", out _));
+            Assert.True(files["level-003.json"].TryGetProperty("problem", out _), "the broken file was sealed as playable");
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

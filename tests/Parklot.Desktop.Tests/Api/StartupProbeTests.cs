@@ -32,6 +32,11 @@ public class StartupProbeTests
             Assert.True(figures[StartupProbe.FirstGameplayFrame] >= figures[StartupProbe.FirstFrame]);
             Assert.True(figures[StartupProbe.PlayLargest] >= figures[StartupProbe.PlayMedian]);
             Assert.True(figures[StartupProbe.PeakMemory] > 0);
+            // The profile's steps, each reached no later than the next: the scene opens once both it and the window's renderers are ready.
+            double At(string step) => figures.TryGetValue(StartupProbe.StepPrefix + step, out var ms) ? ms : throw new Xunit.Sdk.XunitException($"no step '{step}' in:\n{r.Stdout}");
+            Assert.True(At("main") <= At("window open") && At("window open") <= At("renderers ready"), r.Stdout);
+            Assert.True(At("renderers ready") <= At("scene opened") && At("scene built") <= At("scene opened"), r.Stdout);
+            Assert.True(At("scene opened") <= figures[StartupProbe.FirstFrame], r.Stdout);
         }
         finally { Directory.Delete(data, recursive: true); }
     }

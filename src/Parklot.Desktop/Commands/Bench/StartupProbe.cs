@@ -8,12 +8,14 @@ namespace Parklot.Desktop.Commands.Bench;
 /// With PARKLOT_STARTUP_PROBE=1, the game prints what the bench's start-up section reads: how long after
 /// the process started its first frame and its first gameplay frame were drawn, how long the first
 /// gameplay scene took to load, the largest and the
-/// median frame of the first 10 s of play after that, and the process's peak resident memory at exit.
-/// Lines look like "startup-probe: first frame 412 ms".
+/// median frame of the first 10 s of play after that, and the process's peak resident memory at exit;
+/// and when each step of the start was reached (the window open, the first scene built on its worker,
+/// the renderers ready, the scene opened), the profile that says which of them holds up the first frame.
+/// Lines look like "startup-probe: first frame 412 ms", "startup-probe: at window open 180 ms".
 /// </summary>
 internal static class StartupProbe
 {
-    public const string Variable = "PARKLOT_STARTUP_PROBE", Tag = "startup-probe: ", Prefix = Tag + "first frame ";
+    public const string Variable = "PARKLOT_STARTUP_PROBE", Tag = "startup-probe: ", Prefix = Tag + "first frame ", StepPrefix = "at ";
     public const string FirstFrame = "first frame", FirstGameplayFrame = "first gameplay frame", GameplayBuild = "gameplay build",
         PlayLargest = "play largest frame",
         PlayMedian = "play median frame", PlayFrames = "play frames", PeakMemory = "peak rss";
@@ -21,9 +23,25 @@ internal static class StartupProbe
     /// <summary>Seconds of play after the first gameplay frame whose frames are watched for a hitch.</summary>
     public const double PlaySeconds = 10;
 
+    private static bool on;
+
+    /// <summary>Prints when a step of the start was reached ("startup-probe: at window open 180 ms"), with the probe on; any thread.</summary>
+    public static void Mark(string step)
+    {
+        if (on) Print(Tag + StepPrefix + step + " ");
+    }
+
+    /// <summary>Marks <paramref name="step"/> when <paramref name="work"/> ends (a build on a worker), with the probe on.</summary>
+    public static void MarkWhenDone(Task work, string step)
+    {
+        // On the finishing thread, before anyone waiting for the work wakes: the step is printed before what follows it.
+        if (on) work.ContinueWith(_ => Mark(step), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
     public static void Install()
     {
         if (Environment.GetEnvironmentVariable(Variable) != "1") return;
+        on = true;
         var watch = new PlayWatch();
         // The first gameplay scene's load: from the scene loaded before it (or from here, before the game's
         // scenes are registered) to the gameplay scene's loaded event.

@@ -20,6 +20,8 @@ internal static class StartupRuns
         public List<double> PlayLargest { get; } = new();
         public List<double> PlayMedian { get; } = new();
         public List<double> PlayPeakKb { get; } = new();
+        /// <summary>When each step of the start was reached in the menu launches, by step.</summary>
+        public Dictionary<string, List<double>> MenuSteps { get; } = new();
     }
 
     public sealed record Runs(List<Build> Builds, List<double> BareWhole);
@@ -39,6 +41,12 @@ internal static class StartupRuns
             {
                 var (menu, whole) = Launch(b.Executable, "--scene", "Menu", "--frames", "1", "--hidden");
                 if (menu.TryGetValue(StartupProbe.FirstFrame, out var ms)) b.MenuFrame.Add(ms);
+                foreach (var (name, at) in menu)
+                {
+                    if (!name.StartsWith(StartupProbe.StepPrefix, StringComparison.Ordinal)) continue;
+                    if (!b.MenuSteps.TryGetValue(name, out var list)) b.MenuSteps[name] = list = new();
+                    list.Add(at);
+                }
                 b.MenuWhole.Add(whole);
             }
             if (bare is not null) bareWhole.Add(Whole(bare, "N", "--startup"));
@@ -105,6 +113,9 @@ internal static class StartupRuns
             }
             Add("process start to the first drawn menu frame", b.MenuFrame, "ms", "< 1500", m => m < 1500);
             Add("whole process to its first menu frame and exit", b.MenuWhole, "ms");
+            // The profile of the start, step by step, in the order the steps were reached.
+            foreach (var (step, xs) in b.MenuSteps.OrderBy(s => Median(s.Value)))
+                Add($"menu start: {step[StartupProbe.StepPrefix.Length..]}", xs, "ms");
             Add("process start to the first gameplay frame (level 1)", b.GameplayFrame, "ms");
             Add("first gameplay build in a fresh process (engine start to level 1 built)", b.GameplayBuild, "ms");
             Add("largest frame, first 10 s of level 1", b.PlayLargest, "ms");

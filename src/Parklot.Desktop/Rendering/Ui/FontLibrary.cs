@@ -9,20 +9,21 @@ namespace Parklot.Desktop.Rendering.Ui;
 /// sharp, with their glyphs packed into the UI atlas. Start-up checks every bundled file and fails with
 /// the file's path when one is missing or unreadable. Window thread only.
 /// </summary>
-internal sealed unsafe class FontLibrary : IDisposable
+internal sealed unsafe partial class FontLibrary : IDisposable
 {
     /// <summary>Fonts the game ships; each must exist at start-up.</summary>
     public static IReadOnlyList<string> Bundled => UiFonts.Bundled;
 
     /// <summary>Largest size glyphs are rasterised at; larger text scales these up (a 400-pixel face would need a 64 MB atlas).</summary>
     public const int MaxPixelSize = 160;
-    private static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string directory;
     private readonly UiAtlas atlas;
     private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, int), UiFont> fonts = new();
     private readonly List<IntPtr> nativeBlocks = new();
+    private readonly FontSheet sheet = new();
 
     /// <summary>$PARKLOT_FONTS_DIR, else assets/fonts beside the executable.</summary>
     public static string DefaultDirectory
@@ -68,6 +69,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             name = Bundled[0];
         }
         if (fonts.TryGetValue((name, pixelSize), out var f)) return f;
+        if (Warmed(name, pixelSize) is { } ready) return ready;
         f = Load(name, pixelSize);
         fonts[(name, pixelSize)] = f;
         return f;
@@ -75,50 +77,74 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public int LoadedCount => fonts.Count;
 
-    private UiFont Load(string name, int px)
+    private UiFont Load(string name, int px) => Place(name, px, Rasterise(files[name], px, Path.Combine(directory, name + ".ttf")));
+
+    private const int Padding = 2;
+
+    /// <summary>A face rasterised at one size, its sheet made white, not yet in the atlas.</summary>
+    internal sealed class Raster(IntPtr glyphs, IntPtr recs, int width, int rows, byte[] coverage)
     {
-        var data = files[name];
+        public IntPtr Glyphs { get; } = glyphs;
+        public IntPtr Recs { get; } = recs;
+        public int Width { get; } = width;
+        public int Rows { get; } = rows;
+        /// <summary>The sheet's coverage, a byte a pixel.</summary>
+        public byte[] Coverage { get; } = coverage;
+
+        public void Free()
+        {
+            Raylib.UnloadFontData((GlyphInfo*)Glyphs, Codepoints.Length);
+            Raylib.MemFree((void*)Recs);
+        }
+    }
+
+    /// <summary>The CPU half of a font: glyphs and their sheet. Needs no window, so it may run on any thread.</summary>
+    internal static Raster Rasterise(byte[] data, int px, string file)
+    {
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cps = Codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, px, cps, Codepoints.Length, FontType.Default);
-        if (glyphs == null) throw new InvalidDataException($"font file '{Path.Combine(directory, name + ".ttf")}' has no usable glyphs");
-        const int padding = 2;
+        if (glyphs == null) throw new InvalidDataException($"font file '{file}' has no usable glyphs");
         Rectangle* recs = null;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, px, padding, 0);
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, px, Padding, 0);
         try
         {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             // White glyphs with coverage in alpha, so tinting works like any other sprite.
             // The sheet is a power of two high; its glyphs often fill little more than half of it. Only the rows
             // they use (and their padding) go into the atlas, which every page of keeps for the whole run.
             int used = 0;
-            for (int i = 0; i < Codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + padding);
+            for (int i = 0; i < Codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding);
             used = Math.Clamp(used, 1, image.Height);
-            var rgba = new Span<byte>(image.Data, image.Width * used * 4);
-            for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = rgba[i + 1] = rgba[i + 2] = 255; }
-            var region = atlas.Add(image.Width, used, rgba);
-            for (int i = 0; i < Codepoints.Length; i++)
-            {
-                recs[i].X += region.X;
-                recs[i].Y += region.Y;
-            }
-            nativeBlocks.Add((IntPtr)recs);
-            var font = new Font
-            {
-                BaseSize = px,
-                GlyphCount = Codepoints.Length,
-                GlyphPadding = padding,
-                Texture = new Texture2D { Id = region.TextureId, Width = region.TextureWidth, Height = region.TextureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-                Recs = recs,
-                Glyphs = glyphs,
-            };
-            return new UiFont(name, px, font);
+            return new Raster((IntPtr)glyphs, (IntPtr)recs, image.Width, used, FontSheet.Coverage(ref image, used));
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The GL half: the sheet into the atlas and the glyph rectangles onto it. Window thread.</summary>
+    private UiFont Place(string name, int px, Raster raster)
+    {
+        var region = atlas.Add(raster.Width, raster.Rows, sheet.White(raster.Coverage));
+        var recs = (Rectangle*)raster.Recs;
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            recs[i].X += region.X;
+            recs[i].Y += region.Y;
+        }
+        nativeBlocks.Add(raster.Recs);
+        var font = new Font
+        {
+            BaseSize = px,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = new Texture2D { Id = region.TextureId, Width = region.TextureWidth, Height = region.TextureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Recs = recs,
+            Glyphs = (GlyphInfo*)raster.Glyphs,
+        };
+        return new UiFont(name, px, font);
     }
 
     private static int[] BuildCodepoints()
@@ -132,6 +158,7 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        ForgetWarming();
         foreach (var f in fonts.Values) Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);
         foreach (var p in nativeBlocks) Raylib.MemFree((void*)p);
         nativeBlocks.Clear();

@@ -72,6 +72,7 @@ internal sealed partial class UiRenderer : IOverlayRenderer
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         frame++;
+        WarmForScene();
         screenHeight = height;
         screenWidth = width;
         UiSystem.PrepareFrame();
@@ -101,8 +102,12 @@ internal sealed partial class UiRenderer : IOverlayRenderer
         LastPrimitiveCount = LastQuads;
     }
 
-    /// <summary>The canvases' pictures and text reach the atlas and the caches before the first frame shows them.</summary>
-    public void Rehearse(int width, int height) => Draw(width, height);
+    /// <summary>The canvases' pictures and text reach the atlas and the caches before the first frame shows them, and so do the fonts of hidden texts.</summary>
+    public void Rehearse(int width, int height)
+    {
+        Draw(width, height);
+        WarmHiddenFontsNow();
+    }
 
     private void DrawItem(Canvas canvas, in UiDrawItem item)
     {

@@ -93,12 +93,15 @@ public sealed partial class LevelCatalog
             else fresh.Add((n, path, stamp));
         }
         var freshChecks = new Checked?[fresh.Count];
+        var seal = fresh.Count > 0 ? ReadSeal(dir) : new();
         Parallel.For(0, fresh.Count, i =>
         {
             var (n, path, stamp) = fresh[i];
             try
             {
-                entries[n - 1] = new Entry(n, path, LevelFile.Load(path), null);
+                // A shipped file whose bytes are those the release checked is trusted as the cache would trust it.
+                if (Unchanged(seal, path) is { } trusted) entries[n - 1] = Entry.Checked(n, path, trusted.Title, trusted.Problem);
+                else entries[n - 1] = new Entry(n, path, LevelFile.Load(path), null);
             }
             catch (LevelFileException e)
             {

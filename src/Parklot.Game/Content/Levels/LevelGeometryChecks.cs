@@ -84,9 +84,15 @@ public static class LevelGeometryChecks
             var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
             int x0 = Math.Max(0, (int)((min.X - origin.X) / Cell)), x1 = Math.Min(w - 1, (int)((max.X - origin.X) / Cell));
             int z0 = Math.Max(0, (int)((min.Y - origin.Y) / Cell)), z1 = Math.Min(h - 1, (int)((max.Y - origin.Y) / Cell));
+            // The footprint's test, with its heading's sine and cosine taken once rather than per cell.
+            var along = grown.Along;
+            var across = new Vector2(along.Y, -along.X);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
-                    if (grown.Contains(CentreOf(x, z))) blocked[z * w + x] = true;
+                {
+                    var off = CentreOf(x, z) - grown.Centre;
+                    if (MathF.Abs(Vector2.Dot(off, across)) <= grown.Half.X && MathF.Abs(Vector2.Dot(off, along)) <= grown.Half.Y) blocked[z * w + x] = true;
+                }
         }
         var spawn = Flat(d.Spawn.Position) * d.Scale;
         // The car starts where it is placed even when a barrier stands close by.
