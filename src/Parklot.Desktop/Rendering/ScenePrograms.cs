@@ -22,7 +22,7 @@ internal sealed class ScenePrograms : IDisposable
     }
 
 
-    private readonly Program?[] programs = new Program?[128];
+    private readonly Program?[] programs = new Program?[256];
     private readonly ShaderFeatures frameFeatures;
     private FrameValues frame;
 
@@ -37,7 +37,7 @@ internal sealed class ScenePrograms : IDisposable
         Get(ShaderFeatures.Lit);
         Get(ShaderFeatures.None);
         // The lot's floor and its markings.
-        Get(ShaderFeatures.Lit | ShaderFeatures.Textured | ShaderFeatures.Flat);
+        Get(ShaderFeatures.Lit | ShaderFeatures.Textured | ShaderFeatures.Flat | ShaderFeatures.FadePerVertex);
         Get(ShaderFeatures.Lit | ShaderFeatures.Glossy | ShaderFeatures.Flat);
     }
 
