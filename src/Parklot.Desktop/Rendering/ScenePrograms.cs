@@ -55,6 +55,8 @@ internal sealed class ScenePrograms : IDisposable
     public Program Get(ShaderFeatures surface)
     {
         // Not HasFlag: before the method is optimised that boxes both values, garbage on every draw.
+        // An unlit surface has no normal to keep and no light to fade: the flat and fade choices would only make a copy of its program.
+        if ((surface & ShaderFeatures.Lit) == 0) surface &= ~(ShaderFeatures.Flat | ShaderFeatures.FadePerVertex);
         var f = surface | ((surface & ShaderFeatures.Lit) != 0 ? frameFeatures : 0);
         var p = programs[(int)f];
         if (p is not null) return p;

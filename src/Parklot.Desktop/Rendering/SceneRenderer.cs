@@ -192,8 +192,9 @@ internal sealed class SceneRenderer : IDisposable
         var gpu = cache.GetMesh(mesh, out bool facesUp, out float longestEdge);
         var features = ScenePrograms.FeaturesOf(m, mesh);
         if (facesUp && KeepsUp(world)) features |= ShaderFeatures.Flat;
-        // Floors only: they fill most of the picture, and other surfaces would each need a program more.
-        if ((features & (ShaderFeatures.Flat | ShaderFeatures.Glossy)) == ShaderFeatures.Flat && longestEdge * MaxScale(world) <= FineEdge)
+        // Lit textured floors only (the ground): they fill most of the picture, and other surfaces would each need a program more.
+        const ShaderFeatures floor = ShaderFeatures.Lit | ShaderFeatures.Textured | ShaderFeatures.Flat;
+        if ((features & (floor | ShaderFeatures.Glossy)) == floor && longestEdge * MaxScale(world) <= FineEdge)
             features |= ShaderFeatures.FadePerVertex;
         var program = programs.Get(features);
         pass.Use(program, shadows?.DepthTexture ?? default);
