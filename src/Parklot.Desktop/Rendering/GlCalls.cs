@@ -23,6 +23,8 @@ internal static unsafe partial class GlCalls
     private static delegate* unmanaged<uint, uint, void> bindTexture;
     private static delegate* unmanaged<uint, uint, int, void> texParameter;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
+    private static delegate* unmanaged<int, uint*, void> genTextures;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D;
     private static bool looked;
 
     /// <summary>True when the driver offers the blit (GL 3.0 and later on Linux).</summary>
@@ -40,6 +42,8 @@ internal static unsafe partial class GlCalls
                 blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GetProcAddress("glBlitFramebuffer");
                 bindTexture = (delegate* unmanaged<uint, uint, void>)GetProcAddress("glBindTexture");
                 texParameter = (delegate* unmanaged<uint, uint, int, void>)GetProcAddress("glTexParameteri");
+                genTextures = (delegate* unmanaged<int, uint*, void>)GetProcAddress("glGenTextures");
+                texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GetProcAddress("glTexImage2D");
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
@@ -66,6 +70,30 @@ internal static unsafe partial class GlCalls
         texParameter(Texture2D, MinFilter, (int)Linear);
         texParameter(Texture2D, MagFilter, (int)Linear);
         bindTexture(Texture2D, 0);
+    }
+
+    private const uint DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403;
+    private const uint WrapS = 0x2802, WrapT = 0x2803, ClampToEdge = 0x812F;
+
+    /// <summary>
+    /// A depth texture of 16 bits a texel, half what the library's own takes: over a sun's depth range of
+    /// about 140 m that is a step of about 2 mm, far under the shadow test's bias. 0 when the driver lacks the calls.
+    /// </summary>
+    public static uint LoadDepth16(int width, int height)
+    {
+        if (!CanCompare || genTextures == null || texImage2D == null) return 0;
+        Rlgl.DrawRenderBatchActive();
+        uint id = 0;
+        genTextures(1, &id);
+        if (id == 0) return 0;
+        bindTexture(Texture2D, id);
+        texImage2D(Texture2D, 0, (int)DepthComponent16, width, height, 0, DepthComponent, UnsignedShort, null);
+        texParameter(Texture2D, MinFilter, (int)Nearest);
+        texParameter(Texture2D, MagFilter, (int)Nearest);
+        texParameter(Texture2D, WrapS, (int)ClampToEdge);
+        texParameter(Texture2D, WrapT, (int)ClampToEdge);
+        bindTexture(Texture2D, 0);
+        return id;
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Parklot.Desktop.Rendering;
 /// <summary>GPU copies of engine meshes and textures, uploaded on first use and again when their version changes. Owns them.</summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
-    private sealed class MeshEntry { public Mesh Gpu; public int Version; public int LastUsed; public bool FacesUp; }
+    private sealed class MeshEntry { public Mesh Gpu; public int Version; public int LastUsed; public bool FacesUp; public float LongestEdge; }
     private sealed class TextureEntry { public Texture2D Gpu; public int Version; public int LastUsed; public Vector4 FarColor; }
 
     private readonly Dictionary<EngineMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
@@ -29,10 +29,11 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public void BeginFrame() => frame++;
 
-    public Mesh GetMesh(EngineMesh mesh) => GetMesh(mesh, out _);
+    public Mesh GetMesh(EngineMesh mesh) => GetMesh(mesh, out _, out _);
 
     /// <param name="facesUp">Every vertex normal of the mesh points straight up (in its own space).</param>
-    public Mesh GetMesh(EngineMesh mesh, out bool facesUp)
+    /// <param name="longestEdge">The longest edge of any of its triangles (in its own space).</param>
+    public Mesh GetMesh(EngineMesh mesh, out bool facesUp, out float longestEdge)
     {
         if (meshes.TryGetValue(mesh, out var e))
         {
@@ -42,15 +43,33 @@ internal sealed unsafe class GpuCache : IDisposable
                 Raylib.UnloadMesh(e.Gpu);
                 e.Gpu = Upload(mesh);
                 e.FacesUp = FacesUp(mesh);
+                e.LongestEdge = LongestEdge(mesh);
                 e.Version = mesh.Version;
             }
             facesUp = e.FacesUp;
+            longestEdge = e.LongestEdge;
             return e.Gpu;
         }
         var gpu = Upload(mesh);
         facesUp = FacesUp(mesh);
-        meshes[mesh] = new MeshEntry { Gpu = gpu, Version = mesh.Version, LastUsed = frame, FacesUp = facesUp };
+        longestEdge = LongestEdge(mesh);
+        meshes[mesh] = new MeshEntry { Gpu = gpu, Version = mesh.Version, LastUsed = frame, FacesUp = facesUp, LongestEdge = longestEdge };
         return gpu;
+    }
+
+    internal static float LongestEdge(EngineMesh mesh)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        float longest = 0;
+        // Without an index list the vertices themselves go three to a triangle.
+        int count = t.Length > 0 ? t.Length : v.Length;
+        for (int i = 0; i + 2 < count; i += 3)
+        {
+            Vector3 a = v[t.Length > 0 ? t[i] : i], b = v[t.Length > 0 ? t[i + 1] : i + 1], c = v[t.Length > 0 ? t[i + 2] : i + 2];
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
+        return MathF.Sqrt(longest);
     }
 
     private static bool FacesUp(EngineMesh mesh)

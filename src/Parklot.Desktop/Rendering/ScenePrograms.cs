@@ -22,7 +22,7 @@ internal sealed class ScenePrograms : IDisposable
     }
 
 
-    private readonly Program?[] programs = new Program?[128];
+    private readonly Program?[] programs = new Program?[256];
     private readonly ShaderFeatures frameFeatures;
     private FrameValues frame;
 
@@ -37,7 +37,7 @@ internal sealed class ScenePrograms : IDisposable
         Get(ShaderFeatures.Lit);
         Get(ShaderFeatures.None);
         // The lot's floor and its markings.
-        Get(ShaderFeatures.Lit | ShaderFeatures.Textured | ShaderFeatures.Flat);
+        Get(ShaderFeatures.Lit | ShaderFeatures.Textured | ShaderFeatures.Flat | ShaderFeatures.FadePerVertex);
         Get(ShaderFeatures.Lit | ShaderFeatures.Glossy | ShaderFeatures.Flat);
     }
 
@@ -55,6 +55,8 @@ internal sealed class ScenePrograms : IDisposable
     public Program Get(ShaderFeatures surface)
     {
         // Not HasFlag: before the method is optimised that boxes both values, garbage on every draw.
+        // An unlit surface has no normal to keep and no light to fade: the flat and fade choices would only make a copy of its program.
+        if ((surface & ShaderFeatures.Lit) == 0) surface &= ~(ShaderFeatures.Flat | ShaderFeatures.FadePerVertex);
         var f = surface | ((surface & ShaderFeatures.Lit) != 0 ? frameFeatures : 0);
         var p = programs[(int)f];
         if (p is not null) return p;

@@ -189,9 +189,13 @@ internal sealed class SceneRenderer : IDisposable
         var world = r.Transform.LocalToWorldMatrix * FlipZ;
         if (!view.Sees(mesh, world)) return;
         var m = r.Material!;
-        var gpu = cache.GetMesh(mesh, out bool facesUp);
+        var gpu = cache.GetMesh(mesh, out bool facesUp, out float longestEdge);
         var features = ScenePrograms.FeaturesOf(m, mesh);
         if (facesUp && KeepsUp(world)) features |= ShaderFeatures.Flat;
+        // Lit textured floors only (the ground): they fill most of the picture, and other surfaces would each need a program more.
+        const ShaderFeatures floor = ShaderFeatures.Lit | ShaderFeatures.Textured | ShaderFeatures.Flat;
+        if ((features & (floor | ShaderFeatures.Glossy)) == floor && longestEdge * MaxScale(world) <= FineEdge)
+            features |= ShaderFeatures.FadePerVertex;
         var program = programs.Get(features);
         pass.Use(program, shadows?.DepthTexture ?? default);
         ScenePrograms.SetSurface(program, m, cache.FarColor(m.MainTexture));
@@ -200,6 +204,18 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
+
+    /// <summary>
+    /// Floors whose triangles are no longer than this (metres) take their distance fades per corner: across
+    /// one, the blended distance is off by at most its length squared over eight times the distance, about
+    /// 4 % of the texture's fade where that starts (8 m) and less beyond.
+    /// </summary>
+    private const float FineEdge = 7.5f;
+
+    /// <summary>The most the model matrix stretches any direction (its largest axis length).</summary>
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     /// <summary>The model matrix leaves straight up straight up (turns about the vertical, scales, moves): a flat mesh stays flat.</summary>
     private static bool KeepsUp(in Matrix4x4 m)

@@ -19,6 +19,11 @@ internal enum ShaderFeatures
     ShadowCompare = 32,
     /// <summary>The surface faces straight up everywhere (floors, markings): the normal is a constant, not a value passed per pixel.</summary>
     Flat = 64,
+    /// <summary>
+    /// The mesh's triangles are small: the fades with distance (texture detail, haze) are worked out at the
+    /// corners and blended, not once a pixel. Not with <see cref="Glossy"/>, which needs the eye's direction per pixel.
+    /// </summary>
+    FadePerVertex = 128,
 }
 
 /// <summary>
@@ -39,6 +44,7 @@ internal static class Shaders
         if ((f & ShaderFeatures.Lit) != 0) s += "#define LIT\n";
         if ((f & ShaderFeatures.Lit) != 0 && (f & ShaderFeatures.Glossy) != 0) s += "#define GLOSSY\n";
         if ((f & ShaderFeatures.Lit) != 0 && (f & ShaderFeatures.Flat) != 0) s += "#define FLAT\n";
+        if ((f & ShaderFeatures.FadePerVertex) != 0 && ((f & ShaderFeatures.Lit) == 0 || (f & ShaderFeatures.Glossy) == 0)) s += "#define FADE_PER_VERTEX\n";
         if ((f & ShaderFeatures.Textured) != 0) s += "#define TEXTURED\n";
         if ((f & ShaderFeatures.VertexColor) != 0) s += "#define VERTEX_COLOR\n";
         if ((f & ShaderFeatures.Lit) != 0 && (f & ShaderFeatures.Shadows) != 0) s += "#define SHADOWS\n";
@@ -56,7 +62,13 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform vec4 tiling;
         uniform mat4 lightVP;
+        #ifdef FADE_PER_VERTEX
+        uniform vec3 viewPos;
+        uniform vec4 fogParams;    // x: start, y: end, z: enabled, w: 1 / (end - start)
+        out vec2 fragFade;         // x: texture detail to its mean colour, y: haze
+        #else
         out vec3 fragPosition;
+        #endif
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
@@ -72,7 +84,12 @@ internal static class Shaders
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            #ifdef FADE_PER_VERTEX
+            float dist = length(viewPos - world.xyz);
+            fragFade = vec2(clamp((dist - 8.0) / 22.0, 0.0, 0.85), fogParams.z > 0.5 ? clamp((dist - fogParams.x) * fogParams.w, 0.0, 1.0) : 0.0);
+            #else
             fragPosition = world.xyz;
+            #endif
             #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling.xy + tiling.zw;
             #endif
@@ -104,7 +121,11 @@ internal static class Shaders
         """;
 
     private const string FragmentSource = """
+        #ifdef FADE_PER_VERTEX
+        in vec2 fragFade;
+        #else
         in vec3 fragPosition;
+        #endif
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -168,13 +189,19 @@ internal static class Shaders
 
         void main()
         {
+            #ifndef FADE_PER_VERTEX
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
+            #endif
             vec4 base = colDiffuse;
             #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
             // Fine detail turns to its mean colour far away, where it would only sparkle.
+            #ifdef FADE_PER_VERTEX
+            if (farColor.w > 0.5) texel.rgb = mix(texel.rgb, farColor.rgb, fragFade.x);
+            #else
             if (farColor.w > 0.5) texel.rgb = mix(texel.rgb, farColor.rgb, clamp((dist - 8.0) / 22.0, 0.0, 0.85));
+            #endif
             base *= texel;
             #endif
             #ifdef VERTEX_COLOR
@@ -213,7 +240,11 @@ internal static class Shaders
             #endif
             #endif
             color += emission;
+            #ifdef FADE_PER_VERTEX
+            color = mix(color, fogColor, fragFade.y);
+            #else
             if (fogParams.z > 0.5) color = mix(color, fogColor, clamp((dist - fogParams.x) * fogParams.w, 0.0, 1.0));
+            #endif
             finalColor = vec4(color, base.a);
         }
         """;

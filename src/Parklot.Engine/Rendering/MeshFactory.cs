@@ -56,6 +56,32 @@ public static class MeshFactory
         return b.Build(name);
     }
 
+    /// <summary>
+    /// The same rectangle as <see cref="Plane(float, float, string)"/>, cut into a grid of cells no wider than
+    /// <paramref name="cell"/> (at most <paramref name="maxCells"/> a side), with the same texture coordinates:
+    /// small triangles let a renderer work out what changes slowly with distance once per corner.
+    /// </summary>
+    public static Mesh Plane(float width, float depth, float cell, int maxCells, string name = "plane")
+    {
+        int nx = Math.Clamp((int)MathF.Ceiling(width / cell), 1, maxCells), nz = Math.Clamp((int)MathF.Ceiling(depth / cell), 1, maxCells);
+        var b = new Builder();
+        float hx = width / 2, hz = depth / 2;
+        for (int j = 0; j <= nz; j++)
+            for (int i = 0; i <= nx; i++)
+            {
+                float u = (float)i / nx, t = (float)j / nz;
+                b.Vertex(new(-hx + u * width, 0, -hz + t * depth), Vector3.UnitY, new(u, 1 - t));
+            }
+        int stride = nx + 1;
+        for (int j = 0; j < nz; j++)
+            for (int i = 0; i < nx; i++)
+            {
+                int i0 = j * stride + i;
+                b.Quad(i0, i0 + 1, i0 + 1 + stride, i0 + stride);
+            }
+        return b.Build(name);
+    }
+
     /// <summary>A sphere of radius 0.5.</summary>
     public static Mesh Sphere(int segments, int rings, string name = "sphere")
     {

@@ -8,7 +8,7 @@ namespace Parklot.Desktop.Tests.Rendering;
 /// <summary>Back faces are culled, so every uploaded triangle must face where its normals point, whichever way its author wound it.</summary>
 public class MeshWindingTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "plane", "sphere", "cylinder", "tube", "cone", "wedge", "reversed box" };
+    public static TheoryData<string> Shapes => new() { "box", "plane", "sphere", "cylinder", "tube", "cone", "wedge", "reversed box", "ground grid" };
 
     private static Mesh Make(string name) => name switch
     {
@@ -19,6 +19,7 @@ public class MeshWindingTests
         "tube" => MeshFactory.Tube(9, 0.7f),
         "cone" => LevelArt.ConeMesh,
         "wedge" => LevelArt.WedgeMesh,
+        "ground grid" => MeshFactory.Plane(13f, 7f, 2f, 48),
         _ => Reversed(MeshFactory.UnitBox),
     };
 

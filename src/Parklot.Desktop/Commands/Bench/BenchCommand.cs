@@ -18,6 +18,7 @@ internal static class BenchCommand
         o => new StartupReferenceBench(o),
         o => new FirstGameplayFrameBench(o),
         o => new WindowBench(o),
+        o => new MemoryBench(o),
         _ => new UiLayoutBench(),
         o => new UiDrawBench(o),
         o => new VerifierBench(o),

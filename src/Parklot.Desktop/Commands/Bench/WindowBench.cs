@@ -10,7 +10,7 @@ namespace Parklot.Desktop.Commands.Bench;
 
 /// <summary>
 /// Window frame times, with no frame cap, at 1280×720 and 1920×1080, in high quality (sun shadows) and low
-/// (none): the menu and levels 1, 8, 100 and 256 (or the last level there is) with the autopilot driving.
+/// (none): the menu and levels 1, 8, 100, 200 and 256 (or the last level there is) with the autopilot driving.
 /// Each is held against the bare raylib loop's matching case drawn in the same round at the same size, so
 /// a busy machine slows both alike: levels against D/E with shadows and C without, the menu against G
 /// (and the 3D case), all against N/O, the empty frame. Each figure is the median of the rounds; a ratio is
@@ -38,11 +38,11 @@ internal sealed class WindowBench(Options options) : IBenchSection
 
     private (int W, int H)[] Sizes => options.Quick ? [(1280, 720)] : [(1280, 720), (1920, 1080)];
 
-    /// <summary>Levels 1, 8, 100 and 256 as far as the build has them, or those PARKLOT_BENCH_LEVELS names.</summary>
+    /// <summary>Levels 1, 8, 100, 200 and 256 as far as the build has them, or those PARKLOT_BENCH_LEVELS names.</summary>
     private static int[] Levels()
     {
         int count = Math.Max(1, Parklot.Game.Content.Levels.LevelCatalog.For().Count);
-        int[] wanted = [1, 8, 100, 256];
+        int[] wanted = [1, 8, 100, 200, 256];
         var given = Environment.GetEnvironmentVariable("PARKLOT_BENCH_LEVELS");
         if (!string.IsNullOrWhiteSpace(given))
         {

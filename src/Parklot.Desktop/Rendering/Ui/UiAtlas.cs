@@ -13,15 +13,16 @@ internal readonly record struct AtlasRegion(uint TextureId, float X, float Y, fl
 }
 
 /// <summary>
-/// Packs UI pictures and font glyphs into shared 2048² pages so a whole screen of panels, icons and
-/// text draws in one or two batches. Engine textures are uploaded on first use and again when their
+/// Packs UI pictures and font glyphs into shared 1024×2048 pages so a whole screen of panels, icons and
+/// text draws in one or two batches. A page is half a 2048² one (8 MB, not 16): a level's pictures and
+/// glyphs fill about 60 % of it; pictures wider than it has room for get textures of their own. Engine textures are uploaded on first use and again when their
 /// version changes. Owns its GPU textures; window thread only.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    public const int PageWidth = 1024, PageHeight = 2048;
     private const int Padding = 2;
-    private const int MaxPacked = 1024;
+    private const int MaxPacked = PageWidth - Padding * 2;
 
     private sealed class Page
     {
@@ -129,8 +130,8 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     private AtlasRegion Allocate(int w, int h)
     {
-        if (w > PageSize - Padding * 2 || h > PageSize - Padding * 2)
-            throw new ArgumentOutOfRangeException(nameof(w), $"a {w}x{h} picture does not fit a {PageSize} atlas page");
+        if (w > PageWidth - Padding * 2 || h > PageHeight - Padding * 2)
+            throw new ArgumentOutOfRangeException(nameof(w), $"a {w}x{h} picture does not fit a {PageWidth}x{PageHeight} atlas page");
         foreach (var page in pages)
             if (TryPlace(page, w, h, out var r)) return r;
         var fresh = NewPage();
@@ -142,14 +143,14 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         region = default;
         int pw = w + Padding * 2, ph = h + Padding * 2;
-        if (page.ShelfX + pw > PageSize)
+        if (page.ShelfX + pw > PageWidth)
         {
             page.ShelfY += page.ShelfHeight;
             page.ShelfX = 0;
             page.ShelfHeight = 0;
         }
-        if (page.ShelfY + ph > PageSize) return false;
-        region = new AtlasRegion(page.Texture.Id, page.ShelfX + Padding, page.ShelfY + Padding, w, h, PageSize, PageSize);
+        if (page.ShelfY + ph > PageHeight) return false;
+        region = new AtlasRegion(page.Texture.Id, page.ShelfX + Padding, page.ShelfY + Padding, w, h, PageWidth, PageHeight);
         page.ShelfX += pw;
         page.ShelfHeight = Math.Max(page.ShelfHeight, ph);
         return true;
@@ -160,14 +161,14 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     private Page NewPage()
     {
-        // Made empty and cleared a band at a time: a whole page's picture (16 MB) would be freed into a native
+        // Made empty and cleared a band at a time: a whole page's picture (8 MB) would be freed into a native
         // heap that keeps what it is given back, and stay with the process for good.
         const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
-        var tex = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, 1), Width = PageSize, Height = PageSize, Mipmaps = 1, Format = format };
-        var band = new byte[PageSize * ClearRows * 4];
+        var tex = new Texture2D { Id = Rlgl.LoadTexture(null, PageWidth, PageHeight, format, 1), Width = PageWidth, Height = PageHeight, Mipmaps = 1, Format = format };
+        var band = new byte[PageWidth * ClearRows * 4];
         for (int i = 0; i < band.Length; i += 4) { band[i] = 255; band[i + 1] = 255; band[i + 2] = 255; }
         fixed (byte* p = band)
-            for (int y = 0; y < PageSize; y += ClearRows) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, PageSize, ClearRows), p);
+            for (int y = 0; y < PageHeight; y += ClearRows) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, PageWidth, ClearRows), p);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         var page = new Page { Texture = tex };

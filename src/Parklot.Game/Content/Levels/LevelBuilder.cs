@@ -65,9 +65,13 @@ public static partial class LevelBuilder
         return v;
     }
 
+    /// <summary>Widest cell of the ground's grid, metres.</summary>
+    private const float GroundCell = 5f;
+
     private static Mesh GroundMesh(Vector2 size)
     {
-        var m = MeshFactory.Plane(size.X, size.Y, "ground");
+        // In cells of a few metres, so the window's renderer can fade the floor into the haze per corner.
+        var m = MeshFactory.Plane(size.X, size.Y, GroundCell, 48, "ground");
         var uv = m.Uv;
         for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(uv[i].X * size.X / FloorTextureUnits, uv[i].Y * size.Y / FloorTextureUnits);
         return m.Apply();
