@@ -280,7 +280,7 @@ public sealed partial class HumanDriver
         for (int s = stretch; s < path!.Stretches.Count; s++)
         {
             var pts = path.Stretches[s].Points;
-            for (int i = s == stretch ? index : 0; i < pts.Count; i++)
+            for (int i = Math.Max(s == stretch ? index : 0, path.Stretches[s].Cramped); i < pts.Count; i++)
                 if (!planner.Free(pts[i])) return true;
         }
         return false;
