@@ -38,13 +38,11 @@ public sealed partial class HumanDriver
 
         // A moving floor under the car: stand still until it stops, then plan afresh from where it left the car.
         var outline = shape.Outline(axle, yaw);
-        if (Riding(outline, now))
+        if (Carried(outline))
         {
-            Controls.Steer(0, 0f, now);
-            Controls.Pedal(MathF.Abs(g.Speed) > 0.05f ? HumanKey.Brake : null, now);
+            BoardRide(now);
             return;
         }
-        if (Dismount(now)) return;
 
         lastOff = off;
         lastTurned = turned;
@@ -119,6 +117,7 @@ public sealed partial class HumanDriver
                 stretch++;
                 index = 0;
             }
+            else if (ride is not null) BoardRide(now);
             else Switch(Mode.Settle, now);
         }
     }
@@ -161,7 +160,6 @@ public sealed partial class HumanDriver
     /// <summary>In the bay at rest: the game should say so; if it does not, the driver looks again and re-parks.</summary>
     private void Settle(Glance g, float now)
     {
-        if (OnRide(g, now)) return;
         Stopped(g, now);
         if (now - modeSince > 1.5f) Replan(now);
     }

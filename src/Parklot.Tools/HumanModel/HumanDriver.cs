@@ -47,7 +47,7 @@ public sealed partial class HumanDriver
     private Footprint? lastBay;
     private int plans, failedPlans, seedSide;
 
-    private enum Mode { Wait, Look, Think, Drive, Settle }
+    private enum Mode { Wait, Look, Think, Drive, Ride, Settle }
     private Mode mode = Mode.Wait;
     private float modeSince;
 
@@ -152,6 +152,9 @@ public sealed partial class HumanDriver
             case Mode.Drive:
                 Drive(g, now);
                 break;
+            case Mode.Ride:
+                Riding(g, now);
+                break;
             case Mode.Settle:
                 Settle(g, now);
                 break;
@@ -237,6 +240,7 @@ public sealed partial class HumanDriver
         Mode.Look => "looking for the bay",
         Mode.Think => "stopped to plan",
         Mode.Drive => $"driving stretch {stretch + 1} of {path?.Stretches.Count ?? 0}",
+        Mode.Ride => "riding a prop",
         Mode.Settle => "waiting in the bay",
         _ => "waiting",
     };
