@@ -87,6 +87,11 @@ public sealed partial class HumanDriver
     /// <summary>Where to plan for now: the prop being ridden while it is still to do, else the bay.</summary>
     private Footprint GoalFor(Footprint bay) => ride is { Done: false } r ? r.Goal(shape) : bay;
 
+    private int rideWaits;
+
+    /// <summary>True when the car's middle stands within a metre of where the prop to ride wants it.</summary>
+    private bool OnRideAlready(AxlePose car) => ride is { Done: false } r && Vector2.Distance(shape.Middle(car.Axle, car.Yaw), r.Goal(shape).Centre) < 1f;
+
     /// <summary>Drive saw a floor carrying the car, or the drive onto the prop to ride is done: hold still from here.</summary>
     private void BoardRide(float now)
     {

@@ -179,6 +179,8 @@ public sealed partial class HumanDriver
         sight.Obstacles(seen);
         var guess = bay with { Centre = bay.Centre + new Vector2(Noise(), Noise()) * bayNoise };
         var start = new AxlePose(shape.Axle(g.Position, g.Yaw), g.Yaw);
+        // Pulled up on a floor that has set off: nothing to plan until it lets the car go.
+        if (Carried(shape.Outline(start.Axle, start.Yaw))) { BoardRide(now); return; }
         plans++;
         path = PlanTo(start, GoalFor(guess));
         // A plan that shuffles back and forth: a person would rather pull up beside the gap and reverse in.
@@ -191,8 +193,15 @@ public sealed partial class HumanDriver
             ride = next;
             path = PlanTo(start, next.Goal(shape));
         }
+        // Already as good as on the prop to ride, if not quite lined up: wait for it to set off.
+        if (path is null && OnRideAlready(start) && rideWaits++ < 3)
+        {
+            BoardRide(now);
+            return;
+        }
         if (path is null)
         {
+            Trace?.Invoke($"no plan: {planner.LastFailure}");
             if (++failedPlans > 4) End(false, "found no way into the bay");
             else Switch(Mode.Look, now);
             return;

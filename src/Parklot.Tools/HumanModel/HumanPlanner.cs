@@ -66,7 +66,7 @@ public sealed partial class HumanPlanner(CarShape car)
         var open = new PriorityQueue<int, float>();
         // Pulled up closer to something than the margin: the first moves only must not come closer still.
         bool cramped = !Free(start);
-        float startClear = cramped ? Clearance(start) - 0.03f : 0f;
+        if (cramped) Cramped(start);
         nodes.Add(new Node { Pose = start, Parent = -1, Gear = 0, Escaping = cramped });
         open.Enqueue(0, Heuristic(start, bay));
         Span<float> curvatures = [-kMax, -kMax / 2, 0f, kMax / 2, kMax];
@@ -85,7 +85,7 @@ public sealed partial class HumanPlanner(CarShape car)
                     {
                         pose = Advance(n.Pose, g, k, s);
                         free = Free(pose);
-                        if (!free && n.Escaping && n.Cost < EscapeCost && Loose(pose, startClear)) free = escaping = true;
+                        if (!free && n.Escaping && n.Cost < EscapeCost && Loose(pose)) free = escaping = true;
                     }
                     if (!free) continue;
                     float cost = n.Cost + Arc * (g < 0 ? 1.6f : 1f) + (n.Gear != 0 && n.Gear != g ? 2.5f : 0f)
@@ -98,8 +98,12 @@ public sealed partial class HumanPlanner(CarShape car)
                     open.Enqueue(nodes.Count - 1, cost + 1.8f * Heuristic(pose, bay));
                 }
         }
+        LastFailure = FormattableString.Invariant($"searched {Math.Min(expanded, Budget)} places{(open.Count == 0 ? ", every way tried" : "")}{(cramped ? $", from {Clearance(start):F2} m off something" : "")}, {WayRound(car.Middle(start.Axle, start.Yaw)):F1} m the way round");
         return null;
     }
+
+    /// <summary>Why the last plan found nothing (diagnostics).</summary>
+    public string? LastFailure { get; private set; }
 
     /// <summary>The pose after driving <paramref name="s"/> metres in gear <paramref name="gear"/> at curvature <paramref name="k"/> (positive: wheels right).</summary>
     public static AxlePose Advance(AxlePose from, int gear, float k, float s)
@@ -204,23 +208,6 @@ public sealed partial class HumanPlanner(CarShape car)
         foreach (int i in list)
             if (box.Overlaps(grown[i])) return false;
         return true;
-    }
-
-    /// <summary>Cost of the moves (about metres) a plan may spend working out of a cramped start.</summary>
-    private const float EscapeCost = 6f;
-
-    /// <summary>True when the car at <paramref name="p"/> stands on the ground and at least <paramref name="clear"/> metres from everything.</summary>
-    private bool Loose(AxlePose p, float clear)
-    {
-        var outline = car.Outline(p.Axle, p.Yaw);
-        if (ground is { } g)
-        {
-            Span<Vector2> c = stackalloc Vector2[4];
-            outline.Corners(c);
-            var inner = g with { Half = g.Half - new Vector2(0.1f) };
-            foreach (var q in c) if (!inner.Contains(q)) return false;
-        }
-        return Clearance(p) >= MathF.Max(0.02f, clear);
     }
 
     /// <summary>True when the car at <paramref name="p"/> also keeps the extra <see cref="Room"/> from every obstacle.</summary>
