@@ -96,11 +96,8 @@ public sealed partial class HumanDriver
     private void BoardRide(float now)
     {
         Controls.Steer(0, 0f, now);
-        carried = false;
         Switch(Mode.Ride, now);
     }
-
-    private bool carried;
 
     /// <summary>
     /// On a prop: the car held still while it is carried; once the prop to ride has let it go, or the floor
@@ -112,7 +109,6 @@ public sealed partial class HumanDriver
         bool still = Stopped(g, now) && MathF.Abs(g.YawRate) < 1f;
         var outline = shape.Outline(shape.Axle(g.Position, g.Yaw), g.Yaw);
         bool moving = Carried(outline);
-        carried |= moving;
         if (ride is { } r)
         {
             if (r.Done)
