@@ -38,13 +38,11 @@ public sealed partial class HumanDriver
 
         // A moving floor under the car: stand still until it stops, then plan afresh from where it left the car.
         var outline = shape.Outline(axle, yaw);
-        if (Riding(outline, now))
+        if (Carried(outline))
         {
-            Controls.Steer(0, 0f, now);
-            Controls.Pedal(MathF.Abs(g.Speed) > 0.05f ? HumanKey.Brake : null, now);
+            BoardRide(now);
             return;
         }
-        if (Dismount(now)) return;
 
         lastOff = off;
         lastTurned = turned;
@@ -84,6 +82,9 @@ public sealed partial class HumanDriver
         float band = side != 0 ? 0.05f : 0.2f;
         int press = error > band ? 1 : error < -band ? -1 : 0;
         if (side != 0 && press != side && MathF.Abs(error) > band && MathF.Sign(error) == side) press = side;
+        // Less lock the same way: let go and the wheel runs back. The other key would snap it through the middle
+        // and over the other way, further off than before.
+        if (press != 0 && MathF.Sign(have) == -press && MathF.Sign(want) == -press && MathF.Abs(want) > 0.15f) press = 0;
         // Near full lock the finger stays on the key: let go and the wheel runs back.
         if (MathF.Abs(want) > 0.8f && MathF.Sign(want) == side) press = side;
         Controls.Steer(press, want, now);
@@ -100,7 +101,7 @@ public sealed partial class HumanDriver
         float travel = gear * (g.Speed + Math.Clamp(Accel(g), -3f, 3f) * late * 0.5f);
         float target = remaining < 0.2f ? 0f : MathF.Min(cruise, MathF.Sqrt(2f * 0.5f * braking * MathF.Max(0f, remaining - 0.2f)) + 0.25f);
         // Slower where it is tight or the wheel is turned well over: there a slip of the finger counts.
-        if (Tight(current, index)) target = MathF.Min(target, 1.2f);
+        if (Tight(current, index)) target = MathF.Min(target, tightest < 0.5f && MathF.Abs(want) > 0.3f ? 0.6f : 1.2f);
         if (MathF.Abs(want) > 0.5f) target = MathF.Min(target, 1.3f);
         // Backing on a curve, a person creeps: the tail swings wide of where the eyes are.
         if (gear < 0 && MathF.Abs(want) > 0.5f) target = MathF.Min(target, 0.8f);
@@ -119,6 +120,7 @@ public sealed partial class HumanDriver
                 stretch++;
                 index = 0;
             }
+            else if (ride is not null) BoardRide(now);
             else Switch(Mode.Settle, now);
         }
     }
@@ -161,7 +163,6 @@ public sealed partial class HumanDriver
     /// <summary>In the bay at rest: the game should say so; if it does not, the driver looks again and re-parks.</summary>
     private void Settle(Glance g, float now)
     {
-        if (OnRide(g, now)) return;
         Stopped(g, now);
         if (now - modeSince > 1.5f) Replan(now);
     }
@@ -280,13 +281,14 @@ public sealed partial class HumanDriver
         for (int s = stretch; s < path!.Stretches.Count; s++)
         {
             var pts = path.Stretches[s].Points;
-            for (int i = s == stretch ? index : 0; i < pts.Count; i++)
+            for (int i = Math.Max(s == stretch ? index : 0, path.Stretches[s].Cramped); i < pts.Count; i++)
                 if (!planner.Free(pts[i])) return true;
         }
         return false;
     }
 
-    /// <summary>Less than a metre of room anywhere on the next three metres of the plan.</summary>
+    /// <summary>Less than a metre of room anywhere on the next three metres of the plan (with the wheel over and
+    /// half a metre or less, a person creeps: there the lag of a tapped wheel is what touches).</summary>
     private bool Tight(HumanPath.Stretch current, int from)
     {
         if (tightChecked != (stretch, from))
@@ -294,14 +296,17 @@ public sealed partial class HumanDriver
             tightChecked = (stretch, from);
             sight.Obstacles(seen);
             planner.Prepare(seen, ground, 0.4f);
-            tight = false;
-            for (int i = from; i < Math.Min(current.Points.Count, from + 9) && !tight; i++) tight = planner.Clearance(current.Points[i]) < 1f;
+            tightest = Footprint.Far;
+            for (int i = from; i < Math.Min(current.Points.Count, from + 9); i++) tightest = MathF.Min(tightest, planner.Clearance(current.Points[i]));
+            tight = tightest < 1f;
         }
         return tight;
     }
 
     private (int, int) tightChecked = (-1, -1);
     private bool tight;
+    /// <summary>The least room on the next three metres of the plan, as <see cref="Tight"/> last found it.</summary>
+    private float tightest;
 
     /// <summary>Timed bars down across the next few metres: wait for them to lift.</summary>
     private bool GateAhead(HumanPath.Stretch current, int from)

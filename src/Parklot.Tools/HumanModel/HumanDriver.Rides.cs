@@ -6,7 +6,8 @@ using Parklot.Game.Content.Levels;
 namespace Parklot.Tools.HumanModel;
 
 // Props that carry the car: when no way into the bay shows, a person sees the turntable or lift that is the
-// way on, drives onto it lined up with it, waits while it moves, and plans on from where it leaves the car.
+// way on and drives onto it lined up with it; on any floor that carries the car (that one, or one met on the
+// way) the person stands still while it moves, and plans on from wherever it leaves the car.
 public sealed partial class HumanDriver
 {
     /// <summary>The prop being ridden: until it is done, its plate or platform is the goal.</summary>
@@ -86,18 +87,39 @@ public sealed partial class HumanDriver
     /// <summary>Where to plan for now: the prop being ridden while it is still to do, else the bay.</summary>
     private Footprint GoalFor(Footprint bay) => ride is { Done: false } r ? r.Goal(shape) : bay;
 
-    /// <summary>On a prop that is moving the car: stay put until it has let go, then plan on to the bay.</summary>
-    private bool OnRide(Glance g, float now)
+    private int rideWaits;
+
+    /// <summary>True when the car's middle stands within a metre of where the prop to ride wants it.</summary>
+    private bool OnRideAlready(AxlePose car) => ride is { Done: false } r && Vector2.Distance(shape.Middle(car.Axle, car.Yaw), r.Goal(shape).Centre) < 1f;
+
+    /// <summary>Drive saw a floor carrying the car, or the drive onto the prop to ride is done: hold still from here.</summary>
+    private void BoardRide(float now)
     {
-        if (ride is null) return false;
-        Stopped(g, now);
-        if (ride.Done)
+        Controls.Steer(0, 0f, now);
+        Switch(Mode.Ride, now);
+    }
+
+    /// <summary>
+    /// On a prop: the car held still while it is carried; once the prop to ride has let it go, or the floor
+    /// that moved under it has stopped (and the car with it), plan on from where it stands. A prop to ride
+    /// that has not started a while after the car pulled up means the car stopped short of it: drive on to it again.
+    /// </summary>
+    private void Riding(Glance g, float now)
+    {
+        bool still = Stopped(g, now) && MathF.Abs(g.YawRate) < 1f;
+        var outline = shape.Outline(shape.Axle(g.Position, g.Yaw), g.Yaw);
+        bool moving = Carried(outline);
+        if (ride is { } r)
         {
-            ride = null;
-            Replan(now);
+            if (r.Done)
+            {
+                if (!still) return;
+                ride = null;
+                Replan(now);
+            }
+            else if (r.Waiting && !moving && now - modeSince > 1.5f) Replan(now);
+            return;
         }
-        // Stopped short of where it starts: drive on to it again.
-        else if (ride.Waiting && now - modeSince > 1.5f) Replan(now);
-        return true;
+        if (!moving && still) Replan(now);
     }
 }

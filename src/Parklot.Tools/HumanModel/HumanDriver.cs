@@ -47,7 +47,7 @@ public sealed partial class HumanDriver
     private Footprint? lastBay;
     private int plans, failedPlans, seedSide;
 
-    private enum Mode { Wait, Look, Think, Drive, Settle }
+    private enum Mode { Wait, Look, Think, Drive, Ride, Settle }
     private Mode mode = Mode.Wait;
     private float modeSince;
 
@@ -152,6 +152,9 @@ public sealed partial class HumanDriver
             case Mode.Drive:
                 Drive(g, now);
                 break;
+            case Mode.Ride:
+                Riding(g, now);
+                break;
             case Mode.Settle:
                 Settle(g, now);
                 break;
@@ -176,20 +179,33 @@ public sealed partial class HumanDriver
         sight.Obstacles(seen);
         var guess = bay with { Centre = bay.Centre + new Vector2(Noise(), Noise()) * bayNoise };
         var start = new AxlePose(shape.Axle(g.Position, g.Yaw), g.Yaw);
+        // Pulled up on a floor that has set off: nothing to plan until it lets the car go.
+        if (Carried(shape.Outline(start.Axle, start.Yaw))) { BoardRide(now); return; }
         plans++;
-        path = PlanTo(start, GoalFor(guess));
+        path = PlanTo(start, GoalFor(guess), out bool squeezed);
         // A plan that shuffles back and forth: a person would rather pull up beside the gap and reverse in.
         if (ride is null && (path is null || path.Stretches.Count > 2) && planner.PlanReverseIn(start, guess, seen, ground) is { } reverseIn
             && (path is null || reverseIn.Stretches.Count <= path.Stretches.Count))
+        {
             path = reverseIn;
-        // No way into the bay: the turntable or lift that stands in the way is the way on.
-        if (path is null && ride is null && NextRide(g.Position) is { } next)
+            squeezed = false;
+        }
+        // No way into the bay, or only a squeeze: the turntable or lift that stands in the way is the way on.
+        if ((path is null || squeezed) && ride is null && NextRide(g.Position) is { } next && PlanTo(start, next.Goal(shape), out bool squeezedOn) is { } on
+            && (path is null || !squeezedOn))
         {
             ride = next;
-            path = PlanTo(start, next.Goal(shape));
+            path = on;
+        }
+        // Already as good as on the prop to ride, if not quite lined up: wait for it to set off.
+        if (path is null && OnRideAlready(start) && rideWaits++ < 3)
+        {
+            BoardRide(now);
+            return;
         }
         if (path is null)
         {
+            Trace?.Invoke($"no plan: {planner.LastFailure}");
             if (++failedPlans > 4) End(false, "found no way into the bay");
             else Switch(Mode.Look, now);
             return;
@@ -199,10 +215,13 @@ public sealed partial class HumanDriver
         Switch(Mode.Drive, now);
     }
 
-    private HumanPath? PlanTo(AxlePose start, Footprint goal)
+    /// <summary>A plan to <paramref name="goal"/> with the driver's own room, else a tighter one (<paramref name="squeezed"/>).</summary>
+    private HumanPath? PlanTo(AxlePose start, Footprint goal, out bool squeezed)
     {
+        squeezed = false;
         var plan = planner.Plan(start, goal, seen, ground);
         if (plan is not null) return plan;
+        squeezed = true;
         // A tighter squeeze, lined up late, then a fresh look round before trying again.
         float margin = planner.Margin, lineUp = planner.LineUp;
         planner.Margin = 0.15f;
@@ -237,6 +256,7 @@ public sealed partial class HumanDriver
         Mode.Look => "looking for the bay",
         Mode.Think => "stopped to plan",
         Mode.Drive => $"driving stretch {stretch + 1} of {path?.Stretches.Count ?? 0}",
+        Mode.Ride => "riding a prop",
         Mode.Settle => "waiting in the bay",
         _ => "waiting",
     };

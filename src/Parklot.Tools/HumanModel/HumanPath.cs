@@ -13,6 +13,10 @@ public sealed class HumanPath
 {
     public sealed record Stretch(int Gear, List<AxlePose> Points)
     {
+        /// <summary>Points at the stretch's start that work the car out from closer to something than the planner's
+        /// margin: a look for new obstacles on the way does not count them as blocked.</summary>
+        public int Cramped { get; set; }
+
         public float Length
         {
             get

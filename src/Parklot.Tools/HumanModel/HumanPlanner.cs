@@ -51,17 +51,23 @@ public sealed partial class HumanPlanner(CarShape car)
         public float Cost;
         public int Parent, Gear;
         public float Curvature;
+        /// <summary>Still working out of a start too close to something: judged by not coming any closer.</summary>
+        public bool Escaping;
     }
 
     /// <summary>A path from <paramref name="start"/> into <paramref name="bay"/>, or null when none is found.</summary>
     public HumanPath? Plan(AxlePose start, Footprint bay, IReadOnlyList<Footprint> seen, Footprint? groundRect)
     {
         Prepare(seen, groundRect, Margin);
+        MapWayRound(car.Middle(start.Axle, start.Yaw), bay);
         float kMax = car.MaxCurvature * LockShare;
         var nodes = new List<Node>();
         var best = new Dictionary<long, float>();
         var open = new PriorityQueue<int, float>();
-        nodes.Add(new Node { Pose = start, Parent = -1, Gear = 0 });
+        // Pulled up closer to something than the margin: the first moves only must not come closer still.
+        bool cramped = !Free(start);
+        if (cramped) Cramped(start);
+        nodes.Add(new Node { Pose = start, Parent = -1, Gear = 0, Escaping = cramped });
         open.Enqueue(0, Heuristic(start, bay));
         Span<float> curvatures = [-kMax, -kMax / 2, 0f, kMax / 2, kMax];
         int expanded = 0;
@@ -74,11 +80,12 @@ public sealed partial class HumanPlanner(CarShape car)
                 foreach (float k in curvatures)
                 {
                     var pose = n.Pose;
-                    bool free = true;
+                    bool free = true, escaping = false;
                     for (float s = SubStep; s <= Arc + 1e-3f && free; s += SubStep)
                     {
                         pose = Advance(n.Pose, g, k, s);
                         free = Free(pose);
+                        if (!free && n.Escaping && n.Cost < EscapeCost && Loose(pose)) free = escaping = true;
                     }
                     if (!free) continue;
                     float cost = n.Cost + Arc * (g < 0 ? 1.6f : 1f) + (n.Gear != 0 && n.Gear != g ? 2.5f : 0f)
@@ -87,12 +94,16 @@ public sealed partial class HumanPlanner(CarShape car)
                     long key = Key(pose, g);
                     if (best.TryGetValue(key, out var known) && known <= cost) continue;
                     best[key] = cost;
-                    nodes.Add(new Node { Pose = pose, Cost = cost, Parent = at, Gear = g, Curvature = k });
+                    nodes.Add(new Node { Pose = pose, Cost = cost, Parent = at, Gear = g, Curvature = k, Escaping = escaping });
                     open.Enqueue(nodes.Count - 1, cost + 1.8f * Heuristic(pose, bay));
                 }
         }
+        LastFailure = FormattableString.Invariant($"searched {Math.Min(expanded, Budget)} places{(open.Count == 0 ? ", every way tried" : "")}{(cramped ? $", from {Clearance(start):F2} m off something" : "")}, {WayRound(car.Middle(start.Axle, start.Yaw)):F1} m the way round");
         return null;
     }
+
+    /// <summary>Why the last plan found nothing (diagnostics).</summary>
+    public string? LastFailure { get; private set; }
 
     /// <summary>The pose after driving <paramref name="s"/> metres in gear <paramref name="gear"/> at curvature <paramref name="k"/> (positive: wheels right).</summary>
     public static AxlePose Advance(AxlePose from, int gear, float k, float s)
@@ -116,7 +127,7 @@ public sealed partial class HumanPlanner(CarShape car)
         return ((x * 200_000 + z) * Headings + h) * 2 + (gear > 0 ? 1 : 0);
     }
 
-    private float Heuristic(AxlePose p, Footprint bay) => Vector2.Distance(car.Middle(p.Axle, p.Yaw), bay.Centre);
+    private float Heuristic(AxlePose p, Footprint bay) => WayRound(car.Middle(p.Axle, p.Yaw));
 
     /// <summary>True when a straight run in gear from <paramref name="p"/> ends in the bay's middle, clear of everything.</summary>
     private bool RunsIn(AxlePose p, int lastGear, Footprint bay, out int gear, out float run)
@@ -170,7 +181,11 @@ public sealed partial class HumanPlanner(CarShape car)
             current.Points.Add(pose);
         }
         for (int i = 1; i < chain.Count; i++)
-            for (float s = SubStep; s <= Arc + 1e-3f; s += SubStep) Add(chain[i].Gear, Advance(chain[i - 1].Pose, chain[i].Gear, chain[i].Curvature, s));
+            for (float s = SubStep; s <= Arc + 1e-3f; s += SubStep)
+            {
+                Add(chain[i].Gear, Advance(chain[i - 1].Pose, chain[i].Gear, chain[i].Curvature, s));
+                if (chain[i].Escaping) current!.Cramped = current.Points.Count;
+            }
         var end = chain[^1].Pose;
         for (float s = SubStep; s < run + SubStep; s += SubStep) Add(finalGear, Advance(end, finalGear, 0, MathF.Min(s, run)));
         if (path.Stretches.Count == 0) path.Stretches.Add(new HumanPath.Stretch(finalGear == 0 ? 1 : finalGear, new List<AxlePose> { end, end }));

@@ -149,11 +149,19 @@ public sealed partial class HumanSight
         return false;
     }
 
+    /// <summary>A mine's casing as it shows on the ground, with a hand's breadth more for the wheel that bulges past the body.</summary>
     private static Footprint MineFootprint(Transform mine)
     {
+        if (mine.GetComponent<BoxCollider>() is { } box)
+        {
+            var f = Flat(box);
+            return f with { Half = f.Half + new Vector2(MineSkin) };
+        }
         var p = mine.Position;
         return new Footprint(new Vector2(p.X, p.Z), new Vector2(0.75f), 0f);
     }
+
+    private const float MineSkin = 0.15f;
 
     private static (float Bottom, float Top) Heights(BoxCollider box)
     {

@@ -51,4 +51,50 @@ internal sealed class FixtureLevels : IDisposable
           ]
         }
         """;
+
+    /// <summary>
+    /// A long wall down the middle of a walled lot: the car starts on one side of it and the bay lies just over it,
+    /// so the way in runs to the wall's far end and all the way back (about 70 m), never straight at the bay.
+    /// </summary>
+    public const string LongWayRound = """
+        {
+          "format": 1, "level": 1, "title": "Long Way Round", "scale": 1.0, "ground": [44.0, 26.0],
+          "objects": [
+            { "type": "wall", "position": [-4.0, 0.0, 0.0], "yaw": 90.0, "size": [0.5, 1.0, 36.0] },
+            { "type": "wall", "position": [0.0, 0.0, 12.8], "yaw": 90.0, "size": [0.4, 1.0, 44.0] },
+            { "type": "wall", "position": [0.0, 0.0, -12.8], "yaw": 90.0, "size": [0.4, 1.0, 44.0] },
+            { "type": "wall", "position": [21.8, 0.0, 0.0], "size": [0.4, 1.0, 26.0] },
+            { "type": "wall", "position": [-21.8, 0.0, 0.0], "size": [0.4, 1.0, 26.0] }
+          ],
+          "spawn": { "position": [-16.0, 0.0, -6.0], "yaw": 90.0 },
+          "finish": { "position": [-16.0, 0.0, 6.0], "yaw": 270.0, "size": [2.7, 2.0, 5.5] },
+          "route": [
+            { "position": [-16.0, -6.0], "gear": "forward" }, { "position": [18.0, -6.0], "gear": "forward" },
+            { "position": [18.0, 6.0], "gear": "forward" }, { "position": [-16.0, 6.0], "gear": "forward" }
+          ]
+        }
+        """;
+
+    /// <summary>
+    /// A walled lane with pairs of mines hard against either wall: the gap between each pair is room enough for the
+    /// car that shows, though not for a mine taken as wider than it shows.
+    /// </summary>
+    public const string MineLane = """
+        {
+          "format": 1, "level": 1, "title": "Mine Lane", "scale": 1.0, "ground": [16.0, 40.0],
+          "objects": [
+            { "type": "wall", "position": [-2.0, 0.0, 0.0], "size": [0.4, 1.0, 24.0] },
+            { "type": "wall", "position": [2.0, 0.0, 0.0], "size": [0.4, 1.0, 24.0] },
+            { "type": "mine", "position": [-1.65, 0.0, -4.0] },
+            { "type": "mine", "position": [1.65, 0.0, -4.0] },
+            { "type": "mine", "position": [-1.65, 0.0, 0.0] },
+            { "type": "mine", "position": [1.65, 0.0, 0.0] },
+            { "type": "mine", "position": [-1.65, 0.0, 4.0] },
+            { "type": "mine", "position": [1.65, 0.0, 4.0] }
+          ],
+          "spawn": { "position": [0.0, 0.0, -16.0], "yaw": 0.0 },
+          "finish": { "position": [0.0, 0.0, 15.0], "yaw": 0.0, "size": [2.7, 2.0, 5.5] },
+          "route": [ { "position": [0.0, -16.0], "gear": "forward" }, { "position": [0.0, 15.0], "gear": "forward" } ]
+        }
+        """;
 }

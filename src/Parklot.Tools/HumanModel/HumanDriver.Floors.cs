@@ -3,17 +3,14 @@ using Parklot.Game.Content.Levels;
 
 namespace Parklot.Tools.HumanModel;
 
-// Lifts and turntables as a person who reads the level takes them: never drive onto a floor that is
-// moving, stand still while a floor carries the car, and think again once it has stopped, from wherever
-// it left the car.
+// Lifts and turntables as a person who reads the level sees them: never drive onto a floor that is moving,
+// and know when one under the car is carrying it.
 public sealed partial class HumanDriver
 {
     private readonly List<HumanSight.Platform> platforms = new();
-    private bool riding;
 
-    /// <summary>True while the car stands on a floor that is moving (a turntable under its middle, a lift under all of it):
-    /// the driver holds it still and waits.</summary>
-    private bool Riding(Footprint car, float now)
+    /// <summary>True while the car stands on a floor that is moving (a turntable under its middle, a lift under all of it).</summary>
+    private bool Carried(Footprint car)
     {
         sight.Platforms(platforms);
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -24,9 +21,7 @@ public sealed partial class HumanDriver
             // A lift only carries a car wholly on it; half on, the car drives on while it sinks, or hangs on the edge.
             bool wholly = true;
             if (!p.Turns) foreach (var c in corners) wholly &= p.Outline.Contains(c);
-            if (!wholly) continue;
-            riding = true;
-            return true;
+            if (wholly) return true;
         }
         return false;
     }
@@ -43,14 +38,5 @@ public sealed partial class HumanDriver
                 if (p.Moving && Footprint.Distance(car, p.Outline) > 0f && Footprint.Distance(ahead, p.Outline) <= 0f) return 0f;
         }
         return null;
-    }
-
-    /// <summary>The floor has stopped with the car on it: the plan was made from elsewhere, so think again.</summary>
-    private bool Dismount(float now)
-    {
-        if (!riding) return false;
-        riding = false;
-        Replan(now);
-        return true;
     }
 }
