@@ -57,12 +57,14 @@ public static class EditorScene
         }
 
         var palette = UiBuilder.Rect("Palette", canvas);
-        palette.Place(new Vector2(0, 1), new Vector2(150, -150), new Vector2(260, 770), new Vector2(0.5f, 1));
+        palette.Place(new Vector2(0, 1), new Vector2(165, -140), new Vector2(290, 820), new Vector2(0.5f, 1));
         for (int i = 0; i < LevelEditor.Palette.Length; i++)
         {
             var piece = LevelEditor.Palette[i];
-            var b = UiBuilder.PillButton("Piece_" + piece, palette, UiArt.Pill, UiArt.Plate, $"{(i + 1) % 10}  {LevelEditor.Caption(piece)}", Color.White, 30, GameUi.Bold);
-            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -34 - i * 76), new Vector2(250, 68));
+            // The moving props after a gap, in a colour of their own.
+            float y = -27 - i * 57 - (i >= 10 ? 14 : 0);
+            var b = UiBuilder.PillButton("Piece_" + piece, palette, UiArt.Pill, i >= 10 ? UiArt.Calm : UiArt.Plate, $"{LevelEditor.KeyCaption(i)}  {LevelEditor.Caption(piece)}", Color.White, 26, GameUi.Bold);
+            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(285, 52));
             b.OnClick.AddListener(() => editor.Choose(piece));
         }
 
