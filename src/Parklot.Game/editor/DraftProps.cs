@@ -81,7 +81,7 @@ public static class DraftProps
                 yield return (OnLift(x, 0, RampLength), 2.5f);
                 yield return (OnLift(x, 0, RampLength + LiftDeck), 1.6f);
                 yield return (OnLift(x, 0, PlatformAlong + 1.25f), 0f);
-                yield return (OnLift(x, 0, PlatformAlong + LiftPlatform / 2f + 3f), 2.2f);
+                yield return (OnLift(x, 0, PlatformAlong + LiftPlatform / 2f + 2f), 2.2f);
                 break;
         }
     }
