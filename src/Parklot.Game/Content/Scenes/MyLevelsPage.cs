@@ -22,6 +22,8 @@ public static class MyLevelsPage
         view.Sketches = new Image[n];
         view.Titles = new Text[n];
         view.Proofs = new Text[n];
+        view.Bests = new Text[n];
+        view.Plays = new Button[n];
         for (int i = 0; i < n; i++)
         {
             float y = -190 - i * 100;
@@ -29,8 +31,15 @@ public static class MyLevelsPage
             sketch.RectTransform.Place(new Vector2(0, 1), new Vector2(100, y), new Vector2(88, 88), new Vector2(0.5f, 0.5f));
             sketch.RaycastTarget = false;
             view.Sketches[i] = sketch;
-            view.Titles[i] = Left(card, $"Title {i + 1}", 38, UiArt.Ink, new Vector2(170, y + 20), GameUi.Black);
+            view.Titles[i] = Left(card, $"Title {i + 1}", 38, UiArt.Ink, new Vector2(170, y + 20), GameUi.Black, 800);
             view.Proofs[i] = Left(card, $"Proof {i + 1}", 28, GameplayHud.Art.IdleInk, new Vector2(170, y - 22), GameUi.Bold);
+            view.Bests[i] = GameUi.Label(card, $"Best {i + 1}", "", 30, UiArt.Ink, new Vector2(1, 1), new Vector2(-420, y + 20), new Vector2(360, 50), GameUi.Bold);
+            view.Bests[i].Alignment = TextAnchor.MiddleRight;
+            int row = i;
+            var play = GameUi.Pill(card, $"Play_My_Level_{i + 1}", "PLAY", UiArt.Go, Vector2.Zero, new Vector2(170, 76), null);
+            play.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-130, y), new Vector2(170, 76));
+            play.OnClick.AddListener(() => view.Play(row));
+            view.Plays[i] = play;
         }
         view.Empty = GameUi.Label(card, "Empty", "NO LEVELS YET: MAKE ONE IN THE EDITOR", 38, GameplayHud.Art.IdleInk, new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(1300, 60), GameUi.Bold);
         view.Refusals = UiBuilder.Text("Refusals", card, "", 28, UiArt.Stop, GameUi.Bold, TextAnchor.UpperLeft);
@@ -45,9 +54,9 @@ public static class MyLevelsPage
         return view;
     }
 
-    private static Text Left(RectTransform card, string name, float size, Color colour, Vector2 at, string font)
+    private static Text Left(RectTransform card, string name, float size, Color colour, Vector2 at, string font, float width = 1100)
     {
-        var t = GameUi.Label(card, name, "", size, colour, new Vector2(0, 1), at, new Vector2(1200, 50), font);
+        var t = GameUi.Label(card, name, "", size, colour, new Vector2(0, 1), at, new Vector2(width, 50), font);
         t.Alignment = TextAnchor.MiddleLeft;
         t.RectTransform.Pivot = new Vector2(0, 0.5f);
         return t;
