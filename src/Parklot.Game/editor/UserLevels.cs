@@ -36,6 +36,8 @@ public static class UserLevels
     public static List<Entry> List(string? directory = null)
     {
         var list = new List<Entry>();
+        // A proof that has come in counts before the files are looked at.
+        UserLevelChecks.Pump();
         var dir = directory ?? Directory;
         if (dir is null || !System.IO.Directory.Exists(dir)) return list;
         var files = System.IO.Directory.GetFiles(dir, "*.json");

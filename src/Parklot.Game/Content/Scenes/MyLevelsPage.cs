@@ -15,7 +15,8 @@ public static class MyLevelsPage
     {
         var overlay = GameUi.Overlay(PanelName, grid);
         var card = GameUi.Card(overlay, new Vector2(1500, 900), "MY LEVELS", UiArt.Calm);
-        var view = overlay.GameObject.AddComponent<MyLevelsView>();
+        // On the grid, not the page: it starts when the grid shows, so it can open the page on coming back from a level.
+        var view = grid.GameObject.AddComponent<MyLevelsView>();
         view.Panel = overlay.GameObject;
         view.Click = click;
         int n = MyLevelsView.Shown;
