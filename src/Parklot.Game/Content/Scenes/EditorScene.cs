@@ -62,9 +62,9 @@ public static class EditorScene
         {
             var piece = LevelEditor.Palette[i];
             // The moving props after a gap, in a colour of their own.
-            float y = -27 - i * 57 - (i >= 10 ? 14 : 0);
-            var b = UiBuilder.PillButton("Piece_" + piece, palette, UiArt.Pill, i >= 10 ? UiArt.Calm : UiArt.Plate, $"{LevelEditor.KeyCaption(i)}  {LevelEditor.Caption(piece)}", Color.White, 26, GameUi.Bold);
-            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(285, 52));
+            float y = -25 - i * 52 - (i >= 10 ? 12 : 0);
+            var b = UiBuilder.PillButton("Piece_" + piece, palette, UiArt.Pill, i >= 10 ? UiArt.Calm : UiArt.Plate, $"{LevelEditor.KeyCaption(i)}  {LevelEditor.Caption(piece)}", Color.White, 24, GameUi.Bold);
+            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(285, 47));
             b.OnClick.AddListener(() => editor.Choose(piece));
         }
 

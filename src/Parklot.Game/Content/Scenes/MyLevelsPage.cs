@@ -13,6 +13,9 @@ public static class MyLevelsPage
 
     public static MyLevelsView Build(RectTransform grid, Action click)
     {
+        // The page's button goes first, so the page, once open, lies over it.
+        var open = GameUi.Pill(grid, OpenButton, "MY LEVELS", UiArt.Calm, Vector2.Zero, new Vector2(330, 96), null);
+        open.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-220, -100), new Vector2(330, 96));
         var overlay = GameUi.Overlay(PanelName, grid);
         var card = GameUi.Card(overlay, new Vector2(1500, 900), "MY LEVELS", UiArt.Calm);
         // On the grid, not the page: it starts when the grid shows, so it can open the page on coming back from a level.
@@ -34,7 +37,7 @@ public static class MyLevelsPage
             view.Sketches[i] = sketch;
             view.Titles[i] = Left(card, $"Title {i + 1}", 38, UiArt.Ink, new Vector2(170, y + 20), GameUi.Black, 800);
             view.Proofs[i] = Left(card, $"Proof {i + 1}", 28, GameplayHud.Art.IdleInk, new Vector2(170, y - 22), GameUi.Bold);
-            view.Bests[i] = GameUi.Label(card, $"Best {i + 1}", "", 30, UiArt.Ink, new Vector2(1, 1), new Vector2(-420, y + 20), new Vector2(360, 50), GameUi.Bold);
+            view.Bests[i] = GameUi.Label(card, $"Best {i + 1}", "", 30, UiArt.Ink, new Vector2(1, 1), new Vector2(-300, y + 32), new Vector2(360, 50), GameUi.Bold);
             view.Bests[i].Alignment = TextAnchor.MiddleRight;
             int row = i;
             var play = GameUi.Pill(card, $"Play_My_Level_{i + 1}", "PLAY", UiArt.Go, Vector2.Zero, new Vector2(170, 76), null);
@@ -47,10 +50,8 @@ public static class MyLevelsPage
         view.Refusals.RectTransform.Place(new Vector2(0, 0), new Vector2(60, 40), new Vector2(1380, 200), new Vector2(0, 0));
         var close = GameUi.IconButton(card, "My_Levels_Close", UiArt.CrossIcon, UiArt.Stop, new Vector2(1, 1), new Vector2(-10, -10), 110, _ => view.Close());
         close.GameObject.SetActive(true);
-
-        var open = GameUi.Pill(grid, OpenButton, "MY LEVELS", UiArt.Calm, Vector2.Zero, new Vector2(330, 96), null);
-        open.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-220, -100), new Vector2(330, 96));
         open.OnClick.AddListener(view.Open);
+
         overlay.GameObject.SetActive(false);
         return view;
     }
