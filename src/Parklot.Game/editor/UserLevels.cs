@@ -26,6 +26,9 @@ public static class UserLevels
     {
         public string Title => Level?.Title is { Length: > 0 } t ? t : System.IO.Path.GetFileNameWithoutExtension(Path);
 
+        /// <summary>The file's text as read.</summary>
+        public string Json { get; init; } = "";
+
         /// <summary>Proved by this build and ready to play.</summary>
         public bool Playable => Level is not null && Refused is null && !Checking && Proof is not null;
     }
@@ -42,11 +45,25 @@ public static class UserLevels
         if (dir is null || !System.IO.Directory.Exists(dir)) return list;
         var files = System.IO.Directory.GetFiles(dir, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        for (int i = 0; i < files.Length && i < MaxFiles; i++) list.Add(Check(files[i]));
+        for (int i = 0; i < files.Length && i < MaxFiles; i++) list.Add(Admit(Check(files[i])));
         return list;
     }
 
-    /// <summary>Reads and checks one file.</summary>
+    /// <summary>
+    /// A file that reads as a proven level, given this build's own verdict on it: let in or refused by what its proof
+    /// came to, or being checked while it waits for one.
+    /// </summary>
+    public static Entry Admit(Entry read)
+    {
+        if (read.Level is not { } level || read.Refused is not null) return read;
+        if (UserLevelChecks.Lookup(read.Path) is { } v)
+            return v.Refused is { } line ? read with { Level = null, Refused = line } : read with { Proof = v.Proof };
+        int car = Math.Clamp(level.Proof!.Car, 0, Content.Cars.CarCatalog.Cars.Count - 1);
+        if (UserLevelChecks.Want(read.Path, read.Json, car)) return read with { Checking = true };
+        return read with { Level = null, Refused = $"{Path.GetFileName(read.Path)}: cannot be checked (this build cannot prove levels)" };
+    }
+
+    /// <summary>Reads one file and checks it as a level file with a proof record that holds; <see cref="Admit"/> then asks this build's proof of it.</summary>
     public static Entry Check(string path)
     {
         string name = Path.GetFileName(path);
@@ -58,13 +75,8 @@ public static class UserLevels
             if (level.Proof is not { } proof) return new Entry(path, null, $"{name}: not proven (save it from the editor, which proves it)");
             if (proof.HumanWins * 2 < proof.HumanSeeds)
                 return new Entry(path, null, $"{name}: proof: the human model won it in only {proof.HumanWins} of {proof.HumanSeeds} seeds");
-            string id = IdOf(bytes);
-            // The record is the file's word; this build's own proof is what lets it in.
-            if (UserLevelChecks.Lookup(path) is { } v)
-                return v.Refused is { } line ? new Entry(path, null, line, Id: id) : new Entry(path, level, null, Proof: v.Proof, Id: id);
-            int car = Math.Clamp(proof.Car, 0, Content.Cars.CarCatalog.Cars.Count - 1);
-            if (UserLevelChecks.Want(path, json, car)) return new Entry(path, level, null, Checking: true, Id: id);
-            return new Entry(path, null, $"{name}: cannot be checked (this build cannot prove levels)", Id: id);
+            // The record is the file's word; this build's own proof is what lets it in (Admit).
+            return new Entry(path, level, null, Id: IdOf(bytes)) { Json = json };
         }
         catch (LevelFileException e)
         {
