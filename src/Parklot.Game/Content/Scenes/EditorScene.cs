@@ -57,14 +57,15 @@ public static class EditorScene
         }
 
         var palette = UiBuilder.Rect("Palette", canvas);
-        palette.Place(new Vector2(0, 1), new Vector2(165, -140), new Vector2(290, 820), new Vector2(0.5f, 1));
+        palette.Place(new Vector2(0, 1), new Vector2(175, -140), new Vector2(320, 820), new Vector2(0.5f, 1));
         for (int i = 0; i < LevelEditor.Palette.Length; i++)
         {
             var piece = LevelEditor.Palette[i];
             // The moving props after a gap, in a colour of their own.
             float y = -25 - i * 52 - (i >= 10 ? 12 : 0);
-            var b = UiBuilder.PillButton("Piece_" + piece, palette, UiArt.Pill, i >= 10 ? UiArt.Calm : UiArt.Plate, $"{LevelEditor.KeyCaption(i)}  {LevelEditor.Caption(piece)}", Color.White, 24, GameUi.Bold);
-            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(285, 47));
+            var b = UiBuilder.PillButton("Piece_" + piece, palette, UiArt.Pill, i >= 10 ? UiArt.Calm : UiArt.Plate, $"{LevelEditor.KeyCaption(i)}  {LevelEditor.Caption(piece)}", Color.White, 28, GameUi.Bold);
+            // 28 is the least that stays 14 pixels tall at the smallest interface size in a 1280×720 window.
+            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(315, 47));
             b.OnClick.AddListener(() => editor.Choose(piece));
         }
 
