@@ -18,7 +18,7 @@ public static class UserLevelChecks
     public readonly record struct Verdict(long Size, long Time, string Build, LevelProof? Proof, string? Refused);
 
     private static readonly Dictionary<string, Verdict> Known = new(StringComparer.Ordinal);
-    private static readonly List<(string Path, string Json, int Car)> Waiting = new();
+    private static readonly List<(string Path, string Json, int Car, long Size, long Time)> Waiting = new();
     private static (string Path, long Size, long Time, Task<(LevelProof? Proof, IReadOnlyList<string> Problems)> Proof)? running;
     private static string? loadedFrom;
 
@@ -84,7 +84,9 @@ public static class UserLevelChecks
     {
         if (LevelEditor.Prover is null) return false;
         var full = Path.GetFullPath(path);
-        if (!Pending(full)) Waiting.Add((full, json, car));
+        // Stamped now, with the text it was read with: a file changed meanwhile is another file, proved in its turn.
+        var (size, time) = Stamp(full);
+        if (!Pending(full)) Waiting.Add((full, json, car, size, time));
         Pump();
         return true;
     }
@@ -116,9 +118,8 @@ public static class UserLevelChecks
         }
         if (running is null && Waiting.Count > 0 && LevelEditor.Prover is { } prove)
         {
-            var (path, json, car) = Waiting[0];
+            var (path, json, car, size, time) = Waiting[0];
             Waiting.RemoveAt(0);
-            var (size, time) = File.Exists(path) ? Stamp(path) : (0, 0);
             running = (path, size, time, prove(json, car));
         }
         return changed;
