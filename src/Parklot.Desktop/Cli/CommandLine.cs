@@ -35,7 +35,7 @@ public static class CommandLine
         new("--handheld", null, "play as on a phone: on-screen controls, the mouse acts as a finger", (o, _) => o.Handheld = true),
         new("--ads", "MODE", "simulated advert network: ok, fail (no fill), slow or off", ApplyAds),
         new("--tablet", null, "behave as on a tablet (tablet-sized banners)", (o, _) => o.Tablet = true),
-        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail, access, editor)", (o, v) => o.Stage = Array.IndexOf(GalleryStage.Names, v) >= 0 ? v
+        new("--stage", "NAME", "screenshot runs: set the scene up for a picture (showroom, grid, settings, win, fail, access, editor, editor-props, my-levels)", (o, v) => o.Stage = Array.IndexOf(GalleryStage.Names, v) >= 0 ? v
             : throw new UsageException($"--stage is one of {string.Join(", ", GalleryStage.Names)}, got '{v}'")),
         new("--palette", "P", "the colours of the bay, hazards and outcomes: standard or colour-safe (stored like the game's own setting)", (o, v) => o.Palette = v switch
         {

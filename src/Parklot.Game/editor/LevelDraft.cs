@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Parklot.Game;
 
-/// <summary>What the editor places: the start, the bay, the lot's solid things, a mine, and route marks for the autopilot.</summary>
-public enum DraftPiece { Spawn, Bay, ParkedCar, Wall, Kerb, Island, Barrier, Cone, Mine, RouteMark }
+/// <summary>What the editor places: the start, the bay, the lot's solid things, a mine, route marks for the autopilot, and the moving props.</summary>
+public enum DraftPiece { Spawn, Bay, ParkedCar, Wall, Kerb, Island, Barrier, Cone, Mine, RouteMark, Turntable, Bars, Lift, Slider }
 
 /// <summary>One placed piece: where its centre sits on the ground (metres, on the grid) and its heading in quarter-turn eighths (45° steps).</summary>
 public readonly record struct DraftItem(int Id, DraftPiece Piece, Vector2 At, int Turns);
@@ -62,7 +62,7 @@ public sealed class LevelDraft
     private int Put(DraftPiece piece, Vector2 at, int turns)
     {
         at = Snap(at);
-        turns = Wrap(turns);
+        turns = Wrap(turns, piece);
         if (piece is DraftPiece.Spawn or DraftPiece.Bay)
         {
             int i = items.FindIndex(x => x.Piece == piece);
@@ -77,8 +77,8 @@ public sealed class LevelDraft
         return item.Id;
     }
 
-    /// <summary>Turns the piece by <paramref name="steps"/> × 45° (clockwise seen from above); false when there is no such piece.</summary>
-    public bool Rotate(int id, int steps) => Change(id, x => x with { Turns = Wrap(x.Turns + steps) });
+    /// <summary>Turns the piece by <paramref name="steps"/> × 45° (clockwise seen from above; a turntable steps through how far it turns); false when there is no such piece.</summary>
+    public bool Rotate(int id, int steps) => Change(id, x => x with { Turns = Wrap(x.Turns + steps, x.Piece) });
 
     /// <summary>Moves the piece to the grid point nearest <paramref name="to"/>.</summary>
     public bool Move(int id, Vector2 to) => Change(id, x => x with { At = Snap(to) });
@@ -134,7 +134,11 @@ public sealed class LevelDraft
         return true;
     }
 
-    private static int Wrap(int turns) => ((turns % 8) + 8) % 8;
+    private static int Wrap(int turns, DraftPiece piece)
+    {
+        int states = DraftProps.TurnStates(piece);
+        return ((turns % states) + states) % states;
+    }
 
     /// <summary>The start, the bay, and the route marks in the order they were placed.</summary>
     public DraftItem SpawnItem => items.Find(x => x.Piece == DraftPiece.Spawn);

@@ -37,6 +37,7 @@ public static class LevelDraftJson
         DraftPiece.Cone => new Vector2(0.4f, 0.4f),
         DraftPiece.Mine => new Vector2(0.7f, 0.7f),
         DraftPiece.RouteMark => new Vector2(0.5f, 0.5f),
+        DraftPiece.Turntable or DraftPiece.Bars or DraftPiece.Lift or DraftPiece.Slider => DraftProps.Footprint(piece),
         _ => Array.Find(Pieces, p => p.Piece == piece).Size is { } s ? new Vector2(s.X, s.Z) : Vector2.One,
     };
 
@@ -46,14 +47,27 @@ public static class LevelDraftJson
         return new Vector2(MathF.Sin(a), MathF.Cos(a));
     }
 
-    /// <summary>The route: from the start through the route marks, then straight into the bay from a car's length and a half before it.</summary>
-    public static List<(Vector2 At, float? Speed)> Route(LevelDraft d)
+    /// <summary>
+    /// The route: from the start through the route marks and the turntables and lifts in the order they were placed
+    /// (each prop adds its own stops), then straight into the bay from a car's length and a half before it.
+    /// </summary>
+    public static List<(Vector2 At, float? Speed)> Route(LevelDraft d) => Walk(d, null);
+
+    /// <summary>Walks the route; <paramref name="approach"/> learns, for each prop, the route point before it.</summary>
+    private static List<(Vector2 At, float? Speed)> Walk(LevelDraft d, Dictionary<int, Vector2>? approach)
     {
         var bay = d.BayItem;
         var f = Forward(bay.Turns);
-        var route = new List<(Vector2, float?)> { (d.SpawnItem.At, null) };
+        var route = new List<(Vector2 At, float? Speed)> { (d.SpawnItem.At, null) };
         foreach (var x in d.Items)
+        {
             if (x.Piece == DraftPiece.RouteMark) route.Add((x.At, 3f));
+            else if (DraftProps.IsProp(x.Piece))
+            {
+                approach?.Add(x.Id, route[^1].At);
+                route.AddRange(DraftProps.RoutePoints(x, route[^1].At));
+            }
+        }
         route.Add((bay.At - f * (BaySize.Z / 2 + 3f), 3f));
         route.Add((bay.At + f * 1.25f, 2f));
         return route;
@@ -64,7 +78,14 @@ public static class LevelDraftJson
         var s = new StringBuilder();
         var items = d.Items;
         float half = 4f;
-        foreach (var x in items) half = MathF.Max(half, MathF.Max(MathF.Abs(x.At.X), MathF.Abs(x.At.Y)) + 4f);
+        foreach (var x in items)
+        {
+            // Room for the piece's own reach round its centre: a lift runs 15 m.
+            var size = Footprint(x.Piece);
+            half = MathF.Max(half, MathF.Max(MathF.Abs(x.At.X), MathF.Abs(x.At.Y)) + 4f + MathF.Max(size.X, size.Y) / 2f);
+        }
+        var approach = new Dictionary<int, Vector2>();
+        var route = Walk(d, approach);
         s.Append("{\n");
         s.Append("  \"format\": ").Append(LevelData.CurrentFormat).Append(",\n");
         s.Append("  \"level\": ").Append(PlayedAs).Append(",\n");
@@ -75,6 +96,16 @@ public static class LevelDraftJson
         bool first = true;
         foreach (var x in items)
         {
+            if (DraftProps.IsProp(x.Piece))
+            {
+                foreach (var line in DraftProps.Objects(x, approach[x.Id]))
+                {
+                    s.Append(first ? "\n" : ",\n");
+                    first = false;
+                    s.Append("    ").Append(line);
+                }
+                continue;
+            }
             int k = Array.FindIndex(Pieces, p => p.Piece == x.Piece);
             if (k < 0) continue;
             var (_, type, size) = Pieces[k];
@@ -94,7 +125,6 @@ public static class LevelDraftJson
         s.Append("  \"finish\": {\"position\": [").Append(N(bay.At.X)).Append(", 0, ").Append(N(bay.At.Y)).Append("], \"yaw\": ").Append(bay.Turns * LevelDraft.TurnDegrees)
             .Append(", \"size\": [").Append(N(BaySize.X)).Append(", ").Append(N(BaySize.Y)).Append(", ").Append(N(BaySize.Z)).Append("]},\n");
         s.Append("  \"route\": [");
-        var route = Route(d);
         for (int i = 0; i < route.Count; i++)
         {
             s.Append(i == 0 ? "\n" : ",\n");
@@ -123,6 +153,12 @@ public static class LevelDraftJson
         d.Load(DraftPiece.Bay, new Vector2(level.Finish.Position.X, level.Finish.Position.Z) * s, Turns(level.Finish.Yaw));
         foreach (var o in level.Objects)
         {
+            if (DraftProps.Read(o, s, out bool part) is { } prop)
+            {
+                d.Load(prop.Piece, prop.At, prop.Turns);
+                continue;
+            }
+            if (part) continue;
             DraftPiece? piece = o.Type switch
             {
                 LevelObjectType.ParkedCar => DraftPiece.ParkedCar,
@@ -136,9 +172,18 @@ public static class LevelDraftJson
             if (piece is { } p) d.Load(p, new Vector2(o.Position.X, o.Position.Z) * s, Turns(o.Yaw));
             else skipped++;
         }
-        // The route's middle points, beyond the start and the two into the bay, were the route marks.
-        for (int i = 1; i < level.Route.Count - 2; i++) d.Load(DraftPiece.RouteMark, level.Route[i].Position * s, 0);
+        // The route's middle points, beyond the start and the two into the bay, were the route marks; the props' own stops run at other speeds.
+        for (int i = 1; i < level.Route.Count - 2; i++)
+            if (level.Route[i].Speed is null or 3f && !IsPropStop(d, level.Route[i].Position * s)) d.Load(DraftPiece.RouteMark, level.Route[i].Position * s, 0);
         return d;
+    }
+
+    // A table's way off runs at the marks' speed: it is told apart by where it lies, just off the plate.
+    private static bool IsPropStop(LevelDraft d, Vector2 p)
+    {
+        foreach (var x in d.Items)
+            if (x.Piece == DraftPiece.Turntable && MathF.Abs(Vector2.Distance(x.At, p) - (DraftProps.TableRadius + 1.5f)) < 0.05f) return true;
+        return false;
     }
 
     private static int Turns(float yaw) => (int)MathF.Round(yaw / LevelDraft.TurnDegrees);

@@ -22,7 +22,9 @@ public sealed partial class LevelEditor
         if (EngineInput.GetKeyDown(Key.UpArrow)) MoveCursor(At + new Vector2(0, step));
         if (EngineInput.GetKeyDown(Key.DownArrow)) MoveCursor(At + new Vector2(0, -step));
         for (int i = 0; i < Palette.Length; i++)
-            if (EngineInput.GetKeyDown(i == 9 ? Key.Alpha0 : Key.Alpha1 + i)) Choose(Palette[i]);
+            if (EngineInput.GetKeyDown(KeyFor(i))) Choose(Palette[i]);
+        if (EngineInput.GetKeyDown(Key.PageDown)) Step(1);
+        if (EngineInput.GetKeyDown(Key.PageUp)) Step(-1);
         if (EngineInput.GetKeyDown(Key.Enter)) PlaceHere();
         if (EngineInput.GetKeyDown(Key.R)) TurnHere();
         if (EngineInput.GetKeyDown(Key.Delete) || EngineInput.GetKeyDown(Key.X)) DeleteHere();
@@ -53,6 +55,12 @@ public sealed partial class LevelEditor
         var ground = origin + dir * (-origin.Y / dir.Y);
         MoveCursor(new Vector2(ground.X, ground.Z));
         if (click) PlaceHere();
+    }
+
+    private void Step(int by)
+    {
+        int i = Array.IndexOf(Palette, Piece);
+        Choose(Palette[((i + by) % Palette.Length + Palette.Length) % Palette.Length]);
     }
 
     /// <summary>Back to the menu; the draft stays until the editor is opened afresh (the rest of this frame still draws it).</summary>

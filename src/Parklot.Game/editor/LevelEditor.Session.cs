@@ -9,14 +9,8 @@ namespace Parklot.Game;
 // the level. Saving proves the level first and keeps it only when the proof holds.
 public sealed partial class LevelEditor
 {
-    private static PreferenceStore? realStore;
-    private static string? driveFolder;
-
     /// <summary>True while a test drive of the draft plays.</summary>
-    public static bool TestDriving => driveFolder is not null;
-
-    private static readonly string[] CarriedKeys =
-        [GameKeys.CarIndex, GameKeys.Control_Change, GameKeys.Sound_onoff, OwnKeys.Palette, OwnKeys.UiScale, OwnKeys.ReducedMotion, OwnKeys.Pedals, OwnKeys.View];
+    public static bool TestDriving => LevelSandbox.Playing;
 
     public void TestDrive()
     {
@@ -30,45 +24,18 @@ public sealed partial class LevelEditor
             Say("CANNOT DRIVE IT YET: " + e.Problems[0]);
             return;
         }
-        var dir = Directory.CreateTempSubdirectory("parklot-test-drive").FullName;
-        File.WriteAllText(Path.Combine(dir, LevelFile.FileName(LevelDraftJson.PlayedAs)), json);
-        realStore = Prefs.Store;
-        var copy = PreferenceStore.InMemory();
-        foreach (var key in CarriedKeys)
-            if (realStore.HasKey(key)) copy.SetInt(key, realStore.GetInt(key, 0));
-        Prefs.Store = copy;
-        Prefs.SetInt(GameKeys.LevelsUnlocked, LevelDraftJson.PlayedAs);
-        driveFolder = dir;
-        LevelCatalog.ClearCache();
-        LevelCatalog.PlayFrom = dir;
-        SceneManager.SceneLoaded += BackFromDrive;
-        Content.GameBuild.SelectLevel(LevelDraftJson.PlayedAs);
-        SceneManager.LoadScene(Content.Scenes.GameplayScene.Name);
+        LevelSandbox.Play(json, BackFromDrive);
     }
 
     // Any scene but the level (the menu its buttons lead to) ends the drive: the editor comes back instead.
-    private static void BackFromDrive(Scene scene)
+    private static void BackFromDrive(Scene scene, PreferenceStore drive)
     {
-        if (scene.Name == Content.Scenes.GameplayScene.Name) return;
-        EndDrive();
         Message = "BACK FROM THE TEST DRIVE";
         if (scene.Name != SceneName) SceneManager.LoadScene(SceneName);
     }
 
     /// <summary>Puts the player's own settings and the shipped levels back after a test drive.</summary>
-    public static void EndDrive()
-    {
-        SceneManager.SceneLoaded -= BackFromDrive;
-        if (realStore is not null) Prefs.Store = realStore;
-        realStore = null;
-        LevelCatalog.PlayFrom = null;
-        LevelCatalog.ClearCache();
-        if (driveFolder is { } dir)
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
-        driveFolder = null;
-    }
+    public static void EndDrive() => LevelSandbox.End();
 
     private Task<(LevelProof? Proof, IReadOnlyList<string> Problems)>? proving;
     private LevelDraft? provingDraft;

@@ -29,9 +29,16 @@ public sealed partial class LevelEditor : Behaviour
 
     public const string SceneName = "Editor";
 
-    /// <summary>The pieces in the palette's order; the number keys 1 to 0 choose them.</summary>
+    /// <summary>The pieces in the palette's order; the number keys 1 to 0 choose the first ten, F1 to F4 the moving props, Page Up and Page Down step through them all.</summary>
     public static readonly DraftPiece[] Palette =
-        [DraftPiece.Spawn, DraftPiece.Bay, DraftPiece.ParkedCar, DraftPiece.Wall, DraftPiece.Kerb, DraftPiece.Island, DraftPiece.Barrier, DraftPiece.Cone, DraftPiece.Mine, DraftPiece.RouteMark];
+        [DraftPiece.Spawn, DraftPiece.Bay, DraftPiece.ParkedCar, DraftPiece.Wall, DraftPiece.Kerb, DraftPiece.Island, DraftPiece.Barrier, DraftPiece.Cone, DraftPiece.Mine, DraftPiece.RouteMark,
+         DraftPiece.Turntable, DraftPiece.Bars, DraftPiece.Lift, DraftPiece.Slider];
+
+    /// <summary>The key that chooses the palette's <paramref name="index"/>-th piece.</summary>
+    public static Key KeyFor(int index) => index switch { < 9 => Key.Alpha1 + index, 9 => Key.Alpha0, _ => Key.F1 + (index - 10) };
+
+    /// <summary>The key's name as the palette shows it.</summary>
+    public static string KeyCaption(int index) => index < 10 ? ((index + 1) % 10).ToString(System.Globalization.CultureInfo.InvariantCulture) : "F" + (index - 9);
 
     public Transform? Cursor;
     public GameObject? Pieces;
@@ -51,7 +58,7 @@ public sealed partial class LevelEditor : Behaviour
 
     protected override void Start()
     {
-        Say(Message ?? "1-0 PIECE · ARROWS MOVE · ENTER PLACE · R TURN · DEL REMOVE · CTRL+Z UNDO · T DRIVE · CTRL+S SAVE");
+        Say(Message ?? "1-0, F1-F4 PIECE · ARROWS MOVE · ENTER PLACE · R TURN · DEL REMOVE · CTRL+Z UNDO · T DRIVE · CTRL+S SAVE");
         Message = null;
         Choose(Piece);
         Log.Info("editor: open");
@@ -69,6 +76,8 @@ public sealed partial class LevelEditor : Behaviour
         DraftPiece.Bay => "BAY",
         DraftPiece.ParkedCar => "PARKED CAR",
         DraftPiece.RouteMark => "ROUTE MARK",
+        DraftPiece.Bars => "TIMED BARS",
+        DraftPiece.Slider => "SLIDING BLOCK",
         _ => p.ToString().ToUpperInvariant(),
     };
 
@@ -128,6 +137,10 @@ public sealed partial class LevelEditor : Behaviour
                 DraftPiece.Barrier => Content.Art.GamePalette.Current.Hazard,
                 DraftPiece.Cone => Color.FromHex("#ff6a13"),
                 DraftPiece.Mine => Color.FromHex("#2b2f33"),
+                DraftPiece.Turntable => Color.FromHex("#8d99a6"),
+                DraftPiece.Bars => Content.Art.GamePalette.Current.Hazard,
+                DraftPiece.Lift => Color.FromHex("#9aa3ad"),
+                DraftPiece.Slider => Color.FromHex(DraftProps.SliderColour),
                 _ => Color.FromHex("#ffb01f"),
             };
             m = new Material("editor " + p, c) { Unlit = p is DraftPiece.Bay or DraftPiece.RouteMark };
@@ -142,6 +155,11 @@ public sealed partial class LevelEditor : Behaviour
         for (int i = Pieces.Transform.ChildCount - 1; i >= 0; i--) Destroy(Pieces.Transform.GetChild(i).GameObject);
         foreach (var x in Draft!.Items)
         {
+            if (DraftProps.IsProp(x.Piece))
+            {
+                DrawProp(x);
+                continue;
+            }
             var size = LevelDraftJson.Footprint(x.Piece);
             float height = x.Piece switch { DraftPiece.Wall => 1.2f, DraftPiece.ParkedCar => 1.45f, DraftPiece.Barrier => 1f, DraftPiece.Cone => 0.7f, DraftPiece.Spawn => 0.6f, _ => 0.12f };
             var block = new GameObject(x.Piece.ToString());
@@ -151,6 +169,26 @@ public sealed partial class LevelEditor : Behaviour
             block.Transform.LocalScale = new Vector3(size.X, height, size.Y);
             block.AddComponent<MeshFilter>().Mesh = MeshFactory.UnitBox;
             block.AddComponent<MeshRenderer>().Material = Look(x.Piece);
+        }
+    }
+
+    // A prop is drawn as its parts, in its own frame; the parts that show its way (the table's arrow, the bars' posts, the lift's platform, the block's sweep) stand out.
+    private void DrawProp(DraftItem x)
+    {
+        var prop = new GameObject(x.Piece.ToString());
+        prop.Transform.SetParent(Pieces!.Transform, false);
+        prop.Transform.Position = new Vector3(x.At.X, 0, x.At.Y);
+        // A table's turns say how far it turns, not where it faces.
+        float yaw = x.Piece == DraftPiece.Turntable ? 0f : DraftProps.Heading(x);
+        prop.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0);
+        foreach (var (centre, size, marker) in DraftProps.Look(x))
+        {
+            var part = new GameObject("part");
+            part.Transform.SetParent(prop.Transform, false);
+            part.Transform.LocalPosition = centre;
+            part.Transform.LocalScale = size;
+            part.AddComponent<MeshFilter>().Mesh = x.Piece == DraftPiece.Turntable && !marker ? MeshFactory.UnitCylinder : MeshFactory.UnitBox;
+            part.AddComponent<MeshRenderer>().Material = marker ? Look(DraftPiece.RouteMark) : Look(x.Piece);
         }
     }
 }

@@ -64,6 +64,6 @@ public class CommandLineTests
     {
         var r = ExecutableRunner.Run(new[] { "--scene", "Menu", "--stage", "dance", "--headless", "--frames", "2" });
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("--stage is one of showroom, grid, settings, win, fail, access, editor, got 'dance'", r.Stderr);
+        Assert.Contains("--stage is one of showroom, grid, settings, win, fail, access, editor, editor-props, my-levels, got 'dance'", r.Stderr);
     }
 }

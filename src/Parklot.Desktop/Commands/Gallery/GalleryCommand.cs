@@ -6,7 +6,7 @@ namespace Parklot.Desktop.Commands.Gallery;
 
 /// <summary>
 /// <c>parklot screenshot [--out DIR]</c> (without <c>--levels</c>): writes the gallery (menu, showroom, level grid, a level being
-/// driven in each camera view and in a 21:9 window, a first run at 800×600, confetti on the bay, the win and failure panels, the accessibility card, and the bay, the win and the failure in the colour-safe palette) as PNGs into DIR (default docs/gallery). Each picture is
+/// driven in each camera view and in a 21:9 window, a first run at 800×600, confetti on the bay, the win and failure panels, the accessibility card, the editor with and without its moving props, MY LEVELS with two levels, and the bay, the win and the failure in the colour-safe palette) as PNGs into DIR (default docs/gallery). Each picture is
 /// taken by a fresh run of the game in its own window, with progress kept in a throwaway directory and no adverts in the way.
 /// </summary>
 internal static class GalleryCommand
@@ -28,6 +28,8 @@ internal static class GalleryCommand
         ("fail", ["--level", "2", "--stage", "fail", "--frames", "220"]),
         ("access", ["--scene", "Menu", "--stage", "access", "--frames", "100"]),
         ("editor", ["edit", "--stage", "editor", "--frames", "60"]),
+        ("editor-props", ["edit", "--stage", "editor-props", "--frames", "60"]),
+        ("my-levels", ["--scene", "Menu", "--stage", "my-levels", "--frames", "120"]),
         ("driving-colour-safe", ["autopilot", "--level", "3", "--frames", "200", "--palette", "colour-safe"]),
         ("finish-colour-safe", ["--level", "1", "--stage", "win", "--frames", "66", "--palette", "colour-safe"]),
         ("win-colour-safe", ["--level", "1", "--stage", "win", "--frames", "220", "--palette", "colour-safe"]),

@@ -11,7 +11,7 @@ namespace Parklot.Desktop.Commands.Gallery;
 /// </summary>
 internal sealed class GalleryStage : Behaviour
 {
-    public static readonly string[] Names = ["showroom", "grid", "settings", "win", "fail", "access", "editor"];
+    public static readonly string[] Names = ["showroom", "grid", "settings", "win", "fail", "access", "editor", "editor-props", "my-levels"];
 
     private string stage = "";
     private int frame;
@@ -33,6 +33,10 @@ internal sealed class GalleryStage : Behaviour
             case "fail" when frame == 30: Crash(); break;
             case "access" when frame == 20: Press("Access"); break;
             case "editor" when frame == 10: Furnish(); break;
+            case "editor-props" when frame == 10: FurnishProps(); break;
+            case "my-levels" when frame == 5: GalleryLevels.Keep(); break;
+            case "my-levels" when frame == 20: Press("Play"); break;
+            case "my-levels" when frame == 60: Press("My_Levels"); break;
         }
     }
 
@@ -57,6 +61,19 @@ internal sealed class GalleryStage : Behaviour
             d.Place(piece, new Vector2(x, z), turns);
         editor.Choose(Parklot.Game.DraftPiece.Cone);
         editor.MoveCursor(new Vector2(6, -6));
+        editor.PlaceHere();
+    }
+
+    // A lot with each moving prop: a lift down from its deck, a turntable, timed bars across the way to the bay, a sliding block; the cursor on the bars.
+    private static void FurnishProps()
+    {
+        if (GameObject.FindObjectOfType<Parklot.Game.LevelEditor>() is not { } editor) return;
+        var d = Parklot.Game.LevelEditor.Draft!;
+        d.Place(Parklot.Game.DraftPiece.Lift, new Vector2(-8, 0), 0);
+        d.Place(Parklot.Game.DraftPiece.Turntable, new Vector2(6, -3), 1);
+        d.Place(Parklot.Game.DraftPiece.Slider, new Vector2(7, 5), 6);
+        editor.Choose(Parklot.Game.DraftPiece.Bars);
+        editor.MoveCursor(new Vector2(0, 2));
         editor.PlaceHere();
     }
 

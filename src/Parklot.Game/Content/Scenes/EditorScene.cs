@@ -57,12 +57,15 @@ public static class EditorScene
         }
 
         var palette = UiBuilder.Rect("Palette", canvas);
-        palette.Place(new Vector2(0, 1), new Vector2(150, -150), new Vector2(260, 770), new Vector2(0.5f, 1));
+        palette.Place(new Vector2(0, 1), new Vector2(175, -140), new Vector2(320, 820), new Vector2(0.5f, 1));
         for (int i = 0; i < LevelEditor.Palette.Length; i++)
         {
             var piece = LevelEditor.Palette[i];
-            var b = UiBuilder.PillButton("Piece_" + piece, palette, UiArt.Pill, UiArt.Plate, $"{(i + 1) % 10}  {LevelEditor.Caption(piece)}", Color.White, 30, GameUi.Bold);
-            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, -34 - i * 76), new Vector2(250, 68));
+            // The moving props after a gap, in a colour of their own.
+            float y = -25 - i * 52 - (i >= 10 ? 12 : 0);
+            var b = UiBuilder.PillButton("Piece_" + piece, palette, UiArt.Pill, i >= 10 ? UiArt.Calm : UiArt.Plate, $"{LevelEditor.KeyCaption(i)}  {LevelEditor.Caption(piece)}", Color.White, 28, GameUi.Bold);
+            // 28 is the least that stays 14 pixels tall at the smallest interface size in a 1280×720 window.
+            b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(315, 47));
             b.OnClick.AddListener(() => editor.Choose(piece));
         }
 
