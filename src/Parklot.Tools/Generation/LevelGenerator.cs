@@ -23,8 +23,8 @@ public static class LevelGenerator
 
     private static readonly string[] LessonTitles = ["First Bay", "Right Turn", "Look Behind", "Slalom", "Mind the Gap", "Kerbside", "Back Into Line"];
 
-    /// <summary>The designed and finished plan of <paramref name="level"/>.</summary>
-    public static LevelPlan Design(int level, ulong seed, IReadOnlyList<SweepCar> cars)
+    /// <summary>The designed and finished plan of <paramref name="level"/>, as its file and read back.</summary>
+    public static LayoutGate.Passed Design(int level, ulong seed, IReadOnlyList<SweepCar> cars)
     {
         // A level that cannot be made to fit, or whose route runs longer than a person drives in a minute,
         // is designed again from the next draw of its own random source; when every draw runs long, the shortest is kept.
@@ -52,7 +52,7 @@ public static class LevelGenerator
     }
 
     /// <summary>One draw of the level's design, finished and checked; null (with its length) when its route runs longer than <paramref name="cap"/>.</summary>
-    private static LevelPlan? Attempt(int level, ulong seed, int attempt, IReadOnlyList<SweepCar> cars, float cap, out float length)
+    private static LayoutGate.Passed? Attempt(int level, ulong seed, int attempt, IReadOnlyList<SweepCar> cars, float cap, out float length)
     {
         var stage = Progression.StageOf(level);
         var rng = GeneratorRandom.ForLevel(seed + (ulong)attempt * 7919UL, level);
@@ -62,8 +62,7 @@ public static class LevelGenerator
         if (length > cap) return null;
         LevelFinisher.Finish(designer, cars);
         designer.Plan.Title = level <= LessonTitles.Length ? LessonTitles[level - 1] : $"{rng.Pick(Places)} {stage.Name}";
-        LayoutGate.Check(designer.Plan, cars);
-        return designer.Plan;
+        return LayoutGate.Check(designer.Plan, cars);
     }
 
     /// <summary>Metres along a route.</summary>
