@@ -49,20 +49,31 @@ public static class Progression
     /// <summary>
     /// Longest route a level of <paramref name="level"/>'s stage may have, metres: a person at the keys
     /// drives about two thirds of a metre a second with the manoeuvres, so a minute of driving holds about this
-    /// much. Props that hold the car (a table turning, a lift going down) take their time out of it.
+    /// much. Props that hold the car (a table turning, a lift going down) take their time out of it. From the
+    /// lifts on, the cap is the person's time instead (<see cref="TimeCap"/>): infinite here.
     /// </summary>
     public static float RouteCap(int level)
     {
+        if (TimeCap(level) is not null) return float.PositiveInfinity;
         var stage = StageOf(level);
         return stage.Name switch
         {
             "Turntables" => 36f,
-            "Lifts" => 38f,
-            "Two Props" => 46f,
-            "Three Props" or "Grand Tour" => 54f,
             _ => 38f,
         };
     }
+
+    /// <summary>First level whose design is capped by a person's time rather than by its route's length.</summary>
+    public const int TimedFrom = 121;
+
+    /// <summary>
+    /// Most seconds <see cref="PersonTime"/> may reckon a person takes over <paramref name="level"/>, or null before
+    /// <see cref="TimedFrom"/>: rising evenly from 44 s to 54 s over the prop and combined stages, so the last
+    /// levels stay under a minute for a person (the estimate is good to about ten seconds) and no level takes
+    /// much longer than its neighbours.
+    /// </summary>
+    public static float? TimeCap(int level)
+        => level < TimedFrom ? null : 44f + 10f * (level - TimedFrom) / (LevelGenerator.LevelCount - TimedFrom);
 
     private static void Lesson(LevelDesigner d, int level)
     {
@@ -78,12 +89,12 @@ public static class Progression
         }
     }
 
-    /// <summary>One of the endings taught so far, picked by the level.</summary>
-    private static void Ending(LevelDesigner d, int kinds)
+    /// <summary>One of the endings taught so far, picked by the level; a deck only where <paramref name="deck"/> allows (its ramp is long).</summary>
+    private static void Ending(LevelDesigner d, int kinds, bool deck = true)
     {
         // Past the first stages, a bay may be at an angle off the lane, in a row of garages, or up on a deck.
         int kind = d.Rng.Int(0, kinds);
-        if (d.Plan.Level > 20 && d.Rng.Chance(0.4f)) kind = 4 + d.Rng.Int(0, 3);
+        if (d.Plan.Level > 20 && d.Rng.Chance(0.4f)) kind = 4 + d.Rng.Int(0, deck ? 3 : 2);
         switch (kind)
         {
             case 0: d.BayAhead(d.Rng.Int(-1, 2)); break;
@@ -237,18 +248,27 @@ public static class Progression
         Ending(d, i < 6 ? 1 : 4);
     }
 
-    /// <summary>Several different props in a row (on the grand tour three and a narrow lane or chicane), ending in a way of parking taught.</summary>
+    /// <summary>Straight a person drives after a bend (a corner, a chicane, a table's turn) before the next walled piece, metres: time to come out of the bend in line with it.</summary>
+    private const float LeadIn = 4f;
+
+    /// <summary>
+    /// Several different props in a row (on the grand tour two and a narrow lane or chicane), ending in a way of parking taught.
+    /// Each walled piece is met straight: after anything that bends the way there is a straight to line up in, and a table,
+    /// which turns the car itself, is never followed by a corner. Lanes are kept short so the tour fits a person's minute.
+    /// </summary>
     private static void Combined(LevelDesigner d, int i, int props)
     {
         var kinds = new List<int> { 0, 1, 2, 3, 4 };
         var order = new List<int>();
-        for (int k = 0; k < Math.Min(props, kinds.Count); k++)
+        // The grand tour draws as many props as the three-prop stage and swaps the last for a narrow lane or a
+        // chicane: two props and a lane, three pieces in all, which is what fits a person's minute.
+        int drawn = Math.Min(props, 3);
+        for (int k = 0; k < drawn; k++)
         {
             int kind = kinds[d.Rng.Int(0, kinds.Count)];
             kinds.Remove(kind);
             order.Add(kind);
         }
-        // The grand tour adds a narrow lane or a chicane to three props.
         if (props >= 4)
         {
             order.RemoveAt(order.Count - 1);
@@ -256,31 +276,38 @@ public static class Progression
         }
         d.Mirror = false;
         d.Begin(d.Rng.Int(0, 4) * 90f);
-        d.Run(5f);
+        d.Run(3f);
         // Corners between the props turn the other way from the last one, so the drive never loops back on itself.
         float lastTurn = 0f;
+        bool bent = false;
+        float lane = props >= 3 ? 7f : 8f;
         foreach (int kind in order)
         {
+            if (bent) d.Run(LeadIn, lined: false);
+            // A table lets the car go on a straight of its own; a chicane ends on its last swerve.
+            bent = kind == 6;
             switch (kind)
             {
                 case 0: d.Turntable(90f); lastTurn = 90f; break;
-                case 1: d.Bars(2f + d.D, 2.3f - 0.5f * d.D); break;
+                case 1: d.Bars(2f + d.D, 2.3f - 0.5f * d.D, after: 9f); break;
                 case 2: d.Lift(); break;
-                case 3: d.Mines(10f, 3 + (int)(4 * d.D)); break;
-                case 4: d.Movers(10f, 2 + (int)(2 * d.D)); break;
-                case 5: d.Narrow(8f, lastTurn > 0 ? -90f : 90f); lastTurn = lastTurn > 0 ? -90f : 90f; break;
+                case 3: d.Mines(lane, 3 + (int)(2 * d.D)); break;
+                case 4: d.Movers(lane, 2 + (int)(d.D)); break;
+                // Straight: a lane that also turns takes a person longer than the whole of another piece.
+                case 5: d.Narrow(6f); break;
                 default: d.Chicane(2, 1.5f); break;
             }
             d.Run(2f);
-            if (d.Rng.Chance(props >= 3 ? 0.25f : 0.4f))
+            if (kind != 0 && d.Rng.Chance(props >= 3 ? 0.2f : 0.35f))
             {
                 float turn = lastTurn == 0f ? Sign(d) * 90f : -lastTurn;
                 d.Turn(turn);
                 lastTurn = turn;
-                d.Run(2f);
+                bent = true;
             }
         }
-        // A long tour ends in a bay; the parallel park is kept for the shorter ones.
-        Ending(d, props >= 3 ? 3 : 4);
+        if (bent) d.Run(2f, lined: false);
+        // A tour ends in a bay it can see from the last piece: ahead, round a corner, at an angle or in a garage.
+        Ending(d, props >= 3 ? 1 : 2, deck: false);
     }
 }
