@@ -223,8 +223,10 @@ public static class Progression
         d.Begin(0);
         d.Run(d.Rng.Range(2.5f, 7f));
         d.Lift();
-        d.Run(4f);
-        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Run(4f); }
+        // Every other level bends off the lift's own run-out by half a corner: a whole corner and a straight after
+        // the ride took a person longer than the rest of the level.
+        if (i % 2 == 1) { d.Turn(Sign(d) * 45f); d.Run(3f); }
+        else d.Run(4f);
         Ending(d, i < 6 ? 1 : 3);
     }
 
@@ -232,8 +234,10 @@ public static class Progression
     {
         d.Begin(0);
         d.Run(d.Rng.Range(2.5f, 7f));
-        d.Mines(d.Rng.Range(10f, 16f), 3 + i / 3);
-        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Mines(8f, 2 + i / 5); }
+        // Every other level has two lanes in line with a gap between: a lane straight out of a corner left a person
+        // no room to line up, and a second corner took longer than the rest of the level.
+        if (i % 2 == 1) { d.Mines(d.Rng.Range(7f, 10f), 2 + i / 4); d.Run(LeadIn, lined: false); d.Mines(6f, 2 + i / 5); }
+        else d.Mines(d.Rng.Range(10f, 16f), 3 + i / 3);
         d.Run(3f);
         Ending(d, i < 6 ? 1 : 4);
     }
@@ -242,8 +246,8 @@ public static class Progression
     {
         d.Begin(0);
         d.Run(d.Rng.Range(2.5f, 7f));
-        d.Movers(d.Rng.Range(10f, 16f), 2 + i / 4);
-        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Movers(8f, 2); }
+        if (i % 2 == 1) { d.Movers(d.Rng.Range(7f, 10f), 2); d.Run(LeadIn, lined: false); d.Movers(6f, 2); }
+        else d.Movers(d.Rng.Range(10f, 16f), 2 + i / 4);
         d.Run(3f);
         Ending(d, i < 6 ? 1 : 4);
     }
@@ -274,6 +278,10 @@ public static class Progression
             order.RemoveAt(order.Count - 1);
             order.Insert(d.Rng.Int(0, order.Count + 1), d.Rng.Chance(0.5f) ? 5 : 6);
         }
+        // Mines come before a table: after it the way runs at a slant, where a mine's edge is hard to judge from the
+        // safe line and a person finds no way between them.
+        int table = order.IndexOf(0), mines = order.IndexOf(3);
+        if (table >= 0 && mines > table) (order[table], order[mines]) = (3, 0);
         d.Mirror = false;
         d.Begin(d.Rng.Int(0, 4) * 90f);
         d.Run(3f);
