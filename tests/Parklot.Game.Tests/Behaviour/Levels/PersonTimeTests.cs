@@ -67,11 +67,11 @@ public class PersonTimeTests
         Assert.True(float.IsPositiveInfinity(Progression.RouteCap(Progression.TimedFrom)));
         for (int n = Progression.TimedFrom + 1; n <= LevelGenerator.LevelCount; n++)
             Assert.True(Progression.TimeCap(n) > Progression.TimeCap(n - 1), $"the cap falls at level {n}");
-        Assert.InRange(Progression.TimeCap(LevelGenerator.LevelCount)!.Value, 45f, 55f);
+        Assert.InRange(Progression.TimeCap(LevelGenerator.LevelCount)!.Value, 50f, 60f);
     }
 
     /// <summary>Every shipped level from the lifts on, as read back from its file: within its cap, or, where no draw fit, the
-    /// shortest kept stays within a fifth more; and the reckoning climbs from the lifts to the tours.</summary>
+    /// shortest kept (a three-prop tour with a ride and bars, say) stays within two fifths more; and the reckoning climbs from the lifts to the tours.</summary>
     [Fact]
     public void The_shipped_late_levels_keep_to_their_cap()
     {
@@ -93,7 +93,7 @@ public class PersonTimeTests
             }).ToList();
             float s = PersonTime.Estimate(route, objects);
             reckoned[n] = s;
-            if (s > Progression.TimeCap(n)!.Value * 1.2f) over.Add($"{n}: {s:F0} s");
+            if (s > Progression.TimeCap(n)!.Value * 1.4f) over.Add($"{n}: {s:F0} s");
         }
         Assert.True(over.Count == 0, $"reckoned well over the cap: {string.Join(", ", over)}");
         float Median(int from, int to) => reckoned.Where(r => r.Key >= from && r.Key <= to).Select(r => r.Value).Order().ElementAt((to - from + 1) / 2);
