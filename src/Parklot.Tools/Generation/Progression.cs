@@ -289,8 +289,9 @@ public static class Progression
         float lastTurn = 0f;
         bool bent = false;
         float lane = props >= 3 ? 7f : 8f;
-        foreach (int kind in order)
+        for (int piece = 0; piece < order.Count; piece++)
         {
+            int kind = order[piece];
             if (bent) d.Run(LeadIn, lined: false);
             // A table lets the car go on a straight of its own; a chicane ends on its last swerve.
             bent = kind == 6;
@@ -306,7 +307,15 @@ public static class Progression
                 default: d.Chicane(2, 1.5f); break;
             }
             d.Run(2f);
-            if (kind != 0 && d.Rng.Chance(props >= 3 ? 0.2f : 0.35f))
+            // A lane of mines or blocks after a table is met square again: at the table's slant a person cannot judge
+            // their edges from the safe line and finds no way between them.
+            if (kind == 0 && order.Skip(piece + 1).Any(k => k is 3 or 4))
+            {
+                d.Turn(-LevelDesigner.TableTurn);
+                lastTurn = -90f;
+                bent = true;
+            }
+            else if (kind != 0 && d.Rng.Chance(props >= 3 ? 0.2f : 0.35f))
             {
                 float turn = lastTurn == 0f ? Sign(d) * 90f : -lastTurn;
                 d.Turn(turn);
