@@ -202,8 +202,9 @@ public static class Progression
         d.Run(6f);
         d.Turntable(90f);
         d.Run(d.Rng.Range(2.5f, 7f));
-        // A second table after a left turn: two right turns in a row would bring the drive back round.
-        if (i >= 8 && i % 2 == 0) { d.Turn(-90f); d.Run(4f); d.Turntable(90f); }
+        // A second table straight on from the first: between them they turn the car a whole corner. A corner
+        // between two tables left a person at the first table's slant with no room to come round.
+        if (i >= 8 && i % 2 == 0) { d.Run(2f); d.Turntable(90f); }
         d.Run(3f);
         Ending(d, i < 6 ? 1 : 3);
     }
