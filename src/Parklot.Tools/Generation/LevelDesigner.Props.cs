@@ -87,8 +87,9 @@ public sealed partial class LevelDesigner
     /// <summary>
     /// A wall across the lot with an opening closed by bars that show for <paramref name="openTime"/> s (1.5–3) and hide for
     /// <paramref name="closeTime"/> s, never less than <see cref="BarsWindow"/>; their lamps warn for the last second.
+    /// The way runs on <paramref name="after"/> metres beyond the piece's start before the next piece.
     /// </summary>
-    public void Bars(float openTime, float closeTime)
+    public void Bars(float openTime, float closeTime, float after = 12f)
     {
         float half = MathF.Max(LaneHalf - 0.6f, 0.95f + Margin + 0.3f);
         Route.Slow(3f);
@@ -106,7 +107,7 @@ public sealed partial class LevelDesigner
         // Walls either side of the gate, run on to the lot's edges so there is no way round the bars.
         for (int k = -1; k <= 1; k += 2)
             Fence(gate + across * (k * (half + 1.1f)), heading + 90f, 2f, [across * k]);
-        Route.Straight(12f);
+        Route.Straight(after);
     }
 
     /// <summary>Up a ramp to a short deck and onto a lift that takes the car down to the ground on the far side.</summary>

@@ -14,6 +14,8 @@ public static class LevelGenerator
     public const ulong DefaultSeed = 20261223;
     public const int LevelCount = 256;
     private const int Attempts = 16;
+    /// <summary>Draws a level capped by a person's time gets: its pieces vary more in length.</summary>
+    private const int TimedAttempts = 40;
 
     private static readonly string[] Places =
     [
@@ -23,19 +25,20 @@ public static class LevelGenerator
 
     private static readonly string[] LessonTitles = ["First Bay", "Right Turn", "Look Behind", "Slalom", "Mind the Gap", "Kerbside", "Back Into Line"];
 
-    /// <summary>The designed and finished plan of <paramref name="level"/>.</summary>
-    public static LevelPlan Design(int level, ulong seed, IReadOnlyList<SweepCar> cars)
+    /// <summary>The designed and finished plan of <paramref name="level"/>, as its file and read back.</summary>
+    public static LayoutGate.Passed Design(int level, ulong seed, IReadOnlyList<SweepCar> cars)
     {
-        // A level that cannot be made to fit, or whose route runs longer than a person drives in a minute,
-        // is designed again from the next draw of its own random source; when every draw runs long, the shortest is kept.
+        // A level that cannot be made to fit, or whose route runs longer than a person drives in a minute (or a
+        // person would take longer over it than its cap), is designed again from the next draw of its own random
+        // source; when every draw runs long, the shortest is kept.
         Exception? last = null;
-        float cap = Progression.RouteCap(level);
         var longer = new List<(float Length, int Attempt)>();
-        for (int attempt = 0; attempt < Attempts; attempt++)
+        int attempts = Progression.TimeCap(level) is null ? Attempts : TimedAttempts;
+        for (int attempt = 0; attempt < attempts; attempt++)
         {
             try
             {
-                if (Attempt(level, seed, attempt, cars, cap, out float length) is { } plan) return plan;
+                if (Attempt(level, seed, attempt, cars, capped: true, out float length) is { } plan) return plan;
                 longer.Add((length, attempt));
             }
             catch (LevelFinisher.DesignException e)
@@ -45,25 +48,32 @@ public static class LevelGenerator
         }
         foreach (var (_, attempt) in longer.OrderBy(l => l.Length))
         {
-            try { return Attempt(level, seed, attempt, cars, float.MaxValue, out _)!; }
+            try { return Attempt(level, seed, attempt, cars, capped: false, out _)!; }
             catch (LevelFinisher.DesignException e) { last = e; }
         }
         throw new InvalidOperationException($"level {level} could not be designed: {last?.Message}");
     }
 
-    /// <summary>One draw of the level's design, finished and checked; null (with its length) when its route runs longer than <paramref name="cap"/>.</summary>
-    private static LevelPlan? Attempt(int level, ulong seed, int attempt, IReadOnlyList<SweepCar> cars, float cap, out float length)
+    /// <summary>
+    /// One draw of the level's design, finished and checked; when <paramref name="capped"/>, null (with its length, or
+    /// its time where the stage caps time) when its route runs longer than the stage's cap.
+    /// </summary>
+    private static LayoutGate.Passed? Attempt(int level, ulong seed, int attempt, IReadOnlyList<SweepCar> cars, bool capped, out float length)
     {
         var stage = Progression.StageOf(level);
         var rng = GeneratorRandom.ForLevel(seed + (ulong)attempt * 7919UL, level);
         var designer = new LevelDesigner(level, rng, Progression.Difficulty(level)) { Mirror = rng.Chance(0.5f) };
         stage.Design(designer, level - stage.First);
         length = RouteLength(designer.Route.Points);
-        if (length > cap) return null;
+        if (Progression.TimeCap(level) is { } seconds)
+        {
+            length = PersonTime.Estimate(designer.Route.Points, designer.Plan.Objects);
+            if (capped && length > seconds) return null;
+        }
+        else if (capped && length > Progression.RouteCap(level)) return null;
         LevelFinisher.Finish(designer, cars);
         designer.Plan.Title = level <= LessonTitles.Length ? LessonTitles[level - 1] : $"{rng.Pick(Places)} {stage.Name}";
-        LayoutGate.Check(designer.Plan, cars);
-        return designer.Plan;
+        return LayoutGate.Check(designer.Plan, cars);
     }
 
     /// <summary>Metres along a route.</summary>

@@ -52,8 +52,7 @@ public static class LevelSet
 
     private static (string Text, SimilarityCheck.Signature Sign) Draw(int level, ulong seed, IReadOnlyList<SweepCar> cars, int redraw)
     {
-        var text = LevelPlanWriter.Write(LevelGenerator.Design(level, seed + (ulong)redraw * 1_000_003UL, cars));
-        var data = LevelFile.Parse(text, LevelFile.FileName(level), level);
-        return (text, SimilarityCheck.Sign(new LevelShapes(data)));
+        var passed = LevelGenerator.Design(level, seed + (ulong)redraw * 1_000_003UL, cars);
+        return (passed.Text, SimilarityCheck.Sign(passed.Shapes));
     }
 }

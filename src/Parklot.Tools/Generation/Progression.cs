@@ -49,20 +49,31 @@ public static class Progression
     /// <summary>
     /// Longest route a level of <paramref name="level"/>'s stage may have, metres: a person at the keys
     /// drives about two thirds of a metre a second with the manoeuvres, so a minute of driving holds about this
-    /// much. Props that hold the car (a table turning, a lift going down) take their time out of it.
+    /// much. Props that hold the car (a table turning, a lift going down) take their time out of it. From the
+    /// lifts on, the cap is the person's time instead (<see cref="TimeCap"/>): infinite here.
     /// </summary>
     public static float RouteCap(int level)
     {
+        if (TimeCap(level) is not null) return float.PositiveInfinity;
         var stage = StageOf(level);
         return stage.Name switch
         {
             "Turntables" => 36f,
-            "Lifts" => 38f,
-            "Two Props" => 46f,
-            "Three Props" or "Grand Tour" => 54f,
             _ => 38f,
         };
     }
+
+    /// <summary>First level whose design is capped by a person's time rather than by its route's length.</summary>
+    public const int TimedFrom = 121;
+
+    /// <summary>
+    /// Most seconds <see cref="PersonTime"/> may reckon a person takes over <paramref name="level"/>, or null before
+    /// <see cref="TimedFrom"/>: rising evenly from 44 s to 54 s over the prop and combined stages, so the last
+    /// levels stay under a minute for a person (the estimate is good to about ten seconds) and no level takes
+    /// much longer than its neighbours.
+    /// </summary>
+    public static float? TimeCap(int level)
+        => level < TimedFrom ? null : 44f + 10f * (level - TimedFrom) / (LevelGenerator.LevelCount - TimedFrom);
 
     private static void Lesson(LevelDesigner d, int level)
     {
@@ -78,12 +89,12 @@ public static class Progression
         }
     }
 
-    /// <summary>One of the endings taught so far, picked by the level.</summary>
-    private static void Ending(LevelDesigner d, int kinds)
+    /// <summary>One of the endings taught so far, picked by the level; a deck only where <paramref name="deck"/> allows (its ramp is long).</summary>
+    private static void Ending(LevelDesigner d, int kinds, bool deck = true)
     {
         // Past the first stages, a bay may be at an angle off the lane, in a row of garages, or up on a deck.
         int kind = d.Rng.Int(0, kinds);
-        if (d.Plan.Level > 20 && d.Rng.Chance(0.4f)) kind = 4 + d.Rng.Int(0, 3);
+        if (d.Plan.Level > 20 && d.Rng.Chance(0.4f)) kind = 4 + d.Rng.Int(0, deck ? 3 : 2);
         switch (kind)
         {
             case 0: d.BayAhead(d.Rng.Int(-1, 2)); break;
@@ -191,8 +202,9 @@ public static class Progression
         d.Run(6f);
         d.Turntable(90f);
         d.Run(d.Rng.Range(2.5f, 7f));
-        // A second table after a left turn: two right turns in a row would bring the drive back round.
-        if (i >= 8 && i % 2 == 0) { d.Turn(-90f); d.Run(4f); d.Turntable(90f); }
+        // A second table straight on from the first: between them they turn the car a whole corner. A corner
+        // between two tables left a person at the first table's slant with no room to come round.
+        if (i >= 8 && i % 2 == 0) { d.Run(2f); d.Turntable(90f); }
         d.Run(3f);
         Ending(d, i < 6 ? 1 : 3);
     }
@@ -212,8 +224,10 @@ public static class Progression
         d.Begin(0);
         d.Run(d.Rng.Range(2.5f, 7f));
         d.Lift();
-        d.Run(4f);
-        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Run(4f); }
+        // Every other level bends off the lift's own run-out by half a corner: a whole corner and a straight after
+        // the ride took a person longer than the rest of the level.
+        if (i % 2 == 1) { d.Turn(Sign(d) * 45f); d.Run(3f); }
+        else d.Run(4f);
         Ending(d, i < 6 ? 1 : 3);
     }
 
@@ -221,8 +235,10 @@ public static class Progression
     {
         d.Begin(0);
         d.Run(d.Rng.Range(2.5f, 7f));
-        d.Mines(d.Rng.Range(10f, 16f), 3 + i / 3);
-        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Mines(8f, 2 + i / 5); }
+        // Every other level has two lanes in line with a gap between: a lane straight out of a corner left a person
+        // no room to line up, and a second corner took longer than the rest of the level.
+        if (i % 2 == 1) { d.Mines(d.Rng.Range(7f, 10f), 2 + i / 4); d.Run(LeadIn, lined: false); d.Mines(6f, 2 + i / 5); }
+        else d.Mines(d.Rng.Range(10f, 16f), 3 + i / 3);
         d.Run(3f);
         Ending(d, i < 6 ? 1 : 4);
     }
@@ -231,56 +247,85 @@ public static class Progression
     {
         d.Begin(0);
         d.Run(d.Rng.Range(2.5f, 7f));
-        d.Movers(d.Rng.Range(10f, 16f), 2 + i / 4);
-        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Movers(8f, 2); }
+        if (i % 2 == 1) { d.Movers(d.Rng.Range(7f, 10f), 2); d.Run(LeadIn, lined: false); d.Movers(6f, 2); }
+        else d.Movers(d.Rng.Range(10f, 16f), 2 + i / 4);
         d.Run(3f);
         Ending(d, i < 6 ? 1 : 4);
     }
 
-    /// <summary>Several different props in a row (on the grand tour three and a narrow lane or chicane), ending in a way of parking taught.</summary>
+    /// <summary>Straight a person drives after a bend (a corner, a chicane, a table's turn) before the next walled piece, metres: time to come out of the bend in line with it.</summary>
+    private const float LeadIn = 4f;
+
+    /// <summary>
+    /// Several different props in a row (on the grand tour two and a narrow lane or chicane), ending in a way of parking taught.
+    /// Each walled piece is met straight: after anything that bends the way there is a straight to line up in, and a table,
+    /// which turns the car itself, is never followed by a corner. Lanes are kept short so the tour fits a person's minute.
+    /// </summary>
     private static void Combined(LevelDesigner d, int i, int props)
     {
         var kinds = new List<int> { 0, 1, 2, 3, 4 };
         var order = new List<int>();
-        for (int k = 0; k < Math.Min(props, kinds.Count); k++)
+        // The grand tour draws as many props as the three-prop stage and swaps the last for a narrow lane or a
+        // chicane: two props and a lane, three pieces in all, which is what fits a person's minute.
+        int drawn = Math.Min(props, 3);
+        for (int k = 0; k < drawn; k++)
         {
             int kind = kinds[d.Rng.Int(0, kinds.Count)];
             kinds.Remove(kind);
             order.Add(kind);
         }
-        // The grand tour adds a narrow lane or a chicane to three props.
         if (props >= 4)
         {
             order.RemoveAt(order.Count - 1);
             order.Insert(d.Rng.Int(0, order.Count + 1), d.Rng.Chance(0.5f) ? 5 : 6);
         }
+        // Mines come before a table: after it the way runs at a slant, where a mine's edge is hard to judge from the
+        // safe line and a person finds no way between them.
+        int table = order.IndexOf(0), mines = order.IndexOf(3);
+        if (table >= 0 && mines > table) (order[table], order[mines]) = (3, 0);
         d.Mirror = false;
         d.Begin(d.Rng.Int(0, 4) * 90f);
-        d.Run(5f);
+        d.Run(3f);
         // Corners between the props turn the other way from the last one, so the drive never loops back on itself.
         float lastTurn = 0f;
-        foreach (int kind in order)
+        bool bent = false;
+        float lane = props >= 3 ? 7f : 8f;
+        for (int piece = 0; piece < order.Count; piece++)
         {
+            int kind = order[piece];
+            if (bent) d.Run(LeadIn, lined: false);
+            // A table lets the car go on a straight of its own; a chicane ends on its last swerve.
+            bent = kind == 6;
             switch (kind)
             {
                 case 0: d.Turntable(90f); lastTurn = 90f; break;
-                case 1: d.Bars(2f + d.D, 2.3f - 0.5f * d.D); break;
+                case 1: d.Bars(2f + d.D, 2.3f - 0.5f * d.D, after: 9f); break;
                 case 2: d.Lift(); break;
-                case 3: d.Mines(10f, 3 + (int)(4 * d.D)); break;
-                case 4: d.Movers(10f, 2 + (int)(2 * d.D)); break;
-                case 5: d.Narrow(8f, lastTurn > 0 ? -90f : 90f); lastTurn = lastTurn > 0 ? -90f : 90f; break;
+                case 3: d.Mines(lane, 3 + (int)(2 * d.D)); break;
+                case 4: d.Movers(lane, 2 + (int)(d.D)); break;
+                // Straight: a lane that also turns takes a person longer than the whole of another piece.
+                case 5: d.Narrow(6f); break;
                 default: d.Chicane(2, 1.5f); break;
             }
             d.Run(2f);
-            if (d.Rng.Chance(props >= 3 ? 0.25f : 0.4f))
+            // A lane of mines or blocks after a table is met square again: at the table's slant a person cannot judge
+            // their edges from the safe line and finds no way between them.
+            if (kind == 0 && order.Skip(piece + 1).Any(k => k is 3 or 4))
+            {
+                d.Turn(-LevelDesigner.TableTurn);
+                lastTurn = -90f;
+                bent = true;
+            }
+            else if (kind != 0 && d.Rng.Chance(props >= 3 ? 0.2f : 0.35f))
             {
                 float turn = lastTurn == 0f ? Sign(d) * 90f : -lastTurn;
                 d.Turn(turn);
                 lastTurn = turn;
-                d.Run(2f);
+                bent = true;
             }
         }
-        // A long tour ends in a bay; the parallel park is kept for the shorter ones.
-        Ending(d, props >= 3 ? 3 : 4);
+        if (bent) d.Run(2f, lined: false);
+        // A tour ends in a bay it can see from the last piece: ahead, round a corner, at an angle or in a garage.
+        Ending(d, props >= 3 ? 1 : 2, deck: false);
     }
 }
