@@ -18,7 +18,7 @@ public class EditorWindowTests
         var log = WindowGame.Run(display, ["edit", "--ads", "off", "--window", "1280x720", "--data-dir", dir, "--seconds", "240"], 1000, window =>
         {
             // A parked car beside the bay (3: parked car, the cursor four metres right of the middle and eight up), then save;
-            // the pointer rests on the palette, so only the keys move the cursor. The window has the focus, so the keys
+            // the pointer rests on the UNDO button, so only the keys move the cursor. The window has the focus, so the keys
             // come as a keyboard's do (a chord sent to an unfocused window can arrive without its Ctrl).
             display.Xdotool("windowfocus", "--sync", window, "key", "3",
                 "key", "Right", "Right", "Right", "Right", "Up", "Up", "Up", "Up", "Up", "Up", "Up", "Up", "Return",
@@ -26,9 +26,9 @@ public class EditorWindowTests
             for (int i = 0; i < 1800 && !File.Exists(saved); i++) Pause.For(100);
             display.Xdotool("windowfocus", "--sync", window, "key", "ctrl+q");
         }, readyLine: "editor: open",
-            // The pointer comes to rest on the palette before the editor is up: where an earlier test left it would
+            // The pointer comes to rest on the UNDO button before the editor is up: where an earlier test left it would
             // otherwise be its first reported place, and the cursor would follow it there.
-            onWindow: window => display.Xdotool("mousemove", "--window", window, "100", "144"));
+            onWindow: window => display.Xdotool("mousemove", "--window", window, "140", "83"));
         Assert.True(File.Exists(saved), $"nothing was saved; the editor said:\n{log}");
         var entry = UserLevels.Check(saved);
         Assert.Null(entry.Refused);
