@@ -19,6 +19,12 @@ public partial class Car_Controller
     /// <summary>The bay the finish counted in; null for a volume without an outline.</summary>
     [NonSerialized] private FinishBay? finishBay;
 
+    /// <summary>Physics steps since the finish counted.</summary>
+    [NonSerialized] private int finishSteps;
+
+    /// <summary>Share of the outcome wait by which the car is at rest: the result is measured on a car that stands.</summary>
+    private const float RestShareOfWait = 0.8f;
+
     /// <summary>One physics step after the finish: slows the car along its travel to rest in the bay, then holds it.</summary>
     private void FinishHold()
     {
@@ -43,7 +49,11 @@ public partial class Car_Controller
         float firm = moving * moving / (2f * FinishFirmBrake);
         float stop = toCentre > 0.02f && firm <= toCentre ? toCentre : MathF.Min(room, firm);
         float dt = Time.FixedDeltaTime;
-        float slowed = stop > 0.01f ? MathF.Max(0f, moving - moving * moving / (2f * stop) * dt) : 0f;
+        // However gently the centre could be reached, the car stands before the outcome is shown: short of
+        // the centre if it must.
+        float left = MathF.Max(dt, gameover_waittime * RestShareOfWait - finishSteps++ * dt);
+        float decel = stop > 0.01f ? MathF.Max(moving * moving / (2f * stop), moving / left) : float.PositiveInfinity;
+        float slowed = MathF.Max(0f, moving - decel * dt);
         var across = flat - way * moving;
         _rigidbody.Velocity = way * slowed + across * MathF.Max(0f, 1f - FinishDrag * dt) + new Vector3(0f, v.Y, 0f);
         if (slowed < ParkedSpeed) Hold();

@@ -78,6 +78,7 @@ public partial class Car_Controller
                 && !DrivenToMiddle(bay, p, new Vector3(v.X, 0f, v.Z))) return;
         }
         finishBay = outline;
+        finishSteps = 0;
         Game_Win = true;
         Invoke(nameof(WinCheck), gameover_waittime);
         Game_Main.Instance?.ShowGameOverText(CompletedText);
