@@ -15,7 +15,7 @@ public static class LevelGenerator
     public const int LevelCount = 256;
     private const int Attempts = 16;
     /// <summary>Draws a level capped by a person's time gets: its pieces vary more in length.</summary>
-    private const int TimedAttempts = 40;
+    private const int TimedAttempts = 120;
 
     private static readonly string[] Places =
     [

@@ -91,7 +91,8 @@ public static class Progression
         // The reckoning runs a few seconds over a person on these stages; these keep them within a minute.
         return StageOf(level).Name switch
         {
-            "Narrow" or "Ramps" => 56f,
+            "Narrow" => 56f,
+            "Ramps" => 55f,
             "Turntables" => 62f,
             _ => null,
         };
@@ -211,9 +212,11 @@ public static class Progression
             d.DeckBay(height, deck, width);
             return;
         }
-        d.Ramp(height, d.Rng.Range(3f, 8f));
+        // A ramp with a corner after it keeps its top short: a long top and a corner took a person over a minute.
+        bool turned = i % 2 == 1;
+        d.Ramp(height, d.Rng.Range(3f, turned ? 4.5f : 8f));
         d.Run(4f);
-        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Run(4f); }
+        if (turned) { d.Turn(Sign(d) * 90f); d.Run(4f); }
         Ending(d, i % 4 == 3 ? 4 : 1);
     }
 
