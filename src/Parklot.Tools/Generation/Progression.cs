@@ -93,6 +93,8 @@ public static class Progression
         {
             "Narrow" => 56f,
             "Ramps" => 55f,
+            // The reckoning counts a chicane's weave as bends, well over what a person takes.
+            "Chicane" => 68f,
             "Turntables" => 62f,
             _ => null,
         };
