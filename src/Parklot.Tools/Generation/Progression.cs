@@ -234,7 +234,7 @@ public static class Progression
         // long waits, so the way between them is short and the bay lies straight ahead.
         if (!second) d.Run(d.Rng.Range(2.5f, 7f));
         if (second) { d.Run(0.5f); d.Turntable(90f); }
-        d.Run(second ? d.Rng.Range(2.5f, 5f) : 3f);
+        d.Run(second ? d.Rng.Range(2.5f, 4f) : 3f);
         if (second) d.BayAhead(d.Rng.Int(-1, 2));
         else Ending(d, i < 6 ? 1 : 3);
     }
