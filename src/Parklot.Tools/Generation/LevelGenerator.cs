@@ -15,7 +15,7 @@ public static class LevelGenerator
     public const int LevelCount = 256;
     private const int Attempts = 16;
     /// <summary>Draws a level capped by a person's time gets: its pieces vary more in length.</summary>
-    private const int TimedAttempts = 40;
+    private const int TimedAttempts = 120;
 
     private static readonly string[] Places =
     [
@@ -33,7 +33,7 @@ public static class LevelGenerator
         // source; when every draw runs long, the shortest is kept.
         Exception? last = null;
         var longer = new List<(float Length, int Attempt)>();
-        int attempts = Progression.TimeCap(level) is null ? Attempts : TimedAttempts;
+        int attempts = Progression.PersonCap(level) is null ? Attempts : TimedAttempts;
         for (int attempt = 0; attempt < attempts; attempt++)
         {
             try
@@ -65,12 +65,15 @@ public static class LevelGenerator
         var designer = new LevelDesigner(level, rng, Progression.Difficulty(level)) { Mirror = rng.Chance(0.5f) };
         stage.Design(designer, level - stage.First);
         length = RouteLength(designer.Route.Points);
-        if (Progression.TimeCap(level) is { } seconds)
+        bool tooLong = length > Progression.RouteCap(level);
+        if (Progression.PersonCap(level) is { } seconds)
         {
-            length = PersonTime.Estimate(designer.Route.Points, designer.Plan.Objects);
-            if (capped && length > seconds) return null;
+            // Where a person's time is capped, the draws that run long are kept in order of that time.
+            float time = PersonTime.Estimate(designer.Route.Points, designer.Plan.Objects);
+            tooLong |= time > seconds;
+            length = time;
         }
-        else if (capped && length > Progression.RouteCap(level)) return null;
+        if (capped && tooLong) return null;
         LevelFinisher.Finish(designer, cars);
         designer.Plan.Title = level <= LessonTitles.Length ? LessonTitles[level - 1] : $"{rng.Pick(Places)} {stage.Name}";
         return LayoutGate.Check(designer.Plan, cars);

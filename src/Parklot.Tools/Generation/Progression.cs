@@ -75,6 +75,31 @@ public static class Progression
     public static float? TimeCap(int level)
         => level < TimedFrom ? null : 44f + 10f * (level - TimedFrom) / (LevelGenerator.LevelCount - TimedFrom);
 
+    /// <summary>Last level laid out by hand-picked lengths alone; from the next one on a person's time is capped too.</summary>
+    public const int HandTunedTo = 20;
+
+    /// <summary>
+    /// Most seconds <see cref="PersonTime"/> may reckon a person takes over <paramref name="level"/>, or null where the
+    /// route's length alone caps it. Before <see cref="TimedFrom"/> it caps alongside the length where a person takes
+    /// longest (the narrow lanes, the ramps, the tables), which the length alone lets run past a minute; from the
+    /// lifts on it is <see cref="TimeCap"/>.
+    /// </summary>
+    public static float? PersonCap(int level)
+    {
+        if (level <= HandTunedTo) return null;
+        if (TimeCap(level) is { } late) return late;
+        // The reckoning runs a few seconds over a person on these stages; these keep them within a minute.
+        return StageOf(level).Name switch
+        {
+            "Narrow" => 56f,
+            "Ramps" => 55f,
+            // The reckoning counts a chicane's weave as bends, well over what a person takes.
+            "Chicane" => 68f,
+            "Turntables" => 55f,
+            _ => null,
+        };
+    }
+
     private static void Lesson(LevelDesigner d, int level)
     {
         switch (level)
@@ -189,9 +214,11 @@ public static class Progression
             d.DeckBay(height, deck, width);
             return;
         }
-        d.Ramp(height, d.Rng.Range(3f, 8f));
+        // A ramp with a corner after it keeps its top short: a long top and a corner took a person over a minute.
+        bool turned = i % 2 == 1;
+        d.Ramp(height, d.Rng.Range(3f, turned ? 4.5f : 8f));
         d.Run(4f);
-        if (i % 2 == 1) { d.Turn(Sign(d) * 90f); d.Run(4f); }
+        if (turned) { d.Turn(Sign(d) * 90f); d.Run(4f); }
         Ending(d, i % 4 == 3 ? 4 : 1);
     }
 
@@ -199,14 +226,17 @@ public static class Progression
     {
         d.Mirror = false;
         d.Begin(d.Rng.Int(0, 4) * 90f);
-        d.Run(6f);
+        bool second = i >= 8 && i % 2 == 0;
+        d.Run(second ? d.Rng.Range(1.5f, 2.5f) : 6f);
         d.Turntable(90f);
-        d.Run(d.Rng.Range(2.5f, 7f));
         // A second table straight on from the first: between them they turn the car a whole corner. A corner
-        // between two tables left a person at the first table's slant with no room to come round.
-        if (i >= 8 && i % 2 == 0) { d.Run(2f); d.Turntable(90f); }
-        d.Run(3f);
-        Ending(d, i < 6 ? 1 : 3);
+        // between two tables left a person at the first table's slant with no room to come round. Two rides are
+        // long waits, so the way between them is short and the bay lies straight ahead.
+        if (!second) d.Run(d.Rng.Range(2.5f, 7f));
+        if (second) { d.Run(0.5f); d.Turntable(90f); }
+        d.Run(second ? d.Rng.Range(2.5f, 4f) : 3f);
+        if (second) d.BayAhead(d.Rng.Int(-1, 2));
+        else Ending(d, i < 6 ? 1 : 3);
     }
 
     private static void TimedBars(LevelDesigner d, int i)
