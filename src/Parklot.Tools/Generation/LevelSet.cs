@@ -7,7 +7,9 @@ namespace Parklot.Tools.Generation;
 /// <summary>
 /// The whole set of levels designed together: each level is designed alone (in parallel), then, in level
 /// order, a level that plays like an earlier one (<see cref="SimilarityCheck"/>) is drawn again until it
-/// does not. The outcome depends only on the seed, so the same seed gives the same files.
+/// does not, and a stage's first level that leaves more room than the middle of the stage before is
+/// drawn again until it leaves no more (the curve never opens up at a new stage). The outcome depends
+/// only on the seed, so the same seed gives the same files.
 /// </summary>
 public static class LevelSet
 {
@@ -26,11 +28,12 @@ public static class LevelSet
         int count = LevelGenerator.LevelCount;
         var texts = new string[count];
         var signs = new SimilarityCheck.Signature[count];
+        var shapes = new LevelShapes[count];
         // Every level that cannot be designed is named at once, not only the first.
         var failures = new ConcurrentBag<(int Level, string Why)>();
         Parallel.For(1, count + 1, n =>
         {
-            try { (texts[n - 1], signs[n - 1]) = Draw(n, seed, cars, 0); }
+            try { (texts[n - 1], signs[n - 1], shapes[n - 1]) = Draw(n, seed, cars, 0); }
             catch (InvalidOperationException e) { failures.Add((n, e.Message)); }
         });
         if (!failures.IsEmpty)
@@ -38,9 +41,43 @@ public static class LevelSet
         for (int i = 1; i < count; i++)
         {
             for (int redraw = 1; redraw <= Redraws && LikeAnEarlier(signs, i); redraw++)
-                (texts[i], signs[i]) = Draw(i + 1, seed, cars, redraw);
+                (texts[i], signs[i], shapes[i]) = Draw(i + 1, seed, cars, redraw);
         }
+        TightenStageStarts(seed, cars, texts, signs, shapes);
         return texts;
+    }
+
+    /// <summary>Redraws that a stage's first level gets to leave no more room than the stage before's middle.</summary>
+    private const int StartRedraws = 120;
+
+    /// <summary>Slack, metres, the room check allows a stage start over the stage before's middle.</summary>
+    public const float StartSlack = 0.02f;
+
+    private static void TightenStageStarts(ulong seed, IReadOnlyList<SweepCar> cars, string[] texts, SimilarityCheck.Signature[] signs, LevelShapes[] shapes)
+    {
+        var rooms = new Dictionary<int, float>();
+        float Room(int level) => rooms.TryGetValue(level, out var r) ? r : rooms[level] = LayoutRoom.Of(shapes[level - 1], cars);
+        for (int k = 1; k < Progression.Stages.Count; k++)
+        {
+            var before = Progression.Stages[k - 1];
+            int start = Progression.Stages[k].First, i = start - 1;
+            var earlier = Enumerable.Range(before.First, before.Last - before.First + 1).Select(Room).OrderBy(r => r).ToList();
+            float middle = earlier[earlier.Count / 2];
+            for (int redraw = 1; redraw <= StartRedraws && Room(start) > middle + StartSlack; redraw++)
+            {
+                var (text, sign, shape) = Draw(start, seed, cars, Redraws + redraw);
+                if (LayoutRoom.Of(shape, cars) > middle + StartSlack || AlikeAny(signs, i, sign)) continue;
+                (texts[i], signs[i], shapes[i]) = (text, sign, shape);
+                rooms.Remove(start);
+            }
+        }
+    }
+
+    private static bool AlikeAny(SimilarityCheck.Signature[] signs, int i, SimilarityCheck.Signature sign)
+    {
+        for (int j = 0; j < signs.Length; j++)
+            if (j != i && SimilarityCheck.Alike(signs[j], sign)) return true;
+        return false;
     }
 
     private static bool LikeAnEarlier(SimilarityCheck.Signature[] signs, int i)
@@ -50,9 +87,9 @@ public static class LevelSet
         return false;
     }
 
-    private static (string Text, SimilarityCheck.Signature Sign) Draw(int level, ulong seed, IReadOnlyList<SweepCar> cars, int redraw)
+    private static (string Text, SimilarityCheck.Signature Sign, LevelShapes Shapes) Draw(int level, ulong seed, IReadOnlyList<SweepCar> cars, int redraw)
     {
         var passed = LevelGenerator.Design(level, seed + (ulong)redraw * 1_000_003UL, cars);
-        return (passed.Text, SimilarityCheck.Sign(passed.Shapes));
+        return (passed.Text, SimilarityCheck.Sign(passed.Shapes), passed.Shapes);
     }
 }

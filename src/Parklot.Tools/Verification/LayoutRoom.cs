@@ -35,7 +35,7 @@ public static class LayoutRoom
             var start = Progression.Stages[k].First;
             var earlier = Enumerable.Range(before.First, before.Last - before.First + 1).Where(room.ContainsKey).Select(l => room[l]).OrderBy(r => r).ToList();
             if (earlier.Count == 0 || !room.ContainsKey(start)) continue;
-            if (room[start] > earlier[earlier.Count / 2] + 0.02f) resets.Add(start);
+            if (room[start] > earlier[earlier.Count / 2] + Generation.LevelSet.StartSlack) resets.Add(start);
         }
         return resets;
     }
