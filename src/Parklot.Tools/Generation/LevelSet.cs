@@ -50,9 +50,6 @@ public static class LevelSet
     /// <summary>Redraws that a stage's first level gets to leave no more room than the stage before's middle.</summary>
     private const int StartRedraws = 120;
 
-    /// <summary>Slack, metres, the room check allows a stage start over the stage before's middle.</summary>
-    public const float StartSlack = 0.02f;
-
     private static void TightenStageStarts(ulong seed, IReadOnlyList<SweepCar> cars, string[] texts, SimilarityCheck.Signature[] signs, LevelShapes[] shapes)
     {
         var rooms = new Dictionary<int, float>();
@@ -61,12 +58,11 @@ public static class LevelSet
         {
             var before = Progression.Stages[k - 1];
             int start = Progression.Stages[k].First, i = start - 1;
-            var earlier = Enumerable.Range(before.First, before.Last - before.First + 1).Select(Room).OrderBy(r => r).ToList();
-            float middle = earlier[earlier.Count / 2];
-            for (int redraw = 1; redraw <= StartRedraws && Room(start) > middle + StartSlack; redraw++)
+            float middle = LayoutRoom.Middle(Enumerable.Range(before.First, before.Last - before.First + 1).Select(Room));
+            for (int redraw = 1; redraw <= StartRedraws && LayoutRoom.OpensUp(Room(start), middle); redraw++)
             {
                 var (text, sign, shape) = Draw(start, seed, cars, Redraws + redraw);
-                if (LayoutRoom.Of(shape, cars) > middle + StartSlack || AlikeAny(signs, i, sign)) continue;
+                if (LayoutRoom.OpensUp(LayoutRoom.Of(shape, cars), middle) || AlikeAny(signs, i, sign)) continue;
                 (texts[i], signs[i], shapes[i]) = (text, sign, shape);
                 rooms.Remove(start);
             }

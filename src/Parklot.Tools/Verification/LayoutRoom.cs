@@ -25,6 +25,19 @@ public static class LayoutRoom
         return least;
     }
 
+    /// <summary>Slack, metres, allowed a stage start over the middle room of the stage before.</summary>
+    public const float StartSlack = 0.02f;
+
+    /// <summary>The middle of a stage's rooms.</summary>
+    public static float Middle(IEnumerable<float> rooms)
+    {
+        var sorted = rooms.OrderBy(r => r).ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    /// <summary>True when a stage start leaving <paramref name="room"/> opens up again after a stage whose middle room was <paramref name="middle"/>.</summary>
+    public static bool OpensUp(float room, float middle) => room > middle + StartSlack;
+
     /// <summary>Stage starts whose room is wider than the middle room of the stage before: where the curve would start again.</summary>
     public static List<int> Resets(IReadOnlyDictionary<int, float> room)
     {
@@ -33,9 +46,9 @@ public static class LayoutRoom
         {
             var before = Progression.Stages[k - 1];
             var start = Progression.Stages[k].First;
-            var earlier = Enumerable.Range(before.First, before.Last - before.First + 1).Where(room.ContainsKey).Select(l => room[l]).OrderBy(r => r).ToList();
+            var earlier = Enumerable.Range(before.First, before.Last - before.First + 1).Where(room.ContainsKey).Select(l => room[l]).ToList();
             if (earlier.Count == 0 || !room.ContainsKey(start)) continue;
-            if (room[start] > earlier[earlier.Count / 2] + Generation.LevelSet.StartSlack) resets.Add(start);
+            if (OpensUp(room[start], Middle(earlier))) resets.Add(start);
         }
         return resets;
     }
